@@ -1,0 +1,157 @@
+namespace RoadHaul.Engine;
+
+public sealed class RuntimeOptions
+{
+    public IClock? Clock { get; init; }
+
+    /// <summary>The player's data folder; the store's file lives in it.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Keep the store in memory only (tests that do not test persistence).</summary>
+    public bool InMemoryStore { get; init; }
+
+    public int Seed { get; init; } = 12345;
+    public IReadOnlyList<ILogSink>? LogSinks { get; init; }
+}
+
+/// <summary>
+/// One running game: objects, time, input, store, physics, log, scenes and services, stepped one frame at a
+/// time. Behaviours reach it through static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Prefs"/>,
+/// <see cref="Log"/>) that route to the runtime current on this thread, so tests can run several side by side.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    public const string StoreFileName = "progress.json";
+
+    [ThreadStatic] private static Runtime? s_current;
+
+    private readonly IClock _clock;
+    private readonly List<EngineSystem> _systems = new(8);
+    private double _lastNow;
+    private long _order;
+    private float _fixedAccumulator;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _clock = options.Clock ?? new VirtualClock();
+        _lastNow = _clock.Now;
+        Log = new Logger();
+        if (options.LogSinks is not null)
+        {
+            foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
+        }
+        string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "roadhaul-" + Environment.ProcessId);
+        Services = new EngineServices(Log, dataPath);
+        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log);
+        Random = new SeededRandom(options.Seed);
+        Time = new GameTime();
+        Input = new InputState();
+        Objects = new ObjectRegistry();
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
+        Layers = new LayerNames();
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
+        s_current = this;
+    }
+
+    /// <summary>The runtime current on this thread.</summary>
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No runtime is current on this thread");
+
+    public static bool HasCurrent => s_current is not null;
+
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public KeyValueStore Store { get; }
+    public Logger Log { get; }
+    public SeededRandom Random { get; }
+    public SceneManager Scenes { get; }
+    public EngineServices Services { get; }
+    public PhysicsWorld Physics { get; }
+    public LayerNames Layers { get; }
+    public IReadOnlyList<GameObject> AllObjects => Objects.All;
+
+    internal ObjectRegistry Objects { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal SequenceScheduler Sequences { get; }
+    internal DelayedCalls DelayedCalls { get; }
+
+    public int TickedBehaviourCount => Lifecycle.UpdateCount;
+    public int RunningSequenceCount => Sequences.Count;
+
+    /// <summary>Called after LateUpdate; the window draws the frame here.</summary>
+    public Action<Runtime>? Render { get; set; }
+
+    internal long NextOrder() => ++_order;
+
+    public void MakeCurrent() => s_current = this;
+
+    public void AddSystem(EngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T match) return match;
+        }
+        return null;
+    }
+
+    public GameObject? FindIncludingInactive(string name) => Objects.FindIncludingInactive(name);
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
+        Objects.FindObjectsOfType(results, includeInactive);
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        s_current = this;
+        _clock.BeginFrame();
+        double now = _clock.Now;
+        Time.BeginFrame(now - _lastNow);
+        _lastNow = now;
+
+        Lifecycle.BeginFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
+
+        _fixedAccumulator += Time.FrameDeltaTime;
+        float fixedStep = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= fixedStep)
+        {
+            _fixedAccumulator -= fixedStep;
+            Time.InFixedStep = true;
+            Time.FixedTime += fixedStep;
+            Lifecycle.RunFixedUpdate();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fixedStep);
+            Time.InFixedStep = false;
+        }
+
+        Lifecycle.RunUpdate();
+        DelayedCalls.Run();
+        Sequences.RunAfterUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
+        Lifecycle.RunLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
+
+        Render?.Invoke(this);
+
+        Sequences.RunEndOfFrame();
+        Lifecycle.EndFrame();
+        Scenes.EndFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+        Store.Save();
+        Input.EndFrame();
+    }
+
+    /// <summary>Flushes the store; the window calls it on quit.</summary>
+    public void Shutdown() => Store.Save();
+
+    public void Dispose()
+    {
+        Shutdown();
+        if (ReferenceEquals(s_current, this)) s_current = null;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace RoadHaul.Engine;
+
+/// <summary>
+/// The input of the current frame. The window (or a test, or the autopilot) writes the held state before a
+/// frame; "pressed" and "released" are the edges against the previous frame. Pointer positions are screen
+/// pixels from the top-left corner. The mouse's left button is also the single touch.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly bool[] _previous = new bool[(int)Key.Count];
+    private readonly bool[] _pointerHeld = new bool[3];
+    private readonly bool[] _pointerPrevious = new bool[3];
+    private readonly float[] _axes = new float[(int)GamepadAxis.Count];
+    private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padPrevious = new bool[(int)GamepadButton.Count];
+    private Vector2 _pointerPosition;
+    private Vector2 _previousPointerPosition;
+
+    public bool GamepadConnected { get; set; }
+    public Vector2 PointerPosition => _pointerPosition;
+    public Vector2 PointerDelta => _pointerPosition - _previousPointerPosition;
+    public float ScrollDelta { get; set; }
+
+    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKeyDown(Key key) => _held[(int)key] && !_previous[(int)key];
+    public bool GetKeyUp(Key key) => !_held[(int)key] && _previous[(int)key];
+
+    public bool GetPointer(PointerButton button = PointerButton.Left) => _pointerHeld[(int)button];
+    public bool GetPointerDown(PointerButton button = PointerButton.Left) => _pointerHeld[(int)button] && !_pointerPrevious[(int)button];
+    public bool GetPointerUp(PointerButton button = PointerButton.Left) => !_pointerHeld[(int)button] && _pointerPrevious[(int)button];
+
+    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+    public bool GetButton(GamepadButton button) => _padHeld[(int)button];
+    public bool GetButtonDown(GamepadButton button) => _padHeld[(int)button] && !_padPrevious[(int)button];
+
+    /// <summary>The mouse as the single touch; no touch when the button is neither held nor just released.</summary>
+    public int TouchCount => _pointerHeld[0] || _pointerPrevious[0] ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        TouchPhase phase = GetPointerDown() ? TouchPhase.Began
+            : GetPointerUp() ? TouchPhase.Ended
+            : PointerDelta.LengthSquared() > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, _pointerPosition, phase);
+    }
+
+    public void SetKey(Key key, bool held) => _held[(int)key] = held;
+    public void SetPointerPosition(Vector2 position) => _pointerPosition = position;
+    public void SetPointerButton(PointerButton button, bool held) => _pointerHeld[(int)button] = held;
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetButton(GamepadButton button, bool held) => _padHeld[(int)button] = held;
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_held);
+        Array.Clear(_pointerHeld);
+        Array.Clear(_padHeld);
+        Array.Clear(_axes);
+    }
+
+    /// <summary>Called by the runtime after a frame: this frame's state becomes the previous one.</summary>
+    internal void EndFrame()
+    {
+        Array.Copy(_held, _previous, _held.Length);
+        Array.Copy(_pointerHeld, _pointerPrevious, _pointerHeld.Length);
+        Array.Copy(_padHeld, _padPrevious, _padHeld.Length);
+        _previousPointerPosition = _pointerPosition;
+        ScrollDelta = 0f;
+    }
+}
+
+/// <summary>Game code reads the current runtime's input.</summary>
+public static class Input
+{
+    private static InputState State => Runtime.Current.Input;
+
+    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    public static bool GetPointer(PointerButton button = PointerButton.Left) => State.GetPointer(button);
+    public static bool GetPointerDown(PointerButton button = PointerButton.Left) => State.GetPointerDown(button);
+    public static bool GetPointerUp(PointerButton button = PointerButton.Left) => State.GetPointerUp(button);
+    public static Vector2 PointerPosition => State.PointerPosition;
+    public static Vector2 PointerDelta => State.PointerDelta;
+    public static int TouchCount => State.TouchCount;
+    public static Touch GetTouch(int index) => State.GetTouch(index);
+    public static float GetAxis(GamepadAxis axis) => State.GetAxis(axis);
+    public static bool GetButton(GamepadButton button) => State.GetButton(button);
+    public static bool GetButtonDown(GamepadButton button) => State.GetButtonDown(button);
+}
