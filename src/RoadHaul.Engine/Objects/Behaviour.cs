@@ -29,7 +29,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!IsDestroyed) GameObject.Runtime.Lifecycle.EnabledChanged(this);
+            // A constructor may set it before the component is attached; AddComponent then sees the value.
+            if (!IsDestroyed && IsAttached) GameObject.Runtime.Lifecycle.EnabledChanged(this);
         }
     }
 
