@@ -63,6 +63,24 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, r.Events);
     }
 
+    private sealed class BornDisabled : Probe
+    {
+        public BornDisabled() => Enabled = false;
+    }
+
+    [Fact]
+    public void A_behaviour_disabled_from_birth_wakes_but_neither_enables_nor_ticks_until_enabled()
+    {
+        var go = new GameObject("spare");
+        var b = go.AddProbe<BornDisabled>(_journal);
+        _host.Step(2);
+        Assert.Equal(new[] { "spare.BornDisabled.Awake" }, _journal.Take());
+        b.Enabled = true;
+        _host.Step();
+        Assert.Equal(new[] { "spare.BornDisabled.OnEnable", "spare.BornDisabled.Start", "spare.BornDisabled.FixedUpdate",
+            "spare.BornDisabled.Update", "spare.BornDisabled.LateUpdate" }, _journal.Take());
+    }
+
     [Fact]
     public void Activation_of_a_parent_reaches_its_children_parents_first_and_keeps_their_own_flag()
     {
