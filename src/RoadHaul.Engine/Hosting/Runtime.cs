@@ -53,8 +53,15 @@ public sealed class Runtime : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
         Layers = new LayerNames();
+        RenderSettings = new RenderSettings();
+        RenderQuality = new RenderQuality();
+        Audio = new AudioSettings();
+        EventSystem = new EventSystem(this);
+        AudioSystem = new AudioSystem(this);
         Physics = new PhysicsWorld(this);
+        AddSystem(EventSystem);
         AddSystem(Physics);
+        AddSystem(AudioSystem);
         s_current = this;
     }
 
@@ -72,6 +79,11 @@ public sealed class Runtime : IDisposable
     public EngineServices Services { get; }
     public PhysicsWorld Physics { get; }
     public LayerNames Layers { get; }
+    public RenderSettings RenderSettings { get; }
+    public RenderQuality RenderQuality { get; }
+    public AudioSettings Audio { get; }
+    public EventSystem EventSystem { get; }
+    public AudioSystem AudioSystem { get; }
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
     internal ObjectRegistry Objects { get; }

@@ -166,6 +166,7 @@ public sealed class SceneManager
         ActiveSceneHandle = _nextHandle++;
         LoadCount++;
         _runtime.Log.Info($"Scene loaded: {scene.Name}");
+        _runtime.RenderSettings.Reset();
         scene.Build(_runtime);
         SceneLoaded?.Invoke(scene.Name);
     }
