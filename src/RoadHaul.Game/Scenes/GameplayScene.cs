@@ -114,8 +114,9 @@ public static class GameplayScene
     private static GameObject MainCamera(Pose start)
     {
         var go = new GameObject(CameraName);
-        Vector3 eye = start.TransformPoint(new Vector3(-7f, 5.5f, -13f));
-        Vector3 target = start.TransformPoint(new Vector3(0f, 1.8f, 6f));
+        // High enough to clear the trailers parked behind a depot start.
+        Vector3 eye = start.TransformPoint(new Vector3(-3f, 9f, -11f));
+        Vector3 target = start.TransformPoint(new Vector3(0f, 0f, 26f));
         go.Transform.Position = eye;
         go.Transform.LookAt(target);
         Camera camera = go.AddComponent<Camera>();

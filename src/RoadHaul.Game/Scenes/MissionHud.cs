@@ -177,8 +177,6 @@ public sealed class MissionHud
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "TruckSelectionPenal", new Color(0f, 0f, 0f, 0.25f));
         Image panel = Modal(backdrop.Transform, "Panel", "CHOOSE YOUR TRUCK", new Vector2(780f, 440f), new Vector2(0f, -20f));
-        Image coins = Box(panel.Transform, "Coins", UiBuilder.TopRight, new Vector2(-18f, -16f), new Vector2(190f, 48f));
-        CoinDisplay(coins.Transform, "SelectionCoins", 24);
 
         TruckCard(panel.Transform, "Truck1Card", "TRUCK 1", "Cab-over tractor\nFree", new Vector2(-185f, -24f), new Color(0.78f, 0.12f, 0.1f), () =>
         {
