@@ -106,6 +106,32 @@ public sealed class QueryTests : PhysicsScene
     }
 
     [Fact]
+    public void Colliders_follow_the_parent_they_have_now()
+    {
+        var oldParent = new GameObject("Old");
+        var newParent = new GameObject("New");
+        newParent.Transform.Position = V(0, 0, 20);
+        BoxCollider crate = Box("Crate", V(0, 0, 10), Vector3.One, parent: oldParent.Transform);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+
+        crate.Transform.SetParent(newParent.Transform, worldPositionStays: false);
+        oldParent.Transform.Position = V(0, 0, 50);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(29.5f, hit.Distance, 3);
+
+        newParent.Transform.Position = V(0, 0, 5);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(14.5f, hit.Distance, 3);
+
+        newParent.SetActive(false);
+        newParent.Transform.Position = V(0, 0, 0);
+        newParent.SetActive(true);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_ray_starting_inside_a_collider_does_not_hit_it()
     {
         Box("Gate", Vector3.Zero, V(2, 2, 2));
