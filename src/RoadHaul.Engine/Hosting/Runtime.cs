@@ -29,7 +29,6 @@ public sealed class Runtime : IDisposable
     private readonly List<EngineSystem> _systems = new(8);
     private double _lastNow;
     private long _order;
-    private float _fixedAccumulator;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -53,8 +52,15 @@ public sealed class Runtime : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
         Layers = new LayerNames();
+        RenderSettings = new RenderSettings();
+        RenderQuality = new RenderQuality();
+        Audio = new AudioSettings();
+        EventSystem = new EventSystem(this);
+        AudioSystem = new AudioSystem(this);
         Physics = new PhysicsWorld(this);
+        AddSystem(EventSystem);
         AddSystem(Physics);
+        AddSystem(AudioSystem);
         s_current = this;
     }
 
@@ -72,6 +78,11 @@ public sealed class Runtime : IDisposable
     public EngineServices Services { get; }
     public PhysicsWorld Physics { get; }
     public LayerNames Layers { get; }
+    public RenderSettings RenderSettings { get; }
+    public RenderQuality RenderQuality { get; }
+    public AudioSettings Audio { get; }
+    public EventSystem EventSystem { get; }
+    public AudioSystem AudioSystem { get; }
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
     internal ObjectRegistry Objects { get; }
@@ -117,11 +128,10 @@ public sealed class Runtime : IDisposable
         Lifecycle.BeginFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
 
-        _fixedAccumulator += Time.FrameDeltaTime;
+        // Fixed steps catch up with scaled time: over one second at any frame rate there are 50 of them.
         float fixedStep = Time.FixedDeltaTime;
-        while (_fixedAccumulator >= fixedStep)
+        while (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance)
         {
-            _fixedAccumulator -= fixedStep;
             Time.InFixedStep = true;
             Time.FixedTime += fixedStep;
             Lifecycle.RunFixedUpdate();
@@ -142,7 +152,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.EndFrame();
         Scenes.EndFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
-        Store.Save();
+        Store.SaveChanges();
         Input.EndFrame();
     }
 
