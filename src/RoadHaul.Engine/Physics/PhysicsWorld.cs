@@ -27,7 +27,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     private Proxy[] _proxies = new Proxy[256];
     private int _proxyHighWater;
     private int _proxyCount;
-    private bool _resyncAll;
     private bool _bodyMapDirty;
     private int _stamp;
     private int _syncStamp;
@@ -62,6 +61,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         public long Order;
         public int SyncStamp;
         public int Stamp;
+        public bool StaleQueued;
     }
 
     internal void Register(Collider collider)
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (_proxyHighWater == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
             id = _proxyHighWater++;
         }
-        _proxies[id] = new Proxy { Collider = collider, Transform = collider.Transform, Order = collider.Order };
+        _proxies[id] = new Proxy { Collider = collider, Transform = collider.Transform, Order = collider.Order, StaleQueued = true };
         collider.ProxyId = id;
         _proxyCount++;
         for (Transform? t = collider.Transform; t is not null; t = t.Parent) t.PhysicsRefs++;
@@ -101,7 +101,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void MarkStale(Collider collider)
     {
-        if (collider.ProxyId >= 0) _staleProxies.Add(collider.ProxyId);
+        if (collider.ProxyId < 0) return;
+        ref Proxy p = ref _proxies[collider.ProxyId];
+        if (p.StaleQueued) return;
+        p.StaleQueued = true;
+        _staleProxies.Add(collider.ProxyId);
     }
 
     /// <summary>Called by a transform with registered colliders beneath it on its first change since the last sync.</summary>
@@ -118,7 +122,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         while (index > 0 && _bodies[index - 1].Order > body.Order) index--;
         _bodies.Insert(index, body);
         body.Registered = true;
-        MarkAllStale();
+        OwnersChanged(body.Transform);
     }
 
     internal void RemoveBody(Rigidbody body)
@@ -126,38 +130,31 @@ public sealed partial class PhysicsWorld : EngineSystem
         _bodies.Remove(body);
         body.Registered = false;
         body.Proxies.Clear();
-        MarkAllStale();
+        OwnersChanged(body.Transform);
     }
 
-    /// <summary>A body appearing or leaving changes which body the colliders under it belong to.</summary>
-    private void MarkAllStale()
+    /// <summary>A body appearing or leaving changes which body the colliders under its transform belong to.</summary>
+    private void OwnersChanged(Transform bodyTransform)
     {
-        _resyncAll = true;
+        if (bodyTransform.PhysicsRefs > 0 && !bodyTransform.PhysicsQueued) TransformChanged(bodyTransform);
         _bodyMapDirty = true;
     }
 
     /// <summary>Brings every collider whose transform, or a parent's, changed up to date with it.</summary>
     internal void EnsureSynced()
     {
-        if (!_resyncAll && _changedTransforms.Count == 0 && _staleProxies.Count == 0) return;
-        int stamp = NextSyncStamp();
-        if (_resyncAll)
+        if (_changedTransforms.Count == 0 && _staleProxies.Count == 0)
         {
-            _resyncAll = false;
-            for (int i = 0; i < _proxyHighWater; i++)
-            {
-                if (_proxies[i].Collider is not null) Resync(i, ref _proxies[i], stamp);
-            }
-            RecomputeBounds();
+            if (_bodyMapDirty) RebuildBodyMap();
+            return;
         }
-        else
+        int stamp = NextSyncStamp();
+        for (int i = 0; i < _changedTransforms.Count; i++) ResyncBelow(_changedTransforms[i], stamp);
+        for (int i = 0; i < _staleProxies.Count; i++)
         {
-            for (int i = 0; i < _changedTransforms.Count; i++) ResyncBelow(_changedTransforms[i], stamp);
-            for (int i = 0; i < _staleProxies.Count; i++)
-            {
-                ref Proxy p = ref _proxies[_staleProxies[i]];
-                if (p.Collider is not null && p.SyncStamp != stamp) Resync(_staleProxies[i], ref p, stamp);
-            }
+            ref Proxy p = ref _proxies[_staleProxies[i]];
+            p.StaleQueued = false;
+            if (p.Collider is not null && p.SyncStamp != stamp) Resync(_staleProxies[i], ref p, stamp);
         }
         for (int i = 0; i < _changedTransforms.Count; i++) _changedTransforms[i].PhysicsQueued = false;
         _changedTransforms.Clear();

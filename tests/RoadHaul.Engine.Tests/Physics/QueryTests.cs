@@ -46,6 +46,25 @@ public sealed class QueryTests : PhysicsScene
         Assert.Equal("Sign", hit.Transform.Name);
     }
 
+    [Fact]
+    public void A_collider_belongs_to_a_body_added_above_it_and_returns_to_itself_when_the_body_goes()
+    {
+        var truck = new GameObject("Truck");
+        BoxCollider cab = Box("Cab", V(0, 0, 8), Vector3.One, parent: truck.Transform);
+        Host.Step();
+        Rigidbody body = Body(truck, kinematic: true);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Same(truck.Transform, hit.Transform);
+        Assert.Same(body, cab.AttachedRigidbody);
+
+        GameObject.Destroy(body);
+        Host.Step();
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Null(hit.Rigidbody);
+        Assert.Same(cab.Transform, hit.Transform);
+        Assert.Equal(0, World.BodyCount);
+    }
+
     [Theory]
     [InlineData("Player", "Truck")]
     [InlineData("Default", "Wall")]
