@@ -1,0 +1,60 @@
+using RoadHaul.Platform;
+
+namespace RoadHaul.Game;
+
+/// <summary>A banner's size and screen position.</summary>
+public readonly record struct AdPlacement(AdSize Size, AdPosition Position);
+
+/// <summary>
+/// The placement names of the two banner slots. A name without an entry for a slot empties that slot; names
+/// are compared exactly. "BottomLeft" and "BottomRight" are rectangles although their names carry no "Big",
+/// and "CenterBig" sits at the top centre like every other centred banner.
+/// </summary>
+public static class AdPlacements
+{
+    public static bool TryGetSlot1(string name, out AdPlacement placement)
+    {
+        if (name == "TopLeftBig")
+        {
+            placement = default;
+            return false;
+        }
+        return TryGetShared(name, out placement) || TryGet(name == "TopRightBig", AdSize.MediumRectangle, AdPosition.TopRight, out placement);
+    }
+
+    public static bool TryGetSlot2(string name, out AdPlacement placement)
+    {
+        if (name == "TopRightBig")
+        {
+            placement = default;
+            return false;
+        }
+        return TryGetShared(name, out placement) || TryGet(name == "TopLeftBig", AdSize.MediumRectangle, AdPosition.TopLeft, out placement);
+    }
+
+    private static bool TryGetShared(string name, out AdPlacement placement)
+    {
+        AdPlacement? p = name switch
+        {
+            "TopLeft" => new AdPlacement(AdSize.Banner, AdPosition.TopLeft),
+            "TopCenter" => new AdPlacement(AdSize.Banner, AdPosition.Top),
+            "TopCenterBig" => new AdPlacement(AdSize.MediumRectangle, AdPosition.Top),
+            "TopRight" => new AdPlacement(AdSize.Banner, AdPosition.TopRight),
+            "BottomLeft" => new AdPlacement(AdSize.MediumRectangle, AdPosition.BottomLeft),
+            "BottomRight" => new AdPlacement(AdSize.MediumRectangle, AdPosition.BottomRight),
+            "BottomCenter" => new AdPlacement(AdSize.Banner, AdPosition.Bottom),
+            "CenterBig" => new AdPlacement(AdSize.MediumRectangle, AdPosition.Top),
+            "Smart" => new AdPlacement(AdSize.SmartBanner, AdPosition.Top),
+            "BottomBannerSmall" => new AdPlacement(AdSize.Banner, AdPosition.Bottom),
+            _ => null,
+        };
+        placement = p.GetValueOrDefault();
+        return p is not null;
+    }
+
+    private static bool TryGet(bool matches, AdSize size, AdPosition position, out AdPlacement placement)
+    {
+        placement = matches ? new AdPlacement(size, position) : default;
+        return matches;
+    }
+}
