@@ -34,8 +34,8 @@ public sealed class AdsScript : Behaviour
     /// <summary>Test mode: the SDK's sample units replace the ad units, and the video service runs in test mode.</summary>
     public bool TestAD;
 
-    /// <summary>The manager created last.</summary>
-    public static AdsScript? instance;
+    /// <summary>The manager created last. One per thread, as the runtime is: each run owns its main thread.</summary>
+    [ThreadStatic] public static AdsScript? instance;
 
     /// <summary>Slot 1's banner handle, as the manager holds it (possibly already destroyed).</summary>
     public BannerView? Banner1 => bannerView;
