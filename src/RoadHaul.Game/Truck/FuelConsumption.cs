@@ -1,6 +1,6 @@
 using RoadHaul.Engine;
 
-namespace RoadHaul.Game;
+namespace RoadHaul.Game.Truck;
 
 /// <summary>
 /// Sits on the gas pedal control and turns "the pedal is held" into fuel drain and wear, once per frame. The

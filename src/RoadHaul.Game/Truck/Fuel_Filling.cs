@@ -1,7 +1,7 @@
 using System.Collections;
 using RoadHaul.Engine;
 
-namespace RoadHaul.Game;
+namespace RoadHaul.Game.Truck;
 
 /// <summary>
 /// A free fuel station: driving in holds the truck, runs the station's bar, fills the tank and lets the truck go.

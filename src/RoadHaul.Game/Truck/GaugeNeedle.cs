@@ -1,7 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
 
-namespace RoadHaul.Game;
+namespace RoadHaul.Game.Truck;
 
 /// <summary>
 /// The geometry the fuel and damage dials share: a needle turning about its z axis from 0 (empty, worn out)

@@ -1,14 +1,15 @@
-using System.Collections;
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Platform.Contracts;
 
-namespace RoadHaul.Game;
+namespace RoadHaul.Game.Truck;
 
 /// <summary>
 /// The player truck: reacts to the trigger volumes it drives into, runs the service stops and the parking that
-/// ends a level, and offers the lights and camera operations other parts of the game call. Trailer coupling
-/// lives in another file of this class.
+/// ends a level, and offers the lights and camera operations other parts of the game call. The service
+/// sequences are in another file of this class, and so is trailer coupling.
 /// </summary>
-public sealed partial class PlayerTruckScript : Behaviour
+public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 {
     public GameObject? StartLerpCam;
     public GameObject? Fade;
@@ -34,8 +35,12 @@ public sealed partial class PlayerTruckScript : Behaviour
 
     [ThreadStatic] public static PlayerTruckScript? instance;
 
+    /// <summary>Length of a progress wait in progress units.</summary>
     public float trailorTime = 2f;
+
+    /// <summary>Progress added per frame by a progress wait.</summary>
     public float trailorSpeed = 0.05f;
+
     public Slider? TrailerAttachWaitSlider;
     public Slider? FuelFillSlider;
     public GameObject? ThisFuelPoint;
@@ -43,99 +48,113 @@ public sealed partial class PlayerTruckScript : Behaviour
     public bool TrailerParkingMode;
     public int i;
 
-    /// <summary>The rigid body that holds the truck in place when kinematic.</summary>
+    /// <summary>The rigid body that holds the truck in place while kinematic.</summary>
     public Rigidbody? Body => GetComponent<Rigidbody>();
+
+    private static GlobalGameObjects? Mission => GlobalGameObjects.instance.IsAlive() ? GlobalGameObjects.instance : null;
 
     protected override void OnEnable()
     {
+        if (TrailerParkingMode)
+        {
+            StartLerpCam?.SetActive(false);
+            Mission?.AllControls?.SetActive(false);
+        }
+        Mission?.LerpCamZoomImg?.SetActive(true);
         instance = this;
+        Peers.PlayerTruck = this;
     }
 
-    protected override void OnDestroy()
+    protected override void Start()
+    {
+        if (Game_Manager.instance.IsAlive() && Game_Manager.instance!.StreetLights) NightHeadLights();
+    }
+
+    protected override void OnDisable()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        Peers.Release(this);
     }
 
-    /// <summary>Timed refuelling: the truck is held, the bar runs, the tank fills, the truck is released.</summary>
-    public IEnumerator FuelFilling()
+    protected override void OnTriggerEnter(Collider other)
     {
-        Log.Info("FuelFillingCalled");
-        FuelFillSlider?.GameObject.SetActive(true);
-        TruckFuelManager.instance?.AnimateFuelMeter(1f, 1f);
-        yield return new WaitSeconds(0f);
-        yield return ProgressWait(FuelFillSlider);
-        FuelFillSlider?.GameObject.SetActive(false);
-        FuelTankIsAlreadyFullIMG?.SetActive(false);
-        Fuel_Filled_SuccessIMG?.SetActive(true);
-        yield return new WaitSeconds(1f);
-        Fuel_Filled_SuccessIMG?.SetActive(false);
-        SetHeld(false);
+        GameObject point = other.GameObject;
+        // The truck's colliders may all meet one trigger in the same physics step; a trigger that one of them
+        // has already used up (switched off, taken away) is not used again by the next.
+        if (!other.Enabled || !point.ActiveInHierarchy) return;
+
+        if (point.CompareTag(Tags.DestroyThis))
+        {
+            other.Enabled = false;
+            GameObject.Destroy(point);
+        }
+        if (point.CompareTag(Tags.Parking))
+        {
+            StartSequence(ParkTruck());
+            other.Enabled = false;
+            GameObject.Destroy(point);
+        }
+        if (point.CompareTag(Tags.Hurdle))
+        {
+            point.Tag = Tags.Untagged;
+            Mission?.TruckCollissionDetected();
+        }
+        if (point.CompareTag(Tags.FuelFillingPoint))
+        {
+            if (TruckFuelManager.instance.IsAlive() && TruckFuelManager.instance!.checkFuelTank())
+            {
+                ThisFuelPoint = point;
+                SetHeld(true);
+                Mission?.FuelFillingPenal?.SetActive(true);
+                point.SetActive(false);
+            }
+            else
+            {
+                StartSequence(FuelTankIsFull());
+            }
+        }
+        if (point.CompareTag(Tags.DamageRepairingPoint))
+        {
+            if (Truck_Damage_Manager.instance.IsAlive() && Truck_Damage_Manager.instance!.checkDamgeValue())
+            {
+                ThisFuelPoint = point;
+                SetHeld(true);
+                Mission?.DamageFillingPenal?.SetActive(true);
+                point.SetActive(false);
+            }
+            else
+            {
+                StartSequence(AlreadyRepaired());
+            }
+        }
+        if (point.CompareTag(Tags.GateOpen))
+        {
+            Animator? gate = point.GetComponent<Animator>();
+            if (gate is not null) gate.Enabled = true;
+        }
+        if (point.CompareTag(Tags.ShowJobTrigger))
+        {
+            Mission?.DisableHudWaypoints();
+            ShowJobPenal?.SetActive(true);
+            JobListPenal?.SetActive(false);
+        }
+        if (point.CompareTag(Tags.Ai_Vehicle))
+        {
+            SetHeld(true);
+            GlobalGameObjects? mission = Mission;
+            if (mission is not null) StartSequence(mission.MissionFailed());
+        }
     }
 
-    /// <summary>Timed repair, the twin of the refuelling on the damage gauge.</summary>
-    public IEnumerator DamageRepair()
+    /// <summary>Night levels drive with the high beams on.</summary>
+    public void NightHeadLights()
     {
-        Log.Info("DamageRepairCalled");
-        FuelFillSlider?.GameObject.SetActive(true);
-        Truck_Damage_Manager.instance?.AnimateDamageMeter(1f, 1f);
-        yield return new WaitSeconds(0f);
-        yield return ProgressWait(FuelFillSlider);
-        FuelFillSlider?.GameObject.SetActive(false);
-        DamageAlreadyRepaired?.SetActive(false);
-        DamageRepairSuccessIMG?.SetActive(true);
-        yield return new WaitSeconds(1f);
-        DamageRepairSuccessIMG?.SetActive(false);
-        SetHeld(false);
-    }
-
-    /// <summary>The notice that the tank needs no fuel.</summary>
-    public IEnumerator FuelTankIsFull()
-    {
-        SetHeld(false);
-        FuelTankIsAlreadyFullIMG?.SetActive(true);
-        Fuel_Filled_SuccessIMG?.SetActive(false);
-        yield return new WaitSeconds(0.3f);
-        FuelTankIsAlreadyFullIMG?.SetActive(false);
-    }
-
-    /// <summary>The notice that the truck needs no repair.</summary>
-    public IEnumerator AlreadyRepaired()
-    {
-        SetHeld(false);
-        DamageAlreadyRepaired?.SetActive(true);
-        DamageRepairSuccessIMG?.SetActive(false);
-        yield return new WaitSeconds(0.3f);
-        DamageAlreadyRepaired?.SetActive(false);
-    }
-
-    /// <summary>Holds the truck in the bay and hands over to the closing camera move.</summary>
-    public IEnumerator ParkTruck()
-    {
-        SetHeld(true);
-        ParkingImage?.SetActive(true);
-        yield return new WaitSeconds(1.5f);
-        ParkingImage?.SetActive(false);
-        EndCam?.SetActive(true);
-    }
-
-    /// <summary>The success notice, then the complete panel.</summary>
-    public IEnumerator LevelComplete()
-    {
-        SuccessNotisfication?.SetActive(true);
-        yield return new WaitSeconds(1.5f);
-        SuccessNotisfication?.SetActive(false);
-        CompletePenal?.SetActive(true);
     }
 
     /// <summary>Shows (true) or hides (false) every brake light object.</summary>
     public void BrakeLightsOn(bool light)
     {
         for (int n = 0; n < Lights.Length; n++) Lights[n]?.SetActive(light);
-    }
-
-    /// <summary>Night levels drive with the high beams on.</summary>
-    public void NightHeadLights()
-    {
     }
 
     /// <summary>Puts the chase camera at the truck's start pose; it follows from there.</summary>
@@ -156,21 +175,11 @@ public sealed partial class PlayerTruckScript : Behaviour
         JobListPenal?.SetActive(true);
     }
 
-    /// <summary>A progress bar that advances a fixed step per frame: 41 frames with the default settings.</summary>
-    private IEnumerator ProgressWait(Slider? slider)
-    {
-        float value = 0f;
-        while (value <= trailorTime)
-        {
-            slider?.SetValueWithoutNotify(value);
-            value += trailorSpeed;
-            yield return null;
-        }
-    }
-
     private void SetHeld(bool held)
     {
         Rigidbody? body = Body;
         if (body is not null) body.IsKinematic = held;
     }
+
+    private void SetEngineRunning(bool running) => GetComponent<IVehicleEngine>()?.SetEngineRunning(running);
 }

@@ -2,14 +2,16 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Platform.Contracts;
 
-namespace RoadHaul.Game;
+namespace RoadHaul.Game.Truck;
 
 /// <summary>
 /// The fuel gauge. Fuel is the needle's angle, nothing more: it drains by a fixed step per frame of gas and is
 /// animated towards a fill fraction when the level starts or the tank is refilled.
 /// </summary>
-public sealed class TruckFuelManager : Behaviour
+public sealed class TruckFuelManager : Behaviour, IFuelGauge
 {
     public Vector3 angle;
     public float zAngle;
@@ -26,11 +28,16 @@ public sealed class TruckFuelManager : Behaviour
 
     public const float DrainPerFrame = 0.03f;
 
-    protected override void OnEnable() => instance = this;
+    protected override void OnEnable()
+    {
+        instance = this;
+        Peers.FuelGauge = this;
+    }
 
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        Peers.Release(this);
     }
 
     /// <summary>Whether the tank can take fuel: the needle is at least 20 degrees away from full.</summary>
@@ -82,5 +89,9 @@ public sealed class TruckFuelManager : Behaviour
 
     private void OnDrained()
     {
+        GlobalGameObjects? mission = GlobalGameObjects.instance;
+        if (!mission.IsAlive()) return;
+        mission!.FuelWarning?.SetActive(GaugeNeedle.InWarningRange(zAngle));
+        if (zAngle == 0f) mission.EnableOnFuelEndPenals();
     }
 }

@@ -1,14 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Platform.Contracts;
 
-namespace RoadHaul.Game;
+namespace RoadHaul.Game.Truck;
 
 /// <summary>
 /// The damage gauge: the truck's condition as a needle angle (-270 undamaged, 0 worn out). It wears by a fixed
 /// step per frame of gas and is animated towards a condition when the level starts or the truck is repaired.
 /// </summary>
-public sealed class Truck_Damage_Manager : Behaviour
+public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
 {
     public Vector3 angle;
     public float zAngle;
@@ -25,11 +27,16 @@ public sealed class Truck_Damage_Manager : Behaviour
 
     public const float WearPerFrame = 0.02f;
 
-    protected override void OnEnable() => instance = this;
+    protected override void OnEnable()
+    {
+        instance = this;
+        Peers.DamageGauge = this;
+    }
 
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        Peers.Release(this);
     }
 
     /// <summary>Whether a repair point accepts the truck: its condition is at least 20 degrees below undamaged.</summary>
@@ -76,5 +83,13 @@ public sealed class Truck_Damage_Manager : Behaviour
 
     private void OnWorn()
     {
+        GlobalGameObjects? mission = GlobalGameObjects.instance;
+        if (!mission.IsAlive()) return;
+        mission!.DamageWarning?.SetActive(GaugeNeedle.InWarningRange(zAngle));
+        if (angle.Z == 0f)
+        {
+            mission.DamageWarning?.SetActive(false);
+            mission.EnableOnFullDamageEndPenals();
+        }
     }
 }

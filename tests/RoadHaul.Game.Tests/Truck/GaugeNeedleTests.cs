@@ -1,4 +1,5 @@
 using RoadHaul.Engine;
+using RoadHaul.Game.Truck;
 
 namespace RoadHaul.Game.Tests.Truck;
 
