@@ -258,6 +258,9 @@ internal sealed class LevelFileParser
             case PlacedObjectKind.Gate:
                 obj = obj with { Span = f.Number("span", MinSpan, MaxSpan) };
                 break;
+            case PlacedObjectKind.ParkingBay:
+                obj = obj with { BaySize = new Vector2(f.Number("bayWidth", MinBayWidth, MaxBayWidth), f.Number("bayLength", MinBayLength, MaxBayLength)) };
+                break;
             case PlacedObjectKind.AiCar:
                 obj = obj with { Model = f.Choice("model", PlacedObjectKinds.CarModels, "model"), Route = ParseRoute(f) };
                 break;

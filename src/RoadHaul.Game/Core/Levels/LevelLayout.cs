@@ -86,6 +86,13 @@ public sealed record PlacedObject(PlacedObjectKind Kind, string Tag, Pose Pose, 
 
     /// <summary>The path of an AI car; null for the other kinds.</summary>
     public AiCarRoute? Route { get; init; }
+
+    /// <summary>
+    /// The painted bay of a parking bay (X width, Y length, metres, centred on the object's position and
+    /// along its forward); zero for the other kinds. Its trigger sits where the truck's front is once the
+    /// whole vehicle stands in the bay, since entering the trigger ends the level.
+    /// </summary>
+    public Vector2 BaySize { get; init; }
 }
 
 /// <summary>

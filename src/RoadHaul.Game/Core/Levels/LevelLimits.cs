@@ -42,6 +42,10 @@ public static class LevelLimits
     public const float MaxCarSpeed = 40f;
     public const float MinSpan = 2f;
     public const float MaxSpan = 40f;
+    public const float MinBayWidth = 2.5f;
+    public const float MaxBayWidth = 20f;
+    public const float MinBayLength = 5f;
+    public const float MaxBayLength = 40f;
     public const int MaxRoadEvents = 200;
     public const int MaxTollPrice = 1_000_000;
     public const float MinPhaseSeconds = 0.5f;
