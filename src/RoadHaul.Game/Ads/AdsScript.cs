@@ -1,15 +1,17 @@
 using System.Globalization;
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
 using RoadHaul.Platform;
+using RoadHaul.Platform.Contracts;
 
-namespace RoadHaul.Game;
+namespace RoadHaul.Game.Ads;
 
 /// <summary>
 /// The ad manager of a scene: two banner slots addressed by placement name, one interstitial and one rewarded
 /// ad. Callers name a placement and never see sizes, positions or ad units. The manager created last is
 /// <see cref="instance"/>; every caller goes through it.
 /// </summary>
-public sealed class AdsScript : Behaviour
+public sealed class AdsScript : Behaviour, IAdPlacements
 {
     private BannerView? bannerView;
     private BannerView? bannerView2;
@@ -43,7 +45,7 @@ public sealed class AdsScript : Behaviour
     /// <summary>Slot 2's banner handle, as the manager holds it (possibly already destroyed).</summary>
     public BannerView? Banner2 => bannerView2;
 
-    private static bool AdsUnlocked => Prefs.GetInt(AdKeys.ADSUNLOCK) == 1;
+    private static bool AdsUnlocked => Prefs.GetInt(StoredKeys.ADSUNLOCK) == StoredKeys.FlagOn;
 
     /// <summary>The publisher's identifiers come from the ad settings; the scene may set test mode before creation.</summary>
     protected override void Awake()
@@ -58,6 +60,7 @@ public sealed class AdsScript : Behaviour
 
         Time.TimeScale = 1f;
         instance = this;
+        Peers.Ads = this;
         if (TestAD)
         {
             BannerAD_ID = AdSdk.SampleBannerUnit;
@@ -65,13 +68,13 @@ public sealed class AdsScript : Behaviour
             Interstitial_ID = AdSdk.SampleInterstitialUnit;
             RewardedAds_ID = AdSdk.SampleRewardedUnit;
         }
-        if (Prefs.GetInt(AdKeys.RemoveAds) == 1) Prefs.SetInt(AdKeys.ADSUNLOCK, 1);
+        if (Prefs.GetInt(StoredKeys.RemoveAds) == StoredKeys.FlagOn) Prefs.SetInt(StoredKeys.ADSUNLOCK, StoredKeys.FlagOn);
         if (!AdsUnlocked)
         {
             VideoAds.VideoAdsInitialize(Vidra_AD_ID, TestAD);
             LoadInterstitialAds();
-            ShowBanner("TopRightBig");
-            ShowBanner2("TopLeftBig");
+            ShowBanner(AdPlacementNames.TopRightBig);
+            ShowBanner2(AdPlacementNames.TopLeftBig);
         }
     }
 
@@ -80,7 +83,7 @@ public sealed class AdsScript : Behaviour
         Log.Info("isAdmob = " + name);
         if (AdsUnlocked) return;
         RemoveBanner();
-        if (AdPlacements.TryGetSlot1(name, out AdPlacement p)) Request_Banner(p.Size, p.Position);
+        if (AdPlacementTable.TryGetSlot1(name, out AdPlacement p)) Request_Banner(p.Size, p.Position);
     }
 
     public void ShowBanner2(string name)
@@ -88,7 +91,7 @@ public sealed class AdsScript : Behaviour
         Log.Info("isAdmob = " + name);
         if (AdsUnlocked) return;
         RemoveBanner2();
-        if (AdPlacements.TryGetSlot2(name, out AdPlacement p)) Request_Banner2(p.Size, p.Position);
+        if (AdPlacementTable.TryGetSlot2(name, out AdPlacement p)) Request_Banner2(p.Size, p.Position);
     }
 
     public void RemoveBanner() => Destroy(bannerView);
@@ -235,7 +238,7 @@ public sealed class AdsScript : Behaviour
     {
         Log.Info("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
         Log.Info("Congratulation You Recevie 1000 Coins");
-        Prefs.SetInt(AdKeys.mm, Prefs.GetInt(AdKeys.mm) + 1000);
-        Prefs.SetInt(AdKeys.TotalCoins, Prefs.GetInt(AdKeys.TotalCoins) + 1000);
+        Prefs.SetInt(StoredKeys.mm, Prefs.GetInt(StoredKeys.mm) + 1000);
+        Prefs.SetInt(StoredKeys.TotalCoins, Prefs.GetInt(StoredKeys.TotalCoins) + 1000);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Platform;
 
+using RoadHaul.Game.Ads;
+
 namespace RoadHaul.Game.Tests.Ads;
 
 /// <summary>A headless run with the ad services installed from explicit settings, and helpers to read the ad overlay.</summary>

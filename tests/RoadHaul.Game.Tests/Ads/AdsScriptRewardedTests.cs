@@ -1,6 +1,8 @@
 using RoadHaul.Engine;
 using RoadHaul.Platform;
 
+using RoadHaul.Game.Ads;
+
 namespace RoadHaul.Game.Tests.Ads;
 
 public sealed class AdsScriptRewardedTests

@@ -2,6 +2,8 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Platform;
 
+using RoadHaul.Game.Ads;
+
 namespace RoadHaul.Game.Tests.Ads.Platform;
 
 public sealed class AdServicesTests

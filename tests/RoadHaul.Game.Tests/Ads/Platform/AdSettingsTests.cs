@@ -1,6 +1,7 @@
 using RoadHaul.Engine;
 using RoadHaul.Platform;
 
+
 namespace RoadHaul.Game.Tests.Ads.Platform;
 
 public sealed class AdSettingsTests
