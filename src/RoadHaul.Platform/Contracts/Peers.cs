@@ -21,6 +21,7 @@ public static class Peers
     public static ITrailerAttachCheck? TrailerCheck { get => Current.TrailerCheck; set => Current.TrailerCheck = value; }
     public static IFuelGauge? FuelGauge { get => Current.FuelGauge; set => Current.FuelGauge = value; }
     public static IDamageGauge? DamageGauge { get => Current.DamageGauge; set => Current.DamageGauge = value; }
+    public static IJobActivation? JobActivation { get => Current.JobActivation; set => Current.JobActivation = value; }
 
     /// <summary>The peer, or null when it is a component whose object has been destroyed (a scene was unloaded).</summary>
     public static T? Live<T>(T? peer) where T : class =>
@@ -37,6 +38,7 @@ public static class Peers
         if (ReferenceEquals(s.TrailerCheck, component)) s.TrailerCheck = null;
         if (ReferenceEquals(s.FuelGauge, component)) s.FuelGauge = null;
         if (ReferenceEquals(s.DamageGauge, component)) s.DamageGauge = null;
+        if (ReferenceEquals(s.JobActivation, component)) s.JobActivation = null;
     }
 
     private sealed class Slots
@@ -47,5 +49,6 @@ public static class Peers
         public ITrailerAttachCheck? TrailerCheck;
         public IFuelGauge? FuelGauge;
         public IDamageGauge? DamageGauge;
+        public IJobActivation? JobActivation;
     }
 }
