@@ -141,6 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
         Rlgl.DisableShader();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
@@ -365,6 +366,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fogAmount = settings.Fog ? 0.6f : 0f;
 
         Raylib.BeginShaderMode(_sky);
+        // Uniforms go to the program in use: bind the sky's now, ahead of the batch that draws with it.
+        Rlgl.EnableShader(_sky.Id);
         Rlgl.SetUniformMatrix(_skyLoc.InverseViewProjection, Matrix4x4.Transpose(inverse));
         var size = new Vector2(width, height);
         Rlgl.SetUniform(_skyLoc.ViewportSize, &size, (int)ShaderUniformDataType.Vec2, 1);
@@ -387,14 +390,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Simulate(_particleSystems, dt);
         if (_lines.Count == 0 && _particles.LiveParticles == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        // The batch's matrix stack swaps in a CPU-side transform under a push; set and restore the matrices instead.
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -404,10 +404,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
     }
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);

@@ -95,8 +95,8 @@ public static class ShowcaseScene
         Projector projector = beam.AddComponent<Projector>();
         projector.FieldOfView = 30f;
         projector.FarClip = 14f;
-        projector.Intensity = 1.4f;
-        projector.Color = new Color(0.55f, 0.8f, 1f);
+        projector.Intensity = 3f;
+        projector.Color = new Color(1f, 0.92f, 0.7f);
 
         if (rain)
         {
