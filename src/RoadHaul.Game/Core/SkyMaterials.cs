@@ -12,15 +12,5 @@ public static class SkyMaterials
     public const string Stars = "_Stars";
 
     /// <summary>A new material per scene: the level setup turns it, so scenes must not share one.</summary>
-    public static Material Create(SkyBox sky)
-    {
-        var material = new Material("Sky_" + sky.Name, ShaderKind.Sky);
-        material.SetColor(SkyTint, sky.Zenith);
-        material.SetColor(GroundColor, sky.Horizon);
-        material.SetColor(BelowHorizonColor, sky.Ground);
-        material.SetFloat(Stars, sky.Stars ? 1f : 0f);
-        material.SetFloat(MaterialProperties._Rotation, 0f);
-        material.Color = sky.Zenith;
-        return material;
-    }
+    public static Material Create(SkyBox sky) => sky.CreateMaterial();
 }
