@@ -49,7 +49,9 @@ internal static class Program
 internal sealed class BenchOptions
 {
     public int Frames { get; set; } = 1000;
-    public int WarmupFrames { get; set; } = 300;
+    /// <summary>Long enough for every moving thing of a scene to have been everywhere it goes once (the patrols
+    /// of the engine scene take 630 frames), so that the grid's cells and the JIT are settled.</summary>
+    public int WarmupFrames { get; set; } = 700;
 
     /// <summary>List the frames that allocate and which part of the frame allocated.</summary>
     public bool TraceAllocations { get; set; }
