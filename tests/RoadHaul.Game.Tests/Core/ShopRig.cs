@@ -60,7 +60,7 @@ internal sealed class ShopRig : IDisposable
             JobChoices[job - 1] = UiBuilder.Button(JobList.Transform, "Job" + job, "Job " + job, UiBuilder.Center,
                 new Vector2(-520 + job * 180, 0), new Vector2(170, 140), onClick: () => Mission.STrailer(j));
         }
-        Scenes.ShopHudBuilder.AddLocks(Mission, Truck2Choice, JobChoices);
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddLocks(Mission, Truck2Choice, JobChoices);
 
         missionObject.SetActive(true);
         Host.Step();
