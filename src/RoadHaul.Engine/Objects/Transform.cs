@@ -20,6 +20,10 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    /// <summary>Stamp of the last change of this transform's local pose or parent, from one counter per runtime,
+    /// so the largest stamp along a parent chain rises whenever the world pose may have changed.</summary>
+    internal long Version;
+
     public Transform? Parent
     {
         get => _parent;
@@ -39,28 +43,40 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
     public Vector3 LocalEulerAngles
     {
         get => Mathx.ToEuler(_localRotation);
-        set => _localRotation = Mathx.Euler(value);
+        set
+        {
+            _localRotation = Mathx.Euler(value);
+            Touch();
+        }
     }
 
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            Touch();
+        }
     }
 
     public Quaternion Rotation
     {
         get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
-        set => _localRotation = _parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+        set
+        {
+            _localRotation = _parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+            Touch();
+        }
     }
 
     public Vector3 EulerAngles
@@ -118,6 +134,8 @@ public sealed class Transform : Component
     public Vector3 TransformVector(Vector3 local) => TransformPoint(local) - TransformPoint(Vector3.Zero);
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+
+    private void Touch() => Version = ++GameObject.Runtime.Physics.TransformVersion;
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -181,6 +199,7 @@ public sealed class Transform : Component
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
         }
+        Touch();
         GameObject.RefreshActiveInHierarchy();
     }
 
