@@ -51,7 +51,7 @@ public sealed class Mesh
                 min = Vector3.Min(min, v);
                 max = Vector3.Max(max, v);
             }
-            return new Bounds((min + max) * 0.5f, (max - min) * 0.5f);
+            return Bounds.FromMinMax(min, max);
         }
     }
 
