@@ -28,8 +28,6 @@ public sealed partial class VehicleController : Behaviour
     private bool _braking;
     private bool _reversing;
     private bool _lampsInitialised;
-    private int _seenLightsPresses = -1;
-    private VehicleControls? _seenControls;
     private float _wheelSpin;
     private bool _hornOn;
 
@@ -399,16 +397,8 @@ public sealed partial class VehicleController : Behaviour
     protected override void Update()
     {
         VehicleControls? controls = ActiveControls;
-        if (!ReferenceEquals(controls, _seenControls))
-        {
-            _seenControls = controls;
-            _seenLightsPresses = controls?.LightsPresses ?? -1;
-        }
-        if (controls is not null && controls.LightsPresses != _seenLightsPresses)
-        {
-            _seenLightsPresses = controls.LightsPresses;
-            ToggleHeadlights();
-        }
+        int presses = controls?.TakeLightsPresses() ?? 0;
+        for (int i = 0; i < presses; i++) ToggleHeadlights();
         bool horn = controls is not null && controls.HornHeld;
         if (horn != _hornOn && HornAudio is not null)
         {

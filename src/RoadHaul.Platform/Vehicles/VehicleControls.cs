@@ -121,8 +121,16 @@ public sealed class VehicleControls : Behaviour
 
     public bool HornHeld => Live && (Held(HornButton) || Input.GetKey(Key.H) || Input.GetButton(GamepadButton.South));
 
-    /// <summary>Rises each time the lights are switched (button, L, gamepad Y); the vehicle toggles its lamps per rise.</summary>
-    public int LightsPresses => _lightsPresses;
+    /// <summary>
+    /// The light switch presses (button, L, gamepad Y) since the last call; the driven vehicle takes them each
+    /// frame and toggles its headlights once per press.
+    /// </summary>
+    public int TakeLightsPresses()
+    {
+        int n = _lightsPresses;
+        _lightsPresses = 0;
+        return n;
+    }
 
     /// <summary>The gas keys or trigger are pushing the engine (the pedal itself adds its pointer).</summary>
     public bool GasFromDevices
@@ -150,6 +158,7 @@ public sealed class VehicleControls : Behaviour
 
     protected override void OnDisable()
     {
+        _lightsPresses = 0;
         Slot slot = RuntimeScoped<Slot>.Current;
         if (ReferenceEquals(slot.Value, this)) slot.Value = null;
         DrivingBackwards = false;
