@@ -21,8 +21,8 @@ public sealed class CameraSettings : Behaviour
     public float ChaseDistance { get; set; } = 13f;
     public float ChaseHeight { get; set; } = 6f;
 
-    /// <summary>How quickly the chase camera closes on its place, 1/s.</summary>
-    public float PositionSmoothing { get; set; } = 4f;
+    /// <summary>How quickly the chase camera backs out again after a wall pulled it in, 1/s (it pulls in at once).</summary>
+    public float WallReturnSmoothing { get; set; } = 3f;
 
     /// <summary>How quickly it swings round behind a turning vehicle, 1/s.</summary>
     public float YawSmoothing { get; set; } = 2.5f;

@@ -19,6 +19,7 @@ public sealed class ChaseCamera : Behaviour
     private float _yaw;
     private float _distance;
     private float _height;
+    private float _reach;
     private Vector3 _lastWritten;
     private bool _warnedNoSettings;
 
@@ -112,6 +113,7 @@ public sealed class ChaseCamera : Behaviour
             _yaw = flat.LengthSquared() > 1e-4f ? CameraRig.Yaw(-flat) : CameraRig.Yaw(target.Forward);
             _distance = MathF.Max(1f, flat.Length());
             _height = offset.Y;
+            _reach = Vector3.Distance(t.Position, look);
             _following = true;
         }
 
@@ -129,13 +131,18 @@ public sealed class ChaseCamera : Behaviour
         float r = _yaw * Mathx.Deg2Rad;
         var behind = new Vector3(-MathF.Sin(r), 0f, -MathF.Cos(r));
         Vector3 desired = pivot + behind * _distance + new Vector3(0f, _height, 0f);
+        // The camera rides with the vehicle; only its angle round it and its distance are smoothed, so it
+        // neither lags at speed nor swings through the truck. A wall pulls it in at once; it backs out gently.
+        Vector3 ray = desired - look;
+        float full = ray.Length();
+        Vector3 dir = full > 1e-4f ? ray / full : -Vector3.UnitZ;
+        float allowed = full;
         int mask = VehicleLayers.CameraBlockMask(target.GameObject.Layer);
-        float margin = s?.WallMargin ?? 0.5f;
-        desired = CameraRig.Unblocked(look, desired, mask, margin);
+        if (WorldProbe.Blocked(look, desired, mask, out float hit)) allowed = MathF.Max(0.5f, hit - (s?.WallMargin ?? 0.5f));
+        _reach = allowed < _reach ? allowed : _reach + (allowed - _reach) * CameraRig.Blend(s?.WallReturnSmoothing ?? 3f, dt);
+        _reach = MathF.Min(_reach, full);
+        Vector3 position = look + dir * _reach;
 
-        Vector3 position = Vector3.Lerp(t.Position, desired, CameraRig.Blend(s?.PositionSmoothing ?? 4f, dt));
-        // The smoothed point lags the desired one and may sit behind a corner the desired one clears.
-        position = CameraRig.Unblocked(look, position, mask, margin);
         Quaternion want = Mathx.LookRotation(look - position, Vector3.UnitY);
         Quaternion rotation = Quaternion.Slerp(t.Rotation, want, CameraRig.Blend(s?.RotationSmoothing ?? 8f, dt));
         t.SetPositionAndRotation(position, rotation);

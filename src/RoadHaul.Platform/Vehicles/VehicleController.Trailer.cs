@@ -19,6 +19,13 @@ public sealed partial class VehicleController
     /// <summary>Trailer yaw minus truck yaw, degrees; positive when the trailer's nose points right of the truck's.</summary>
     public float TrailerAngle => _articulation.Angle;
 
+    /// <summary>The jackknife stop, degrees either way.</summary>
+    public float TrailerAngleLimit
+    {
+        get => _articulation.MaxAngle;
+        set => _articulation.MaxAngle = Math.Clamp(value, 5f, 120f);
+    }
+
     private bool HasTrailer => _trailer.IsAlive() && _trailer!.GameObject.ActiveInHierarchy;
 
     /// <summary>Couples a trailer, reading its kingpin and axle from its <see cref="TrailerRig"/> (kingpin at its origin without one).</summary>
