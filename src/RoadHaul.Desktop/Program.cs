@@ -2,10 +2,34 @@ namespace RoadHaul.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole executable: parse the flags, then run headless, measure, or open the window.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        using var host = new RoadHaul.Engine.HeadlessHost();
-        host.Step(args.Length > 0 && int.TryParse(args[0], out int n) ? n : 1);
-        return 0;
+        if (!CommandLine.TryParse(args, out CommandLineOptions options, out string error))
+        {
+            stderr.WriteLine("RoadHaul: " + error);
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Headless) return HeadlessRun.Run(options, stderr);
+
+        string? noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay is not null)
+        {
+            stderr.WriteLine("RoadHaul: " + noDisplay);
+            return 1;
+        }
+        return options.Bench switch
+        {
+            BenchKind.Minimal or BenchKind.MinimalInstanced => MinimalBench.Run(options, stdout),
+            _ => WindowRun.Run(options, stdout, stderr),
+        };
     }
 }

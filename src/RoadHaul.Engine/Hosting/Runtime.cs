@@ -29,7 +29,6 @@ public sealed class Runtime : IDisposable
     private readonly List<EngineSystem> _systems = new(8);
     private double _lastNow;
     private long _order;
-    private float _fixedAccumulator;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -129,11 +128,10 @@ public sealed class Runtime : IDisposable
         Lifecycle.BeginFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
 
-        _fixedAccumulator += Time.FrameDeltaTime;
+        // Fixed steps catch up with scaled time: over one second at any frame rate there are 50 of them.
         float fixedStep = Time.FixedDeltaTime;
-        while (_fixedAccumulator >= fixedStep)
+        while (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance)
         {
-            _fixedAccumulator -= fixedStep;
             Time.InFixedStep = true;
             Time.FixedTime += fixedStep;
             Lifecycle.RunFixedUpdate();
@@ -154,7 +152,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.EndFrame();
         Scenes.EndFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
-        Store.Save();
+        Store.SaveChanges();
         Input.EndFrame();
     }
 

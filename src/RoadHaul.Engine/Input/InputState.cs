@@ -35,6 +35,7 @@ public sealed class InputState
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
     public bool GetButton(GamepadButton button) => _padHeld[(int)button];
     public bool GetButtonDown(GamepadButton button) => _padHeld[(int)button] && !_padPrevious[(int)button];
+    public bool GetButtonUp(GamepadButton button) => !_padHeld[(int)button] && _padPrevious[(int)button];
 
     /// <summary>The mouse as the single touch; no touch when the button is neither held nor just released.</summary>
     public int TouchCount => _pointerHeld[0] || _pointerPrevious[0] ? 1 : 0;
@@ -91,4 +92,5 @@ public static class Input
     public static float GetAxis(GamepadAxis axis) => State.GetAxis(axis);
     public static bool GetButton(GamepadButton button) => State.GetButton(button);
     public static bool GetButtonDown(GamepadButton button) => State.GetButtonDown(button);
+    public static bool GetButtonUp(GamepadButton button) => State.GetButtonUp(button);
 }

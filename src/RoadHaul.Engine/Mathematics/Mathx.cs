@@ -66,26 +66,33 @@ public static class Mathx
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
 
-    /// <summary>Euler angles of a rotation, each in [0, 360).</summary>
+    /// <summary>Euler angles of a rotation, each in [0, 360), pitch within 90 of zero.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        Vector3 f = Vector3.Transform(Vector3.UnitZ, q);
-        Vector3 r = Vector3.Transform(Vector3.UnitX, q);
-        Vector3 u = Vector3.Transform(Vector3.UnitY, q);
-        float sinPitch = Clamp(-f.Y, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
-        float yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        // Worked in double from the rotation's axes: near a pitch of 90 the yaw and roll are each badly
+        // conditioned in float, and a cut-off there would throw the roll away for several tenths of a degree.
+        double n = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (n == 0) return Vector3.Zero;
+        double x = q.X / n, y = q.Y / n, z = q.Z / n, w = q.W / n;
+        double fx = 2 * (x * z + w * y), fy = 2 * (y * z - w * x), fz = 1 - 2 * (x * x + y * y);
+        double rx = 1 - 2 * (y * y + z * z), ry = 2 * (x * y + w * z), rz = 2 * (x * z - w * y);
+        double uy = 1 - 2 * (x * x + z * z);
+        double cosPitch = Math.Sqrt(fx * fx + fz * fz);
+        double pitch = Math.Atan2(-fy, cosPitch);
+        double yaw, roll;
+        if (cosPitch < 1e-9)
         {
-            roll = 0f;
-            yaw = MathF.Atan2(-r.Z, r.X);
+            // Looking straight up or down: yaw and roll turn about the same axis, so all of it is yaw.
+            roll = 0;
+            yaw = Math.Atan2(-rz, rx);
         }
         else
         {
-            yaw = MathF.Atan2(f.X, f.Z);
-            roll = MathF.Atan2(r.Y, u.Y);
+            yaw = Math.Atan2(fx, fz);
+            roll = Math.Atan2(ry, uy);
         }
-        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+        const double toDegrees = 180.0 / Math.PI;
+        return new Vector3(Wrap360((float)(pitch * toDegrees)), Wrap360((float)(yaw * toDegrees)), Wrap360((float)(roll * toDegrees)));
     }
 
     public static float Wrap360(float degrees)

@@ -6,17 +6,23 @@ namespace RoadHaul.Engine;
 /// A component with the engine's event operations. The runtime calls them in this order:
 /// <list type="number">
 /// <item><c>Awake</c> once, when the component exists on an object that is active in the hierarchy (at once
-/// on creation, or when the object is first activated);</item>
-/// <item><c>OnEnable</c> each time it becomes both active in the hierarchy and enabled;</item>
-/// <item><c>Start</c> once, at the beginning of the first frame in which it is active and enabled;</item>
-/// <item>each frame: <c>FixedUpdate</c> (zero or more times, at a fixed 0.02 s step of scaled time, followed
-/// by trigger and collision messages), <c>Update</c>, delayed calls, sequences, <c>LateUpdate</c>, render,
-/// end-of-frame sequences, then deferred destruction and scene switches;</item>
-/// <item><c>OnDisable</c> when it stops being active and enabled, and <c>OnDestroy</c> when destroyed.</item>
+/// on creation, or when the object is first activated), whether or not the behaviour is enabled;</item>
+/// <item><c>OnEnable</c> each time it becomes both active in the hierarchy and enabled (parents before
+/// children);</item>
+/// <item><c>Start</c> once, at the beginning of the first frame after it became active and enabled, before any
+/// of its fixed or frame ticks; a behaviour made during a frame joins the tick lists at the start of the next;</item>
+/// <item>each frame: <c>FixedUpdate</c> (zero or more times, so that there is one per 0.02 s of scaled time,
+/// each followed by trigger and collision messages), <c>Update</c>, delayed calls, sequences,
+/// <c>LateUpdate</c>, render, end-of-frame sequences, then deferred destruction and scene switches;</item>
+/// <item><c>OnDisable</c> when it stops being active and enabled, and <c>OnDestroy</c> (if it was ever awake)
+/// at the end of the frame in which it was destroyed: every OnDisable of the destroyed tree, then every
+/// OnDestroy, parents before children.</item>
 /// </list>
-/// Among objects the order is creation order. Only types that override a per-frame operation are ticked.
-/// Sequences stop when the object is deactivated or destroyed, not when only the behaviour is disabled;
-/// delayed calls survive both deactivation and disabling and are dropped with a destroyed object.
+/// Ticks go in the order the objects were created, then the order their components were added. Only types that
+/// override a per-frame operation are ticked. An exception thrown by one of these operations is logged with the
+/// object's name and the frame goes on. Sequences stop when the object is deactivated or destroyed, not when only
+/// the behaviour is disabled; delayed calls survive both deactivation and disabling and are dropped with a
+/// destroyed object.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -29,7 +35,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!IsDestroyed) GameObject.Runtime.Lifecycle.EnabledChanged(this);
+            // A constructor may set it before the component is attached; AddComponent then sees the value.
+            if (!IsDestroyed && IsAttached) GameObject.Runtime.Lifecycle.EnabledChanged(this);
         }
     }
 

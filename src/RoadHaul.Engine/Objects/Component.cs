@@ -19,6 +19,7 @@ public abstract class Component
     internal bool Awoken { get; set; }
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+    internal bool IsAttached => _gameObject is not null;
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

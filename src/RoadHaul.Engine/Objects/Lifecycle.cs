@@ -17,6 +17,7 @@ internal sealed class Lifecycle
     private readonly List<(object Target, double DueTime)> _destroyLater = new(16);
     private readonly List<Component> _hierarchyScratch = new(64);
     private int _destroyedSinceCompact;
+    private int _walking;
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
 
@@ -32,14 +33,15 @@ internal sealed class Lifecycle
             if ((flags & TickFlags.LateUpdate) != 0) _lateUpdate.Add(behaviour);
             if (active)
             {
-                Awake(behaviour);
+                // A clone's Awake may activate a child before the child is delivered: it is awake already.
+                if (!behaviour.Awoken) Awake(behaviour);
                 if (behaviour.Enabled && behaviour.GameObject.ActiveInHierarchy && !behaviour.IsDestroyed) Enable(behaviour);
             }
         }
-        else
+        else if (active && !component.Awoken)
         {
-            component.Awoken = active;
-            if (active) component.EngineEnable();
+            component.Awoken = true;
+            component.EngineEnable();
         }
     }
 
@@ -147,6 +149,19 @@ internal sealed class Lifecycle
     {
         List<Behaviour> items = list.Items;
         int count = items.Count;
+        _walking++;
+        try
+        {
+            Walk(items, count, which);
+        }
+        finally
+        {
+            _walking--;
+        }
+    }
+
+    private void Walk(List<Behaviour> items, int count, TickFlags which)
+    {
         for (int i = 0; i < count; i++)
         {
             Behaviour b = items[i];
@@ -169,7 +184,7 @@ internal sealed class Lifecycle
 
     public void Report(Component c, string operation, Exception ex)
     {
-        string name = c.IsDestroyed ? "(destroyed)" : c.Name;
+        string name = c.IsAttached ? c.GameObject.Name : "(detached)";
         _runtime.Log.Error($"{name}: {c.GetType().Name}.{operation} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
@@ -177,7 +192,7 @@ internal sealed class Lifecycle
     {
         if (delay > 0f)
         {
-            _destroyLater.Add((target, _runtime.Time.Time + delay));
+            _destroyLater.Add((target, _runtime.Time.Time + delay - GameTime.Tolerance));
             return;
         }
         if (target is GameObject go)
@@ -207,7 +222,8 @@ internal sealed class Lifecycle
             else if (target is Component c) DestroyComponentImmediate(c);
         }
         _destroyNow.Clear();
-        if (_destroyedSinceCompact > 0)
+        // A scene switched from inside a behaviour's Update lands here mid-walk: compaction waits for the real end.
+        if (_destroyedSinceCompact > 0 && _walking == 0)
         {
             _update.RemoveDestroyed();
             _fixedUpdate.RemoveDestroyed();
@@ -278,6 +294,8 @@ internal sealed class Lifecycle
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
+    /// <summary>Behaviours in the order their objects were created, then in the order they were added to it;
+    /// a component added later to an old object ticks with that object, not after every newer one.</summary>
     private sealed class TickList
     {
         private readonly List<Behaviour> _pending = new(64);
@@ -288,8 +306,16 @@ internal sealed class Lifecycle
         public void Merge()
         {
             if (_pending.Count == 0) return;
+            bool sorted = true;
+            Behaviour? last = Items.Count > 0 ? Items[^1] : null;
+            for (int i = 0; i < _pending.Count && sorted; i++)
+            {
+                if (last is not null && TickOrder.Instance.Compare(last, _pending[i]) > 0) sorted = false;
+                last = _pending[i];
+            }
             Items.AddRange(_pending);
             _pending.Clear();
+            if (!sorted) Items.Sort(TickOrder.Instance);
         }
 
         public void RemoveDestroyed()
@@ -297,5 +323,16 @@ internal sealed class Lifecycle
             Items.RemoveAll(static b => b.IsDestroyed);
             _pending.RemoveAll(static b => b.IsDestroyed);
         }
+    }
+}
+
+internal sealed class TickOrder : IComparer<Behaviour>
+{
+    public static readonly TickOrder Instance = new();
+
+    public int Compare(Behaviour? x, Behaviour? y)
+    {
+        int byObject = x!.GameObject.Transform.Order.CompareTo(y!.GameObject.Transform.Order);
+        return byObject != 0 ? byObject : x.Order.CompareTo(y.Order);
     }
 }

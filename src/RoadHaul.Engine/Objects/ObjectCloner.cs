@@ -91,6 +91,9 @@ internal static class ObjectCloner
         for (int i = 0; i < obj.Transform.ChildCount; i++) Deliver(runtime, obj.Transform.GetChild(i).GameObject);
     }
 
+    /// <summary>Arrays and lists are the component's own data, as its numbers are: the copy gets its own, with
+    /// references into the cloned hierarchy pointed at the copies. Other objects (meshes, shared settings)
+    /// stay shared; a component with other mutable state copies it in <see cref="Component.OnCloned"/>.</summary>
     private static void Remap(Component copy, Dictionary<object, object> map)
     {
         foreach (FieldInfo field in FieldsOf(copy.GetType()))
@@ -101,21 +104,39 @@ internal static class ObjectCloner
             {
                 field.SetValue(copy, replacement);
             }
-            else if (value is Array array && IsEngineRefType(field.FieldType.GetElementType()))
+            else if (value is Sequence)
+            {
+                // A running sequence belongs to the original: the copy has none until it starts its own.
+                field.SetValue(copy, null);
+            }
+            else if (value is Array array && array.Rank == 1)
             {
                 var fresh = (Array)array.Clone();
-                for (int i = 0; i < fresh.Length; i++)
+                if (!fresh.GetType().GetElementType()!.IsValueType)
                 {
-                    object? item = fresh.GetValue(i);
-                    if (item is not null && map.TryGetValue(item, out object? r)) fresh.SetValue(r, i);
+                    for (int i = 0; i < fresh.Length; i++)
+                    {
+                        object? item = fresh.GetValue(i);
+                        if (item is not null && map.TryGetValue(item, out object? r)) fresh.SetValue(r, i);
+                    }
+                }
+                field.SetValue(copy, fresh);
+            }
+            else if (IsList(value.GetType()))
+            {
+                var source = (System.Collections.IList)value;
+                var fresh = (System.Collections.IList)Activator.CreateInstance(value.GetType(), source.Count)!;
+                for (int i = 0; i < source.Count; i++)
+                {
+                    object? item = source[i];
+                    fresh.Add(item is not null && map.TryGetValue(item, out object? r) ? r : item);
                 }
                 field.SetValue(copy, fresh);
             }
         }
     }
 
-    private static bool IsEngineRefType(Type? t) =>
-        t is not null && (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t));
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
     private static FieldInfo[] FieldsOf(Type type)
     {
@@ -127,7 +148,8 @@ internal static class ObjectCloner
             {
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (!f.FieldType.IsValueType && !f.IsInitOnly) list.Add(f);
+                    // Readonly fields too: a readonly list made in the field's initializer belongs to each copy.
+                    if (!f.FieldType.IsValueType && !typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
                 }
             }
             cached = list.ToArray();

@@ -4,17 +4,44 @@ namespace RoadHaul.Engine;
 public sealed record SceneDefinition(string Name, Action<Runtime> Build);
 
 /// <summary>An asynchronous load: progress rises to 0.9 while loading, holds there while activation is held, then
-/// the switch happens at the end of a frame and progress is 1.</summary>
+/// the switch happens at the end of a frame and progress is 1. Loads asked for while one is under way wait their
+/// turn, as the loader reads one scene at a time.</summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(int index) => Index = index;
+    private Action<SceneLoadOperation>? _completed;
+
+    internal SceneLoadOperation(SceneDefinition scene, int index)
+    {
+        Scene = scene;
+        Index = index;
+    }
+
+    internal SceneDefinition Scene { get; }
+    internal int FramesLoaded { get; set; }
 
     public int Index { get; }
+    public string SceneName => Scene.Name;
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool AllowSceneActivation { get; set; } = true;
-    public event Action<SceneLoadOperation>? Completed;
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+
+    /// <summary>Raised once, after the new scene is built; a handler added after that runs at once.</summary>
+    public event Action<SceneLoadOperation>? Completed
+    {
+        add
+        {
+            if (IsDone) value?.Invoke(this);
+            else _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    internal void RaiseCompleted()
+    {
+        Action<SceneLoadOperation>? handlers = _completed;
+        _completed = null;
+        handlers?.Invoke(this);
+    }
 }
 
 /// <summary>
@@ -29,10 +56,8 @@ public sealed class SceneManager
     private readonly Runtime _runtime;
     private readonly List<SceneDefinition> _buildList = new();
     private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
-    private int _pendingIndex = -1;
-    private string? _pendingName;
-    private SceneLoadOperation? _async;
-    private int _asyncFrames;
+    private readonly List<SceneLoadOperation> _asyncQueue = new(2);
+    private SceneDefinition? _pending;
     private int _nextHandle = 1;
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
@@ -59,96 +84,96 @@ public sealed class SceneManager
     public void AddByName(SceneDefinition scene) => _byName[scene.Name] = scene;
 
     public bool Exists(string name) => _byName.ContainsKey(name);
-    public int IndexOf(string name) => _buildList.FindIndex(s => s.Name == name);
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < _buildList.Count; i++)
+        {
+            if (string.Equals(_buildList[i].Name, name, StringComparison.Ordinal)) return i;
+        }
+        return -1;
+    }
     public string NameAt(int index) => _buildList[index].Name;
 
+    /// <summary>Switches to the scene at the end of this frame; a later call in the same frame wins.</summary>
     public void Load(string name)
     {
-        if (!_byName.ContainsKey(name))
-        {
-            _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list");
-            return;
-        }
-        _pendingName = name;
-        _pendingIndex = -1;
+        SceneDefinition? scene = Lookup(name);
+        if (scene is not null) _pending = scene;
     }
 
     public void Load(int index)
     {
-        if (index < 0 || index >= _buildList.Count)
-        {
-            _runtime.Log.Error($"Scene with build index {index} couldn't be loaded because it is not in the build list");
-            return;
-        }
-        _pendingIndex = index;
-        _pendingName = null;
+        SceneDefinition? scene = Lookup(index);
+        if (scene is not null) _pending = scene;
     }
 
     public SceneLoadOperation? LoadAsync(string name)
     {
-        if (!_byName.ContainsKey(name))
-        {
-            _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list");
-            return null;
-        }
-        int index = IndexOf(name);
-        _pendingName = name;
-        return BeginAsync(index);
+        SceneDefinition? scene = Lookup(name);
+        return scene is null ? null : BeginAsync(scene);
     }
 
     public SceneLoadOperation? LoadAsync(int index)
     {
-        if (index < 0 || index >= _buildList.Count)
-        {
-            _runtime.Log.Error($"Scene with build index {index} couldn't be loaded because it is not in the build list");
-            return null;
-        }
-        _pendingName = _buildList[index].Name;
-        return BeginAsync(index);
+        SceneDefinition? scene = Lookup(index);
+        return scene is null ? null : BeginAsync(scene);
     }
 
-    private SceneLoadOperation BeginAsync(int index)
+    private SceneDefinition? Lookup(string name)
     {
-        _async = new SceneLoadOperation(index);
-        _asyncFrames = 0;
-        _pendingIndex = -1;
-        return _async;
+        if (_byName.TryGetValue(name, out SceneDefinition? scene)) return scene;
+        _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list");
+        return null;
+    }
+
+    private SceneDefinition? Lookup(int index)
+    {
+        if (index >= 0 && index < _buildList.Count) return _buildList[index];
+        _runtime.Log.Error($"Scene with build index {index} couldn't be loaded because it is not in the build list");
+        return null;
+    }
+
+    private SceneLoadOperation BeginAsync(SceneDefinition scene)
+    {
+        var op = new SceneLoadOperation(scene, IndexOf(scene.Name));
+        _asyncQueue.Add(op);
+        return op;
     }
 
     /// <summary>Switches scenes if a load is due; called by the runtime at the end of every frame.</summary>
     internal void EndFrame()
     {
-        if (_async is not null)
+        if (_pending is not null)
         {
-            _asyncFrames++;
-            _async.Progress = Math.Min(0.9f, 0.9f * _asyncFrames / AsyncLoadFrames);
-            if (_asyncFrames < AsyncLoadFrames || !_async.AllowSceneActivation) return;
-            SceneLoadOperation op = _async;
-            string name = _pendingName!;
-            _async = null;
-            _pendingName = null;
-            Switch(_byName[name]);
-            op.Progress = 1f;
-            op.IsDone = true;
+            SceneDefinition scene = _pending;
+            _pending = null;
+            Switch(scene);
+        }
+        if (_asyncQueue.Count == 0) return;
+        SceneLoadOperation op = _asyncQueue[0];
+        op.FramesLoaded++;
+        op.Progress = Math.Min(0.9f, 0.9f * op.FramesLoaded / AsyncLoadFrames);
+        if (op.FramesLoaded < AsyncLoadFrames || !op.AllowSceneActivation) return;
+        _asyncQueue.RemoveAt(0);
+        Switch(op.Scene);
+        op.Progress = 1f;
+        op.IsDone = true;
+        try
+        {
             op.RaiseCompleted();
-            return;
         }
-        if (_pendingName is not null)
+        catch (Exception ex)
         {
-            string name = _pendingName;
-            _pendingName = null;
-            Switch(_byName[name]);
-        }
-        else if (_pendingIndex >= 0)
-        {
-            int index = _pendingIndex;
-            _pendingIndex = -1;
-            Switch(_buildList[index]);
+            _runtime.Log.Error($"A handler of the load of '{op.SceneName}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         }
     }
 
     /// <summary>Builds the first scene at start-up, with no old scene to tear down.</summary>
-    public void LoadImmediately(string name) => Switch(_byName[name]);
+    public void LoadImmediately(string name)
+    {
+        SceneDefinition? scene = Lookup(name);
+        if (scene is not null) Switch(scene);
+    }
 
     private void Switch(SceneDefinition scene)
     {
@@ -168,7 +193,14 @@ public sealed class SceneManager
         _runtime.Log.Info($"Scene loaded: {scene.Name}");
         _runtime.RenderSettings.Reset();
         scene.Build(_runtime);
-        SceneLoaded?.Invoke(scene.Name);
+        try
+        {
+            SceneLoaded?.Invoke(scene.Name);
+        }
+        catch (Exception ex)
+        {
+            _runtime.Log.Error($"A handler of the load of '{scene.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
     }
 }
 

@@ -25,6 +25,12 @@ public sealed class EngineServices
         DataPath = dataPath;
     }
 
+    /// <summary>Where a player's saved data lives unless <c>--data-dir</c> says otherwise: the XDG data home on
+    /// Linux ($XDG_DATA_HOME, else ~/.local/share), the local application data folder elsewhere.</summary>
+    public static string PlayerDataFolder(string applicationFolder) =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            applicationFolder);
+
     public bool QuitRequested { get; private set; }
     public string DataPath { get; }
     public IUrlOpener? UrlOpener { get; set; }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -13,6 +14,9 @@ public sealed class KeyValueStore
 {
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private bool _changedSinceAttempt;
+    private bool _failing;
 
     /// <param name="path">The file, or null for a store that lives only in memory.</param>
     public KeyValueStore(string? path, Logger log)
@@ -23,7 +27,15 @@ public sealed class KeyValueStore
     }
 
     public string? FilePath { get; }
+
+    /// <summary>The file a write goes to before it is renamed over <see cref="FilePath"/>.</summary>
+    public string? TempFilePath => FilePath is null ? null : FilePath + ".tmp";
+
     public bool IsDirty { get; private set; }
+
+    /// <summary>Stands in for a process killed while saving: a write stops after this many bytes of the
+    /// temporary file (its full length stops it just before the rename) and throws.</summary>
+    internal int? CrashAfterBytes { get; set; }
 
     /// <summary>Bumped on every write, so a display can notice a change without comparing values.</summary>
     public int Version { get; private set; }
@@ -66,6 +78,7 @@ public sealed class KeyValueStore
     private void MarkDirty()
     {
         IsDirty = true;
+        _changedSinceAttempt = true;
         Version++;
     }
 
@@ -73,75 +86,112 @@ public sealed class KeyValueStore
     public void Save()
     {
         if (!IsDirty) return;
-        IsDirty = false;
-        if (FilePath is null) return;
+        if (FilePath is null)
+        {
+            IsDirty = false;
+            return;
+        }
+        _changedSinceAttempt = false;
         try
         {
             WriteAtomically(FilePath);
+            IsDirty = false;
+            if (_failing) _log.Info($"Progress saved to {FilePath} again");
+            _failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            IsDirty = true;
-            _log.Error($"Could not save progress to {FilePath}: {ex.Message}");
+            // Reported once per run of failures; the next change or the quit tries again.
+            if (!_failing) _log.Error($"Could not save progress to {FilePath}: {ex.Message}");
+            _failing = true;
         }
+    }
+
+    /// <summary>The end-of-frame write: only when something changed since the last try, so a full disk is not
+    /// hammered every frame.</summary>
+    internal void SaveChanges()
+    {
+        if (_changedSinceAttempt) Save();
     }
 
     private void WriteAtomically(string path)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
+        Serialize();
+        ReadOnlySpan<byte> bytes = _buffer.WrittenSpan;
+        int? crashAt = CrashAfterBytes;
+        if (crashAt is int cut) bytes = bytes[..Math.Clamp(cut, 0, bytes.Length)];
         string temp = path + ".tmp";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                writer.WriteNumber("version", 1);
-                writer.WriteStartObject("values");
-                foreach (KeyValuePair<string, Value> pair in _values)
-                {
-                    writer.WriteStartObject(pair.Key);
-                    switch (pair.Value.Kind)
-                    {
-                        case Kind.Int: writer.WriteNumber("int", pair.Value.Int); break;
-                        case Kind.Float: writer.WriteString("float", pair.Value.Float.ToString("R", CultureInfo.InvariantCulture)); break;
-                        default: writer.WriteString("string", pair.Value.String); break;
-                    }
-                    writer.WriteEndObject();
-                }
-                writer.WriteEndObject();
-                writer.WriteEndObject();
-            }
+            stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
+        if (crashAt is not null) throw new SimulatedCrashException();
+        // rename(2) replaces the file in one step: a reader sees the old content or the new, never a mix.
         File.Move(temp, path, overwrite: true);
+    }
+
+    private void Serialize()
+    {
+        _buffer.Clear();
+        using var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteNumber("version", 1);
+        writer.WriteStartObject("values");
+        foreach (KeyValuePair<string, Value> pair in _values)
+        {
+            writer.WriteStartObject(pair.Key);
+            switch (pair.Value.Kind)
+            {
+                case Kind.Int: writer.WriteNumber("int", pair.Value.Int); break;
+                case Kind.Float: writer.WriteString("float", pair.Value.Float.ToString("R", CultureInfo.InvariantCulture)); break;
+                default: writer.WriteString("string", pair.Value.String); break;
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
     }
 
     private void Load()
     {
         if (FilePath is null || !File.Exists(FilePath)) return;
+        Dictionary<string, Value> loaded;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            using JsonDocument doc = JsonDocument.Parse(bytes);
-            JsonElement values = doc.RootElement.GetProperty("values");
-            var loaded = new Dictionary<string, Value>(StringComparer.Ordinal);
-            foreach (JsonProperty p in values.EnumerateObject())
-            {
-                if (p.Value.TryGetProperty("int", out JsonElement i)) loaded[p.Name] = new Value(Kind.Int, i.GetInt32(), 0f, null);
-                else if (p.Value.TryGetProperty("float", out JsonElement f))
-                    loaded[p.Name] = new Value(Kind.Float, 0, float.Parse(f.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture), null);
-                else if (p.Value.TryGetProperty("string", out JsonElement s)) loaded[p.Name] = new Value(Kind.String, 0, 0f, s.GetString() ?? string.Empty);
-                else throw new FormatException($"key '{p.Name}' has no value");
-            }
-            foreach (KeyValuePair<string, Value> pair in loaded) _values[pair.Key] = pair.Value;
+            loaded = Parse(File.ReadAllBytes(FilePath));
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Whatever is wrong with it (empty, cut short, garbage, unreadable), the player keeps a copy and plays on.
             string aside = KeepAside(FilePath);
-            _log.Warning($"Stored progress in {FilePath} could not be read ({ex.GetType().Name}); it was kept as {aside} and the game starts from defaults");
-            _values.Clear();
+            _log.Warning($"Stored progress in {FilePath} could not be read ({ex.GetType().Name}: {ex.Message}); it was kept as {aside} and the game starts from defaults");
+            return;
         }
+        foreach (KeyValuePair<string, Value> pair in loaded) _values[pair.Key] = pair.Value;
+    }
+
+    private static Dictionary<string, Value> Parse(byte[] bytes)
+    {
+        using JsonDocument doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("values", out JsonElement values) ||
+            values.ValueKind != JsonValueKind.Object)
+            throw new FormatException("no \"values\" object");
+        var loaded = new Dictionary<string, Value>(StringComparer.Ordinal);
+        foreach (JsonProperty p in values.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"key '{p.Name}' is not an object");
+            if (p.Value.TryGetProperty("int", out JsonElement i)) loaded[p.Name] = new Value(Kind.Int, i.GetInt32(), 0f, null);
+            else if (p.Value.TryGetProperty("float", out JsonElement f))
+                loaded[p.Name] = new Value(Kind.Float, 0, float.Parse(f.GetString() ?? throw new FormatException($"key '{p.Name}' has a null float"),
+                    NumberStyles.Float, CultureInfo.InvariantCulture), null);
+            else if (p.Value.TryGetProperty("string", out JsonElement str))
+                loaded[p.Name] = new Value(Kind.String, 0, 0f, str.GetString() ?? throw new FormatException($"key '{p.Name}' has a null string"));
+            else throw new FormatException($"key '{p.Name}' has no value");
+        }
+        return loaded;
     }
 
     private static string KeepAside(string path)
@@ -152,7 +202,7 @@ public sealed class KeyValueStore
         {
             File.Move(path, aside);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return "(could not move)";
         }
@@ -168,6 +218,9 @@ public sealed class KeyValueStore
 
     private readonly record struct Value(Kind Kind, int Int, float Float, string? String);
 }
+
+/// <summary>Thrown by a write stopped on purpose to stand in for a killed process.</summary>
+internal sealed class SimulatedCrashException() : Exception("simulated crash during save");
 
 /// <summary>Game code reads and writes the current runtime's store.</summary>
 public static class Prefs

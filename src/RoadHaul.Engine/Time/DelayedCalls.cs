@@ -5,9 +5,6 @@ namespace RoadHaul.Engine;
 /// <summary>Calls by method name after a delay in scaled seconds, optionally repeating.</summary>
 internal sealed class DelayedCalls
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
-    private static readonly Lock s_lock = new();
-
     private readonly Runtime _runtime;
     private readonly List<Entry> _entries = new(64);
 
@@ -15,24 +12,13 @@ internal sealed class DelayedCalls
 
     public void Schedule(Behaviour target, string methodName, float delay, float repeatRate)
     {
-        MethodInfo? method = Resolve(target.GetType(), methodName);
+        MethodInfo? method = MethodLookup.Find(target.GetType(), methodName);
         if (method is null)
         {
             _runtime.Log.Error($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry(target, methodName, method, _runtime.Time.Time + Math.Max(0f, delay), repeatRate));
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        lock (s_lock)
-        {
-            if (s_methods.TryGetValue((type, name), out MethodInfo? m)) return m;
-            m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            s_methods[(type, name)] = m;
-            return m;
-        }
+        _entries.Add(new Entry(target, methodName, method, _runtime.Time.Time + Math.Max(0f, delay) - GameTime.Tolerance, repeatRate));
     }
 
     public void Cancel(Behaviour target, string? methodName)
@@ -76,6 +62,10 @@ internal sealed class DelayedCalls
             catch (TargetInvocationException ex)
             {
                 _runtime.Lifecycle.Report(e.Target, e.Name, ex.InnerException ?? ex);
+            }
+            catch (Exception ex) when (ex is ArgumentException or TargetException or MethodAccessException)
+            {
+                _runtime.Lifecycle.Report(e.Target, e.Name, ex);
             }
         }
         _entries.RemoveAll(static e => e.Cancelled);

@@ -36,15 +36,20 @@ public sealed class GameTime
     public int TargetFrameRate { get; set; } = -1;
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Waits and fixed steps end this close to their due time: time is summed frame by frame, and a
+    /// wait of exactly six frames at 60 fps must not slip to the seventh on the last bit of a rounding.</summary>
+    internal const double Tolerance = 1e-6;
+
     internal void BeginFrame(double realDelta)
     {
-        if (realDelta < 0) realDelta = 0;
+        if (!(realDelta > 0)) realDelta = 0;
         RealtimeSinceStartup += realDelta;
-        float capped = (float)Math.Min(realDelta, MaximumDeltaTime);
-        UnscaledDeltaTime = capped;
+        double capped = Math.Min(realDelta, MaximumDeltaTime);
+        UnscaledDeltaTime = (float)capped;
         UnscaledTime += capped;
-        FrameDeltaTime = capped * _timeScale;
-        Time += FrameDeltaTime;
+        double scaled = capped * _timeScale;
+        FrameDeltaTime = (float)scaled;
+        Time += scaled;
         FrameCount++;
     }
 }

@@ -27,6 +27,7 @@ public sealed class Sequence
     internal long YieldFrame { get; set; }
     internal Func<bool>? Condition { get; set; }
     internal Sequence? Awaited { get; set; }
+    internal List<Sequence>? Waiters { get; set; }
 
     internal IEnumerator? Top => _stack.Count == 0 ? null : _stack[^1];
     internal void Push(IEnumerator nested) => _stack.Add(nested);

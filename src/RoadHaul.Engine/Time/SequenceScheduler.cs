@@ -6,9 +6,6 @@ namespace RoadHaul.Engine;
 /// <summary>Runs every sequence of the runtime at its two points of the frame: after Update and at the end.</summary>
 internal sealed class SequenceScheduler
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
-    private static readonly Lock s_lock = new();
-
     private readonly Runtime _runtime;
     private readonly List<Sequence> _running = new(128);
 
@@ -34,26 +31,24 @@ internal sealed class SequenceScheduler
 
     public Sequence? StartByName(Behaviour owner, string methodName)
     {
-        MethodInfo? method = Resolve(owner.GetType(), methodName);
-        if (method is null)
+        MethodInfo? method = MethodLookup.Find(owner.GetType(), methodName);
+        if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
         {
             _runtime.Log.Error($"Sequence '{methodName}' not found on {owner.GetType().Name}");
             return null;
         }
-        var routine = (IEnumerator)method.Invoke(owner, null)!;
-        return Start(owner, routine, methodName);
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        lock (s_lock)
+        IEnumerator? routine;
+        try
         {
-            if (s_methods.TryGetValue((type, name), out MethodInfo? m)) return m;
-            m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            if (m is not null && !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) m = null;
-            s_methods[(type, name)] = m;
-            return m;
+            routine = (IEnumerator?)method.Invoke(owner, null);
         }
+        catch (TargetInvocationException ex)
+        {
+            _runtime.Lifecycle.Report(owner, methodName, ex.InnerException ?? ex);
+            return null;
+        }
+        if (routine is null) return null;
+        return Start(owner, routine, methodName);
     }
 
     public void StopByName(Behaviour owner, string methodName)
@@ -108,8 +103,8 @@ internal sealed class SequenceScheduler
         switch (s.Kind)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.ScaledTime: return time.Time >= s.ResumeAt;
-            case WaitKind.RealTime: return time.RealtimeSinceStartup >= s.ResumeAt;
+            case WaitKind.ScaledTime: return time.Time + GameTime.Tolerance >= s.ResumeAt;
+            case WaitKind.RealTime: return time.RealtimeSinceStartup + GameTime.Tolerance >= s.ResumeAt;
             case WaitKind.Until: return Evaluate(s, true);
             case WaitKind.While: return Evaluate(s, false);
             case WaitKind.Sequence: return s.Awaited is null || !s.Awaited.IsRunning;
@@ -138,7 +133,7 @@ internal sealed class SequenceScheduler
             IEnumerator? top = s.Top;
             if (top is null)
             {
-                s.Stop();
+                Finish(s);
                 return;
             }
             bool more;
@@ -158,7 +153,7 @@ internal sealed class SequenceScheduler
                 s.Pop();
                 if (s.Depth == 0)
                 {
-                    s.Stop();
+                    Finish(s);
                     return;
                 }
                 continue;
@@ -192,9 +187,10 @@ internal sealed class SequenceScheduler
                     s.Condition = w.Condition;
                     return;
                 case Sequence other:
-                    if (!other.IsRunning) continue;
+                    if (!other.IsRunning || ReferenceEquals(other, s)) continue;
                     s.Kind = WaitKind.Sequence;
                     s.Awaited = other;
+                    (other.Waiters ??= new List<Sequence>(1)).Add(s);
                     return;
                 case IEnumerator nested:
                     s.Push(nested);
@@ -203,6 +199,21 @@ internal sealed class SequenceScheduler
                     s.Kind = WaitKind.NextFrame;
                     return;
             }
+        }
+    }
+
+    /// <summary>A sequence that waits for this one goes on in the same pass, as a nested step would, rather
+    /// than a frame later.</summary>
+    private void Finish(Sequence s)
+    {
+        List<Sequence>? waiters = s.Waiters;
+        s.Stop();
+        if (waiters is null) return;
+        s.Waiters = null;
+        for (int i = 0; i < waiters.Count; i++)
+        {
+            Sequence w = waiters[i];
+            if (w.IsRunning && w.Kind == WaitKind.Sequence && ReferenceEquals(w.Awaited, s)) Advance(w);
         }
     }
 }

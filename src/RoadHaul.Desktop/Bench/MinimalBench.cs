@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Desktop;
+
+/// <summary>
+/// The yardstick for the renderer: the showcase's meshes at the same places, lit by the same shader, drawn by
+/// the plainest loop the window library allows (one draw call per object, or one instanced call per mesh and
+/// material), with no runtime, no sky and no UI. Our frame is compared against it.
+/// </summary>
+internal static unsafe class MinimalBench
+{
+    private const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 view;
+        uniform vec4 colDiffuse;
+        out vec3 fragWorld; out vec3 fragNormal; out vec2 fragUv; out vec4 fragColor; out vec3 fragEmission; out float fragDepth;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(matModel);
+            vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal * inv);
+            fragWorld = world.xyz; fragUv = vertexTexCoord; fragColor = vertexColor * colDiffuse; fragEmission = vec3(0.0);
+            fragDepth = (view * world).z;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 view;
+        uniform vec4 colDiffuse;
+        out vec3 fragWorld; out vec3 fragNormal; out vec2 fragUv; out vec4 fragColor; out vec3 fragEmission; out float fragDepth;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal * inv);
+            fragWorld = world.xyz; fragUv = vertexTexCoord; fragColor = vertexColor * colDiffuse; fragEmission = vec3(0.0);
+            fragDepth = (view * world).z;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public static int Run(CommandLineOptions options, TextWriter stdout)
+    {
+        bool instanced = options.Bench == BenchKind.MinimalInstanced;
+        int frames = options.Frames ?? 600;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, "RoadHaul minimal bench");
+        Raylib.SetTargetFPS(0);
+
+        Shader shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : PlainVertex, Shaders.LitFragment);
+        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        SetLighting(shader);
+
+        var cache = new GpuMeshCache();
+        List<ShowcaseItem> items = ShowcaseLayout.Generate(options.BenchObjects);
+        var materials = new Raylib_cs.Material[ShowcaseLayout.Palette.Length];
+        for (int i = 0; i < materials.Length; i++)
+        {
+            materials[i] = Raylib.LoadMaterialDefault();
+            materials[i].Shader = shader;
+            materials[i].Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRl(ShowcaseLayout.Palette[i].Color);
+        }
+        var meshes = new Raylib_cs.Mesh[items.Count];
+        var transforms = new Matrix4x4[items.Count];
+        var groups = new Dictionary<(PrimitiveType, int), List<Matrix4x4>>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            ShowcaseItem it = items[i];
+            meshes[i] = cache.Get(Mesh.GetPrimitive(it.Mesh))!.Parts[0];
+            Matrix4x4 world = Matrix4x4.CreateScale(it.Scale) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(0f, it.Yaw, 0f)) * Matrix4x4.CreateTranslation(it.Position);
+            transforms[i] = Matrix4x4.Transpose(world);
+            if (!groups.TryGetValue((it.Mesh, it.Material), out List<Matrix4x4>? list)) groups[(it.Mesh, it.Material)] = list = new List<Matrix4x4>();
+            list.Add(transforms[i]);
+        }
+        var groupMeshes = new List<(Raylib_cs.Mesh Mesh, int Material, Matrix4x4[] Transforms)>();
+        foreach (KeyValuePair<(PrimitiveType, int), List<Matrix4x4>> g in groups)
+        {
+            groupMeshes.Add((cache.Get(Mesh.GetPrimitive(g.Key.Item1))!.Parts[0], g.Key.Item2, g.Value.ToArray()));
+        }
+
+        Matrix4x4 view = CameraMath.View(ShowcaseLayout.CameraPosition, Mathx.Euler(ShowcaseLayout.CameraEuler));
+        Matrix4x4 proj = CameraMath.Projection(60f, options.Width / (float)options.Height, 0.3f, 600f);
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(Raylib.GetShaderLocation(shader, "view"), Matrix4x4.Transpose(view));
+        var camera = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var stats = new FrameStats(frames);
+        long start = Stopwatch.GetTimestamp();
+        for (int f = 0; f < frames + 1 && !Raylib.WindowShouldClose(); f++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(189, 204, 224, 255));
+            Raylib.BeginMode3D(camera);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.SetCullFace(0);
+            if (instanced)
+            {
+                for (int g = 0; g < groupMeshes.Count; g++)
+                {
+                    Raylib.DrawMeshInstanced(groupMeshes[g].Mesh, materials[groupMeshes[g].Material], groupMeshes[g].Transforms, groupMeshes[g].Transforms.Length);
+                }
+            }
+            else
+            {
+                for (int i = 0; i < items.Count; i++) Raylib.DrawMesh(meshes[i], materials[items[i].Material], transforms[i]);
+            }
+            Rlgl.SetCullFace(1);
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+            stats.EndFrame(null);
+            if (f == 0) stats.FirstFrame((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+        }
+        _ = start;
+        stats.Report(stdout, null, instanced ? "minimal-instanced" : "minimal", options.BenchObjects);
+        cache.Dispose();
+        Raylib.UnloadShader(shader);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static void SetLighting(Shader s)
+    {
+        Rlgl.EnableShader(s.Id);
+        Vector3 sun = ShowcaseLayout.SunDirection;
+        Set(s, "sunDirection", new Vector4(sun, 0f), ShaderUniformDataType.Vec3);
+        Set(s, "sunColor", new Vector4(1f, 0.95f, 0.86f, 0f), ShaderUniformDataType.Vec3);
+        Set(s, "ambientColor", new Vector4(0.36f, 0.39f, 0.46f, 0f), ShaderUniformDataType.Vec3);
+        Set(s, "fogParams", new Vector4(25f, 170f, 0f, 1f), ShaderUniformDataType.Vec4);
+        Set(s, "fogColor", new Vector4(0.74f, 0.8f, 0.88f, 0f), ShaderUniformDataType.Vec3);
+        int one = 1, zero = 0;
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "lit"), one, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "textured"), zero, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "lightCount"), zero, ShaderUniformDataType.Int);
+    }
+
+    private static void Set(Shader s, string name, Vector4 v, ShaderUniformDataType type) =>
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, type);
+}

@@ -1,0 +1,208 @@
+using System.Globalization;
+
+namespace RoadHaul.Desktop;
+
+/// <summary>Which renderer benchmark a run measures instead of playing.</summary>
+public enum BenchKind
+{
+    None,
+
+    /// <summary>The showcase scaled up, drawn by our renderer through the runtime.</summary>
+    Scene,
+
+    /// <summary>The same meshes drawn by a plain loop of one draw call per object.</summary>
+    Minimal,
+
+    /// <summary>The same meshes drawn by a plain loop of one instanced call per mesh.</summary>
+    MinimalInstanced,
+}
+
+/// <summary>What the command line asked for. Null members were not given.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Headless { get; init; }
+    public string? DataDir { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Scene { get; init; }
+    public string? LogFile { get; init; }
+    public float RenderScale { get; init; } = 1f;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool NoVsync { get; init; }
+    public BenchKind Bench { get; init; }
+    public int BenchObjects { get; init; } = 2000;
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the executable's flags; a bad command line gives an error message and no options.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: RoadHaul [--headless] [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--scene NAME] [--log FILE] " +
+        "[--size WxH] [--fullscreen] [--no-vsync] [--render-scale F] [--bench scene|minimal|minimal-instanced] [--objects N] [--help]";
+
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        var o = new CommandLineOptions();
+        options = o;
+        error = string.Empty;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string flag = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            switch (flag)
+            {
+                case "--headless":
+                    if (!NoValue(flag, inlineValue, ref error)) return false;
+                    o = o with { Headless = true };
+                    break;
+                case "--fullscreen":
+                    if (!NoValue(flag, inlineValue, ref error)) return false;
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--no-vsync":
+                    if (!NoValue(flag, inlineValue, ref error)) return false;
+                    o = o with { NoVsync = true };
+                    break;
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--data-dir":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string dir, ref error)) return false;
+                    o = o with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string shot, ref error)) return false;
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot needs a .png file name, got '{shot}'";
+                        return false;
+                    }
+                    o = o with { Screenshot = shot };
+                    break;
+                case "--scene":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string scene, ref error)) return false;
+                    o = o with { Scene = scene };
+                    break;
+                case "--log":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string log, ref error)) return false;
+                    o = o with { LogFile = log };
+                    break;
+                case "--frames":
+                    if (!TakeInt(args, ref i, flag, inlineValue, 1, int.MaxValue, out int frames, ref error)) return false;
+                    o = o with { Frames = frames };
+                    break;
+                case "--objects":
+                    if (!TakeInt(args, ref i, flag, inlineValue, 1, 200_000, out int objects, ref error)) return false;
+                    o = o with { BenchObjects = objects };
+                    break;
+                case "--render-scale":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string scaleText, ref error)) return false;
+                    if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) ||
+                        !(scale >= 0.1f && scale <= 1f))
+                    {
+                        error = $"--render-scale needs a number from 0.1 to 1, got '{scaleText}'";
+                        return false;
+                    }
+                    o = o with { RenderScale = scale };
+                    break;
+                case "--size":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string sizeText, ref error)) return false;
+                    if (!TryParseSize(sizeText, out int w, out int h))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT from 320x200 to 7680x4320, got '{sizeText}'";
+                        return false;
+                    }
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--bench":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string kind, ref error)) return false;
+                    BenchKind bench = kind switch
+                    {
+                        "scene" => BenchKind.Scene,
+                        "minimal" => BenchKind.Minimal,
+                        "minimal-instanced" => BenchKind.MinimalInstanced,
+                        _ => BenchKind.None,
+                    };
+                    if (bench == BenchKind.None)
+                    {
+                        error = $"--bench needs scene, minimal or minimal-instanced, got '{kind}'";
+                        return false;
+                    }
+                    o = o with { Bench = bench };
+                    break;
+                default:
+                    error = $"unknown flag '{arg}'";
+                    return false;
+            }
+        }
+
+        if (o.Headless && o.Screenshot is not null)
+        {
+            error = "--screenshot needs a window: nothing is drawn with --headless";
+            return false;
+        }
+        if (o.Headless && o.Bench != BenchKind.None)
+        {
+            error = "--bench measures the window: it cannot run with --headless";
+            return false;
+        }
+        options = o;
+        return true;
+    }
+
+    private static bool NoValue(string flag, string? inlineValue, ref string error)
+    {
+        if (inlineValue is null) return true;
+        error = $"{flag} takes no value";
+        return false;
+    }
+
+    private static bool TakeText(IReadOnlyList<string> args, ref int i, string flag, string? inlineValue, out string value, ref string error)
+    {
+        if (inlineValue is not null)
+        {
+            value = inlineValue;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = string.Empty;
+        }
+        if (value.Length > 0) return true;
+        error = $"{flag} needs a value";
+        return false;
+    }
+
+    private static bool TakeInt(IReadOnlyList<string> args, ref int i, string flag, string? inlineValue, int min, int max, out int value, ref string error)
+    {
+        value = 0;
+        if (!TakeText(args, ref i, flag, inlineValue, out string text, ref error)) return false;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max) return true;
+        error = $"{flag} needs a whole number from {min} to {max}, got '{text}'";
+        return false;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        return x > 0 &&
+               int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+               int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
+               width is >= 320 and <= 7680 && height is >= 200 and <= 4320;
+    }
+}

@@ -1,0 +1,60 @@
+using RoadHaul.Engine;
+
+namespace RoadHaul.Desktop;
+
+/// <summary>What a windowed and a headless run share: the runtime with its log, store folder and scenes.</summary>
+internal sealed class Launch : IDisposable
+{
+    private readonly FileLogSink? _fileSink;
+
+    private Launch(Runtime runtime, FileLogSink? fileSink, string startScene)
+    {
+        Runtime = runtime;
+        _fileSink = fileSink;
+        StartScene = startScene;
+    }
+
+    public Runtime Runtime { get; }
+    public string StartScene { get; }
+
+    /// <summary>Null with a message when the command line names something that does not exist.</summary>
+    public static Launch? Create(CommandLineOptions options, IClock clock, TextWriter stderr, out string error)
+    {
+        error = string.Empty;
+        FileLogSink? fileSink = null;
+        if (options.LogFile is not null)
+        {
+            try
+            {
+                fileSink = new FileLogSink(options.LogFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error = $"cannot write the log file '{options.LogFile}': {e.Message}";
+                return null;
+            }
+        }
+        var sinks = new List<ILogSink> { new ConsoleLogSink(stderr, verbose: fileSink is null) };
+        if (fileSink is not null) sinks.Add(fileSink);
+
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        var runtime = new Runtime(new RuntimeOptions { Clock = clock, DataPath = dataDir, LogSinks = sinks });
+        SceneCatalog.RegisterAll(runtime);
+        string start = SceneCatalog.StartScene(runtime, options.Scene);
+        if (!runtime.Scenes.Exists(start))
+        {
+            error = $"unknown scene '{start}'";
+            runtime.Dispose();
+            fileSink?.Dispose();
+            return null;
+        }
+        runtime.Log.Info($"Data folder: {dataDir}");
+        return new Launch(runtime, fileSink, start);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        _fileSink?.Dispose();
+    }
+}

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Desktop;
+
+/// <summary>
+/// The game in a window: wall clock, keyboard, mouse and gamepad in, the scene and UI out, sound through the
+/// device. F11 toggles full screen. Closing the window, the game quitting, Ctrl+C or the frame limit all end
+/// the loop the same way, and the store is flushed before the window closes.
+/// </summary>
+internal static class WindowRun
+{
+    public const string Title = "RoadHaul";
+
+    public static int Run(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        long startTicks = Stopwatch.GetTimestamp();
+        var clock = new WallClock();
+        if (options.Bench == BenchKind.Scene)
+        {
+            ShowcaseScene.ObjectCount = options.BenchObjects;
+            options = options with { Scene = options.Scene ?? ShowcaseScene.Name };
+        }
+        using Launch? launch = Launch.Create(options, clock, stderr, out string error);
+        if (launch is null)
+        {
+            stderr.WriteLine("RoadHaul: " + error);
+            return 2;
+        }
+        Runtime runtime = launch.Runtime;
+        runtime.RenderQuality.RenderScale = options.RenderScale;
+        bool bench = options.Bench == BenchKind.Scene;
+
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // The read-back of a multisampled window is not the image shown, so screenshots and measurements go without.
+        if (options.Screenshot is null && !bench) flags |= ConfigFlags.Msaa4xHint;
+        if (!options.NoVsync && !bench) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("RoadHaul: the window could not be opened (OpenGL 3.3 is needed)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        using var stop = new StopSignal();
+        var input = new RaylibInput();
+        var presenter = new FramePresenter(runtime.Log);
+        IAudioOutput audio = RaylibAudio.Open(runtime);
+        var frameRate = new FrameRatePolicy(vsync: (flags & ConfigFlags.VSyncHint) != 0, unthrottled: bench);
+        var stats = bench ? new FrameStats(options.Frames ?? 600) : null;
+        long frames = 0;
+        bool shotTaken = false;
+        bool firstPresented = false;
+        int limit = options.Frames ?? int.MaxValue;
+
+        runtime.Render = rt =>
+        {
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            Raylib.BeginDrawing();
+            presenter.Draw(rt, w, h);
+            if (options.Screenshot is not null && frames + 1 >= limit)
+            {
+                shotTaken = TakeShot(rt, options.Screenshot);
+            }
+            Raylib.EndDrawing();
+        };
+
+        try
+        {
+            runtime.Scenes.LoadImmediately(launch.StartScene);
+            while (frames < limit && !stop.Requested && !runtime.Services.QuitRequested && !Raylib.WindowShouldClose())
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                runtime.Services.ScreenWidth = Raylib.GetScreenWidth();
+                runtime.Services.ScreenHeight = Raylib.GetScreenHeight();
+                frameRate.Apply(runtime.Time.TargetFrameRate);
+                input.Feed(runtime.Input);
+                stats?.BeginFrame();
+                runtime.Step();
+                stats?.EndFrame(presenter.Scene);
+                audio.Update(runtime);
+                frames++;
+                if (!firstPresented)
+                {
+                    firstPresented = true;
+                    double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
+                    double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    runtime.Log.Info($"First frame presented: {sinceProcess:F0} ms after process start ({ms:F0} ms after main)");
+                    stats?.FirstFrame(sinceProcess);
+                }
+            }
+            if (options.Screenshot is not null && !shotTaken)
+            {
+                // The loop ended before its last planned frame (window closed, quit): capture what was shown last.
+                Raylib.BeginDrawing();
+                presenter.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                shotTaken = TakeShot(runtime, options.Screenshot);
+                Raylib.EndDrawing();
+            }
+            runtime.Log.Info($"Window closed after {frames} frames");
+            stats?.Report(stdout, runtime, "scene", options.BenchObjects);
+        }
+        finally
+        {
+            runtime.Render = null;
+            runtime.Shutdown();
+            audio.Dispose();
+            presenter.Dispose();
+            Raylib.CloseWindow();
+        }
+        return options.Screenshot is not null && !shotTaken ? 1 : 0;
+    }
+
+    private static bool TakeShot(Runtime runtime, string path)
+    {
+        if (ScreenCapture.Capture(path, out string why))
+        {
+            runtime.Log.Info($"Screenshot written: {Path.GetFullPath(path)}");
+            return true;
+        }
+        runtime.Log.Error($"Screenshot '{path}' could not be written: {why}");
+        return false;
+    }
+}
+
+/// <summary>Vsync, or the game's target frame rate when it sets one; nothing at all while measuring.</summary>
+internal sealed class FrameRatePolicy(bool vsync, bool unthrottled)
+{
+    private int _applied = int.MinValue;
+
+    public void Apply(int targetFrameRate)
+    {
+        if (unthrottled)
+        {
+            if (_applied != 0) Raylib.SetTargetFPS(0);
+            _applied = 0;
+            return;
+        }
+        if (targetFrameRate == _applied) return;
+        _applied = targetFrameRate;
+        if (targetFrameRate > 0)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(targetFrameRate);
+        }
+        else
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
+        }
+    }
+}

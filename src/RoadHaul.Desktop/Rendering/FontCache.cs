@@ -1,0 +1,126 @@
+using Raylib_cs;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Desktop;
+
+/// <summary>
+/// The UI's fonts: a TrueType face found on the system, rasterised at the sizes in use (small sizes exactly,
+/// larger ones in steps of 4 px drawn with bilinear filtering), or the built-in bitmap font when none is found.
+/// </summary>
+internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
+{
+    private const int FirstCodepoint = 32;
+    private const int LastCodepoint = 255;
+    private const int MaxPixelSize = 256;
+
+    private static readonly int[] s_codepoints = Codepoints();
+
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly Dictionary<int, Face> _faces = new(16);
+    private readonly Face? _builtin;
+    private bool _bold;
+
+    private sealed class Face
+    {
+        public Font Font;
+        public int Size;
+        public bool Owned;
+        public readonly float[] Advance = new float[LastCodepoint - FirstCodepoint + 1];
+    }
+
+    public FontCache(Logger log)
+    {
+        _regularPath = FontLocator.FindRegular();
+        _boldPath = FontLocator.FindBold() ?? _regularPath;
+        if (_regularPath is null)
+        {
+            _builtin = Measure(Raylib.GetFontDefault(), owned: false);
+            log.Warning("No TrueType font found on the system; texts use the built-in bitmap font");
+        }
+        else
+        {
+            log.Info($"UI font: {_regularPath}");
+        }
+    }
+
+    public bool UsesTrueType => _regularPath is not null;
+
+    /// <summary>Chooses the face that the next measures and draws use.</summary>
+    public void SelectBold(bool bold) => _bold = bold && _boldPath is not null;
+
+    public float Advance(char c, float size)
+    {
+        Face f = FaceFor(size);
+        float scale = size / f.Size;
+        int i = Index(c);
+        float spacing = _builtin is not null ? size / 10f : 0f;
+        return f.Advance[i] * scale + spacing;
+    }
+
+    public float LineHeight(float size) => size * 1.18f;
+
+    public void Draw(char c, float x, float y, float size, Raylib_cs.Color tint)
+    {
+        if (c == ' ') return;
+        Face f = FaceFor(size);
+        Raylib.DrawTextCodepoint(f.Font, Index(c) + FirstCodepoint, new System.Numerics.Vector2(x, y + size * 0.08f), size, tint);
+    }
+
+    private static int Index(char c) => c >= FirstCodepoint && c <= LastCodepoint ? c - FirstCodepoint : '?' - FirstCodepoint;
+
+    private Face FaceFor(float size)
+    {
+        if (_builtin is not null) return _builtin;
+        int px = Quantize(size);
+        int key = _bold ? -px : px;
+        if (_faces.TryGetValue(key, out Face? face)) return face;
+        string path = _bold ? _boldPath! : _regularPath!;
+        Font font = Raylib.LoadFontEx(path, px, s_codepoints, s_codepoints.Length);
+        if (font.GlyphCount == 0)
+        {
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        face = Measure(font, owned: font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
+        _faces[key] = face;
+        return face;
+    }
+
+    private static int[] Codepoints()
+    {
+        var cps = new int[LastCodepoint - FirstCodepoint + 1];
+        for (int i = 0; i < cps.Length; i++) cps[i] = FirstCodepoint + i;
+        return cps;
+    }
+
+    internal static int Quantize(float size)
+    {
+        int px = (int)MathF.Round(Math.Clamp(size, 4f, MaxPixelSize));
+        return px <= 32 ? px : (px + 2) / 4 * 4;
+    }
+
+    private static Face Measure(Font font, bool owned)
+    {
+        var face = new Face { Font = font, Size = Math.Max(1, font.BaseSize), Owned = owned };
+        for (int i = 0; i < face.Advance.Length; i++)
+        {
+            int g = Raylib.GetGlyphIndex(font, FirstCodepoint + i);
+            float adv = font.Glyphs[g].AdvanceX;
+            face.Advance[i] = adv > 0 ? adv : font.Recs[g].Width;
+        }
+        return face;
+    }
+
+    public void Dispose()
+    {
+        foreach (Face f in _faces.Values)
+        {
+            if (f.Owned) Raylib.UnloadFont(f.Font);
+        }
+        _faces.Clear();
+    }
+}

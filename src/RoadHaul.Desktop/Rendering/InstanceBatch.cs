@@ -1,0 +1,45 @@
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Desktop;
+
+/// <summary>What may share one instanced draw: the same mesh, texture, lighting and blending.</summary>
+internal readonly record struct BatchKey(GpuMesh Mesh, uint Texture, bool Lit, bool Transparent);
+
+/// <summary>The instances of one draw this frame: per instance a model matrix, a colour and a glow.</summary>
+internal sealed class InstanceBatch(BatchKey key)
+{
+    /// <summary>Floats per instance: a 4×4 matrix, an RGBA colour and an RGB(A) emission.</summary>
+    public const int Stride = 24;
+
+    public BatchKey Key { get; } = key;
+    public float[] Data { get; private set; } = new float[Stride * 16];
+    public int Count { get; private set; }
+
+    /// <summary>Where this batch's instances start in the frame's instance buffer.</summary>
+    public int FirstInstance { get; set; }
+
+    /// <summary>The frame this batch was last filled in, so batches unused for a while can be dropped.</summary>
+    public long LastUsedFrame { get; set; }
+
+    public void Clear() => Count = 0;
+
+    public void Add(in Matrix4x4 m, RoadHaul.Engine.Color color, RoadHaul.Engine.Color emission)
+    {
+        if ((Count + 1) * Stride > Data.Length)
+        {
+            float[] grown = new float[Data.Length * 2];
+            Array.Copy(Data, grown, Count * Stride);
+            Data = grown;
+        }
+        // The row-vector matrix's memory is the column-major column-vector matrix GL expects: copy as it is.
+        Span<float> d = Data.AsSpan(Count * Stride, Stride);
+        d[0] = m.M11; d[1] = m.M12; d[2] = m.M13; d[3] = m.M14;
+        d[4] = m.M21; d[5] = m.M22; d[6] = m.M23; d[7] = m.M24;
+        d[8] = m.M31; d[9] = m.M32; d[10] = m.M33; d[11] = m.M34;
+        d[12] = m.M41; d[13] = m.M42; d[14] = m.M43; d[15] = m.M44;
+        d[16] = color.R; d[17] = color.G; d[18] = color.B; d[19] = color.A;
+        d[20] = emission.R; d[21] = emission.G; d[22] = emission.B; d[23] = 0f;
+        Count++;
+    }
+}

@@ -1,0 +1,160 @@
+namespace RoadHaul.Desktop;
+
+/// <summary>GLSL 3.30 sources. Matrices arrive as the engine's row-vector matrices laid out unchanged, which
+/// GL reads as the column-vector matrices it expects.</summary>
+internal static class Shaders
+{
+    public const int MaxLights = 8;
+
+    /// <summary>First vertex attribute of the per-instance data: a model matrix (4 slots), colour, emission.</summary>
+    public const int InstanceAttribute = 10;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceEmission;
+        uniform mat4 viewProjection;
+        uniform mat4 view;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec3 fragEmission;
+        out float fragDepth;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceModel);
+            // Normals of a rotated and scaled model: divide by the squared scale of each axis (no shear here).
+            vec3 inv = vec3(1.0 / max(dot(m[0], m[0]), 1e-8), 1.0 / max(dot(m[1], m[1]), 1e-8), 1.0 / max(dot(m[2], m[2]), 1e-8));
+            fragNormal = m * (vertexNormal * inv);
+            fragWorld = world.xyz;
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor * instanceColor;
+            fragEmission = instanceEmission.rgb;
+            fragDepth = (view * world).z;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragEmission;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform int lit;
+        uniform int textured;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform int lightCount;
+        uniform vec4 lightPosition[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightDirection[8];
+        uniform vec4 fogParams;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor;
+            if (textured == 1)
+            {
+                // World-space planar mapping along the dominant axis: roads and ground tile at a steady scale.
+                vec3 an = abs(fragNormal);
+                vec2 uv = an.y >= an.x && an.y >= an.z ? fragWorld.xz : (an.x >= an.z ? fragWorld.zy : fragWorld.xy);
+                base *= texture(texture0, uv * 0.25);
+            }
+            vec3 color = base.rgb;
+            if (lit == 1)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 d = lightPosition[i].xyz - fragWorld;
+                    float dist = max(length(d), 1e-4);
+                    vec3 l = d / dist;
+                    float fall = clamp(1.0 - dist / lightPosition[i].w, 0.0, 1.0);
+                    float att = fall * fall;
+                    if (lightDirection[i].w > -1.5)
+                    {
+                        float c = dot(-l, lightDirection[i].xyz);
+                        float outer = lightDirection[i].w;
+                        att *= smoothstep(outer, mix(outer, 1.0, 0.25), c);
+                    }
+                    light += lightColor[i].rgb * max(dot(n, l), 0.0) * att;
+                }
+                color *= light;
+            }
+            color += fragEmission;
+            if (fogParams.w > 0.5)
+            {
+                float f = fogParams.w > 1.5
+                    ? exp(-fogParams.z * fragDepth)
+                    : clamp((fogParams.y - fragDepth) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform mat4 inverseViewProjection;
+        uniform vec2 viewportSize;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float rotation;
+        uniform float exposure;
+        uniform vec4 fogColorAmount;
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p); vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / viewportSize * 2.0 - 1.0;
+            vec4 far = inverseViewProjection * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w);
+            // The sky turns about the vertical axis by "_Rotation" degrees.
+            float a = radians(rotation);
+            vec3 r = vec3(cos(a) * dir.x - sin(a) * dir.z, dir.y, sin(a) * dir.x + cos(a) * dir.z);
+            float up = r.y;
+            vec3 color = up >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 0.6)) : mix(skyHorizon, skyGround, clamp(-up * 4.0, 0.0, 1.0));
+            if (up > 0.02)
+            {
+                vec2 p = r.xz / (up + 0.15) * 2.5;
+                float c = noise(p) * 0.6 + noise(p * 2.1 + 3.7) * 0.3 + noise(p * 4.3 + 9.1) * 0.1;
+                float cover = smoothstep(0.5, 0.8, c) * smoothstep(0.02, 0.25, up);
+                color = mix(color, vec3(1.0), cover * 0.75);
+            }
+            float sun = max(dot(dir, -sunDirection), 0.0);
+            color += sunColor * (pow(sun, 800.0) * 4.0 + pow(sun, 12.0) * 0.15);
+            color = mix(color, fogColorAmount.rgb, fogColorAmount.a * (1.0 - smoothstep(0.0, 0.25, abs(dir.y))));
+            finalColor = vec4(color * exposure, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,109 @@
+using Raylib_cs;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Desktop;
+
+/// <summary>
+/// The textures materials name ("asphalt", "grass"...), painted in code on first use. A name with no pattern
+/// is drawn untextured and reported once.
+/// </summary>
+internal sealed class TextureLibrary : IDisposable
+{
+    private const int Size = 128;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Logger _log;
+
+    public TextureLibrary(Logger log) => _log = log;
+
+    /// <summary>The GL id of the named texture, or 0 when it has none.</summary>
+    public uint Get(string? name)
+    {
+        if (name is null) return 0;
+        if (!_textures.TryGetValue(name, out Texture2D? texture))
+        {
+            texture = Create(name);
+            _textures[name] = texture;
+            if (texture is null) _log.Warning($"Texture '{name}' is not known; drawn without it");
+        }
+        return texture?.Id ?? 0;
+    }
+
+    private static unsafe Texture2D? Create(string name)
+    {
+        Func<int, int, (float R, float G, float B)>? paint = name.ToLowerInvariant() switch
+        {
+            "asphalt" or "road" => (x, y) => Gray(0.85f + 0.25f * Fbm(x, y, 1) + 0.1f * Speck(x, y, 2)),
+            "grass" => (x, y) => Tint(0.8f + 0.35f * Fbm(x, y, 3) + 0.15f * Speck(x, y, 4), 0.9f, 1.05f, 0.8f),
+            "concrete" or "pavement" => (x, y) => Gray(0.92f + 0.12f * Fbm(x, y, 5) - ((x % 64 == 0 || y % 64 == 0) ? 0.2f : 0f)),
+            "dirt" or "sand" => (x, y) => Tint(0.85f + 0.3f * Fbm(x, y, 6), 1.05f, 0.95f, 0.8f),
+            "checker" => (x, y) => Gray(((x / 16 + y / 16) & 1) == 0 ? 1f : 0.6f),
+            "stripes" => (x, y) => Gray((x / 16 & 1) == 0 ? 1f : 0.3f),
+            _ => null,
+        };
+        if (paint is null) return null;
+        Raylib_cs.Image image = Raylib.GenImageColor(Size, Size, Raylib_cs.Color.White);
+        byte* px = (byte*)image.Data;
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                (float r, float g, float b) = paint(x, y);
+                int i = (y * Size + x) * 4;
+                px[i] = ToByte(r);
+                px[i + 1] = ToByte(g);
+                px[i + 2] = ToByte(b);
+                px[i + 3] = 255;
+            }
+        }
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    private static (float, float, float) Gray(float v) => (v, v, v);
+
+    private static (float, float, float) Tint(float v, float r, float g, float b) => (v * r, v * g, v * b);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f * 0.78f), 0, 255);
+
+    private static float Hash(int x, int y, int seed)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f - 0.5f;
+    }
+
+    private static float Speck(int x, int y, int seed) => Hash(x, y, seed);
+
+    /// <summary>Tileable value noise: lattice coordinates wrap at the texture size.</summary>
+    private static float Fbm(int x, int y, int seed)
+    {
+        float sum = 0f, amp = 0.5f;
+        for (int cell = 32; cell >= 4; cell /= 2)
+        {
+            int cells = Size / cell;
+            float fx = (float)x / cell, fy = (float)y / cell;
+            int x0 = (int)fx, y0 = (int)fy;
+            float tx = fx - x0, ty = fy - y0;
+            tx = tx * tx * (3 - 2 * tx);
+            ty = ty * ty * (3 - 2 * ty);
+            float a = Hash(x0 % cells, y0 % cells, seed), b = Hash((x0 + 1) % cells, y0 % cells, seed);
+            float c = Hash(x0 % cells, (y0 + 1) % cells, seed), d = Hash((x0 + 1) % cells, (y0 + 1) % cells, seed);
+            sum += amp * (a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty);
+            amp *= 0.5f;
+        }
+        return sum;
+    }
+
+    public void Dispose()
+    {
+        foreach (Texture2D? t in _textures.Values)
+        {
+            if (t is Texture2D tex) Raylib.UnloadTexture(tex);
+        }
+        _textures.Clear();
+    }
+}
