@@ -62,12 +62,12 @@ internal sealed class ShopRig : IDisposable
             JobChoices[job - 1] = UiBuilder.Button(JobList.Transform, "Job" + job, "Job " + job, UiBuilder.Center,
                 new Vector2(-520 + job * 180, 0), new Vector2(170, 140), onClick: () => Mission.STrailer(j));
         }
-        Scenes.ShopHudBuilder.AddLocks(Mission, Truck2Choice, JobChoices);
-        Scenes.ShopHudBuilder.AddServiceOffer(Mission, Mission.FuelFillingPenal, fuel: true);
-        Scenes.ShopHudBuilder.AddServiceOffer(Mission, Mission.DamageFillingPenal, fuel: false);
-        Scenes.ShopHudBuilder.AddNotice(Mission.NotEnoughCoinsPenal, "Not enough coins", "Win more levels to earn coins.");
-        Scenes.ShopHudBuilder.AddNotice(Mission.VideoNotAvailableFuelPenal, "No video", "No video is available right now.");
-        Scenes.ShopHudBuilder.AddNotice(Mission.VideoNotAvailableDamageRepairPenal, "No video", "No video is available right now.");
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddLocks(Mission, Truck2Choice, JobChoices);
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddServiceOffer(Mission, Mission.FuelFillingPenal, fuel: true);
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddServiceOffer(Mission, Mission.DamageFillingPenal, fuel: false);
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddNotice(Mission.NotEnoughCoinsPenal, "Not enough coins", "Win more levels to earn coins.");
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddNotice(Mission.VideoNotAvailableFuelPenal, "No video", "No video is available right now.");
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddNotice(Mission.VideoNotAvailableDamageRepairPenal, "No video", "No video is available right now.");
 
         missionObject.SetActive(true);
         Host.Step();
