@@ -31,14 +31,16 @@ internal sealed class ShopRig : IDisposable
         missionObject.SetActive(false);
         Mission = missionObject.AddComponent<GlobalGameObjects>();
         Mission.TotalCoinsText = [CoinText];
-        Mission.AllControls = Panel(hud, "AllControls", true);
+        Mission.AllControls = new GameObject("AllControls");
         Mission.FuelFillingPenal = Panel(hud, "FuelFillingPenal");
         Mission.DamageFillingPenal = Panel(hud, "DamageFillingPenal");
         Mission.VideoNotAvailableFuelPenal = Panel(hud, "VideoNotAvailableFuelPenal");
         Mission.VideoNotAvailableDamageRepairPenal = Panel(hud, "VideoNotAvailableDamageRepairPenal");
         Mission.NotEnoughCoinsPenal = Panel(hud, "NotEnoughCoinsPenal");
         Mission.TruckSelectionPenal = Panel(hud, "TruckSelectionPenal");
-        Mission.LerpCamZoomImg = Panel(hud, "LerpCamZoomImg");
+        Mission.LerpCamZoomImg = new GameObject("LerpCamZoomImg");
+        Mission.PausePenal = Panel(hud, "PausePenal");
+        Mission.FailedPenal = Panel(hud, "FailedPenal");
 
         Truck1 = new GameObject("Truck1");
         Truck1.SetActive(false);
@@ -61,6 +63,11 @@ internal sealed class ShopRig : IDisposable
                 new Vector2(-520 + job * 180, 0), new Vector2(170, 140), onClick: () => Mission.STrailer(j));
         }
         RoadHaul.Game.Scenes.ShopHudBuilder.AddLocks(Mission, Truck2Choice, JobChoices);
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddServiceOffer(Mission, Mission.FuelFillingPenal, fuel: true);
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddServiceOffer(Mission, Mission.DamageFillingPenal, fuel: false);
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddNotice(Mission.NotEnoughCoinsPenal, "Not enough coins", "Win more levels to earn coins.");
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddNotice(Mission.VideoNotAvailableFuelPenal, "No video", "No video is available right now.");
+        RoadHaul.Game.Scenes.ShopHudBuilder.AddNotice(Mission.VideoNotAvailableDamageRepairPenal, "No video", "No video is available right now.");
 
         missionObject.SetActive(true);
         Host.Step();
@@ -81,6 +88,13 @@ internal sealed class ShopRig : IDisposable
     public Button[] JobChoices { get; }
 
     public int Coins => Prefs.GetInt(StoredKeys.TotalCoins);
+
+    /// <summary>Picks truck 1 on the selection panel and closes it, as the panel's button does.</summary>
+    public void ChooseTruck1()
+    {
+        Click(Truck1Choice);
+        Mission.TruckSelectionPenal!.SetActive(false);
+    }
 
     /// <summary>A full-screen panel: an image so that clicks on it land on its buttons and nowhere behind it.</summary>
     private static GameObject Panel(Canvas hud, string name, bool shown = false)
@@ -104,6 +118,10 @@ internal sealed class ShopRig : IDisposable
         Assert.NotNull(close);
         Click(close!);
     }
+
+    /// <summary>A button of a panel by name.</summary>
+    public static Button ButtonOf(GameObject panel, string name) =>
+        Array.Find(panel.GetComponentsInChildren<Button>(true), b => b.Name == name)!;
 
     public Button BuyButtonOn(Button choice) =>
         Array.Find(choice.GameObject.GetComponentsInChildren<Button>(), b => b.Name.StartsWith("Buy", StringComparison.Ordinal))!;
