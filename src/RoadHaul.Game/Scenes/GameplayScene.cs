@@ -3,6 +3,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
+using RoadHaul.Game.Truck;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -92,7 +93,10 @@ public static class GameplayScene
         controller.ThunderSound = AudioClips.Thunder;
         controller.RainSound = AudioClips.Rain;
         controller.CamRainParticals = camera.Transform.Find("CamRainParticals")?.GameObject;
-        MissionHud.Build(controller);
+        MissionHud hud = MissionHud.Build(controller);
+        TruckNotices notices = PlayerTruckBuilder.BuildNotices(hud.Canvas.Transform);
+        PlayerTruckBuilder.Attach(truck1, notices, controller, hud.ShowJobPenal, hud.JobListPenal);
+        PlayerTruckBuilder.Attach(truck2, notices, controller, hud.ShowJobPenal, hud.JobListPenal);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Truck;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -116,31 +117,14 @@ public sealed class MissionHud
         _coinTexts.Add(text);
     }
 
+    /// <summary>The dials, speed and gear, with the two warnings above their dials.</summary>
     private static GameObject Dashboard(Transform root, GlobalGameObjects g)
     {
-        Image dash = Box(root, "Dashboard", UiBuilder.BottomCenter, new Vector2(0f, 14f), new Vector2(330f, 150f));
-        Gauge(dash.Transform, "FuelGauge", "FUEL", new Vector2(-78f, 8f), new Color(0.98f, 0.68f, 0.12f));
-        Gauge(dash.Transform, "DamageGauge", "CONDITION", new Vector2(78f, 8f), new Color(0.35f, 0.8f, 0.95f));
-        g.FuelWarning = Warning(dash.Transform, "FuelWarning", "LOW FUEL", new Vector2(-78f, 88f));
-        g.DamageWarning = Warning(dash.Transform, "DamageWarning", "DAMAGE", new Vector2(78f, 88f));
-        dash.GameObject.SetActive(false);
-        return dash.GameObject;
-    }
-
-    /// <summary>A dial face with a needle; the gauge behaviour turns the needle.</summary>
-    private static void Gauge(Transform parent, string name, string label, Vector2 position, Color color)
-    {
-        Image face = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(112f, 112f), new Color(0.12f, 0.14f, 0.18f), 56f);
-        face.RaycastTarget = false;
-        Image rim = UiBuilder.Panel(face.Transform, "Scale", UiBuilder.Center, Vector2.Zero, new Vector2(100f, 100f), color.WithAlpha(0.35f), 50f);
-        rim.RaycastTarget = false;
-        Image inner = UiBuilder.Panel(face.Transform, "Face", UiBuilder.Center, Vector2.Zero, new Vector2(84f, 84f), new Color(0.09f, 0.1f, 0.13f), 42f);
-        inner.RaycastTarget = false;
-        RectTransform needle = UiBuilder.Element(face.Transform, "Needle", UiBuilder.Center, Vector2.Zero, new Vector2(6f, 42f), new Vector2(0.5f, 0f));
-        Image n = needle.GameObject.AddComponent<Image>();
-        n.Color = color;
-        n.RaycastTarget = false;
-        UiBuilder.Label(face.Transform, "Label", label, UiBuilder.BottomCenter, new Vector2(0f, 14f), new Vector2(110f, 20f), 14, TextAnchor.MiddleCenter, Muted);
+        DashboardParts parts = DashboardBuilder.Build(root);
+        Transform dash = parts.Dashboard.Transform;
+        g.FuelWarning = Warning(dash, "FuelWarning", "LOW FUEL", new Vector2(-DashboardBuilder.DialOffset, 104f));
+        g.DamageWarning = Warning(dash, "DamageWarning", "DAMAGE", new Vector2(DashboardBuilder.DialOffset, 104f));
+        return parts.Dashboard;
     }
 
     private static GameObject Warning(Transform parent, string name, string text, Vector2 position)

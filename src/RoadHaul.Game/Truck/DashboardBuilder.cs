@@ -22,6 +22,9 @@ public static class DashboardBuilder
 {
     public const float DialSize = 150f;
 
+    /// <summary>How far each dial sits left and right of the dashboard's centre.</summary>
+    public const float DialOffset = 172f;
+
     private static readonly Color Face = new(0.08f, 0.09f, 0.11f, 0.92f);
     private static readonly Color Rim = new(0.75f, 0.77f, 0.8f, 0.95f);
     private static readonly Color Tick = new(0.92f, 0.92f, 0.92f);
@@ -39,8 +42,8 @@ public static class DashboardBuilder
         gauges.Transform.SetParent(hudRoot, false);
         TruckFuelManager fuel = gauges.AddComponent<TruckFuelManager>();
         Truck_Damage_Manager damage = gauges.AddComponent<Truck_Damage_Manager>();
-        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-172f, 0f), "FUEL", "E", "F");
-        damage.Needle = Dial(dash, "DamageDial", new Vector2(172f, 0f), "TRUCK", "0", "100");
+        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-DialOffset, 0f), "FUEL", "E", "F");
+        damage.Needle = Dial(dash, "DamageDial", new Vector2(DialOffset, 0f), "TRUCK", "0", "100");
 
         Text speed = UiBuilder.Label(dash, "Speed", "0", UiBuilder.Center, new Vector2(0f, 18f), new Vector2(170f, 70f), 56);
         speed.FontStyle = FontStyle.Bold;

@@ -48,6 +48,9 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     public bool TrailerParkingMode;
     public int i;
 
+    private readonly List<Collider> _contactsThisStep = new(4);
+    private double _contactsStep = -1.0;
+
     /// <summary>The rigid body that holds the truck in place while kinematic.</summary>
     public Rigidbody? Body => GetComponent<Rigidbody>();
 
@@ -78,20 +81,16 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!FirstContactThisStep(other)) return;
         GameObject point = other.GameObject;
-        // The truck's colliders may all meet one trigger in the same physics step; a trigger that one of them
-        // has already used up (switched off, taken away) is not used again by the next.
-        if (!other.Enabled || !point.ActiveInHierarchy) return;
 
         if (point.CompareTag(Tags.DestroyThis))
         {
-            other.Enabled = false;
             GameObject.Destroy(point);
         }
         if (point.CompareTag(Tags.Parking))
         {
             StartSequence(ParkTruck());
-            other.Enabled = false;
             GameObject.Destroy(point);
         }
         if (point.CompareTag(Tags.Hurdle))
@@ -173,6 +172,23 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     {
         ShowJobPenal?.SetActive(false);
         JobListPenal?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The truck's body and its child volumes each report the same trigger when they reach it in one physics
+    /// step; the truck reacts to a trigger once per step, so one bay parks it once and one car fails it once.
+    /// </summary>
+    private bool FirstContactThisStep(Collider other)
+    {
+        double step = Runtime.Current.Time.FixedTime;
+        if (step != _contactsStep)
+        {
+            _contactsStep = step;
+            _contactsThisStep.Clear();
+        }
+        if (_contactsThisStep.Contains(other)) return false;
+        _contactsThisStep.Add(other);
+        return true;
     }
 
     private void SetHeld(bool held)

@@ -34,6 +34,12 @@ internal sealed class TruckRig : IDisposable
         root.SetActive(false);
         Body = root.AddComponent<Rigidbody>();
         root.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 6f);
+        // A child volume like the truck's own tagged ones: it meets every point together with the body.
+        var volume = new GameObject("TruckCollider") { Tag = Tags.Truck };
+        volume.Transform.SetParent(root.Transform, false);
+        BoxCollider volumeBox = volume.AddComponent<BoxCollider>();
+        volumeBox.Size = new Vector3(2.2f, 2.2f, 6.2f);
+        volumeBox.IsTrigger = true;
         Engine = root.AddComponent<EngineSwitch>();
         Truck = root.AddComponent<PlayerTruckScript>();
         Truck.FuelFillSlider = UiBuilder.Slider(UiBuilder.Canvas("Hud").Transform, "FuelFillSlider", UiBuilder.Center, Vector2.Zero, new Vector2(300, 30), 0f, 2f, 0f);
