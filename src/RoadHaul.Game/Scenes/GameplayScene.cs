@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 
@@ -93,6 +94,7 @@ public static class GameplayScene
         controller.RainSound = AudioClips.Rain;
         controller.CamRainParticals = camera.Transform.Find("CamRainParticals")?.GameObject;
         MissionHud.Build(controller);
+        AdsScript.AddToScene();
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);
