@@ -45,6 +45,11 @@ public sealed class AdsScript : Behaviour, IAdPlacements
     /// <summary>Slot 2's banner handle, as the manager holds it (possibly already destroyed).</summary>
     public BannerView? Banner2 => bannerView2;
 
+    public const string ObjectName = "AdsManager";
+
+    /// <summary>Gives the scene being built its ad manager; created before the scene's controllers open.</summary>
+    public static AdsScript AddToScene() => new GameObject(ObjectName).AddComponent<AdsScript>();
+
     private static bool AdsUnlocked => Prefs.GetInt(StoredKeys.ADSUNLOCK) == StoredKeys.FlagOn;
 
     /// <summary>The publisher's identifiers come from the ad settings; the scene may set test mode before creation.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Game.Truck;
@@ -97,6 +98,7 @@ public static class GameplayScene
         TruckNotices notices = PlayerTruckBuilder.BuildNotices(hud.Canvas.Transform);
         PlayerTruckBuilder.Attach(truck1, notices, controller, hud.ShowJobPenal, hud.JobListPenal);
         PlayerTruckBuilder.Attach(truck2, notices, controller, hud.ShowJobPenal, hud.JobListPenal);
+        AdsScript.AddToScene();
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);

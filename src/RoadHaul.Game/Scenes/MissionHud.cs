@@ -70,16 +70,18 @@ public sealed class MissionHud
         g.PreSccessText = Banner(root, "PreSccessText", "MISSION COMPLETE", Go);
 
         g.TruckSelectionPenal = TruckSelection(root, g);
+        // Under the notices: buying a job from the list may open the not-enough-coins notice over it.
+        JobPanels(root, g);
         g.FuelFillingPenal = Offer(root, g, "FuelFillingPenal", "OUT OF FUEL", "The tank is empty. Refuel for 50 coins or watch a video.", "REFUEL  50", "Fuel", "WatchVideoFuel");
         g.DamageFillingPenal = Offer(root, g, "DamageFillingPenal", "TRUCK WORN OUT", "The truck can't go on. Repair it for 50 coins or watch a video.", "REPAIR  50", "Damage", "WatchVideoRepairing");
         g.VideoNotAvailableFuelPenal = Notice(root, "VideoNotAvailableFuelPenal", "NO VIDEO AVAILABLE", "There is no video to watch right now. Check your connection and try again.");
         g.VideoNotAvailableDamageRepairPenal = Notice(root, "VideoNotAvailableDamageRepairPenal", "NO VIDEO AVAILABLE", "There is no video to watch right now. Check your connection and try again.");
         g.NotEnoughCoinsPenal = Notice(root, "NotEnoughCoinsPenal", "NOT ENOUGH COINS", "Win more levels to earn the coins for this.");
-        JobPanels(root, g);
         g.PausePenal = Pause(root, g);
         g.FailedPenal = Failed(root, g);
         g.CompletePenal = Complete(root, g);
         g.LoadingPenal = Loading(root);
+        ShopHudBuilder.LockUntilBought(g);
     }
 
     private GameObject Letterbox(Transform root)

@@ -1,6 +1,5 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
-using RoadHaul.Game.Scenes;
 using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Tests.Core;
@@ -15,23 +14,23 @@ public sealed class ShopPanelTests
         rig.ChooseTruck1();
         rig.Mission.EnableOnFuelEndPenals();
         GameObject offer = rig.Mission.FuelFillingPenal!;
-        rig.Host.Step(rig.LoadFrames());
+        rig.Host.Step(rig.LoadFrames);
 
-        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.VideoButtonName));
+        rig.Click(ShopRig.ButtonOf(offer, "VideoButton"));
         Assert.True(AdServices.Current.IsShowingFullScreen);
         rig.CloseAd();
         Assert.True(offer.ActiveSelf);
         Assert.True(rig.Body.IsKinematic);
 
-        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.PayButtonName));
+        rig.Click(ShopRig.ButtonOf(offer, "PayButton"));
         GameObject notEnough = rig.Mission.NotEnoughCoinsPenal!;
         Assert.True(notEnough.ActiveSelf);
-        rig.Click(ShopRig.ButtonOf(notEnough, ShopHudBuilder.CloseButtonName));
+        rig.Click(ShopRig.ButtonOf(notEnough, "OkButton"));
         Assert.False(notEnough.ActiveSelf);
         Assert.Equal(20, rig.Coins);
 
-        rig.Host.Step(rig.LoadFrames());
-        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.VideoButtonName));
+        rig.Host.Step(rig.LoadFrames);
+        rig.Click(ShopRig.ButtonOf(offer, "VideoButton"));
         rig.Host.RunSeconds(rig.Settings.VideoSeconds);
         rig.CloseAd();
         Assert.False(offer.ActiveSelf);
@@ -45,16 +44,16 @@ public sealed class ShopPanelTests
         rig.ChooseTruck1();
         rig.Mission.EnableOnFullDamageEndPenals();
         GameObject offer = rig.Mission.DamageFillingPenal!;
-        Assert.Equal("Repair 50", ShopRig.ButtonOf(offer, ShopHudBuilder.PayButtonName).GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("REPAIR  50", ShopRig.ButtonOf(offer, "PayButton").GetComponentInChildren<Text>()!.Content);
 
-        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.PayButtonName));
+        rig.Click(ShopRig.ButtonOf(offer, "PayButton"));
         Assert.Equal(30, rig.Coins);
         Assert.False(offer.ActiveSelf);
         Assert.True(rig.Host.LogCapture.Contains("DamageRepairCalled"));
 
         rig.Host.RunSeconds(3);
         rig.Mission.EnableOnFullDamageEndPenals();
-        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.GiveUpButtonName));
+        rig.Click(ShopRig.ButtonOf(offer, "GiveUpButton"));
         Assert.False(offer.ActiveSelf);
         rig.Host.RunSeconds(3.1);
         Assert.True(rig.Mission.FailedPenal!.ActiveSelf);
@@ -68,10 +67,10 @@ public sealed class ShopPanelTests
         rig.Mission.EnableOnFuelEndPenals();
         GameObject offer = rig.Mission.FuelFillingPenal!;
 
-        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.VideoButtonName));
+        rig.Click(ShopRig.ButtonOf(offer, "VideoButton"));
         GameObject notice = rig.Mission.VideoNotAvailableFuelPenal!;
         Assert.True(notice.ActiveSelf);
-        rig.Click(ShopRig.ButtonOf(notice, ShopHudBuilder.CloseButtonName));
+        rig.Click(ShopRig.ButtonOf(notice, "OkButton"));
         Assert.False(notice.ActiveSelf);
         Assert.True(offer.ActiveSelf);
     }
