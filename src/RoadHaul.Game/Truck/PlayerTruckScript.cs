@@ -165,6 +165,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     /// <summary>The job buttons: the chase camera gives way to the job camera.</summary>
     public void SelectJobCam()
     {
+        ChaseCamera?.SetChaseCameraEnabled(false);
         TrailerAttachCam?.SetActive(true);
     }
 
