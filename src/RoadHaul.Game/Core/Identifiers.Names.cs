@@ -32,6 +32,12 @@ public static class MaterialProperties
     /// <summary>Float property of the sky material: elapsed seconds × 0.8 turns the sky 0.8° per second.</summary>
     public const string _Rotation = "_Rotation";
 
+    /// <summary>Colour of a sky material overhead.</summary>
+    public const string _SkyTint = "_SkyTint";
+
+    /// <summary>Colour of a sky material at the horizon.</summary>
+    public const string _GroundColor = "_GroundColor";
+
     /// <summary>Degrees per second the sky turns.</summary>
     public const float SkyRotationPerSecond = 0.8f;
 }

@@ -28,7 +28,7 @@ public static class Tags
     public const string Hurdle = "Hurdle";
 
     /// <summary>The default tag; a hurdle that was hit is set to it so that it counts once.</summary>
-    public const string Untagged = "Untagged";
+    public const string Untagged = RoadHaul.Engine.GameObject.Untagged;
 
     public const string FuelFillingPoint = "FuelFillingPoint";
     public const string DamageRepairingPoint = "DamageRepairingPoint";

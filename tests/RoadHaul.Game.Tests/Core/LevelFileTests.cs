@@ -23,7 +23,11 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal((MissioMode.ParkingBeginner, 0.75f, 1f, 3, 400), (d.missionMode, d.Fuel, d.Damage, d.levelNo, d.missionReward));
         Assert.Equal("Park it.", d.introMessage);
         Assert.Equal((false, true, true), (d.Night, d.Rain, d.hasFog));
-        Assert.Same(SkyBoxes.Storm, d.skyBox);
+        Assert.Equal(("Storm", ShaderKind.Sky), (d.skyBox!.Name, d.skyBox.Shader));
+        Assert.Equal(SkyBoxes.Storm.Zenith, d.skyBox.GetColor(MaterialProperties._SkyTint));
+        Assert.Equal(SkyBoxes.Storm.Horizon, d.skyBox.GetColor(MaterialProperties._GroundColor));
+        // The level setup turns its sky every frame; another load of the level must not share that material.
+        Assert.NotSame(d.skyBox, LevelFile.Parse(LevelFixture.ValidJson, "again.json").Data!.Details.skyBox);
         Assert.Equal(new Color(0.4f, 0.42f, 0.45f, 1f), d.fogColor);
         Assert.Equal(0.6f, d.LightIntensity);
         Assert.Null(d.nextLevel);

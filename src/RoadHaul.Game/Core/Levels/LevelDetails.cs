@@ -35,8 +35,8 @@ public sealed class LevelDetails
     /// <summary>Rain particles and the thunder light.</summary>
     public bool Rain;
 
-    /// <summary>Sky applied when the level starts.</summary>
-    public SkyBox? skyBox;
+    /// <summary>Sky material applied when the level starts (a sky shader material; see <see cref="SkyBox"/>).</summary>
+    public Material? skyBox;
 
     public bool hasFog = true;
     public Color fogColor;

@@ -108,8 +108,8 @@ internal sealed class LevelFileParser
             Rain = d.Bool("Rain"),
         };
         int? next = d.OptionalInteger("nextLevel", 0, MaxLevelNo);
-        string? sky = d.Choice("skyBox", SkyBoxes.All.Select(s => s.Name).ToArray(), "sky");
-        if (sky is not null && SkyBoxes.TryGet(sky, out SkyBox skyBox)) details.skyBox = skyBox;
+        string? sky = d.Choice("skyBox", SkyBoxes.Names, "sky");
+        if (sky is not null && SkyBoxes.TryGet(sky, out SkyBox skyBox)) details.skyBox = skyBox.CreateMaterial();
         details.hasFog = d.Bool("hasFog");
         details.fogColor = d.Rgba("fogColor");
         details.environmentLightning = d.Rgba("environmentLightning");

@@ -12,8 +12,32 @@ public readonly record struct RoadSample(Vector3 Position, Vector3 Tangent, Vect
 /// rounded between them; the ends continue straight. Everything that lays the road or places things beside it
 /// samples it through <see cref="Sample"/>, so they agree on where the road is.
 /// </summary>
-public sealed record RoadLayout(string Name, float Width, int Lanes, bool Kerbs, IReadOnlyList<Vector3> Points)
+public sealed class RoadLayout
 {
+    private List<RoadSample>? _metreSamples;
+
+    public RoadLayout(string name, float width, int lanes, bool kerbs, IReadOnlyList<Vector3> points)
+    {
+        if (points.Count < 2) throw new ArgumentException("a road needs at least two points", nameof(points));
+        if (lanes < 1) throw new ArgumentOutOfRangeException(nameof(lanes), lanes, "a road needs a lane");
+        Name = name;
+        Width = width;
+        Lanes = lanes;
+        Kerbs = kerbs;
+        Points = points;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Paved width, metres.</summary>
+    public float Width { get; }
+
+    public int Lanes { get; }
+    public bool Kerbs { get; }
+
+    /// <summary>Control points of the centre line, world metres.</summary>
+    public IReadOnlyList<Vector3> Points { get; }
+
     public float LaneWidth => Width / Lanes;
 
     /// <summary>
@@ -52,20 +76,13 @@ public sealed record RoadLayout(string Name, float Width, int Lanes, bool Kerbs,
         return samples;
     }
 
-    /// <summary>Length of the centre line, metres (sampled every metre).</summary>
-    public float Length
-    {
-        get
-        {
-            List<RoadSample> s = Sample(1f);
-            return s[^1].Distance;
-        }
-    }
+    /// <summary>Length of the centre line, metres (measured on samples a metre apart).</summary>
+    public float Length => MetreSamples[^1].Distance;
 
     /// <summary>Horizontal distance from a point to the centre line, metres.</summary>
     public float HorizontalDistanceTo(Vector3 point)
     {
-        List<RoadSample> s = Sample(1f);
+        List<RoadSample> s = MetreSamples;
         var p = new Vector2(point.X, point.Z);
         float best = float.MaxValue;
         for (int i = 0; i < s.Count - 1; i++)
@@ -79,6 +96,8 @@ public sealed record RoadLayout(string Name, float Width, int Lanes, bool Kerbs,
         }
         return best;
     }
+
+    private List<RoadSample> MetreSamples => _metreSamples ??= Sample(1f);
 
     // Barry–Goldman form of the centripetal (alpha 0.5) Catmull-Rom segment between p1 and p2.
     private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
