@@ -48,6 +48,8 @@ internal static class WindowRun
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+        runtime.Log.Info($"Window opened: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}");
 
         using var stop = new StopSignal();
         var input = new RaylibInput();

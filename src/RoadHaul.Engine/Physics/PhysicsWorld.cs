@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private long _syncedVersion = -1;
     private bool _dirty = true;
     private bool _bodyMapDirty;
+    private bool _nestedBodies;
     private int _stamp;
     private Vector3 _boundsMin;
     private Vector3 _boundsMax;
@@ -52,6 +53,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal struct Proxy
     {
         public Collider? Collider;
+        public Transform? Transform;
         public Rigidbody? Body;
         public WorldShape Shape;
         public CellRange Range;
@@ -73,7 +75,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (_proxyHighWater == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
             id = _proxyHighWater++;
         }
-        _proxies[id] = new Proxy { Collider = collider, Order = collider.Order, SyncedVersion = -1 };
+        _proxies[id] = new Proxy { Collider = collider, Transform = collider.Transform, Order = collider.Order, SyncedVersion = -1 };
         collider.ProxyId = id;
         _proxyCount++;
         _dirty = true;
@@ -136,21 +138,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < _proxyHighWater; i++)
         {
             ref Proxy p = ref _proxies[i];
-            Collider? c = p.Collider;
-            if (c is null) continue;
-            long version = ChainVersion(c.Transform);
-            if (version != p.SyncedVersion)
-            {
-                p.SyncedVersion = version;
-                c.ComputeWorldShape(out p.Shape);
-                Rigidbody? body = c.GetComponentInParent<Rigidbody>();
-                if (!ReferenceEquals(body, p.Body))
-                {
-                    p.Body = body;
-                    _bodyMapDirty = true;
-                }
-                Replace(i, ref p);
-            }
+            if (p.Collider is null) continue;
+            long version = ChainVersion(p.Transform!);
+            if (version != p.SyncedVersion) Resync(i, ref p, version);
             if (p.Range.Large) continue;
             if (first)
             {
@@ -165,6 +155,51 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
         _hasBounds = !first;
+        if (_bodyMapDirty) RebuildBodyMap();
+    }
+
+    private void Resync(int id, ref Proxy p, long version)
+    {
+        p.SyncedVersion = version;
+        p.Collider!.ComputeWorldShape(out p.Shape);
+        Rigidbody? body = p.Collider.GetComponentInParent<Rigidbody>();
+        if (!ReferenceEquals(body, p.Body))
+        {
+            p.Body = body;
+            _bodyMapDirty = true;
+        }
+        Replace(id, ref p);
+    }
+
+    /// <summary>
+    /// After the world itself moved bodies, only their colliders need a new look: nothing else changed since the
+    /// last full sync. A body nested under another body moves with it unseen here, so then everything is synced.
+    /// </summary>
+    private void SyncMovedBodies(long versionBefore)
+    {
+        if (_dirty || _syncedVersion != versionBefore || _nestedBodies)
+        {
+            EnsureSynced();
+            return;
+        }
+        if (TransformVersion == versionBefore) return;
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            Rigidbody body = _bodies[b];
+            if (body.Transform.Version <= versionBefore) continue;
+            List<int> own = body.Proxies;
+            for (int k = 0; k < own.Count; k++)
+            {
+                ref Proxy p = ref _proxies[own[k]];
+                long version = ChainVersion(p.Transform!);
+                if (version != p.SyncedVersion) Resync(own[k], ref p, version);
+                if (p.Range.Large) continue;
+                _boundsMin = Vector3.Min(_boundsMin, p.Shape.Min);
+                _boundsMax = Vector3.Max(_boundsMax, p.Shape.Max);
+                _hasBounds = true;
+            }
+        }
+        _syncedVersion = TransformVersion;
         if (_bodyMapDirty) RebuildBodyMap();
     }
 
@@ -190,7 +225,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void RebuildBodyMap()
     {
         _bodyMapDirty = false;
-        for (int b = 0; b < _bodies.Count; b++) _bodies[b].Proxies.Clear();
+        _nestedBodies = false;
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            _bodies[b].Proxies.Clear();
+            Transform? parent = _bodies[b].Transform.Parent;
+            if (parent is not null && parent.GameObject.GetComponentInParent<Rigidbody>() is not null) _nestedBodies = true;
+        }
         for (int i = 0; i < _proxyHighWater; i++)
         {
             Rigidbody? body = _proxies[i].Body;
@@ -205,10 +246,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     public override void FixedStep(float deltaTime)
     {
         EnsureSynced();
+        long version = TransformVersion;
         Integrate(deltaTime);
-        EnsureSynced();
+        SyncMovedBodies(version);
+        version = TransformVersion;
         PushOutBodies();
-        EnsureSynced();
+        SyncMovedBodies(version);
         FindPairs();
         DispatchEvents();
     }

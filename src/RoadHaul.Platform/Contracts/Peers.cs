@@ -13,6 +13,7 @@ public static class Peers
     [ThreadStatic] private static ITrailerAttachCheck? s_trailerCheck;
     [ThreadStatic] private static IFuelGauge? s_fuelGauge;
     [ThreadStatic] private static IDamageGauge? s_damageGauge;
+    [ThreadStatic] private static IJobActivation? s_jobActivation;
 
     public static IAdPlacements? Ads { get => s_ads; set => s_ads = value; }
     public static IPlayerTruck? PlayerTruck { get => s_playerTruck; set => s_playerTruck = value; }
@@ -20,6 +21,7 @@ public static class Peers
     public static ITrailerAttachCheck? TrailerCheck { get => s_trailerCheck; set => s_trailerCheck = value; }
     public static IFuelGauge? FuelGauge { get => s_fuelGauge; set => s_fuelGauge = value; }
     public static IDamageGauge? DamageGauge { get => s_damageGauge; set => s_damageGauge = value; }
+    public static IJobActivation? JobActivation { get => s_jobActivation; set => s_jobActivation = value; }
 
     /// <summary>The peer, or null when it is a component whose object has been destroyed (a scene was unloaded).</summary>
     public static T? Live<T>(T? peer) where T : class =>
@@ -34,5 +36,6 @@ public static class Peers
         if (ReferenceEquals(s_trailerCheck, component)) s_trailerCheck = null;
         if (ReferenceEquals(s_fuelGauge, component)) s_fuelGauge = null;
         if (ReferenceEquals(s_damageGauge, component)) s_damageGauge = null;
+        if (ReferenceEquals(s_jobActivation, component)) s_jobActivation = null;
     }
 }
