@@ -39,6 +39,8 @@ internal sealed class ShopRig : IDisposable
         Mission.NotEnoughCoinsPenal = Panel(hud, "NotEnoughCoinsPenal");
         Mission.TruckSelectionPenal = Panel(hud, "TruckSelectionPenal");
         Mission.LerpCamZoomImg = Panel(hud, "LerpCamZoomImg");
+        Mission.PausePenal = Panel(hud, "PausePenal");
+        Mission.FailedPenal = Panel(hud, "FailedPenal");
 
         Truck1 = new GameObject("Truck1");
         Truck1.SetActive(false);

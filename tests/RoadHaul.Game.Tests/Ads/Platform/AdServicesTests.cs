@@ -149,6 +149,24 @@ public sealed class AdServicesTests
     }
 
     [Fact]
+    public void A_full_screen_ad_covers_banners_that_load_after_it()
+    {
+        using var rig = new AdTestRig();
+        InterstitialAd ad = AdSdk.InterstitialCreate("unit");
+        AdSdk.InterstitialLoad(ad, AdSdk.MakeRequest());
+        rig.WaitForLoads();
+        AdSdk.InterstitialShow(ad);
+        BannerView banner = AdSdk.BannerCreate("unit", AdSize.MediumRectangle, AdPosition.BottomLeft);
+        AdSdk.BannerLoad(banner, AdSdk.MakeRequest());
+        rig.WaitForLoads();
+
+        Assert.True(banner.IsVisible);
+        GameObject? hit = rig.Host.Runtime.EventSystem.Raycast(new Vector2(150, 600), out Canvas? canvas);
+        Assert.Equal("AdInterstitial", hit?.Name);
+        Assert.True(canvas!.SortOrder > banner.View!.Canvas!.SortOrder);
+    }
+
+    [Fact]
     public void The_countdown_runs_on_real_time_while_the_game_is_paused()
     {
         using var rig = new AdTestRig();
