@@ -1,5 +1,6 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck.Jobs;
 
@@ -8,7 +9,7 @@ namespace RoadHaul.Game.Truck.Jobs;
 /// markers return, and the depot check starts watching that the truck does not leave without its trailer.
 /// It sits on the depot's job trigger, whose box colliders are switched off once a job is confirmed.
 /// </summary>
-public sealed class Selected_Job_Activation : Behaviour
+public sealed class Selected_Job_Activation : Behaviour, IJobActivation
 {
     public GameObject? Trailer1, Trailer2, Trailer3, Trailer4, Trailer5;
     public GameObject? Circle1, Circle2, Circle3, Circle4, Circle5;
@@ -34,6 +35,7 @@ public sealed class Selected_Job_Activation : Behaviour
         TrailerCheckArea?.SetActive(false);
         AllBoxCollider = GameObject.GetComponents<BoxCollider>();
         instance = this;
+        Peers.JobActivation = this;
         SetAll(true, Trailer1, Trailer2, Trailer3, Trailer4, Trailer5);
         SetAll(false, Circle1, Circle2, Circle3, Circle4, Circle5);
     }
@@ -41,6 +43,7 @@ public sealed class Selected_Job_Activation : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        Peers.Release(this);
     }
 
     /// <summary>Confirms the job stored in "Trailer"; a value outside 1 to 5 rings no trailer.</summary>
