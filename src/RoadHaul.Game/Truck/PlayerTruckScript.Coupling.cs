@@ -1,7 +1,6 @@
 using System.Collections;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;
 
@@ -97,6 +96,4 @@ public sealed partial class PlayerTruckScript
         mission?.AllControls?.SetActive(false);
         mission?.LerpCamZoomImg?.SetActive(true);
     }
-
-    private IChaseCameraControl? ChaseCamera => DriveCam2 is Component c && !c.IsAlive() ? null : DriveCam2;
 }

@@ -67,6 +67,8 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void Start()
     {
+        if (OrbitCam.IsAlive()) OrbitCam!.SetOrbitTarget(Transform);
+        ChaseCamera?.SetChaseTarget(Transform);
         if (Game_Manager.instance.IsAlive() && Game_Manager.instance!.StreetLights) NightHeadLights();
     }
 
@@ -160,6 +162,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     /// <summary>Puts the chase camera at the truck's start pose; it follows from there.</summary>
     public void SetDriveCamPosition()
     {
+        if (StartDriveCamPos.IsAlive()) ChaseCamera?.SetStartPose(StartDriveCamPos!);
     }
 
     /// <summary>The job buttons: the chase camera gives way to the job camera.</summary>

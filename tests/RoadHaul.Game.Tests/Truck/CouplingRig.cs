@@ -3,6 +3,7 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Truck.Jobs;
+using RoadHaul.Platform;
 using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Truck;
@@ -54,7 +55,10 @@ internal sealed class CouplingRig : IDisposable
         Truck.TrailerAttachWaitSlider.GameObject.SetActive(false);
         Truck.Fade = TruckRig.Panel("Fade");
         Truck.TrailerAttachCam = TruckRig.Panel("TrailerAttachCam");
-        Chase = new ChaseStandIn();
+        Settings = CameraSettings.Create();
+        var chaseObject = new GameObject("DriveCam");
+        chaseObject.AddComponent<Camera>();
+        Chase = chaseObject.AddComponent<ChaseCamera>();
         Truck.DriveCam2 = Chase;
         root.SetActive(true);
 
@@ -106,7 +110,11 @@ internal sealed class CouplingRig : IDisposable
     public PlayerTruckScript Truck { get; }
     public Rigidbody Body { get; }
     public EngineSwitch Engine { get; }
-    public ChaseStandIn Chase { get; }
+    public ChaseCamera Chase { get; }
+    public CameraSettings Settings { get; }
+
+    public bool ChaseOn => Chase.ChaseEnabled && Chase.Camera!.Enabled;
+    public (float Distance, float Height) ChaseSetting => (Settings.ChaseDistance, Settings.ChaseHeight);
     public GameObject[] TruckTrailers { get; }
     public GameObject ParkedTrailer { get; }
     public GameObject Ring { get; }
@@ -174,22 +182,6 @@ internal sealed class CouplingRig : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-}
-
-/// <summary>Records what the game asks of the chase camera.</summary>
-internal sealed class ChaseStandIn : IChaseCameraControl
-{
-    public bool Enabled { get; private set; } = true;
-    public float Distance { get; private set; } = 13f;
-    public float Height { get; private set; } = 6f;
-
-    public void SetChaseCameraEnabled(bool enabled) => Enabled = enabled;
-
-    public void SetChaseDistance(float distance, float height)
-    {
-        Distance = distance;
-        Height = height;
-    }
 }
 
 /// <summary>A waypoint marker that only remembers whether it is shown.</summary>

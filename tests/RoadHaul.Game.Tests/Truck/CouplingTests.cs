@@ -56,7 +56,7 @@ public sealed class CouplingTests : IDisposable
         _rig.BackIntoHitch();
         _rig.Truck.Fade!.SetActive(false);
         _rig.Truck.SelectJobCam();
-        Assert.False(_rig.Chase.Enabled);
+        Assert.False(_rig.ChaseOn);
 
         _rig.Mission.AttachTruckTrailer(_rig.Hitch.AttachTrailerBtn);
         Assert.False(_rig.Hitch.AttachTrailerBtn!.ActiveSelf);
@@ -85,9 +85,9 @@ public sealed class CouplingTests : IDisposable
         Assert.False(_rig.Body.IsKinematic);
         Assert.True(_rig.Engine.Running);
         Assert.True(_rig.Mission.AllControls.ActiveSelf);
-        Assert.True(_rig.Chase.Enabled);
+        Assert.True(_rig.ChaseOn);
         Assert.False(_rig.Truck.TrailerAttachCam!.ActiveSelf);
-        Assert.Equal((16f, 8f), (_rig.Chase.Distance, _rig.Chase.Height));
+        Assert.Equal((16f, 8f), _rig.ChaseSetting);
     }
 
     [Theory]
@@ -177,7 +177,7 @@ public sealed class CouplingTests : IDisposable
         Assert.True(_rig.Host.LogCapture.Contains("dETACH"));
         for (int n = 0; n < 5; n++) Assert.Equal(n + 1 == stored, _rig.DisplayModels[n].ActiveSelf);
         Assert.False(_rig.Body.IsKinematic);
-        Assert.Equal((13f, 6f), (_rig.Chase.Distance, _rig.Chase.Height));
+        Assert.Equal((13f, 6f), _rig.ChaseSetting);
         Assert.True(_rig.Truck.Fade.ActiveSelf);
     }
 
