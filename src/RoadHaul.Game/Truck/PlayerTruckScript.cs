@@ -70,6 +70,8 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void Start()
     {
+        if (OrbitCam.IsAlive()) OrbitCam!.SetOrbitTarget(Transform);
+        ChaseCamera?.SetChaseTarget(Transform);
         if (Game_Manager.instance.IsAlive() && Game_Manager.instance!.StreetLights) NightHeadLights();
     }
 
@@ -159,11 +161,13 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     /// <summary>Puts the chase camera at the truck's start pose; it follows from there.</summary>
     public void SetDriveCamPosition()
     {
+        if (StartDriveCamPos.IsAlive()) ChaseCamera?.SetStartPose(StartDriveCamPos!);
     }
 
     /// <summary>The job buttons: the chase camera gives way to the job camera.</summary>
     public void SelectJobCam()
     {
+        ChaseCamera?.SetChaseCameraEnabled(false);
         TrailerAttachCam?.SetActive(true);
     }
 
