@@ -80,7 +80,7 @@ public sealed class Game_Manager : Behaviour
         if (details is null) return;
         Log.Info("33");
         RenderSettings settings = RenderSettings.Current;
-        settings.Skybox = details.skyBox is null ? null : SkyMaterials.Create(details.skyBox);
+        settings.Skybox = details.skyBox;
         Light? sun = GameObject.FindWithTag(Tags.SunLight)?.GetComponent<Light>();
         if (sun is not null)
         {

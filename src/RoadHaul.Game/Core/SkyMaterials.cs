@@ -17,8 +17,6 @@ public static class SkyMaterials
         var material = new Material("Sky_" + sky.Name, ShaderKind.Sky);
         material.SetColor(SkyTint, sky.Zenith);
         material.SetColor(GroundColor, sky.Horizon);
-        material.SetColor(BelowHorizonColor, sky.Ground);
-        material.SetFloat(Stars, sky.Stars ? 1f : 0f);
         material.SetFloat(MaterialProperties._Rotation, 0f);
         material.Color = sky.Zenith;
         return material;
