@@ -1,0 +1,149 @@
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Platform.Loading;
+
+namespace RoadHaul.Game.Autopilot;
+
+/// <summary>
+/// Plays the game from whatever scene is showing to the end of one level, as a player would: it looks at the
+/// screen and the world (which panels are up, where the truck stands, the level file's roads and points) and
+/// answers only with input — controls clicked where they are drawn, keys held. Call <see cref="Tick"/> once
+/// before every frame; it writes that frame's input. It reads no clock and draws no random numbers, so a run
+/// from the same store is the same run every time.
+/// </summary>
+public sealed partial class Autopilot
+{
+    private readonly Runtime _runtime;
+    private readonly UiPointer _ui;
+    private readonly DriverKeys _keys = new();
+    private int _sceneHandle = -1;
+    private string _waitingStage = "waiting";
+    private long _ticks;
+
+    public Autopilot(Runtime runtime, AutoplayTarget target)
+    {
+        _runtime = runtime;
+        Target = target;
+        _ui = new UiPointer(runtime);
+        _follower = new PathFollower();
+    }
+
+    public AutoplayTarget Target { get; }
+
+    public AutoplayOutcome Outcome { get; private set; } = AutoplayOutcome.Running;
+
+    /// <summary>What the autopilot is doing or waiting for, in a few words.</summary>
+    public string Stage { get; private set; } = "starting";
+
+    /// <summary>"TotalCoins" when the autopilot first looked, before anything was played.</summary>
+    public int CoinsBefore { get; private set; }
+
+    /// <summary>Counted crashes in the level so far: the allowance it opened with less what is left.</summary>
+    public int CrashesUsed { get; private set; }
+
+    public UiPointer Pointer => _ui;
+
+    public DriverKeys Keys => _keys;
+
+    /// <summary>Writes the input of the coming frame.</summary>
+    public void Tick()
+    {
+        InputState input = _runtime.Input;
+        if (_ticks++ == 0) CoinsBefore = _runtime.Store.GetInt(StoredKeys.TotalCoins);
+        _ui.BeginFrame();
+        if (Outcome != AutoplayOutcome.Running)
+        {
+            _keys.Release(input);
+            return;
+        }
+        if (_runtime.Scenes.ActiveSceneHandle != _sceneHandle)
+        {
+            _sceneHandle = _runtime.Scenes.ActiveSceneHandle;
+            _ui.ForgetScene();
+            OnSceneChanged();
+        }
+
+        if (SceneLoader.instance is { IsLoading: true })
+        {
+            SetStage("waiting for the scene to load");
+            _keys.Release(input);
+            return;
+        }
+        if (CheckLevelEnd()) return;
+        if (CloseFullScreenAd())
+        {
+            _keys.Stop(input);
+            return;
+        }
+
+        string scene = _runtime.Scenes.ActiveSceneName;
+        if (SceneNames.ForMode(Target.Mode) == scene) PlayLevel();
+        else if (scene == SceneNames.MainMenuScene) UseMenu();
+        else UseOtherScreen();
+    }
+
+    /// <summary>Ends the run as lost with a reason (a level it cannot reach, a screen it cannot leave).</summary>
+    private void GiveUp(string why)
+    {
+        Outcome = AutoplayOutcome.Lost;
+        SetStage(why);
+        _runtime.Log.Warning("Autopilot gives up: " + why);
+        _keys.Release(_runtime.Input);
+    }
+
+    private void SetStage(string stage)
+    {
+        if (ReferenceEquals(stage, Stage) || stage == Stage) return;
+        Stage = stage;
+        _runtime.Log.Info("Autopilot: " + stage);
+    }
+
+    /// <summary>A full-screen ad covers everything: close it once it lets itself be closed (a video once it has played).</summary>
+    private bool CloseFullScreenAd()
+    {
+        GameObject? close = _ui.Resolve(AutopilotNames.AdClose);
+        if (close is null || !close.ActiveInHierarchy) return false;
+        SetStage("waiting out a full-screen ad");
+        _ui.TryClick(AutopilotNames.AdClose);
+        return true;
+    }
+
+    /// <summary>The level's end panels decide the run; the crash count is kept up to date on the way.</summary>
+    private bool CheckLevelEnd()
+    {
+        GlobalGameObjects? mission = GlobalGameObjects.instance;
+        if (!mission.IsAlive()) return false;
+        ObserveCrashes(mission!);
+        if (mission!.CompletePenal is { } complete && complete.ActiveInHierarchy)
+        {
+            Outcome = AutoplayOutcome.Won;
+            SetStage("level complete");
+            _keys.Release(_runtime.Input);
+            return true;
+        }
+        if (mission.FailedPenal is { } failed && failed.ActiveInHierarchy)
+        {
+            Outcome = AutoplayOutcome.Lost;
+            SetStage("level failed");
+            _keys.Release(_runtime.Input);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Stops with the outcome "timeout" (the caller's frame limit ran out first).</summary>
+    public void TimeOut()
+    {
+        if (Outcome != AutoplayOutcome.Running) return;
+        Outcome = AutoplayOutcome.Timeout;
+        _keys.Release(_runtime.Input);
+        _runtime.Log.Warning("Autopilot timed out while " + Stage);
+    }
+
+    /// <summary>The run so far as the result line reports it.</summary>
+    public AutoplayResult Result() => new(Target, Outcome, _runtime.Time.FrameCount, _runtime.Time.RealtimeSinceStartup,
+        CoinsBefore, _runtime.Store.GetInt(StoredKeys.TotalCoins), CrashesUsed)
+    {
+        Detail = Outcome == AutoplayOutcome.Won ? string.Empty : Stage,
+    };
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace RoadHaul.Game.Autopilot;
+
+/// <summary>
+/// The object names of the controls the autopilot presses, by screen. They are the names the scenes give
+/// their controls; a control of a name shared within a screen is named with its parent ("Parent/Name").
+/// </summary>
+public static class AutopilotNames
+{
+    // The first scene.
+    public const string PolicyAccept = "PolicyAcceptButton";
+
+    // The main menu: pop-ups first, then the way to a level.
+    public const string DailyRewardClose = "DailyRewardCloseButton";
+    public const string ShopClose = "ShopCloseButton";
+    public const string RateUsLater = "RateUsLaterButton";
+    public const string MenuVideoNotAvailableOk = "VideoNotAvailableOkButton";
+    public const string QuitNo = "QuitNoButton";
+    public const string Play = "PlayButton";
+
+    public static string ModeButton(int mode) => "Mode" + mode.ToString(CultureInfo.InvariantCulture) + "Button";
+
+    public static string LevelsPanel(int mode) => "Mode" + mode.ToString(CultureInfo.InvariantCulture) + "LevelsPanel";
+
+    public static string LevelsBack(int mode) => "Mode" + mode.ToString(CultureInfo.InvariantCulture) + "LevelsBackButton";
+
+    public static string LevelButton(int mode, int level) =>
+        "Mode" + mode.ToString(CultureInfo.InvariantCulture) + "Level" + (level + 1).ToString(CultureInfo.InvariantCulture) + "Button";
+
+    // Full-screen ads.
+    public const string AdClose = "AdCloseButton";
+
+    // A level: the truck choice, the hand-over to driving, the depot's job list, coupling, service offers, notices.
+    public const string Truck1Drive = "Truck1Card/DriveButton";
+    public const string StartEngine = "StartEngineButton";
+    public const string ShowJobs = "ShowJobsButton";
+    public const string TakeJob = "TakeJobButton";
+
+    public static string JobSelect(int job) => "Job" + job.ToString(CultureInfo.InvariantCulture) + "/SelectButton";
+
+    public const string AttachTrailer = "AttachTrailerBtn";
+    public const string DetachTrailer = "DetachTrailerBtn";
+    public const string FuelPay = "FuelFillingPenal/PayButton";
+    public const string FuelVideo = "FuelFillingPenal/VideoButton";
+    public const string FuelGiveUp = "FuelFillingPenal/GiveUpButton";
+    public const string DamagePay = "DamageFillingPenal/PayButton";
+    public const string DamageVideo = "DamageFillingPenal/VideoButton";
+    public const string DamageGiveUp = "DamageFillingPenal/GiveUpButton";
+    public const string NotEnoughCoinsOk = "NotEnoughCoinsPenal/OkButton";
+    public const string FuelVideoMissingOk = "VideoNotAvailableFuelPenal/OkButton";
+    public const string DamageVideoMissingOk = "VideoNotAvailableDamageRepairPenal/OkButton";
+    public const string Resume = "PausePenal/ResumeButton";
+}

@@ -1,0 +1,41 @@
+using RoadHaul.Engine;
+
+namespace RoadHaul.Game.Autopilot;
+
+/// <summary>
+/// The autopilot's loop for a runtime on the virtual clock: its input, then a frame, until the level ends
+/// or the frame limit is reached (which is the outcome "timeout").
+/// </summary>
+public static class AutoplayRun
+{
+    /// <summary>
+    /// Frames allowed by default: twenty minutes of play at 60 frames a second, far more than any level
+    /// needs, so that only a stuck run meets it.
+    /// </summary>
+    public const long DefaultFrameLimit = 20L * 60 * 60;
+
+    /// <summary>Plays from the scene already loaded (or about to be) to the end of the target level.</summary>
+    public static AutoplayResult Play(Runtime runtime, AutoplayTarget target, long frameLimit = DefaultFrameLimit)
+    {
+        var pilot = new Autopilot(runtime, target);
+        return Play(runtime, pilot, frameLimit);
+    }
+
+    public static AutoplayResult Play(Runtime runtime, Autopilot pilot, long frameLimit = DefaultFrameLimit)
+    {
+        long frames = 0;
+        while (pilot.Outcome == AutoplayOutcome.Running && !runtime.Services.QuitRequested)
+        {
+            if (frames >= frameLimit)
+            {
+                pilot.TimeOut();
+                break;
+            }
+            pilot.Tick();
+            runtime.Step();
+            frames++;
+        }
+        if (pilot.Outcome == AutoplayOutcome.Running) pilot.TimeOut();
+        return pilot.Result();
+    }
+}
