@@ -144,6 +144,9 @@ public sealed class MissionHud
     {
         DashboardParts parts = DashboardBuilder.Build(root);
         Transform plate = parts.Dashboard.Transform;
+        // Between the steering buttons on the left and the pedals on the right.
+        RectTransform placed = parts.Dashboard.GetComponent<RectTransform>()!;
+        placed.AnchoredPosition += new Vector2(-50f, 0f);
         g.FuelWarning = Warning(plate, "FuelWarning", "LOW FUEL", new Vector2(-172f, 104f));
         g.DamageWarning = Warning(plate, "DamageWarning", "DAMAGE", new Vector2(172f, 104f));
         return parts.Dashboard;
