@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Platform;
@@ -45,6 +46,9 @@ public static class GameplayScene
         bool rain = played?.Details.Rain ?? false;
         settings.FogStartDistance = rain ? 25f : 70f;
         settings.FogEndDistance = rain ? 260f : 480f;
+
+        // The scene's ad manager comes first: the controller asks it for banners when it opens the level.
+        new GameObject("AdsManager").AddComponent<AdsScript>();
 
         var materials = new SceneMaterials();
         Light sun = Sun();
