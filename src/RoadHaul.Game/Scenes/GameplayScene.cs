@@ -125,7 +125,9 @@ public static class GameplayScene
         camera.FieldOfView = 55f;
         camera.FarClip = 1200f;
 
+        // Built switched off, so that switching it on is the rain's first awakening and starts the emission.
         var rain = new GameObject("CamRainParticals");
+        rain.SetActive(false);
         rain.Transform.SetParent(go.Transform, false);
         rain.Transform.LocalPosition = new Vector3(0f, 12f, 8f);
         ParticleSystem particles = rain.AddComponent<ParticleSystem>();
@@ -137,7 +139,6 @@ public static class GameplayScene
         particles.StartColor = new Color(0.75f, 0.8f, 0.9f, 0.55f);
         particles.ShapeBoxSize = new Vector3(40f, 0f, 40f);
         particles.MaxParticles = 2500;
-        rain.SetActive(false);
         return go;
     }
 

@@ -61,8 +61,8 @@ public static class ShopHudBuilder
 
         LockedChoice locked = container.GameObject.AddComponent<LockedChoice>();
         locked.Choice = choice;
-        locked.BuyButton = buyButton;
         locked.LockLook = look.GameObject;
+        locked.BuyButton = buyButton;
         return locked;
     }
 }

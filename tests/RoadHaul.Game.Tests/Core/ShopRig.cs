@@ -6,6 +6,7 @@ using RoadHaul.Game.Scenes;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
+using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Core;
 
@@ -39,7 +40,8 @@ internal sealed class ShopRig : IDisposable
         CoinText = Mission.TotalCoinsText[0];
         // The coin display rolls up as the menu's does, to show the roll follows the balance.
         CoinText.GameObject.AddComponent<TextCount>();
-        Ads = AdsScript.AddToScene();
+        Peers.Ads = null;
+        Ads = AdsScript.AddToScene()!;
         missionObject.SetActive(true);
         Host.Step();
     }
