@@ -13,7 +13,7 @@ namespace RoadHaul.Game.Scenes;
 public static class ShopHudBuilder
 {
     private static readonly Color LockColor = new(0.05f, 0.05f, 0.08f, 0.62f);
-    private static readonly Color BuyColor = new(0.2f, 0.72f, 0.3f);
+    private static readonly Color BuyColor = new(0.98f, 0.68f, 0.12f);
     private static readonly Color VideoColor = new(0.2f, 0.5f, 0.95f);
     private static readonly Color GiveUpColor = new(0.8f, 0.25f, 0.2f);
     private static readonly Color CardColor = new(0.1f, 0.12f, 0.16f, 0.95f);
