@@ -15,10 +15,59 @@ public enum FontStyle
     Bold,
 }
 
-/// <summary>A visible UI element: a colour and whether it catches the pointer.</summary>
+/// <summary>
+/// A visible UI element: a colour and whether it catches the pointer. Its mesh is rebuilt when its look or
+/// its rectangle changes, and the mesh effects on its object (<see cref="IMeshModifier"/>) then rewrite it.
+/// </summary>
 public abstract class Graphic : Behaviour
 {
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White;
+    private UiMesh? _mesh;
+    private bool _meshDirty = true;
+    private UiRect _meshRect;
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>Counts mesh rebuilds, so a renderer can keep what it made from the previous one.</summary>
+    public int MeshVersion { get; private set; }
+
+    /// <summary>Asks for the mesh to be rebuilt the next time it is read.</summary>
+    public void SetVerticesDirty() => _meshDirty = true;
+
+    /// <summary>Whether a mesh effect on the object may colour the vertices, so the mesh must be drawn as built.</summary>
+    public bool HasMeshModifiers => GameObject.GetComponent<IMeshModifier>() is not null;
+
+    /// <summary>The element's mesh in canvas units for a canvas size, rebuilt only when something changed.</summary>
+    public UiMesh GetMesh(Vector2 canvasSize)
+    {
+        UiRect rect = RectTransform.GetRect(canvasSize);
+        if (_mesh is not null && !_meshDirty && rect == _meshRect) return _mesh;
+        _mesh ??= new UiMesh();
+        _mesh.Clear();
+        _meshRect = rect;
+        _meshDirty = false;
+        OnPopulateMesh(_mesh, rect);
+        IReadOnlyList<Component> comps = GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IMeshModifier modifier && !comps[i].IsDestroyed) modifier.ModifyMesh(_mesh);
+        }
+        MeshVersion++;
+        return _mesh;
+    }
+
+    /// <summary>Fills the mesh with the element's own shape: by default one quad over its rectangle.</summary>
+    protected virtual void OnPopulateMesh(UiMesh mesh, UiRect rect) =>
+        mesh.AddQuad(new Vector2(rect.X, rect.Y), new Vector2(rect.XMax, rect.YMax), Color32.FromColor(Color));
 
     /// <summary>Whether the pointer can land on this element (and so on the controls above it in the hierarchy).</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -31,16 +80,113 @@ public abstract class Graphic : Behaviour
 /// </summary>
 public sealed class Text : Graphic
 {
+    private string _content = string.Empty;
+    private int _fontSize = 24;
+    private TextAnchor _alignment = TextAnchor.MiddleCenter;
+
     public Text() => RaycastTarget = false;
 
-    public string Content { get; set; } = string.Empty;
-    public int FontSize { get; set; } = 24;
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public string Content
+    {
+        get => _content;
+        set
+        {
+            value ??= string.Empty;
+            if (string.Equals(_content, value, StringComparison.Ordinal)) return;
+            _content = value;
+            SetVerticesDirty();
+        }
+    }
+
+    public int FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value) return;
+            _fontSize = value;
+            SetVerticesDirty();
+        }
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set
+        {
+            if (_alignment == value) return;
+            _alignment = value;
+            SetVerticesDirty();
+        }
+    }
     public FontStyle FontStyle { get; set; }
     public bool RichText { get; set; } = true;
 
     /// <summary>An outline or shadow drawn behind the glyphs for legibility over the 3D view.</summary>
     public bool Outline { get; set; }
+
+    /// <summary>Average glyph advance and line height per unit of font size, for the headless glyph layout.</summary>
+    public const float GlyphAdvance = 0.55f, LineHeight = 1.2f;
+
+    /// <summary>
+    /// One quad per visible character, in reading order, laid out with an average advance: the window draws
+    /// the real glyphs and takes their colours from these quads, so a mesh effect sees where the text is.
+    /// </summary>
+    protected override void OnPopulateMesh(UiMesh mesh, UiRect rect)
+    {
+        string s = _content;
+        if (s.Length == 0) return;
+        Color32 color = Color32.FromColor(Color);
+        float advance = _fontSize * GlyphAdvance, lineHeight = _fontSize * LineHeight;
+        int lines = 1;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] == '\n') lines++;
+        }
+        int column = (int)_alignment % 3, row = (int)_alignment / 3;
+        float blockHeight = lines * lineHeight;
+        float top = row == 0 ? rect.YMax : row == 1 ? rect.Y + (rect.Height + blockHeight) * 0.5f : rect.Y + blockHeight;
+        int start = 0;
+        for (int line = 0; start <= s.Length; line++)
+        {
+            int end = s.IndexOf('\n', start);
+            if (end < 0) end = s.Length;
+            int visible = CountGlyphs(s, start, end);
+            float width = visible * advance;
+            float x = column == 0 ? rect.X : column == 1 ? rect.X + (rect.Width - width) * 0.5f : rect.XMax - width;
+            float yTop = top - line * lineHeight;
+            bool inTag = false;
+            for (int i = start; i < end; i++)
+            {
+                char c = s[i];
+                if (RichText && (c == '<' || inTag))
+                {
+                    inTag = c != '>';
+                    continue;
+                }
+                if (!char.IsWhiteSpace(c)) mesh.AddQuad(new Vector2(x, yTop - lineHeight), new Vector2(x + advance, yTop), color);
+                x += advance;
+            }
+            start = end + 1;
+        }
+    }
+
+    private int CountGlyphs(string s, int start, int end)
+    {
+        int n = 0;
+        bool inTag = false;
+        for (int i = start; i < end; i++)
+        {
+            char c = s[i];
+            if (RichText && (c == '<' || inTag))
+            {
+                inTag = c != '>';
+                continue;
+            }
+            n++;
+        }
+        return n;
+    }
 }
 
 public enum ImageType
@@ -65,13 +211,30 @@ public sealed class Image : Graphic
     public float FillAmount
     {
         get => _fill;
-        set => _fill = Mathx.Clamp01(value);
+        set
+        {
+            float v = Mathx.Clamp01(value);
+            if (v == _fill) return;
+            _fill = v;
+            SetVerticesDirty();
+        }
     }
 
     /// <summary>Rounded corners in canvas units, for panels and buttons.</summary>
     public float CornerRadius { get; set; }
 
     private float _fill = 1f;
+
+    /// <summary>A quad over the rectangle, cut to the fill amount along a straight fill direction.</summary>
+    protected override void OnPopulateMesh(UiMesh mesh, UiRect rect)
+    {
+        var min = new Vector2(rect.X, rect.Y);
+        var max = new Vector2(rect.XMax, rect.YMax);
+        if (Type == ImageType.Filled && FillMethod == FillMethod.Horizontal) max.X = rect.X + rect.Width * _fill;
+        else if (Type == ImageType.Filled && FillMethod == FillMethod.Vertical) max.Y = rect.Y + rect.Height * _fill;
+        if (Type == ImageType.Filled && _fill <= 0f) return;
+        mesh.AddQuad(min, max, Color32.FromColor(Color));
+    }
 }
 
 /// <summary>A text label in the 3D world (signs, price tags over service points).</summary>

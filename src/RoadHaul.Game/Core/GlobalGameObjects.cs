@@ -1,0 +1,396 @@
+using System.Collections;
+using System.Globalization;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core.Levels;
+using RoadHaul.Platform.Contracts;
+using RoadHaul.Platform.Loading;
+
+namespace RoadHaul.Game.Core;
+
+/// <summary>
+/// The mission controller of a gameplay scene: opens the level, holds the scene's panels and controls, counts
+/// crashes against the allowance, runs the success and failure sequences, pauses and resumes, and leaves the
+/// level. The shop, coin and truck/job choice operations of the same controller live in the other files of
+/// this class.
+/// </summary>
+public sealed partial class GlobalGameObjects : Behaviour
+{
+    public const float EndSequenceRealSeconds = 3f;
+
+    public string zoneId = "rewardedVideo";
+    public GameObject? Truck1, Truck2;
+    public GameObject? World;
+    public GameObject? AllControls;
+    public GameObject? HudManager;
+    public GameObject? TruckSelectionPenal;
+    public GameObject? FuelFillingPenal;
+    public GameObject? DamageFillingPenal;
+    public GameObject? StarTKillEngineBtn;
+    public GameObject? FuelWarning, DamageWarning;
+    public GameObject? CamRainParticals;
+    public GameObject? LerpCamZoomImg;
+    public GameObject? Dashboard;
+    public GameObject? VideoNotAvailableFuelPenal, VideoNotAvailableDamageRepairPenal;
+    public Text[] TotalCoinsText = [];
+    public IWaypointMarker[]? AllHudObjects;
+    public GameObject? BuyTruck2Btn, BuyJob2Btn, BuyJob3Btn, BuyJob4Btn, BuyJob5Btn;
+
+    /// <summary>The object carrying the remaining-allowance text; its parent is the whole counter.</summary>
+    public GameObject? CrashChance;
+
+    /// <summary>The object carrying the level-number text.</summary>
+    public GameObject? LevelNumber;
+
+    public GameObject? PreFailedText, FailedPenal;
+    public GameObject? PreSccessText, CompletePenal;
+    public GameObject? PausePenal;
+    public GameObject? NotEnoughCoinsPenal;
+    public GameObject? LoadingPenal;
+
+    [ThreadStatic] public static GlobalGameObjects? instance;
+
+    public Light? SunLight;
+    public AudioClip? ThunderSound, RainSound;
+    public Text? LevelCompleteChanceText, LevelCmpleteTotalCoinsText, LevelCompleteCurrentReward;
+
+    /// <summary>How many counted crashes the player may still survive.</summary>
+    public int collisonChanceValue = 3;
+
+    private readonly List<IWaypointMarker> _markerScratch = new(16);
+
+    // The thunder loop runs for the whole level; its waits are made once rather than on every flash.
+    private readonly WaitSeconds _thunderRumble = new(3f);
+    private readonly WaitSeconds _flash = new(0.3f);
+    private readonly WaitSeconds _rainSpell = new(15f);
+
+    private static IAdPlacements? Ads => Peers.Live(Peers.Ads);
+
+    protected override void OnEnable()
+    {
+        Time.TimeScale = 1f;
+        Ads?.ShowBanner(AdPlacementNames.TopLeft);
+        Ads?.RemoveBanner2();
+        SetText(LevelNumber, StoredValues.Level + 1);
+        UpdateTotalCoins();
+        instance = this;
+        if (StoredValues.Mode == GameModes.Career)
+        {
+            CrashChance?.Transform.Parent?.GameObject.SetActive(false);
+        }
+        else
+        {
+            SetText(CrashChance, collisonChanceValue);
+        }
+        HideIfBought(StoredKeys.Truck2Unlock, BuyTruck2Btn);
+        HideIfBought(StoredKeys.Job2Unlock, BuyJob2Btn);
+        HideIfBought(StoredKeys.Job3Unlock, BuyJob3Btn);
+        HideIfBought(StoredKeys.Job4Unlock, BuyJob4Btn);
+        HideIfBought(StoredKeys.Job5Unlock, BuyJob5Btn);
+        TruckSelectionPenal?.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        AllHudObjects = CollectMarkers();
+        World?.SetActive(true);
+        UpdateTotalCoins();
+        DisableHudWaypoints();
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Hands over from the opening camera move to driving.</summary>
+    public void SetStartDriveCam()
+    {
+        IOpeningCameraMove? openingCamera = Peers.Live(Peers.OpeningCamera);
+        if (openingCamera is not null)
+        {
+            openingCamera.SetDriveCam();
+        }
+        else
+        {
+            // Without an opening camera move there is no glide whose end would show the markers.
+            EnableHudWaypoints();
+        }
+        Peers.Live(Peers.PlayerTruck)?.SetDriveCamPosition();
+        LerpCamZoomImg?.SetActive(false);
+        Dashboard?.SetActive(true);
+        AllControls?.SetActive(true);
+    }
+
+    /// <summary>Counts one crash against the allowance; with none left the mission fails.</summary>
+    public void TruckCollissionDetected()
+    {
+        if (collisonChanceValue < 1)
+        {
+            StartSequence(MissionFailed());
+            return;
+        }
+        GameObject.Find(ObjectNames.Warning_Sound)?.GetComponent<AudioSource>()?.Play();
+        collisonChanceValue--;
+        SetText(CrashChance, collisonChanceValue);
+    }
+
+    /// <summary>The failure sequence; its wait runs on real time so a paused game still ends.</summary>
+    public IEnumerator MissionFailed()
+    {
+        Peers.Live(Peers.TrailerCheck)?.attachTrailerNostice?.SetActive(false);
+        PreFailedText?.SetActive(true);
+        AllControls?.SetActive(false);
+        yield return new WaitRealSeconds(EndSequenceRealSeconds);
+        PreFailedText?.SetActive(false);
+        Ads?.ShowBanner(AdPlacementNames.BottomLeft);
+        Ads?.ShowBanner2(AdPlacementNames.TopLeft);
+        Ads?.ShowAdOnLevelFail();
+        FailedPenal?.SetActive(true);
+        DisableHudWaypoints();
+    }
+
+    /// <summary>The success sequence: progress and coins are stored at once, the panel comes 3 s of real time later.</summary>
+    public IEnumerator MissionComplete()
+    {
+        int mode = StoredValues.Mode;
+        if (GameModes.IsValid(mode))
+        {
+            int unlocked = StoredValues.GetLevelUnlock(mode);
+            if (unlocked < StoredKeys.MaxLevelUnlock) StoredValues.SetLevelUnlock(mode, unlocked + 1);
+        }
+        Log.Info("WinLevelUnlockMode1" + Decimal(StoredValues.GetLevelUnlock(GameModes.Career)));
+        Log.Info("WinLevelUnlockMode2" + Decimal(StoredValues.GetLevelUnlock(GameModes.TruckParking)));
+        Log.Info("WinLevelUnlockMode3" + Decimal(StoredValues.GetLevelUnlock(GameModes.Ttp)));
+        CalculateScoreSuccess();
+        PreSccessText?.SetActive(true);
+        AllControls?.SetActive(false);
+        yield return new WaitRealSeconds(EndSequenceRealSeconds);
+        PreSccessText?.SetActive(false);
+        CompletePenal?.SetActive(true);
+        Ads?.ShowBanner(AdPlacementNames.BottomLeft);
+        Ads?.ShowBanner2(AdPlacementNames.TopLeft);
+        Ads?.ShowAdOnLevelCompleteOrPause();
+        DisableHudWaypoints();
+    }
+
+    /// <summary>Pays the played level's reward and fills the level-complete panel.</summary>
+    public void CalculateScoreSuccess()
+    {
+        int reward = PlayedLevelReward();
+        StoredValues.TotalCoins += reward;
+        SetText(LevelCompleteCurrentReward, reward);
+        SetText(LevelCompleteChanceText, collisonChanceValue);
+        SetText(LevelCmpleteTotalCoinsText, StoredValues.TotalCoins);
+    }
+
+    private static int PlayedLevelReward()
+    {
+        LevelDetails? details = Game_Manager.instance.IsAlive() ? Game_Manager.instance!.CurrentDetails : null;
+        if (details is null)
+        {
+            Log.Error("No level description is being played: the win pays nothing");
+            return 0;
+        }
+        return details.missionReward;
+    }
+
+    /// <summary>Gives up at the refuelling or repair offer.</summary>
+    public void ContinueToFailButton()
+    {
+        FuelFillingPenal?.SetActive(false);
+        DamageFillingPenal?.SetActive(false);
+        StartSequence(MissionFailed());
+    }
+
+    /// <summary>The tank is empty: the truck stops where it is and the refuelling offer opens.</summary>
+    public void EnableOnFuelEndPenals()
+    {
+        StopTruck();
+        FuelFillingPenal?.SetActive(true);
+    }
+
+    /// <summary>The truck is worn out: it stops where it is and the repair offer opens.</summary>
+    public void EnableOnFullDamageEndPenals()
+    {
+        StopTruck();
+        DamageFillingPenal?.SetActive(true);
+    }
+
+    private void StopTruck()
+    {
+        AllControls?.SetActive(false);
+        GameObject? truck = PlayerTruckObject();
+        if (truck is null) return;
+        Rigidbody? body = truck.GetComponent<Rigidbody>() ?? truck.GetComponentInChildren<Rigidbody>(true);
+        if (body is not null) body.IsKinematic = true;
+        (truck.GetComponent<IVehicleEngine>() ?? truck.GetComponentInChildren<IVehicleEngine>(true))?.SetEngineRunning(false);
+    }
+
+    /// <summary>The truck the player drives: the registered one, else whichever of the two trucks is active.</summary>
+    private GameObject? PlayerTruckObject()
+    {
+        IPlayerTruck? registered = Peers.Live(Peers.PlayerTruck);
+        if (registered is not null) return registered.GameObject;
+        if (Truck1.IsAlive() && Truck1!.ActiveInHierarchy) return Truck1;
+        if (Truck2.IsAlive() && Truck2!.ActiveInHierarchy) return Truck2;
+        return null;
+    }
+
+    public void GamePause()
+    {
+        Ads?.ShowBanner(AdPlacementNames.BottomLeft);
+        Ads?.ShowBanner2(AdPlacementNames.TopLeft);
+        Ads?.ShowAdOnLevelCompleteOrPause();
+        AllControls?.SetActive(false);
+        DisableHudWaypoints();
+        // Not 0: sequences on scaled time must keep being stepped, just almost not at all.
+        Time.TimeScale = GameTime.PauseScale;
+        PausePenal?.SetActive(true);
+    }
+
+    public void ResumeGame()
+    {
+        Ads?.ShowBanner(AdPlacementNames.TopLeft);
+        Ads?.RemoveBanner2();
+        AllControls?.SetActive(true);
+        EnableHudWaypoints();
+        Time.TimeScale = 1f;
+        PausePenal?.SetActive(false);
+    }
+
+    /// <summary>Plays the level again: the scene of the stored mode; a mode outside 1 to 3 loads nothing.</summary>
+    public void Restart()
+    {
+        PrepareToLeave();
+        LoadModeScene();
+    }
+
+    public void MainMenu()
+    {
+        PrepareToLeave();
+        SceneLoader.LoadScene(SceneNames.MainMenuScene);
+    }
+
+    /// <summary>The next level of the mode; after the last one the menu opens on mode selection.</summary>
+    public void NextLevel()
+    {
+        PrepareToLeave();
+        if (StoredValues.Level > StoredKeys.LevelsPerMode - 2)
+        {
+            StoredValues.NextMode = StoredKeys.FlagOn;
+            SceneLoader.LoadScene(SceneNames.MainMenuScene);
+            return;
+        }
+        StoredValues.Level += 1;
+        LoadModeScene();
+    }
+
+    private void PrepareToLeave()
+    {
+        Time.TimeScale = 1f;
+        Ads?.ShowBanner(AdPlacementNames.TopRightBig);
+        Ads?.ShowBanner2(AdPlacementNames.TopLeftBig);
+        LoadingPenal?.SetActive(true);
+    }
+
+    private static void LoadModeScene()
+    {
+        string? scene = SceneNames.ForMode(StoredValues.Mode);
+        if (scene is null)
+        {
+            Log.Warning("No gameplay scene for mode " + Decimal(StoredValues.Mode) + ": nothing is loaded");
+            return;
+        }
+        SceneLoader.LoadScene(scene);
+    }
+
+    public void DisableHudWaypoints()
+    {
+        if (AllHudObjects is not null)
+        {
+            AllHudObjects = CollectMarkers();
+        }
+        else
+        {
+            Log.Info("All Huds null");
+        }
+        HudManager?.SetActive(false);
+        SetMarkersEnabled(false);
+    }
+
+    public void EnableHudWaypoints()
+    {
+        HudManager?.SetActive(true);
+        SetMarkersEnabled(true);
+    }
+
+    private void SetMarkersEnabled(bool enabled)
+    {
+        IWaypointMarker[]? markers = AllHudObjects;
+        if (markers is null) return;
+        for (int i = 0; i < markers.Length; i++)
+        {
+            IWaypointMarker marker = markers[i];
+            if (marker is Component c && !c.IsAlive()) continue;
+            marker.Enabled = enabled;
+        }
+    }
+
+    /// <summary>Every waypoint marker of the scene, including those on objects not yet shown.</summary>
+    private IWaypointMarker[] CollectMarkers()
+    {
+        _markerScratch.Clear();
+        Runtime.Current.FindObjectsOfType(_markerScratch, includeInactive: true);
+        return _markerScratch.Count == 0 ? [] : _markerScratch.ToArray();
+    }
+
+    /// <summary>The endless lightning of a rain level, on scaled time (a pause holds it).</summary>
+    public IEnumerator RainThunderLight()
+    {
+        while (true)
+        {
+            PlayOnSun(ThunderSound);
+            yield return _thunderRumble;
+            SetSunIntensity(2.2f);
+            yield return _flash;
+            SetSunIntensity(1f);
+            yield return _flash;
+            SetSunIntensity(2.5f);
+            yield return _flash;
+            SetSunIntensity(1.5f);
+            yield return _flash;
+            SetSunIntensity(0.3f);
+            PlayOnSun(RainSound);
+            yield return _rainSpell;
+        }
+    }
+
+    private void SetSunIntensity(float intensity)
+    {
+        if (SunLight.IsAlive()) SunLight!.Intensity = intensity;
+    }
+
+    private void PlayOnSun(AudioClip? clip)
+    {
+        if (clip is null || !SunLight.IsAlive()) return;
+        SunLight!.GetComponent<AudioSource>()?.PlayOneShot(clip);
+    }
+
+    private static void HideIfBought(string key, GameObject? buyButton)
+    {
+        if (Prefs.GetInt(key) == StoredKeys.FlagOn) buyButton?.SetActive(false);
+    }
+
+    private static void SetText(GameObject? holder, int value)
+    {
+        Text? text = holder?.GetComponent<Text>();
+        if (text is not null) text.Content = Decimal(value);
+    }
+
+    private static void SetText(Text? text, int value)
+    {
+        if (text.IsAlive()) text!.Content = Decimal(value);
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Platform.Contracts;
+
+namespace RoadHaul.Game.Truck;
+
+/// <summary>
+/// The fuel gauge. Fuel is the needle's angle, nothing more: it drains by a fixed step per frame of gas and is
+/// animated towards a fill fraction when the level starts or the tank is refilled.
+/// </summary>
+public sealed class TruckFuelManager : Behaviour, IFuelGauge
+{
+    public Vector3 angle;
+    public float zAngle;
+    public float fuelMeterRotation;
+    public float fuelAnimationSpeed = 0.01f;
+
+    [ThreadStatic] public static TruckFuelManager? instance;
+
+    public float previousFuel;
+    public Sequence? fuelRoutine;
+
+    /// <summary>The needle object on the dial; the gauge turns its own object when unset.</summary>
+    public Transform? Needle;
+
+    public const float DrainPerFrame = 0.03f;
+
+    protected override void OnEnable()
+    {
+        instance = this;
+        Peers.FuelGauge = this;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        Peers.Release(this);
+    }
+
+    /// <summary>Whether the tank can take fuel: the needle is at least 20 degrees away from full.</summary>
+    public bool checkFuelTank()
+    {
+        Log.Info("FuelMeterRotaion" + zAngle.ToString(CultureInfo.InvariantCulture));
+        return zAngle >= GaugeNeedle.ServiceLimit;
+    }
+
+    /// <summary>Moves the needle towards the fill fraction at the given degrees per frame, replacing a running animation.</summary>
+    public void AnimateFuelMeter(float currentFuleAmount, float fuelAnimationSpeed)
+    {
+        this.fuelAnimationSpeed = fuelAnimationSpeed;
+        if (fuelRoutine is not null) StopSequence(fuelRoutine);
+        fuelRoutine = StartSequence(AnimateFuel(currentFuleAmount));
+    }
+
+    private IEnumerator AnimateFuel(float target)
+    {
+        while (true)
+        {
+            float step = previousFuel < target ? -fuelAnimationSpeed : fuelAnimationSpeed;
+            zAngle += step;
+            // The fraction is taken from the needle as shown before this step, so the step that reaches the
+            // target is never shown: zAngle stays one step ahead until the next drain clamps it.
+            fuelMeterRotation = GaugeNeedle.Fraction(angle.Z);
+            if (fuelMeterRotation >= target) yield break;
+            Show(GaugeNeedle.Clamp(zAngle));
+            yield return null;
+        }
+    }
+
+    /// <summary>One frame of gas: the needle moves 0.03 degrees towards empty.</summary>
+    public void FuelConsumptionOnDrive()
+    {
+        fuelAnimationSpeed = DrainPerFrame;
+        zAngle += DrainPerFrame;
+        fuelMeterRotation = GaugeNeedle.Fraction(angle.Z);
+        Show(GaugeNeedle.Clamp(zAngle));
+        OnDrained();
+    }
+
+    private void Show(float z)
+    {
+        zAngle = z;
+        angle.Z = z;
+        GaugeNeedle.Apply(Needle ?? Transform, angle);
+    }
+
+    private void OnDrained()
+    {
+        GlobalGameObjects? mission = GlobalGameObjects.instance;
+        if (!mission.IsAlive()) return;
+        mission!.FuelWarning?.SetActive(GaugeNeedle.InWarningRange(zAngle));
+        if (zAngle == 0f) mission.EnableOnFuelEndPenals();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Platform.Contracts;
+
+namespace RoadHaul.Game.Truck;
+
+/// <summary>
+/// The damage gauge: the truck's condition as a needle angle (-270 undamaged, 0 worn out). It wears by a fixed
+/// step per frame of gas and is animated towards a condition when the level starts or the truck is repaired.
+/// </summary>
+public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
+{
+    public Vector3 angle;
+    public float zAngle;
+    public float DamageMeterRotation;
+    public float DamageAnimationSpeed = 0.01f;
+
+    [ThreadStatic] public static Truck_Damage_Manager? instance;
+
+    public float previousDamage;
+    public Sequence? DamageRoutine;
+
+    /// <summary>The needle object on the dial; the gauge turns its own object when unset.</summary>
+    public Transform? Needle;
+
+    public const float WearPerFrame = 0.02f;
+
+    protected override void OnEnable()
+    {
+        instance = this;
+        Peers.DamageGauge = this;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        Peers.Release(this);
+    }
+
+    /// <summary>Whether a repair point accepts the truck: its condition is at least 20 degrees below undamaged.</summary>
+    public bool checkDamgeValue() => zAngle >= GaugeNeedle.ServiceLimit;
+
+    /// <summary>Moves the needle towards the condition at the given degrees per frame, replacing a running animation.</summary>
+    public void AnimateDamageMeter(float currentDamageAmount, float DamageAnimationSpeed)
+    {
+        this.DamageAnimationSpeed = DamageAnimationSpeed;
+        if (DamageRoutine is not null) StopSequence(DamageRoutine);
+        DamageRoutine = StartSequence(AnimateDamage(currentDamageAmount));
+    }
+
+    private IEnumerator AnimateDamage(float target)
+    {
+        while (true)
+        {
+            float step = previousDamage < target ? -DamageAnimationSpeed : DamageAnimationSpeed;
+            zAngle += step;
+            // As on the fuel dial, the step that reaches the target is not shown until the next wear step.
+            DamageMeterRotation = GaugeNeedle.Fraction(angle.Z);
+            if (DamageMeterRotation >= target) yield break;
+            Show(GaugeNeedle.Clamp(zAngle));
+            yield return null;
+        }
+    }
+
+    /// <summary>One frame of gas: the needle moves 0.02 degrees towards worn out.</summary>
+    public void ApplyDamageOnDrive()
+    {
+        DamageAnimationSpeed = WearPerFrame;
+        zAngle += WearPerFrame;
+        DamageMeterRotation = GaugeNeedle.Fraction(angle.Z);
+        Show(GaugeNeedle.Clamp(zAngle));
+        OnWorn();
+    }
+
+    private void Show(float z)
+    {
+        zAngle = z;
+        angle.Z = z;
+        GaugeNeedle.Apply(Needle ?? Transform, angle);
+    }
+
+    private void OnWorn()
+    {
+        GlobalGameObjects? mission = GlobalGameObjects.instance;
+        if (!mission.IsAlive()) return;
+        mission!.DamageWarning?.SetActive(GaugeNeedle.InWarningRange(zAngle));
+        if (angle.Z == 0f)
+        {
+            mission.DamageWarning?.SetActive(false);
+            mission.EnableOnFullDamageEndPenals();
+        }
+    }
+}

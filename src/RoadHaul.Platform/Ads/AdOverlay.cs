@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Platform;
+
+/// <summary>
+/// Draws the simulated ads as UI on a canvas above every game canvas: banners at their placements, sized in
+/// the same reference units as the game's UI, and full-screen ads with a countdown and a close control. The
+/// canvas survives scene loads, as an ad layer drawn by the device would.
+/// </summary>
+internal sealed class AdOverlay
+{
+    /// <summary>Banners sit above every game canvas, full-screen ads above the banners.</summary>
+    public const int SortOrder = 30000;
+    public const int FullScreenSortOrder = 30001;
+    public const string CanvasName = "AdOverlay";
+    public const string FullScreenCanvasName = "AdFullScreen";
+    public const string CloseButtonName = "AdCloseButton";
+
+    private static readonly Color PanelColor = new(0.12f, 0.13f, 0.16f, 0.97f);
+    private static readonly Color BadgeColor = new(0.98f, 0.78f, 0.15f);
+    private static readonly Color AccentColor = new(0.2f, 0.55f, 0.95f);
+    private static readonly Color MutedText = new(0.78f, 0.8f, 0.85f);
+    private static readonly string?[] s_videoLines = new string?[601];
+    private static readonly string?[] s_adLines = new string?[601];
+
+    private static readonly (string Headline, string Line)[] s_headlines =
+    [
+        ("Diesel Depot", "Fill up for less on every highway"),
+        ("Chrome Stack Garage", "Custom exhausts, fitted while you wait"),
+        ("Night Owl Diner", "Hot meals for drivers, open all night"),
+        ("Cargo Lock Pro", "Straps and chains that never let go"),
+        ("Road Atlas Plus", "Every weigh station, every detour"),
+    ];
+
+    private readonly Runtime _runtime;
+    private Canvas? _canvas;
+    private Canvas? _fullScreenCanvas;
+
+    public AdOverlay(Runtime runtime) => _runtime = runtime;
+
+    public static int HeadlineCount => s_headlines.Length;
+
+    private Transform Root => Ensure(ref _canvas, CanvasName, SortOrder);
+
+    private Transform FullScreenRoot => Ensure(ref _fullScreenCanvas, FullScreenCanvasName, FullScreenSortOrder);
+
+    private static Transform Ensure(ref Canvas? canvas, string name, int sortOrder)
+    {
+        if (!canvas.IsAlive())
+        {
+            canvas = UiBuilder.Canvas(name, sortOrder);
+            canvas.GameObject.KeepAcrossSceneLoads();
+        }
+        return canvas!.Transform;
+    }
+
+    public void AddBanner(BannerView banner, bool test, int headline)
+    {
+        RemoveBanner(banner);
+        Vector2 canvasSize = Root.GameObject.GetComponent<Canvas>()!.CanvasSize(_runtime.Services.ScreenWidth, _runtime.Services.ScreenHeight);
+        Vector2 anchor = Anchor(banner.Position);
+        RectTransform rt = UiBuilder.Element(Root, "AdBanner", anchor, Vector2.Zero, Vector2.Zero);
+        if (banner.Size.IsSmart)
+        {
+            // Full width: stretch along the top or bottom edge, at the height chosen for this screen.
+            float h = AdSize.SmartHeightFor(canvasSize.Y);
+            rt.AnchorMin = new Vector2(0f, anchor.Y);
+            rt.AnchorMax = new Vector2(1f, anchor.Y);
+            rt.Pivot = new Vector2(0.5f, anchor.Y);
+            rt.SizeDelta = new Vector2(0f, h);
+        }
+        else
+        {
+            rt.SizeDelta = new Vector2(banner.Size.Width, banner.Size.Height);
+        }
+        Image bg = rt.GameObject.AddComponent<Image>();
+        bg.Color = PanelColor;
+        bg.CornerRadius = 2f;
+        (string title, string line) = test ? ("Test Ad", SizeLine(banner.Size)) : s_headlines[headline];
+        bool big = banner.Size.Height >= 200;
+        Badge(rt.Transform, new Vector2(4f, -4f));
+        if (big)
+        {
+            UiBuilder.Label(rt.Transform, "Headline", title, UiBuilder.TopCenter, new Vector2(0f, -34f), new Vector2(280f, 36f), 26).RaycastTarget = false;
+            Image art = UiBuilder.Panel(rt.Transform, "Art", UiBuilder.Center, new Vector2(0f, 8f), new Vector2(260f, 100f), AccentColor, 6f);
+            art.RaycastTarget = false;
+            UiBuilder.Label(art.Transform, "Line", line, UiBuilder.Center, Vector2.Zero, new Vector2(250f, 90f), 18).RaycastTarget = false;
+            Image cta = UiBuilder.Panel(rt.Transform, "Action", UiBuilder.BottomCenter, new Vector2(0f, 14f), new Vector2(160f, 40f), BadgeColor, 8f);
+            cta.RaycastTarget = false;
+            UiBuilder.Label(cta.Transform, "Text", "Learn more", UiBuilder.Center, Vector2.Zero, new Vector2(160f, 40f), 20, color: Color.Black).RaycastTarget = false;
+        }
+        else
+        {
+            Text t = UiBuilder.Label(rt.Transform, "Headline", title, UiBuilder.MiddleLeft, new Vector2(40f, 9f), new Vector2(270f, 24f), 18, TextAnchor.MiddleLeft);
+            t.RaycastTarget = false;
+            Text l = UiBuilder.Label(rt.Transform, "Line", line, UiBuilder.MiddleLeft, new Vector2(40f, -11f), new Vector2(270f, 20f), 13, TextAnchor.MiddleLeft, MutedText);
+            l.RaycastTarget = false;
+        }
+        banner.View = rt;
+    }
+
+    public void RemoveBanner(BannerView banner)
+    {
+        if (banner.View.IsAlive()) GameObject.Destroy(banner.View!.GameObject);
+        banner.View = null;
+    }
+
+    public void OpenFullScreen(FullScreenAd ad, bool test, int headline, Action onClose)
+    {
+        Image cover = UiBuilder.FullScreenPanel(FullScreenRoot, ad.IsVideo ? "AdVideo" : "AdInterstitial", new Color(0.02f, 0.02f, 0.03f, 0.96f));
+        Transform t = cover.Transform;
+        (string title, string line) = test ? ("Test Ad", ad.IsVideo ? "Sample video" : "Sample interstitial") : s_headlines[headline];
+        Image card = UiBuilder.Panel(t, "Creative", UiBuilder.Center, new Vector2(0f, 0f), new Vector2(720f, 420f), PanelColor, 14f);
+        card.RaycastTarget = false;
+        Badge(card.Transform, new Vector2(12f, -12f));
+        UiBuilder.Label(card.Transform, "Headline", title, UiBuilder.TopCenter, new Vector2(0f, -40f), new Vector2(680f, 60f), 44).RaycastTarget = false;
+        Image art = UiBuilder.Panel(card.Transform, "Art", UiBuilder.Center, new Vector2(0f, 10f), new Vector2(620f, 170f), AccentColor, 10f);
+        art.RaycastTarget = false;
+        UiBuilder.Label(art.Transform, "Line", line, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 60f), 30).RaycastTarget = false;
+        if (ad.IsVideo)
+        {
+            Image track = UiBuilder.Panel(card.Transform, "ProgressTrack", UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(620f, 12f), new Color(0.3f, 0.3f, 0.34f), 6f);
+            track.RaycastTarget = false;
+            Image bar = UiBuilder.Panel(track.Transform, "Progress", UiBuilder.Center, Vector2.Zero, new Vector2(620f, 12f), BadgeColor, 6f);
+            bar.RaycastTarget = false;
+            bar.Type = ImageType.Filled;
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillAmount = 0f;
+            ad.Progress = bar;
+        }
+        Text countdown = UiBuilder.Label(card.Transform, "AdCountdown", string.Empty, UiBuilder.BottomCenter, new Vector2(0f, 44f), new Vector2(620f, 36f), 24,
+            color: MutedText);
+        countdown.RaycastTarget = false;
+        ad.Countdown = countdown;
+        Button close = UiBuilder.Button(t, CloseButtonName, ad.IsVideo ? "Skip" : "Close", UiBuilder.TopRight, new Vector2(-20f, -20f), new Vector2(130f, 50f),
+            new Color(0.92f, 0.92f, 0.95f), 22, onClose);
+        Text? label = close.Transform.ChildCount > 0 ? close.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
+        if (label is not null)
+        {
+            label.Color = Color.Black;
+            label.Outline = false;
+        }
+        close.Interactable = ad.CanClose;
+        ad.Root = cover.GameObject;
+        ad.CloseButton = close;
+        ad.CloseLabel = label;
+        UpdateFullScreen(ad);
+    }
+
+    public void UpdateFullScreen(FullScreenAd ad)
+    {
+        if (ad.Progress is not null) ad.Progress.FillAmount = ad.Duration <= 0f ? 1f : 1f - ad.Remaining / ad.Duration;
+        int second = (int)MathF.Ceiling(ad.Remaining);
+        if (second == ad.ShownSecond) return;
+        ad.ShownSecond = second;
+        if (ad.Countdown is not null)
+        {
+            ad.Countdown.Content = second > 0
+                ? ad.IsVideo ? Cached(s_videoLines, "Video ends in ", second) : Cached(s_adLines, "Ad closes in ", second)
+                : ad.IsVideo ? "Thanks for watching" : "You can close the ad now";
+        }
+        if (ad.CloseButton is not null) ad.CloseButton.Interactable = ad.CanClose;
+        if (ad.CloseLabel is not null) ad.CloseLabel.Content = ad.IsVideo && !ad.Ended ? "Skip" : "Close";
+    }
+
+    public void CloseFullScreen(FullScreenAd ad)
+    {
+        if (ad.Root.IsAlive()) GameObject.Destroy(ad.Root);
+        ad.Root = null;
+        ad.CloseButton = null;
+    }
+
+    private static void Badge(Transform parent, Vector2 offset)
+    {
+        Image badge = UiBuilder.Panel(parent, "AdBadge", UiBuilder.TopLeft, offset, new Vector2(30f, 18f), BadgeColor, 3f);
+        badge.RaycastTarget = false;
+        Text text = UiBuilder.Label(badge.Transform, "Text", "Ad", UiBuilder.Center, Vector2.Zero, new Vector2(30f, 18f), 13, color: Color.Black);
+        text.FontStyle = FontStyle.Bold;
+        text.RaycastTarget = false;
+    }
+
+    private static string SizeLine(AdSize size) => size.IsSmart ? "Sample smart banner" : size.Height >= 200 ? "Sample 300 x 250 banner" : "Sample 320 x 50 banner";
+
+    private static Vector2 Anchor(AdPosition position) => position switch
+    {
+        AdPosition.Top => UiBuilder.TopCenter,
+        AdPosition.Bottom => UiBuilder.BottomCenter,
+        AdPosition.TopLeft => UiBuilder.TopLeft,
+        AdPosition.TopRight => UiBuilder.TopRight,
+        AdPosition.BottomLeft => UiBuilder.BottomLeft,
+        _ => UiBuilder.BottomRight,
+    };
+
+    /// <summary>Countdown digits are cached so that a ticking countdown builds no strings.</summary>
+    private static string Cached(string?[] cache, string prefix, int n)
+    {
+        if (n < 0 || n >= cache.Length) return prefix + n.ToString(CultureInfo.InvariantCulture);
+        return cache[n] ??= prefix + n.ToString(CultureInfo.InvariantCulture);
+    }
+}
