@@ -108,6 +108,7 @@ public static class GameplayScene
         };
         TruckRigs.AddPlayerTruck(truck1, hud);
         TruckRigs.AddPlayerTruck(truck2, hud);
+        AdsScript.AddToScene();
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);

@@ -87,6 +87,8 @@ public sealed class MissionHud
         g.PreSccessText = Banner(root, "PreSccessText", "MISSION COMPLETE", Go);
 
         g.TruckSelectionPenal = TruckSelection(root, g);
+        // Under the notices: buying a job from the list may open the not-enough-coins notice over it.
+        JobPanels(root, g);
         g.FuelFillingPenal = Backdrop(root, "FuelFillingPenal");
         ShopHudBuilder.AddServiceOffer(g, g.FuelFillingPenal, fuel: true);
         g.DamageFillingPenal = Backdrop(root, "DamageFillingPenal");
@@ -98,7 +100,6 @@ public sealed class MissionHud
         ShopHudBuilder.AddNotice(g.VideoNotAvailableDamageRepairPenal, "No video available", noVideo);
         g.NotEnoughCoinsPenal = Backdrop(root, "NotEnoughCoinsPenal");
         ShopHudBuilder.AddNotice(g.NotEnoughCoinsPenal, "Not enough coins", "Win more levels to earn the coins for this.");
-        JobPanels(root, g);
         g.PausePenal = Pause(root, g);
         g.FailedPenal = Failed(root, g);
         g.CompletePenal = Complete(root, g);
