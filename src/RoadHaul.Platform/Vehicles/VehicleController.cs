@@ -205,7 +205,7 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     {
         // The drivetrain and the trailer model are this truck's own, not its template's.
         var source = (VehicleController)original;
-        _tuning = source._tuning;
+        _tuning = source._tuning.Clone();
         _drivetrain = new Drivetrain(_tuning);
         _articulation = new TrailerArticulation { AxleDistance = source._articulation.AxleDistance, MaxAngle = source._articulation.MaxAngle };
     }
