@@ -54,6 +54,10 @@ public static class DashboardBuilder
         Text gear = UiBuilder.Label(gearBox.Transform, "Gear", "N", UiBuilder.Center, Vector2.Zero, new Vector2(54f, 40f), 28, color: NeedleColor);
         gear.FontStyle = FontStyle.Bold;
 
+        DashboardReadout readout = plate.GameObject.AddComponent<DashboardReadout>();
+        readout.Speed = speed;
+        readout.Gear = gear;
+
         plate.GameObject.SetActive(false);
         return new DashboardParts { Dashboard = plate.GameObject, FuelGauge = fuel, DamageGauge = damage, Speed = speed, Gear = gear };
     }
