@@ -94,9 +94,7 @@ public static class GameplayScene
         controller.RainSound = AudioClips.Rain;
         controller.CamRainParticals = camera.Transform.Find("CamRainParticals")?.GameObject;
         MissionHud hud = MissionHud.Build(controller);
-        TruckNotices notices = PlayerTruckBuilder.BuildNotices(hud.Canvas.Transform);
-        PlayerTruckBuilder.Attach(truck1, notices, controller, hud.ShowJobPenal, hud.JobListPenal);
-        PlayerTruckBuilder.Attach(truck2, notices, controller, hud.ShowJobPenal, hud.JobListPenal);
+        PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);

@@ -117,11 +117,11 @@ public sealed class MissionHud
         _coinTexts.Add(text);
     }
 
-    /// <summary>The dials, speed and gear, with the two warnings above their dials.</summary>
+    /// <summary>The dials, speed, gear and minimap, with the two warnings above their dials.</summary>
     private static GameObject Dashboard(Transform root, GlobalGameObjects g)
     {
         DashboardParts parts = DashboardBuilder.Build(root);
-        Transform dash = parts.Dashboard.Transform;
+        Transform dash = parts.Panel.Transform;
         g.FuelWarning = Warning(dash, "FuelWarning", "LOW FUEL", new Vector2(-DashboardBuilder.DialOffset, 104f));
         g.DamageWarning = Warning(dash, "DamageWarning", "DAMAGE", new Vector2(DashboardBuilder.DialOffset, 104f));
         return parts.Dashboard;

@@ -219,15 +219,16 @@ public sealed class MissionControllerTests
         using var f = new GameplayFixture(GameModes.Career);
         GlobalGameObjects g = f.Controller;
         g.STruck1();
-        var engine = g.Truck1!.AddComponent<EngineSwitch>();
+        RoadHaul.Platform.VehicleController engine = g.Truck1!.GetComponent<RoadHaul.Platform.VehicleController>()!;
         g.SetStartDriveCam();
+        Assert.True(engine.EngineRunning);
 
         if (fuel) g.EnableOnFuelEndPenals();
         else g.EnableOnFullDamageEndPenals();
 
         Assert.False(f.Shown(g.AllControls));
         Assert.True(g.Truck1.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal([false], engine.Calls);
+        Assert.False(engine.EngineRunning);
         Assert.Equal(fuel, f.Shown(g.FuelFillingPenal));
         Assert.Equal(!fuel, f.Shown(g.DamageFillingPenal));
 
@@ -283,12 +284,6 @@ public sealed class MissionControllerTests
             Peers.Release(camera);
             Peers.Release(truck);
         }
-    }
-
-    private sealed class EngineSwitch : Behaviour, IVehicleEngine
-    {
-        public List<bool> Calls { get; } = new();
-        public void SetEngineRunning(bool running) => Calls.Add(running);
     }
 
     private sealed class Marker : Behaviour, IWaypointMarker;

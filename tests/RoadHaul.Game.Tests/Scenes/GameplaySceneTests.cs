@@ -148,6 +148,7 @@ public sealed class GameplaySceneTests
         Assert.False(f.Shown(f.Controller.Truck2));
 
         f.Controller.BuyTruck2Btn!.SetActive(false);
+        f.Controller.NotEnoughCoinsPenal?.SetActive(false);
         f.Click("Truck2Card/DriveButton");
         Assert.True(f.Shown(f.Controller.Truck2));
     }
