@@ -47,8 +47,15 @@ public sealed class AdsScript : Behaviour, IAdPlacements
 
     public const string ObjectName = "AdsManager";
 
-    /// <summary>Gives the scene being built its ad manager; created before the scene's controllers open.</summary>
-    public static AdsScript AddToScene() => new GameObject(ObjectName).AddComponent<AdsScript>();
+    /// <summary>
+    /// Gives the scene being built its ad manager, before the scene's controllers open. A placement service
+    /// registered from outside any scene (a recorder in a test) stands in for it, and none is made.
+    /// </summary>
+    public static AdsScript? AddToScene()
+    {
+        if (Peers.Ads is not null and not Component) return null;
+        return new GameObject(ObjectName).AddComponent<AdsScript>();
+    }
 
     private static bool AdsUnlocked => Prefs.GetInt(StoredKeys.ADSUNLOCK) == StoredKeys.FlagOn;
 

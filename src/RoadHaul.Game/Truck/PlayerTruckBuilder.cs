@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Scenes;
+using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Truck;
 
@@ -18,12 +20,52 @@ public sealed class TruckNotices
 }
 
 /// <summary>
-/// Makes the scene's trucks player trucks: builds the notices once under the HUD and attaches
-/// <see cref="PlayerTruckScript"/> to a truck object, wired to those notices, the mission's panels and the
-/// truck's own parts found by name (its trailers and the chase camera's start pose).
+/// Makes the scene's trucks drivable player trucks: builds the notices once under the HUD and attaches
+/// <see cref="PlayerTruckScript"/> to a truck object, wired to those notices, the mission's panels, the
+/// scene's cameras and minimap, and the truck's own parts found by name (its trailers and the chase camera's
+/// start pose).
 /// </summary>
 public static class PlayerTruckBuilder
 {
+    /// <summary>
+    /// Everything driving needs that the scene does not have yet: the driving controls under the controls
+    /// root with the fuel tracker on their gas pedal, a vehicle controller on each truck, the chase camera and
+    /// camera shake on the scene's camera; then the player truck behaviour on each truck.
+    /// </summary>
+    public static void WireScene(GlobalGameObjects mission, MissionHud hud, GameObject camera, params GameObject[] trucks)
+    {
+        TruckNotices notices = BuildNotices(hud.Canvas.Transform);
+        VehicleControls controls = hud.AllControls.GetComponentInChildren<VehicleControls>(includeInactive: true)
+            ?? VehicleControls.Build(hud.AllControls.Transform);
+        FuelConsumption.AddToGasPedal(hud.AllControls);
+        ChaseCamera chase = camera.GetComponent<ChaseCamera>() ?? camera.AddComponent<ChaseCamera>();
+        CameraShake shake = camera.GetComponent<CameraShake>() ?? camera.AddComponent<CameraShake>();
+        MiniMap? map = GameObject.FindObjectOfType<MiniMap>(includeInactive: true);
+        OrbitCamera? orbit = GameObject.FindObjectOfType<OrbitCamera>(includeInactive: true);
+        for (int n = 0; n < trucks.Length; n++)
+        {
+            GameObject truck = trucks[n];
+            VehicleController vehicle = truck.GetComponent<VehicleController>() ?? AddVehicle(truck, controls);
+            PlayerTruckScript script = Attach(truck, notices, mission, hud.ShowJobPenal, hud.JobListPenal);
+            script.DriveCam2 = chase;
+            script.OrbitCam = orbit;
+            script._shakeInstance = shake;
+            script.MiniMap = map;
+            script.Lights = vehicle.BrakeLamps;
+        }
+    }
+
+    private static VehicleController AddVehicle(GameObject truck, VehicleControls controls)
+    {
+        // The truck's own queries and its camera's clipping ray leave its layer out.
+        VehicleLayers.Define();
+        VehicleLayers.SetLayerRecursively(truck, VehicleLayers.PlayerVehicle);
+        VehicleController vehicle = truck.AddComponent<VehicleController>();
+        vehicle.Controls = controls;
+        vehicle.BodyCollider = truck.GetComponent<BoxCollider>();
+        return vehicle;
+    }
+
     private static readonly Color Good = new(0.16f, 0.6f, 0.28f, 0.94f);
     private static readonly Color Info = new(0.14f, 0.36f, 0.66f, 0.94f);
 

@@ -1,5 +1,6 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Platform;
 using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;
@@ -11,6 +12,10 @@ namespace RoadHaul.Game.Truck;
 /// </summary>
 public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 {
+    public CameraShake? _shakeInstance;
+    public OrbitCamera? OrbitCam;
+    public ChaseCamera? DriveCam2;
+    public MiniMap? MiniMap;
     public GameObject? StartLerpCam;
     public GameObject? Fade;
     public GameObject? Trailer1;
@@ -58,6 +63,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void OnEnable()
     {
+        if (MiniMap.IsAlive()) MiniMap!.PlayerTransform = Transform;
         if (TrailerParkingMode)
         {
             StartLerpCam?.SetActive(false);
@@ -70,8 +76,8 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void Start()
     {
-        if (OrbitCam.IsAlive()) OrbitCam!.SetOrbitTarget(Transform);
-        ChaseCamera?.SetChaseTarget(Transform);
+        OrbitCam?.SetOrbitTarget(Transform);
+        DriveCam2?.SetChaseTarget(Transform);
         if (Game_Manager.instance.IsAlive() && Game_Manager.instance!.StreetLights) NightHeadLights();
     }
 
@@ -88,6 +94,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
         if (point.CompareTag(Tags.DestroyThis))
         {
+            point.GetComponent<MiniMapMarker>()?.Hide();
             GameObject.Destroy(point);
         }
         if (point.CompareTag(Tags.Parking))
@@ -98,6 +105,8 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         if (point.CompareTag(Tags.Hurdle))
         {
             point.Tag = Tags.Untagged;
+            Vibration.Vibrate();
+            _shakeInstance?.ShakeOnce(2f, 8f, 0.4f, 1f);
             Mission?.TruckCollissionDetected();
         }
         if (point.CompareTag(Tags.FuelFillingPoint))
@@ -107,6 +116,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
                 ThisFuelPoint = point;
                 SetHeld(true);
                 Mission?.FuelFillingPenal?.SetActive(true);
+                point.GetComponent<WaypointMarker>()?.Hide();
                 point.SetActive(false);
             }
             else
@@ -120,6 +130,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
             {
                 ThisFuelPoint = point;
                 SetHeld(true);
+                point.GetComponent<WaypointMarker>()?.Hide();
                 Mission?.DamageFillingPenal?.SetActive(true);
                 point.SetActive(false);
             }
@@ -148,9 +159,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     }
 
     /// <summary>Night levels drive with the high beams on.</summary>
-    public void NightHeadLights()
-    {
-    }
+    public void NightHeadLights() => Controller?.SetHighBeams(true);
 
     /// <summary>Shows (true) or hides (false) every brake light object.</summary>
     public void BrakeLightsOn(bool light)
@@ -161,13 +170,13 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     /// <summary>Puts the chase camera at the truck's start pose; it follows from there.</summary>
     public void SetDriveCamPosition()
     {
-        if (StartDriveCamPos.IsAlive()) ChaseCamera?.SetStartPose(StartDriveCamPos!);
+        if (DriveCam2.IsAlive() && StartDriveCamPos.IsAlive()) DriveCam2!.SetStartPose(StartDriveCamPos!);
     }
 
     /// <summary>The job buttons: the chase camera gives way to the job camera.</summary>
     public void SelectJobCam()
     {
-        ChaseCamera?.SetChaseCameraEnabled(false);
+        DriveCam2?.SetChaseCameraEnabled(false);
         TrailerAttachCam?.SetActive(true);
     }
 
@@ -201,5 +210,8 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         if (body is not null) body.IsKinematic = held;
     }
 
-    private void SetEngineRunning(bool running) => GetComponent<IVehicleEngine>()?.SetEngineRunning(running);
+    /// <summary>The vehicle controller that drives this truck.</summary>
+    public VehicleController? Controller => GetComponent<VehicleController>();
+
+    private void SetEngineRunning(bool running) => Controller?.SetEngineRunning(running);
 }

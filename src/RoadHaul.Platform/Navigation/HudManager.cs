@@ -26,7 +26,7 @@ public sealed class HudManager : Behaviour
         public required Text Label;
     }
 
-    private readonly List<MarkerView> _views = new(16);
+    private List<MarkerView> _views = new(16);
     private Canvas? _canvas;
     private RectTransform? _layer;
 
@@ -75,6 +75,13 @@ public sealed class HudManager : Behaviour
     }
 
     protected override void OnEnable() => RuntimeScoped<Slot>.Current.Value = this;
+
+    protected override void OnCloned(Component original)
+    {
+        // The copied icons belong to the original's list; this HUD makes its own as it needs them.
+        _views = new List<MarkerView>(16);
+        UiPool.Clear(_layer);
+    }
 
     protected override void LateUpdate()
     {

@@ -3,6 +3,7 @@ using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes;
 using RoadHaul.Game.Tests.Core;
 using RoadHaul.Platform;
+using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Ads;
 
@@ -54,6 +55,7 @@ public sealed class AdsInLevelFlowTests
     public void The_gameplay_scene_opens_with_the_top_left_banner_and_no_second_banner()
     {
         using var host = new HeadlessHost();
+        Peers.Ads = null;
         AdServices ads = AdServices.Install(host.Runtime, new AdSettings());
         Prefs.SetInt(StoredKeys.Mode, GameModes.Career);
         GameScenes.Register(host.Runtime);

@@ -11,14 +11,13 @@ public sealed class ShopLockTests
     {
         using var rig = new ShopRig(2500);
         GameObject buy = rig.Mission.BuyTruck2Btn!;
-        GameObject lockLook = rig.Find("Truck2Card").Transform.Find(ShopHudBuilder.LockName)!.GameObject;
+        GameObject lockLook = rig.Truck2Choice.Transform.Find(ShopHudBuilder.LockName)!.GameObject;
         Assert.True(lockLook.ActiveSelf);
         Assert.False(rig.Truck2Choice.IsInteractable);
 
-        // The buy button covers the drive button, and the lock the rest of the card: a click on the card drives nothing.
-        rig.Click(rig.Find("Truck2Card").GetComponent<Image>()!);
-        Assert.False(rig.Truck2.ActiveSelf);
-        Assert.Equal(2500, rig.Coins);
+        // The buy button takes the drive button's place until the truck is bought.
+        GameObject? hit = rig.Host.Runtime.EventSystem.Raycast(rig.CentreOf(rig.Truck2Choice), out _);
+        Assert.Same(buy, hit);
 
         rig.Click(buy.GetComponent<Button>()!);
         Assert.Equal(500, rig.Coins);
@@ -44,7 +43,7 @@ public sealed class ShopLockTests
         Assert.True(notEnough.ActiveSelf);
         Assert.Equal(999, rig.Coins);
         Assert.False(rig.JobChoice(2).IsInteractable);
-        rig.Click(ShopRig.ButtonOf(notEnough, "OkButton"));
+        rig.Click(ShopRig.ButtonOf(notEnough, ShopHudBuilder.CloseButtonName));
         Assert.False(notEnough.ActiveSelf);
     }
 
@@ -59,13 +58,17 @@ public sealed class ShopLockTests
         bool[] open = new bool[5];
         for (int job = 1; job <= 5; job++) open[job - 1] = rig.JobChoice(job).IsInteractable;
         Assert.Equal([true, false, true, false, false], open);
-        Assert.Null(rig.Find("Job1").Transform.Find(ShopHudBuilder.LockName));
+        Assert.Null(rig.JobChoice(1).Transform.Find(ShopHudBuilder.LockName));
 
-        // Job 4's buy button covers its select button: the click tries to buy it.
-        rig.Click(rig.JobChoice(4));
+        // A locked job's face is covered by the lock: a click there picks nothing.
+        rig.Click(rig.JobChoice(5).Transform.Find(ShopHudBuilder.LockName)!.GetComponent<Image>()!);
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.Trailer));
+
+        // Job 4 costs more than the balance.
+        rig.Click(rig.Mission.BuyJob4Btn!.GetComponent<Button>()!);
         Assert.Equal(0, Prefs.GetInt(StoredKeys.Trailer));
         Assert.True(rig.Mission.NotEnoughCoinsPenal!.ActiveSelf);
-        rig.Click(ShopRig.ButtonOf(rig.Mission.NotEnoughCoinsPenal, "OkButton"));
+        rig.Click(ShopRig.ButtonOf(rig.Mission.NotEnoughCoinsPenal, ShopHudBuilder.CloseButtonName));
         rig.Click(rig.JobChoice(3));
         Assert.Equal(3, Prefs.GetInt(StoredKeys.Trailer));
 

@@ -1,5 +1,6 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Scenes;
 using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Tests.Core;
@@ -16,21 +17,21 @@ public sealed class ShopPanelTests
         GameObject offer = rig.Mission.FuelFillingPenal!;
         rig.Host.Step(rig.LoadFrames);
 
-        rig.Click(ShopRig.ButtonOf(offer, "VideoButton"));
+        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.VideoButtonName));
         Assert.True(AdServices.Current.IsShowingFullScreen);
         rig.CloseAd();
         Assert.True(offer.ActiveSelf);
         Assert.True(rig.Body.IsKinematic);
 
-        rig.Click(ShopRig.ButtonOf(offer, "PayButton"));
+        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.PayButtonName));
         GameObject notEnough = rig.Mission.NotEnoughCoinsPenal!;
         Assert.True(notEnough.ActiveSelf);
-        rig.Click(ShopRig.ButtonOf(notEnough, "OkButton"));
+        rig.Click(ShopRig.ButtonOf(notEnough, ShopHudBuilder.CloseButtonName));
         Assert.False(notEnough.ActiveSelf);
         Assert.Equal(20, rig.Coins);
 
         rig.Host.Step(rig.LoadFrames);
-        rig.Click(ShopRig.ButtonOf(offer, "VideoButton"));
+        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.VideoButtonName));
         rig.Host.RunSeconds(rig.Settings.VideoSeconds);
         rig.CloseAd();
         Assert.False(offer.ActiveSelf);
@@ -44,16 +45,16 @@ public sealed class ShopPanelTests
         rig.ChooseTruck1();
         rig.Mission.EnableOnFullDamageEndPenals();
         GameObject offer = rig.Mission.DamageFillingPenal!;
-        Assert.Equal("REPAIR  50", ShopRig.ButtonOf(offer, "PayButton").GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("Repair 50", ShopRig.ButtonOf(offer, ShopHudBuilder.PayButtonName).GetComponentInChildren<Text>()!.Content);
 
-        rig.Click(ShopRig.ButtonOf(offer, "PayButton"));
+        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.PayButtonName));
         Assert.Equal(30, rig.Coins);
         Assert.False(offer.ActiveSelf);
         Assert.True(rig.Host.LogCapture.Contains("DamageRepairCalled"));
 
         rig.Host.RunSeconds(3);
         rig.Mission.EnableOnFullDamageEndPenals();
-        rig.Click(ShopRig.ButtonOf(offer, "GiveUpButton"));
+        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.GiveUpButtonName));
         Assert.False(offer.ActiveSelf);
         rig.Host.RunSeconds(3.1);
         Assert.True(rig.Mission.FailedPenal!.ActiveSelf);
@@ -67,10 +68,10 @@ public sealed class ShopPanelTests
         rig.Mission.EnableOnFuelEndPenals();
         GameObject offer = rig.Mission.FuelFillingPenal!;
 
-        rig.Click(ShopRig.ButtonOf(offer, "VideoButton"));
+        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.VideoButtonName));
         GameObject notice = rig.Mission.VideoNotAvailableFuelPenal!;
         Assert.True(notice.ActiveSelf);
-        rig.Click(ShopRig.ButtonOf(notice, "OkButton"));
+        rig.Click(ShopRig.ButtonOf(notice, ShopHudBuilder.CloseButtonName));
         Assert.False(notice.ActiveSelf);
         Assert.True(offer.ActiveSelf);
     }

@@ -6,6 +6,7 @@ using RoadHaul.Game.Scenes;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
+using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Core;
 
@@ -39,7 +40,8 @@ internal sealed class ShopRig : IDisposable
         CoinText = Mission.TotalCoinsText[0];
         // The coin display rolls up as the menu's does, to show the roll follows the balance.
         CoinText.GameObject.AddComponent<TextCount>();
-        Ads = AdsScript.AddToScene();
+        Peers.Ads = null;
+        Ads = AdsScript.AddToScene()!;
         missionObject.SetActive(true);
         Host.Step();
     }
@@ -61,7 +63,7 @@ internal sealed class ShopRig : IDisposable
     public Button Truck1Choice => ButtonOf(Find("Truck1Card"), "DriveButton");
     public Button Truck2Choice => ButtonOf(Find("Truck2Card"), "DriveButton");
     public GameObject JobList => Hud.JobListPenal;
-    public Button JobChoice(int job) => ButtonOf(Find("Job" + job), "SelectButton");
+    public Button JobChoice(int job) => Hud.JobListPenal.Transform.Find("Job" + job)!.GameObject.GetComponent<Button>()!;
 
     /// <summary>Picks truck 1 on the selection panel, which closes it.</summary>
     public void ChooseTruck1() => Click(Truck1Choice);
@@ -73,10 +75,12 @@ internal sealed class ShopRig : IDisposable
         Array.Find(panel.GetComponentsInChildren<Button>(true), b => b.Name == name) ?? throw new InvalidOperationException($"no button {name} in {panel.Name}");
 
     /// <summary>Clicks a control where it is drawn, as a player would.</summary>
-    public void Click(Component control)
+    public void Click(Component control) => Host.Click(CentreOf(control));
+
+    public Vector2 CentreOf(Component control)
     {
         (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(control.GetComponent<RectTransform>()!, 1280, 720);
-        Host.Click((min + max) * 0.5f);
+        return (min + max) * 0.5f;
     }
 
     /// <summary>Clicks the full-screen ad's close or skip control.</summary>
