@@ -140,7 +140,7 @@ public sealed class MissionHud
     {
         RectTransform controls = UiBuilder.Stretch(root, "AllControls");
         UiBuilder.Button(controls.Transform, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-18f, -78f), new Vector2(64f, 64f), Neutral, 30, g.GamePause);
-        Button engine = UiBuilder.Button(controls.Transform, "StarTKillEngineBtn", "ENGINE", UiBuilder.BottomRight, new Vector2(-24f, 210f), new Vector2(150f, 58f), Stop, 22);
+        Button engine = UiBuilder.Button(controls.Transform, "StarTKillEngineBtn", "ENGINE", UiBuilder.BottomRight, new Vector2(-40f, 310f), new Vector2(190f, 58f), Stop, 22);
         g.StarTKillEngineBtn = engine.GameObject;
         controls.GameObject.SetActive(false);
         return controls.GameObject;
