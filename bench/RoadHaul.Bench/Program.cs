@@ -13,6 +13,7 @@ internal static class Program
         {
             "engine" => new EngineScenario(withProps: true),
             "physics" => new EngineScenario(withProps: false),
+            "gameplay" => new GameplayScenario(),
             _ => null,
         };
         if (scenario is null) return Usage();
@@ -41,7 +42,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics [--frames N] [--warmup N] [--trace-alloc]");
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay [--frames N] [--warmup N] [--trace-alloc]");
         return 2;
     }
 }

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
+using RoadHaul.Platform;
+using RoadHaul.Platform.Contracts;
 using RoadHaul.Game.Truck;
 
 namespace RoadHaul.Game.Scenes;
@@ -45,6 +48,9 @@ public static class GameplayScene
         settings.FogStartDistance = rain ? 25f : 70f;
         settings.FogEndDistance = rain ? 260f : 480f;
 
+        // The scene's ad manager comes first: the controller asks it for banners when it opens the level.
+        AdsScript.AddToScene();
+
         var materials = new SceneMaterials();
         Light sun = Sun();
         var world = new GameObject(WorldName);
@@ -73,8 +79,8 @@ public static class GameplayScene
         Pose truckStart = played?.TruckStart ?? new Pose(Vector3.Zero, Vector3.Zero);
         GameObject camera = MainCamera(truckStart);
         var vehicles = new GameObject("Vehicles");
-        GameObject truck1 = TruckRigs.Build(1, vehicles.Transform, materials);
-        GameObject truck2 = TruckRigs.Build(2, vehicles.Transform, materials);
+        GameObject truck1 = TruckRigs.Build(1, vehicles.Transform);
+        GameObject truck2 = TruckRigs.Build(2, vehicles.Transform);
         WarningSound();
 
         var setupObject = new GameObject("Game_Manager");
@@ -94,6 +100,11 @@ public static class GameplayScene
         controller.RainSound = AudioClips.Rain;
         controller.CamRainParticals = camera.Transform.Find("CamRainParticals")?.GameObject;
         MissionHud hud = MissionHud.Build(controller);
+        // The opening camera move ends by offering the engine start; a scene without one offers it at once.
+        hud.TruckChosen = _ =>
+        {
+            if (Peers.Live(Peers.OpeningCamera) is null) hud.StartEngineButton.SetActive(true);
+        };
         PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
 
         // The level setup lights the level before the controller opens it.
@@ -124,6 +135,9 @@ public static class GameplayScene
         Camera camera = go.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 1200f;
+        // The driving camera: it follows the chosen truck from where it stands.
+        go.AddComponent<ChaseCamera>();
+        new GameObject(CameraSettings.ObjectName).AddComponent<CameraSettings>();
 
         // Built switched off, so that switching it on is the rain's first awakening and starts the emission.
         var rain = new GameObject("CamRainParticals");

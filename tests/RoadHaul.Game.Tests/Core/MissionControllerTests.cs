@@ -1,6 +1,7 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Tests.Scenes;
+using RoadHaul.Platform;
 using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Core;
@@ -28,7 +29,10 @@ public sealed class MissionControllerTests
         Assert.All(g.TotalCoinsText, t => Assert.Equal("1234", t.Content));
         Assert.True(f.Shown(g.World));
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(["ShowBanner TopLeft", "RemoveBanner2"], f.Ads.Calls);
+        // The scene's manager puts up its banners when created, then the controller asks for the level's.
+        Assert.Equal(["isAdmob = TopRightBig", "isAdmob = TopLeftBig", "isAdmob = TopLeft"],
+            f.Host.LogCapture.Lines.Where(l => l.Message.StartsWith("isAdmob", StringComparison.Ordinal)).Select(l => l.Message));
+        Assert.False(RoadHaul.Game.Ads.AdsScript.instance!.Banner2?.IsVisible ?? false);
     }
 
     [Theory]
@@ -60,7 +64,7 @@ public sealed class MissionControllerTests
         f.Host.RunSeconds(3.05);
         Assert.False(f.Shown(g.PreFailedText));
         Assert.True(f.Shown(g.FailedPenal));
-        Assert.Equal(["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelFail"], f.Ads.Calls.Skip(2));
+        Assert.Equal(["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelFail"], f.Ads.Calls);
     }
 
     [Theory]
@@ -106,7 +110,7 @@ public sealed class MissionControllerTests
         f.Host.RunSeconds(0.2);
         Assert.False(f.Shown(g.PreSccessText));
         Assert.True(f.Shown(g.CompletePenal));
-        Assert.Equal(["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelCompleteOrPause"], f.Ads.Calls.Skip(2));
+        Assert.Equal(["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelCompleteOrPause"], f.Ads.Calls);
     }
 
     [Fact]
@@ -136,7 +140,7 @@ public sealed class MissionControllerTests
         Assert.Equal(2.2f, g.SunLight.Intensity);
         Assert.Equal(
             ["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelCompleteOrPause"],
-            f.Ads.Calls.Skip(2).Take(3));
+            f.Ads.Calls.Take(3));
         Assert.Equal(["ShowBanner TopLeft", "RemoveBanner2"], f.Ads.Calls.TakeLast(2));
     }
 
@@ -170,7 +174,7 @@ public sealed class MissionControllerTests
         f.Controller.NextLevel();
 
         Assert.True(f.Shown(f.Controller.LoadingPenal));
-        Assert.Equal(["ShowBanner TopRightBig", "ShowBanner2 TopLeftBig"], f.Ads.Calls.Skip(2));
+        Assert.Equal(["ShowBanner TopRightBig", "ShowBanner2 TopLeftBig"], f.Ads.Calls);
         Assert.Equal(storedAfter, f.Host.Store.GetInt(StoredKeys.Level));
         Assert.Equal(nextMode, f.Host.Store.GetInt(StoredKeys.NextMode));
         Assert.True(f.Host.RunUntil(() => f.Host.Runtime.Scenes.LoadCount == 2, 60));
@@ -219,7 +223,7 @@ public sealed class MissionControllerTests
         using var f = new GameplayFixture(GameModes.Career);
         GlobalGameObjects g = f.Controller;
         g.STruck1();
-        RoadHaul.Platform.VehicleController engine = g.Truck1!.GetComponent<RoadHaul.Platform.VehicleController>()!;
+        VehicleController engine = g.Truck1!.GetComponent<VehicleController>()!;
         g.SetStartDriveCam();
         Assert.True(engine.EngineRunning);
 
@@ -232,7 +236,7 @@ public sealed class MissionControllerTests
         Assert.Equal(fuel, f.Shown(g.FuelFillingPenal));
         Assert.Equal(!fuel, f.Shown(g.DamageFillingPenal));
 
-        f.Click(fuel ? "FuelFillingPenal/Panel/GiveUpButton" : "DamageFillingPenal/Panel/GiveUpButton");
+        f.Click(fuel ? "FuelFillingPenal/FuelOffer/GiveUpButton" : "DamageFillingPenal/RepairOffer/GiveUpButton");
         Assert.False(f.Shown(g.FuelFillingPenal) || f.Shown(g.DamageFillingPenal));
         Assert.True(f.Shown(g.PreFailedText));
     }
