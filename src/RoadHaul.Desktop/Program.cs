@@ -19,7 +19,7 @@ internal static class Program
             return 0;
         }
         if (options.CheckLevels) return LevelCheck.Run(stdout, stderr);
-        if (options.Headless) return HeadlessRun.Run(options, stderr);
+        if (options.Headless) return HeadlessRun.Run(options, stdout, stderr);
 
         string? noDisplay = DisplayProbe.WhyNoDisplay();
         if (noDisplay is not null)

@@ -40,6 +40,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Validate every level file and exit: 0 when all are valid.</summary>
     public bool CheckLevels { get; init; }
+
+    /// <summary>Let the autopilot play this level from the first scene and report the outcome; null plays by hand.</summary>
+    public RoadHaul.Game.Autopilot.AutoplayTarget? Autoplay { get; init; }
 }
 
 /// <summary>Parses the executable's flags; a bad command line gives an error message and no options.</summary>
@@ -48,7 +51,7 @@ public static class CommandLine
     public const string Usage =
         "usage: RoadHaul [--headless] [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--scene NAME] [--log FILE] " +
         "[--size WxH] [--fullscreen] [--no-vsync] [--render-scale F] [--bench scene|minimal|minimal-instanced] [--objects N] " +
-        "[--ads fill|nofill|offline] [--check-levels] [--help]";
+        "[--ads fill|nofill|offline] [--check-levels] [--autoplay MODE:LEVEL] [--help]";
 
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
     {
@@ -161,6 +164,11 @@ public static class CommandLine
                     if (!NoValue(flag, inlineValue, ref error)) return false;
                     o = o with { CheckLevels = true };
                     break;
+                case "--autoplay":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string targetText, ref error)) return false;
+                    if (!RoadHaul.Game.Autopilot.AutoplayTarget.TryParse(targetText, out RoadHaul.Game.Autopilot.AutoplayTarget target, out error)) return false;
+                    o = o with { Autoplay = target };
+                    break;
                 default:
                     error = $"unknown flag '{arg}'";
                     return false;
@@ -175,6 +183,12 @@ public static class CommandLine
         if (o.Headless && o.Bench != BenchKind.None)
         {
             error = "--bench measures the window: it cannot run with --headless";
+            return false;
+        }
+        if (o.Autoplay is not null && (o.Bench != BenchKind.None || o.Scene is not null))
+        {
+            // The autopilot's proof is the whole way from the first scene; a benchmark or another start scene is not it.
+            error = "--autoplay plays from the first scene: it cannot run with --bench or --scene";
             return false;
         }
         options = o;

@@ -13,6 +13,9 @@ internal static class WindowRun
 {
     public const string Title = "RoadHaul";
 
+    /// <summary>Frames the window keeps showing the end of an autopilot run before it closes.</summary>
+    public const int AutoplayLinger = 120;
+
     public static int Run(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
         long startTicks = Stopwatch.GetTimestamp();
@@ -64,6 +67,9 @@ internal static class WindowRun
         bool shotTaken = false;
         bool firstPresented = false;
         int limit = options.Frames ?? int.MaxValue;
+        RoadHaul.Game.Autopilot.Autopilot? pilot = options.Autoplay is { } target ? new RoadHaul.Game.Autopilot.Autopilot(runtime, target) : null;
+        // Once the level is decided the window stays a moment on the end panel before it closes.
+        int afterOutcome = 0;
 
         runtime.Render = rt =>
         {
@@ -87,6 +93,11 @@ internal static class WindowRun
                 runtime.Services.ScreenHeight = Raylib.GetScreenHeight();
                 frameRate.Apply(runtime.Time.TargetFrameRate);
                 input.Feed(runtime.Input);
+                if (pilot is not null)
+                {
+                    pilot.Tick();
+                    if (pilot.Outcome != RoadHaul.Game.Autopilot.AutoplayOutcome.Running && ++afterOutcome > AutoplayLinger) break;
+                }
                 stats?.BeginFrame();
                 runtime.Step();
                 stats?.EndFrame(presenter.Scene);
@@ -121,6 +132,7 @@ internal static class WindowRun
             presenter.Dispose();
             Raylib.CloseWindow();
         }
+        if (pilot is not null) return AutoplayReport.Write(pilot, stdout, runtime.Log);
         return options.Screenshot is not null && !shotTaken ? 1 : 0;
     }
 
