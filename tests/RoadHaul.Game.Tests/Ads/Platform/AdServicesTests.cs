@@ -116,7 +116,7 @@ public sealed class AdServicesTests
         AdSdk.BannerLoad(banner, AdSdk.MakeRequest());
         rig.WaitForLoads();
 
-        Scenes.Load("B");
+        RoadHaul.Engine.Scenes.Load("B");
         rig.Host.Step(2);
         Assert.True(banner.IsVisible);
     }
