@@ -1,6 +1,72 @@
 namespace RoadHaul.Bench;
 
+/// <summary>
+/// Measures frames of headless scenes: <c>dotnet run --project bench/RoadHaul.Bench -c Release -- SCENARIO
+/// [--frames N] [--warmup N] [--trace-alloc]</c>. Add a scenario by writing an <see cref="IBenchScenario"/> and a case below.
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        if (args.Length == 0) return Usage();
+        IBenchScenario? scenario = args[0] switch
+        {
+            "engine" => new EngineScenario(withProps: true),
+            "physics" => new EngineScenario(withProps: false),
+            _ => null,
+        };
+        if (scenario is null) return Usage();
+
+        var options = new BenchOptions();
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--trace-alloc")
+            {
+                options.TraceAllocations = true;
+                continue;
+            }
+            if (i + 1 < args.Length && int.TryParse(args[i + 1], out int value) && value > 0)
+            {
+                switch (args[i])
+                {
+                    case "--frames": options.Frames = value; i++; continue;
+                    case "--warmup": options.WarmupFrames = value; i++; continue;
+                }
+            }
+            Console.Error.WriteLine($"bench: unknown or incomplete option '{args[i]}'");
+            return Usage();
+        }
+        return FrameMeter.Run(scenario, options);
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics [--frames N] [--warmup N] [--trace-alloc]");
+        return 2;
+    }
+}
+
+internal sealed class BenchOptions
+{
+    public int Frames { get; set; } = 1000;
+    /// <summary>Long enough for every moving thing of a scene to have been everywhere it goes once (the patrols
+    /// of the engine scene take 630 frames), so that the grid's cells and the JIT are settled.</summary>
+    public int WarmupFrames { get; set; } = 700;
+
+    /// <summary>List the frames that allocate and which part of the frame allocated.</summary>
+    public bool TraceAllocations { get; set; }
+}
+
+/// <summary>One scene to measure. It is built on a fresh headless host and then stepped frame by frame.</summary>
+internal interface IBenchScenario
+{
+    string Name { get; }
+    string Description { get; }
+    void Build(RoadHaul.Engine.HeadlessHost host);
+
+    /// <summary>Called after warm-up, just before the measured frames.</summary>
+    void BeginMeasure();
+
+    /// <summary>What the scene did during the measured frames, proof that the work being timed happened.</summary>
+    string Activity();
 }

@@ -62,13 +62,14 @@ internal static unsafe class MinimalBench
     {
         bool instanced = options.Bench == BenchKind.MinimalInstanced;
         int frames = options.Frames ?? 600;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(options.Width, options.Height, "RoadHaul minimal bench");
         Raylib.SetTargetFPS(0);
 
         Shader shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : PlainVertex, Shaders.LitFragment);
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         SetLighting(shader);
+        using var textures = new TextureLibrary(new Logger());
 
         var cache = new GpuMeshCache();
         List<ShowcaseItem> items = ShowcaseLayout.Generate(options.BenchObjects);
@@ -78,6 +79,8 @@ internal static unsafe class MinimalBench
             materials[i] = Raylib.LoadMaterialDefault();
             materials[i].Shader = shader;
             materials[i].Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRl(ShowcaseLayout.Palette[i].Color);
+            uint tex = textures.Get(ShowcaseLayout.Palette[i].Texture);
+            if (tex != 0) materials[i].Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = tex, Width = 128, Height = 128, Mipmaps = 8, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         var meshes = new Raylib_cs.Mesh[items.Count];
         var transforms = new Matrix4x4[items.Count];
@@ -91,6 +94,8 @@ internal static unsafe class MinimalBench
             if (!groups.TryGetValue((it.Mesh, it.Material), out List<Matrix4x4>? list)) groups[(it.Mesh, it.Material)] = list = new List<Matrix4x4>();
             list.Add(transforms[i]);
         }
+        SetLights(shader, items);
+        int texturedLoc = Raylib.GetShaderLocation(shader, "textured");
         var groupMeshes = new List<(Raylib_cs.Mesh Mesh, int Material, Matrix4x4[] Transforms)>();
         foreach (KeyValuePair<(PrimitiveType, int), List<Matrix4x4>> g in groups)
         {
@@ -116,12 +121,21 @@ internal static unsafe class MinimalBench
             {
                 for (int g = 0; g < groupMeshes.Count; g++)
                 {
+                    int textured = ShowcaseLayout.Palette[groupMeshes[g].Material].Texture is null ? 0 : 1;
+                    Raylib.SetShaderValue(shader, texturedLoc, textured, ShaderUniformDataType.Int);
                     Raylib.DrawMeshInstanced(groupMeshes[g].Mesh, materials[groupMeshes[g].Material], groupMeshes[g].Transforms, groupMeshes[g].Transforms.Length);
                 }
             }
             else
             {
-                for (int i = 0; i < items.Count; i++) Raylib.DrawMesh(meshes[i], materials[items[i].Material], transforms[i]);
+                int current = -1;
+                for (int i = 0; i < items.Count; i++)
+                {
+                    int textured = ShowcaseLayout.Palette[items[i].Material].Texture is null ? 0 : 1;
+                    if (textured != current) Raylib.SetShaderValue(shader, texturedLoc, textured, ShaderUniformDataType.Int);
+                    current = textured;
+                    Raylib.DrawMesh(meshes[i], materials[items[i].Material], transforms[i]);
+                }
             }
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
@@ -149,7 +163,27 @@ internal static unsafe class MinimalBench
         int one = 1, zero = 0;
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "lit"), one, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "textured"), zero, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "lightCount"), zero, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>The same lamps and beam as the showcase, chosen the same way (the nearest reach first).</summary>
+    private static void SetLights(Shader s, List<ShowcaseItem> items)
+    {
+        var lights = new FrameLights();
+        Vector3 cam = ShowcaseLayout.CameraPosition;
+        foreach (ShowcaseItem it in items)
+        {
+            if (it.Mesh == PrimitiveType.Sphere && it.Material == ShowcaseLayout.LampHead && it.Position.Z < 120f)
+            {
+                lights.Offer(cam, it.Position, 11f, new RoadHaul.Engine.Color(1f, 0.8f, 0.5f), 0.9f, Vector3.UnitZ, -2f);
+            }
+        }
+        lights.Offer(cam, ShowcaseScene.BeamPosition, 14f, new RoadHaul.Engine.Color(1f, 0.92f, 0.7f), 3f, Vector3.Normalize(ShowcaseScene.BeamDirection), MathF.Cos(15f * Mathx.Deg2Rad));
+        Rlgl.EnableShader(s.Id);
+        int count = lights.Count;
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "lightCount"), count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "lightPosition"), lights.Position, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "lightColor"), lights.Color, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "lightDirection"), lights.Direction, ShaderUniformDataType.Vec4, Shaders.MaxLights);
     }
 
     private static void Set(Shader s, string name, Vector4 v, ShaderUniformDataType type) =>

@@ -109,9 +109,9 @@ public static class CommandLine
                 case "--render-scale":
                     if (!TakeText(args, ref i, flag, inlineValue, out string scaleText, ref error)) return false;
                     if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) ||
-                        !(scale >= 0.1f && scale <= 1f))
+                        !(scale >= 0.25f && scale <= 1f))
                     {
-                        error = $"--render-scale needs a number from 0.1 to 1, got '{scaleText}'";
+                        error = $"--render-scale needs a number from 0.25 to 1, got '{scaleText}'";
                         return false;
                     }
                     o = o with { RenderScale = scale };

@@ -36,7 +36,9 @@ internal static class WindowRun
         // The read-back of a multisampled window is not the image shown, so screenshots and measurements go without.
         if (options.Screenshot is null && !bench) flags |= ConfigFlags.Msaa4xHint;
         if (!options.NoVsync && !bench) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The library writes its own lines to standard output, which is kept for what callers parse; its warnings
+        // that matter (no sound device) are reported through the log instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -48,6 +50,8 @@ internal static class WindowRun
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+        runtime.Log.Info($"Window opened: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}");
 
         using var stop = new StopSignal();
         var input = new RaylibInput();

@@ -16,6 +16,9 @@ internal sealed class RaylibInput
 {
     private static readonly (EngineKey Engine, KeyboardKey Window)[] s_keys = BuildKeyTable();
 
+    /// <summary>Which window key feeds each engine key.</summary>
+    internal static ReadOnlySpan<(EngineKey Engine, KeyboardKey Window)> KeyTable => s_keys;
+
     private static readonly (EngineButton Engine, RlGamepadButton Window)[] s_buttons =
     [
         (EngineButton.South, RlGamepadButton.RightFaceDown),

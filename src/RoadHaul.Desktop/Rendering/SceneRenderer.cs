@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<TextMesh> _textMeshes = new(16);
     private readonly Vector4[] _planes = new Vector4[6];
     private uint _instanceVbo;
+    private readonly uint _emptyVao;
     private int _instanceCapacity;
     private long _frame;
 
@@ -50,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litLoc = new LitLocations(_lit);
         _skyLoc = new SkyLocations(_sky);
         EnsureInstanceCapacity(4096);
+        _emptyVao = Rlgl.LoadVertexArray();
     }
 
     /// <summary>What the last frame drew, for the benchmark and the tests.</summary>
@@ -105,7 +107,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EColor sunColor = sun is null ? EColor.Black : sun.Color * sun.Intensity;
         var fog = new FogState(settings.Fog, settings.FogMode, settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity, settings.FogColor);
 
-        DrawBackground(camera, settings, view, proj, width, height, sunDir, sunColor);
+        Material? sky = settings.Skybox;
+        Raylib.ClearBackground(ToRl(sky is null ? camera.ClearColor : SkyHorizon(sky)));
         CollectLights(camPos);
         FillBatches();
 
@@ -134,6 +137,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The engine's front faces wind clockwise on screen; GL's default front is counter-clockwise.
         Rlgl.SetCullFace(CullFront);
         DrawBatches(_opaque);
+        if (sky is not null) DrawSky(sky, settings, view, proj, width, height, sunDir, sunColor);
+        Rlgl.EnableShader(_lit.Id);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -345,28 +350,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
-    private void DrawBackground(Camera camera, RenderSettings settings, Matrix4x4 view, Matrix4x4 proj, int width, int height, Vector3 sunDir, EColor sunColor)
+    private static EColor SkyHorizon(Material sky) =>
+        sky.HasProperty("_GroundColor") ? sky.GetColor("_GroundColor") : new EColor(0.75f, 0.82f, 0.9f);
+
+    /// <summary>Drawn after the opaque meshes at the far plane, so only the pixels no mesh covers run the sky shader.</summary>
+    private void DrawSky(Material sky, RenderSettings settings, Matrix4x4 view, Matrix4x4 proj, int width, int height, Vector3 sunDir, EColor sunColor)
     {
-        Material? sky = settings.Skybox;
-        if (sky is null)
-        {
-            EColor c = camera.ClearColor;
-            Raylib.ClearBackground(ToRl(c));
-            return;
-        }
-        Raylib.ClearBackground(ToRl(sky.HasProperty("_GroundColor") ? sky.GetColor("_GroundColor") : camera.ClearColor));
         // The sky is infinitely far: its rays ignore the camera's position.
         Matrix4x4 rotationOnly = view;
         rotationOnly.M41 = rotationOnly.M42 = rotationOnly.M43 = 0f;
         Matrix4x4.Invert(rotationOnly * proj, out Matrix4x4 inverse);
         EColor top = sky.HasProperty("_SkyTint") ? sky.GetColor("_SkyTint") : new EColor(0.35f, 0.55f, 0.85f);
-        EColor horizon = sky.HasProperty("_GroundColor") ? sky.GetColor("_GroundColor") : new EColor(0.75f, 0.82f, 0.9f);
+        EColor horizon = SkyHorizon(sky);
         EColor ground = sky.HasProperty("_BelowHorizonColor") ? sky.GetColor("_BelowHorizonColor") : horizon * 0.55f;
         float exposure = sky.HasProperty("_Exposure") ? sky.GetFloat("_Exposure") : 1f;
         float fogAmount = settings.Fog ? 0.6f : 0f;
 
-        Raylib.BeginShaderMode(_sky);
-        // Uniforms go to the program in use: bind the sky's now, ahead of the batch that draws with it.
         Rlgl.EnableShader(_sky.Id);
         Rlgl.SetUniformMatrix(_skyLoc.InverseViewProjection, Matrix4x4.Transpose(inverse));
         var size = new Vector2(width, height);
@@ -381,8 +380,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(_skyLoc.Exposure, &exposure, (int)ShaderUniformDataType.Float, 1);
         var fogColor = new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, fogAmount);
         Rlgl.SetUniform(_skyLoc.FogColorAmount, &fogColor, (int)ShaderUniformDataType.Vec4, 1);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableVertexArray(_emptyVao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawImmediate(Matrix4x4 view, Matrix4x4 proj, in FogState fog, Vector3 camPos, Transform camera, float dt)
@@ -417,6 +421,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        Rlgl.UnloadVertexArray(_emptyVao);
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadShader(_lit);

@@ -107,11 +107,15 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>One triangle that covers the screen at the far plane: with the depth test on, the sky is shaded only
+    /// where no geometry was drawn.</summary>
     public const string SkyVertex = """
         #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main()
+        {
+            vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
+            gl_Position = vec4(p, 1.0, 1.0);
+        }
         """;
 
     public const string SkyFragment = """
@@ -147,7 +151,7 @@ internal static class Shaders
             if (up > 0.02)
             {
                 vec2 p = r.xz / (up + 0.15) * 2.5;
-                float c = noise(p) * 0.6 + noise(p * 2.1 + 3.7) * 0.3 + noise(p * 4.3 + 9.1) * 0.1;
+                float c = noise(p) * 0.65 + noise(p * 2.3 + 3.7) * 0.35;
                 float cover = smoothstep(0.5, 0.8, c) * smoothstep(0.02, 0.25, up);
                 color = mix(color, vec3(1.0), cover * 0.75);
             }

@@ -15,6 +15,9 @@ public static class ShowcaseScene
     public const string ButtonName = "HornButton";
     public const string ClickedLogLine = "Showcase button clicked";
 
+    internal static readonly Vector3 BeamPosition = new(0f, 7f, 18f);
+    internal static readonly Vector3 BeamDirection = new(0f, -1f, 0.15f);
+
     /// <summary>Objects of the benchmark's scene; 0 keeps the showcase's own size.</summary>
     public static int ObjectCount { get; set; }
 
@@ -90,8 +93,8 @@ public static class ShowcaseScene
         line.SetPositions([new Vector3(4.4f, 0.7f, -4f), new Vector3(4.4f, 0.7f, 60f), new Vector3(4.4f, 0.7f, 140f)]);
 
         var beam = new GameObject(runtime, "Beam");
-        beam.Transform.Position = new Vector3(0f, 7f, 18f);
-        beam.Transform.Forward = new Vector3(0f, -1f, 0.15f);
+        beam.Transform.Position = BeamPosition;
+        beam.Transform.Forward = BeamDirection;
         Projector projector = beam.AddComponent<Projector>();
         projector.FieldOfView = 30f;
         projector.FarClip = 14f;

@@ -142,6 +142,15 @@ internal sealed class UiRenderer : IDisposable
         RlColor color = SceneRenderer.ToRl(Tinted(image, alpha));
         if (color.A == 0) return;
         float radius = image.CornerRadius * _scale;
+        float turn = ScreenTurnDegrees(rt.Transform);
+        if (turn != 0f && image.Type == ImageType.Simple)
+        {
+            // A turned image (a gauge needle) turns about its own pivot; its position is laid out unturned.
+            var origin = new Vector2(rt.Pivot.X * rect.Width, (1f - rt.Pivot.Y) * rect.Height);
+            var at = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height);
+            Raylib.DrawRectanglePro(at, origin, turn, color);
+            return;
+        }
         if (image.Type == ImageType.Filled)
         {
             float f = image.FillAmount;
@@ -163,6 +172,17 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         FillRect(rect, radius, color);
+    }
+
+    /// <summary>
+    /// The element's turn about the screen's normal, in Raylib's clockwise degrees: UI elements turn only about
+    /// their z axis, counter-clockwise for positive angles as the canvas's Y points up.
+    /// </summary>
+    private static float ScreenTurnDegrees(Transform t)
+    {
+        Quaternion q = t.Rotation;
+        if (MathF.Abs(q.Z) < 1e-5f) return 0f;
+        return -2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
     }
 
     private static void FillRect(Rectangle rect, float radius, RlColor color)

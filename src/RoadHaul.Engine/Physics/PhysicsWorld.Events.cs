@@ -11,7 +11,8 @@ public sealed partial class PhysicsWorld
     private const string CollisionStayName = nameof(Behaviour.OnCollisionStay);
     private const string CollisionExitName = nameof(Behaviour.OnCollisionExit);
 
-    private static readonly IComparer<ContactPair> s_byPairKey = new PairKeyOrder();
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<ContactPair> s_byPairKey = static (x, y) => ComparePairs(x, y);
 
     private List<ContactPair> _previous = new(256);
     private List<ContactPair> _current = new(256);
@@ -261,10 +262,5 @@ public sealed partial class PhysicsWorld
     {
         int c = x.OrderA.CompareTo(y.OrderA);
         return c != 0 ? c : x.OrderB.CompareTo(y.OrderB);
-    }
-
-    private sealed class PairKeyOrder : IComparer<ContactPair>
-    {
-        public int Compare(ContactPair x, ContactPair y) => ComparePairs(x, y);
     }
 }

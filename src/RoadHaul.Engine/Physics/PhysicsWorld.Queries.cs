@@ -9,8 +9,13 @@ public sealed partial class PhysicsWorld
 
     private const int MaxPenetrationIterations = 8;
 
-    private static readonly IComparer<Collider> s_byOrder = new ColliderOrder();
-    private static readonly IComparer<RaycastHit> s_byDistance = new HitDistance();
+    // Cached delegates: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Collider> s_byOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private static readonly Comparison<RaycastHit> s_byDistance = static (a, b) =>
+    {
+        int byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Collider.Order.CompareTo(b.Collider.Order);
+    };
 
     private readonly List<int> _candidates = new(256);
 
@@ -314,20 +319,6 @@ public sealed partial class PhysicsWorld
                 Z += _stepZ;
                 _nextZ += _deltaZ;
             }
-        }
-    }
-
-    private sealed class ColliderOrder : IComparer<Collider>
-    {
-        public int Compare(Collider? a, Collider? b) => (a?.Order ?? 0).CompareTo(b?.Order ?? 0);
-    }
-
-    private sealed class HitDistance : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit a, RaycastHit b)
-        {
-            int byDistance = a.Distance.CompareTo(b.Distance);
-            return byDistance != 0 ? byDistance : a.Collider.Order.CompareTo(b.Collider.Order);
         }
     }
 }

@@ -102,7 +102,8 @@ internal sealed class SpatialGrid
             var key = new CellKey(x, y, z);
             if (!_cells.TryGetValue(key, out List<int>? list))
             {
-                list = new List<int>(4);
+                // Roomy from the start: a list that grows when traffic first crowds a cell allocates mid-game.
+                list = new List<int>(16);
                 _cells.Add(key, list);
             }
             list.Add(id);

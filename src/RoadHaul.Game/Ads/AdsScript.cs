@@ -217,7 +217,7 @@ public sealed class AdsScript : Behaviour, IAdPlacements
         LoadRewardedAd();
     }
 
-    public void LoadingMain() => RoadHaul.Engine.Scenes.Load(1);
+    public void LoadingMain() => Engine.Scenes.Load(1);
 
     public void LoadRemoteSettingParameters() { }
 

@@ -11,15 +11,17 @@ namespace RoadHaul.Platform;
 /// </summary>
 internal sealed class AdOverlay
 {
+    /// <summary>Banners sit above every game canvas, full-screen ads above the banners.</summary>
     public const int SortOrder = 30000;
+    public const int FullScreenSortOrder = 30001;
     public const string CanvasName = "AdOverlay";
+    public const string FullScreenCanvasName = "AdFullScreen";
     public const string CloseButtonName = "AdCloseButton";
 
     private static readonly Color PanelColor = new(0.12f, 0.13f, 0.16f, 0.97f);
     private static readonly Color BadgeColor = new(0.98f, 0.78f, 0.15f);
     private static readonly Color AccentColor = new(0.2f, 0.55f, 0.95f);
     private static readonly Color MutedText = new(0.78f, 0.8f, 0.85f);
-    private static readonly string?[] s_numbers = new string?[601];
     private static readonly string?[] s_videoLines = new string?[601];
     private static readonly string?[] s_adLines = new string?[601];
 
@@ -34,22 +36,24 @@ internal sealed class AdOverlay
 
     private readonly Runtime _runtime;
     private Canvas? _canvas;
+    private Canvas? _fullScreenCanvas;
 
     public AdOverlay(Runtime runtime) => _runtime = runtime;
 
     public static int HeadlineCount => s_headlines.Length;
 
-    private Transform Root
+    private Transform Root => Ensure(ref _canvas, CanvasName, SortOrder);
+
+    private Transform FullScreenRoot => Ensure(ref _fullScreenCanvas, FullScreenCanvasName, FullScreenSortOrder);
+
+    private static Transform Ensure(ref Canvas? canvas, string name, int sortOrder)
     {
-        get
+        if (!canvas.IsAlive())
         {
-            if (!_canvas.IsAlive())
-            {
-                _canvas = UiBuilder.Canvas(CanvasName, SortOrder);
-                _canvas.GameObject.KeepAcrossSceneLoads();
-            }
-            return _canvas!.Transform;
+            canvas = UiBuilder.Canvas(name, sortOrder);
+            canvas.GameObject.KeepAcrossSceneLoads();
         }
+        return canvas!.Transform;
     }
 
     public void AddBanner(BannerView banner, bool test, int headline)
@@ -105,32 +109,34 @@ internal sealed class AdOverlay
 
     public void OpenFullScreen(FullScreenAd ad, bool test, int headline, Action onClose)
     {
-        Image cover = UiBuilder.FullScreenPanel(Root, ad.IsVideo ? "AdVideo" : "AdInterstitial", new Color(0.02f, 0.02f, 0.03f, 0.96f));
+        Image cover = UiBuilder.FullScreenPanel(FullScreenRoot, ad.IsVideo ? "AdVideo" : "AdInterstitial", new Color(0.02f, 0.02f, 0.03f, 0.96f));
         Transform t = cover.Transform;
         (string title, string line) = test ? ("Test Ad", ad.IsVideo ? "Sample video" : "Sample interstitial") : s_headlines[headline];
-        Image card = UiBuilder.Panel(t, "Creative", UiBuilder.Center, new Vector2(0f, 10f), new Vector2(720f, 400f), PanelColor, 14f);
+        Image card = UiBuilder.Panel(t, "Creative", UiBuilder.Center, new Vector2(0f, 0f), new Vector2(720f, 420f), PanelColor, 14f);
         card.RaycastTarget = false;
         Badge(card.Transform, new Vector2(12f, -12f));
-        UiBuilder.Label(card.Transform, "Headline", title, UiBuilder.TopCenter, new Vector2(0f, -70f), new Vector2(680f, 60f), 44).RaycastTarget = false;
-        UiBuilder.Label(card.Transform, "Line", line, UiBuilder.Center, new Vector2(0f, 0f), new Vector2(680f, 40f), 26, color: MutedText).RaycastTarget = false;
+        UiBuilder.Label(card.Transform, "Headline", title, UiBuilder.TopCenter, new Vector2(0f, -40f), new Vector2(680f, 60f), 44).RaycastTarget = false;
+        Image art = UiBuilder.Panel(card.Transform, "Art", UiBuilder.Center, new Vector2(0f, 10f), new Vector2(620f, 170f), AccentColor, 10f);
+        art.RaycastTarget = false;
+        UiBuilder.Label(art.Transform, "Line", line, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 60f), 30).RaycastTarget = false;
         if (ad.IsVideo)
         {
-            Image track = UiBuilder.Panel(card.Transform, "ProgressTrack", UiBuilder.BottomCenter, new Vector2(0f, 40f), new Vector2(600f, 14f), new Color(0.3f, 0.3f, 0.34f), 7f);
+            Image track = UiBuilder.Panel(card.Transform, "ProgressTrack", UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(620f, 12f), new Color(0.3f, 0.3f, 0.34f), 6f);
             track.RaycastTarget = false;
-            Image bar = UiBuilder.Panel(track.Transform, "Progress", UiBuilder.Center, Vector2.Zero, new Vector2(600f, 14f), AccentColor, 7f);
+            Image bar = UiBuilder.Panel(track.Transform, "Progress", UiBuilder.Center, Vector2.Zero, new Vector2(620f, 12f), BadgeColor, 6f);
             bar.RaycastTarget = false;
             bar.Type = ImageType.Filled;
             bar.FillMethod = FillMethod.Horizontal;
             bar.FillAmount = 0f;
             ad.Progress = bar;
         }
-        Text countdown = UiBuilder.Label(t, "AdCountdown", string.Empty, UiBuilder.TopLeft, new Vector2(24f, -20f), new Vector2(320f, 44f), 26, TextAnchor.MiddleLeft);
+        Text countdown = UiBuilder.Label(card.Transform, "AdCountdown", string.Empty, UiBuilder.BottomCenter, new Vector2(0f, 44f), new Vector2(620f, 36f), 24,
+            color: MutedText);
         countdown.RaycastTarget = false;
-        countdown.Outline = true;
         ad.Countdown = countdown;
         Button close = UiBuilder.Button(t, CloseButtonName, ad.IsVideo ? "Skip" : "Close", UiBuilder.TopRight, new Vector2(-20f, -20f), new Vector2(130f, 50f),
             new Color(0.92f, 0.92f, 0.95f), 22, onClose);
-        Text? label = close.GameObject.Transform.ChildCount > 0 ? close.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
+        Text? label = close.Transform.ChildCount > 0 ? close.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
         if (label is not null)
         {
             label.Color = Color.Black;
@@ -153,10 +159,10 @@ internal sealed class AdOverlay
         {
             ad.Countdown.Content = second > 0
                 ? ad.IsVideo ? Cached(s_videoLines, "Video ends in ", second) : Cached(s_adLines, "Ad closes in ", second)
-                : ad.IsVideo ? "Thanks for watching" : string.Empty;
+                : ad.IsVideo ? "Thanks for watching" : "You can close the ad now";
         }
         if (ad.CloseButton is not null) ad.CloseButton.Interactable = ad.CanClose;
-        if (ad.CloseLabel is not null) ad.CloseLabel.Content = ad.IsVideo ? (ad.Ended ? "Close" : "Skip") : ad.Ended ? "Close" : Number(second);
+        if (ad.CloseLabel is not null) ad.CloseLabel.Content = ad.IsVideo && !ad.Ended ? "Skip" : "Close";
     }
 
     public void CloseFullScreen(FullScreenAd ad)
@@ -188,8 +194,6 @@ internal sealed class AdOverlay
     };
 
     /// <summary>Countdown digits are cached so that a ticking countdown builds no strings.</summary>
-    private static string Number(int n) => Cached(s_numbers, string.Empty, n);
-
     private static string Cached(string?[] cache, string prefix, int n)
     {
         if (n < 0 || n >= cache.Length) return prefix + n.ToString(CultureInfo.InvariantCulture);

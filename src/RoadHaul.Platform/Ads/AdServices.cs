@@ -220,8 +220,9 @@ public sealed class AdServices : EngineSystem
     private void Open(FullScreenAd ad)
     {
         _showing = ad;
-        Overlay.OpenFullScreen(ad, AdSdk.IsSampleUnit(ad.Handle?.AdUnit ?? string.Empty) || VideoTestMode || ad.Handle is null && VideoGameId == VideoAds.SampleGameId,
-            _random.Range(0, AdOverlay.HeadlineCount), () => Close(userClosed: true));
+        string unit = ad.Handle is RewardVideo video ? video.LoadedAdUnit : ad.Handle?.AdUnit ?? string.Empty;
+        bool test = ad.Handle is null ? VideoTestMode || VideoGameId == VideoAds.SampleGameId : AdSdk.IsSampleUnit(unit);
+        Overlay.OpenFullScreen(ad, test, _random.Range(0, AdOverlay.HeadlineCount), () => Close(userClosed: true));
     }
 
     private void Close(bool userClosed)

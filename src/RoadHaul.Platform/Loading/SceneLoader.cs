@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RoadHaul.Engine;
 
 namespace RoadHaul.Platform.Loading;
@@ -32,7 +33,8 @@ public sealed class SceneLoader : Behaviour
 
     private static readonly string[] s_percentTexts = BuildPercentTexts();
 
-    [ThreadStatic] private static SceneLoader? s_instance;
+    // One per runtime: a loader left behind by another run on the same thread must not block this one.
+    private static readonly ConditionalWeakTable<Runtime, SceneLoader> s_instances = new();
 
     private SceneLoadOperation? _operation;
     private int _framesSinceDone;
@@ -46,7 +48,8 @@ public sealed class SceneLoader : Behaviour
     public static LoadingScreenStyle Style { get; set; } = LoadingScreenStyle.Plain;
 
     /// <summary>The loader showing its screen now, if any.</summary>
-    public static SceneLoader? instance => s_instance.IsAlive() ? s_instance : null;
+    public static SceneLoader? instance =>
+        s_instances.TryGetValue(Runtime.Current, out SceneLoader? loader) && loader.IsAlive() ? loader : null;
 
     /// <summary>The overlay object; hidden once the new scene is up.</summary>
     public GameObject? LoadingScreen { get; private set; }
@@ -65,7 +68,8 @@ public sealed class SceneLoader : Behaviour
     /// <summary>The progress the bar shows: it follows the load, at most <see cref="FillPerSecond"/> per second.</summary>
     public float DisplayedProgress => _shown;
 
-    public bool IsLoading => _operation is not null && _framesSinceDone < 2;
+    /// <summary>Until the switch: the new scene may ask for the next load in its very first frame.</summary>
+    public bool IsLoading => _operation is not null && !_operation.IsDone;
 
     /// <summary>
     /// Starts loading <paramref name="sceneName"/> behind the loading screen. A request made while another load
@@ -161,7 +165,7 @@ public sealed class SceneLoader : Behaviour
 
     private void Begin(string sceneName, SceneLoadOperation op)
     {
-        s_instance = this;
+        s_instances.AddOrUpdate(Runtime.Current, this);
         SceneName = sceneName;
         _operation = op;
         _framesSinceDone = 0;
@@ -228,7 +232,7 @@ public sealed class SceneLoader : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (s_instances.TryGetValue(Runtime.Current, out SceneLoader? loader) && ReferenceEquals(loader, this)) s_instances.Remove(Runtime.Current);
     }
 
     private static string[] BuildPercentTexts()

@@ -141,4 +141,23 @@ public sealed class BodyContactTests : PhysicsScene
         Assert.Empty(_log);
         Assert.Equal(V(0.5f, 0, 0), b.Transform.Position);
     }
+
+    [Fact]
+    public void A_body_carried_by_a_moving_body_meets_what_its_carrier_drives_it_into()
+    {
+        var carrier = new GameObject("Carrier");
+        Body(carrier, kinematic: false).Velocity = V(10, 0, 0);
+        BoxCollider load = Box("Load", Vector3.Zero, Vector3.One, parent: carrier.Transform);
+        Body(load.GameObject, kinematic: true);
+        Journal.On(load.GameObject, "load", _log);
+        Box("Zone", V(3.1f, 0, 0), V(1, 4, 4), trigger: true);
+        // 0.2 per step: the load's face (x + 0.5) passes the zone's (2.6) in step 11, in the step the carrier moves it there.
+        for (int i = 0; i < 10; i++)
+        {
+            Host.Step();
+            Assert.Empty(_log);
+        }
+        Host.Step();
+        Assert.Equal(new[] { "load:TriggerEnter:Zone" }, _log);
+    }
 }

@@ -122,6 +122,6 @@ public sealed class AdsScriptFullScreenTests
         rig.Host.Runtime.Scenes.LoadImmediately("Boot");
         rig.CreateManager().LoadingMain();
         rig.Host.Step();
-        Assert.Equal("MainMenuScene", RoadHaul.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("MainMenuScene", Engine.Scenes.ActiveSceneName);
     }
 }

@@ -116,7 +116,7 @@ public sealed class AdServicesTests
         AdSdk.BannerLoad(banner, AdSdk.MakeRequest());
         rig.WaitForLoads();
 
-        RoadHaul.Engine.Scenes.Load("B");
+        Engine.Scenes.Load("B");
         rig.Host.Step(2);
         Assert.True(banner.IsVisible);
     }
@@ -146,6 +146,24 @@ public sealed class AdServicesTests
         rig.ClickClose();
         Assert.False(rig.Ads.IsShowingFullScreen);
         Assert.False(AdSdk.InterstitialIsLoaded(ad));
+    }
+
+    [Fact]
+    public void A_full_screen_ad_covers_banners_that_load_after_it()
+    {
+        using var rig = new AdTestRig();
+        InterstitialAd ad = AdSdk.InterstitialCreate("unit");
+        AdSdk.InterstitialLoad(ad, AdSdk.MakeRequest());
+        rig.WaitForLoads();
+        AdSdk.InterstitialShow(ad);
+        BannerView banner = AdSdk.BannerCreate("unit", AdSize.MediumRectangle, AdPosition.BottomLeft);
+        AdSdk.BannerLoad(banner, AdSdk.MakeRequest());
+        rig.WaitForLoads();
+
+        Assert.True(banner.IsVisible);
+        GameObject? hit = rig.Host.Runtime.EventSystem.Raycast(new Vector2(150, 600), out Canvas? canvas);
+        Assert.Equal("AdInterstitial", hit?.Name);
+        Assert.True(canvas!.SortOrder > banner.View!.Canvas!.SortOrder);
     }
 
     [Fact]

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Core.Levels;
+
+namespace RoadHaul.Game.Scenes;
+
+/// <summary>
+/// Builds the gameplay scene of one mode from that mode's level files: a level object per level (only the
+/// stored one gets its world built; the others only carry their descriptions), the sun, the camera with its
+/// rain, the two trucks, the level setup, the mission controller and its on-screen layer. The world root
+/// starts inactive; the controller switches it on in its first frame.
+/// </summary>
+public static class GameplayScene
+{
+    public const string WorldName = "World";
+    public const string CameraName = "Main Camera";
+    public const string SunName = "Sun";
+
+    /// <summary>Where a test or a tool can point the scene at other level files; null means the game's own.</summary>
+    [ThreadStatic] private static string? s_levelsDirectory;
+
+    public static string LevelsDirectory
+    {
+        get => s_levelsDirectory ?? ContentPaths.LevelsDirectory;
+        set => s_levelsDirectory = value;
+    }
+
+    public static void Build(Runtime runtime, int mode)
+    {
+        LevelCatalog catalog = LevelCatalog.Load(LevelsDirectory, mode);
+        foreach (LevelFileError error in catalog.Errors) runtime.Log.Error(error.ToString());
+        if (catalog.Levels.Count == 0)
+        {
+            PlaceholderScenes.Message(runtime, "No levels", $"No level files of mode {mode} could be read from {catalog.Directory}.");
+            return;
+        }
+        int index = StoredValues.Level;
+        LevelFileData? played = catalog.AtIndex(index);
+
+        RenderSettings settings = runtime.RenderSettings;
+        bool rain = played?.Details.Rain ?? false;
+        settings.FogStartDistance = rain ? 25f : 70f;
+        settings.FogEndDistance = rain ? 260f : 480f;
+
+        var materials = new SceneMaterials();
+        Light sun = Sun();
+        var world = new GameObject(WorldName);
+        world.SetActive(false);
+
+        var levels = new Level[catalog.Levels.Count];
+        var starts = new Transform[catalog.Levels.Count];
+        var startsRoot = new GameObject("TruckStartPositions");
+        for (int k = 0; k < catalog.Levels.Count; k++)
+        {
+            LevelFileData data = catalog.Levels[k];
+            string n = k.ToString(CultureInfo.InvariantCulture);
+            var levelObject = new GameObject("Level" + n);
+            levelObject.SetActive(false);
+            levelObject.Transform.SetParent(world.Transform, false);
+            Level level = levelObject.AddComponent<Level>();
+            level.levelDetail = data.Details;
+            levels[k] = level;
+            var start = new GameObject("TruckStartPos" + n);
+            start.Transform.SetParent(startsRoot.Transform, false);
+            start.Transform.SetPositionAndRotation(data.TruckStart.Position, data.TruckStart.Rotation);
+            starts[k] = start.Transform;
+        }
+        if (played is not null) WorldBuilder.Build(played, levels[index].Transform, materials);
+
+        Pose truckStart = played?.TruckStart ?? new Pose(Vector3.Zero, Vector3.Zero);
+        GameObject camera = MainCamera(truckStart);
+        var vehicles = new GameObject("Vehicles");
+        GameObject truck1 = TruckRigs.Build(1, vehicles.Transform, materials);
+        GameObject truck2 = TruckRigs.Build(2, vehicles.Transform, materials);
+        WarningSound();
+
+        var setupObject = new GameObject("Game_Manager");
+        setupObject.SetActive(false);
+        Game_Manager setup = setupObject.AddComponent<Game_Manager>();
+        setup.LevelObject = levels;
+        setup.TruckStartPos = starts;
+
+        var controllerObject = new GameObject("GlobalGameObjects");
+        controllerObject.SetActive(false);
+        GlobalGameObjects controller = controllerObject.AddComponent<GlobalGameObjects>();
+        controller.Truck1 = truck1;
+        controller.Truck2 = truck2;
+        controller.World = world;
+        controller.SunLight = sun;
+        controller.ThunderSound = AudioClips.Thunder;
+        controller.RainSound = AudioClips.Rain;
+        controller.CamRainParticals = camera.Transform.Find("CamRainParticals")?.GameObject;
+        MissionHud.Build(controller);
+
+        // The level setup lights the level before the controller opens it.
+        setupObject.SetActive(true);
+        controllerObject.SetActive(true);
+    }
+
+    private static Light Sun()
+    {
+        var go = new GameObject(SunName) { Tag = Tags.SunLight };
+        go.Transform.Rotation = Mathx.Euler(48f, -35f, 0f);
+        Light light = go.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        go.AddComponent<AudioSource>();
+        RenderSettings.Current.Sun = light;
+        return light;
+    }
+
+    /// <summary>The scene's camera, behind and above the truck's start, looking along the road; rain falls around it.</summary>
+    private static GameObject MainCamera(Pose start)
+    {
+        var go = new GameObject(CameraName);
+        // High enough to clear the trailers parked behind a depot start.
+        Vector3 eye = start.TransformPoint(new Vector3(-3f, 9f, -11f));
+        Vector3 target = start.TransformPoint(new Vector3(0f, 0f, 26f));
+        go.Transform.Position = eye;
+        go.Transform.LookAt(target);
+        Camera camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 1200f;
+
+        // Built switched off, so that switching it on is the rain's first awakening and starts the emission.
+        var rain = new GameObject("CamRainParticals");
+        rain.SetActive(false);
+        rain.Transform.SetParent(go.Transform, false);
+        rain.Transform.LocalPosition = new Vector3(0f, 12f, 8f);
+        ParticleSystem particles = rain.AddComponent<ParticleSystem>();
+        particles.Kind = ParticleKind.Rain;
+        particles.EmissionRate = 1400f;
+        particles.Lifetime = 1.1f;
+        particles.StartSpeed = 22f;
+        particles.StartSize = 0.04f;
+        particles.StartColor = new Color(0.75f, 0.8f, 0.9f, 0.55f);
+        particles.ShapeBoxSize = new Vector3(40f, 0f, 40f);
+        particles.MaxParticles = 2500;
+        return go;
+    }
+
+    private static void WarningSound()
+    {
+        var go = new GameObject(ObjectNames.Warning_Sound);
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.Clip = AudioClips.WarningBeep;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Core.Levels;
+
+namespace RoadHaul.Game.Scenes;
+
+/// <summary>
+/// Turns the placed objects of a level file into scene objects: each trigger volume on its own object with
+/// the exact tag the truck's behaviours compare, and a model beside or under it. A visual that must outlive
+/// its trigger (a service point that switches off once used, a bay whose trigger is removed on arrival) is a
+/// sibling; one that goes with it (a collected route marker, a hit cone) is its child.
+/// </summary>
+public sealed class LevelContentBuilder
+{
+    /// <summary>Distance from a trailer's centre forward to its king pin (where the level file's poses meet the hitch).</summary>
+    public const float KingPinAhead = 5.65f;
+
+    /// <summary>Name of the opening state of a gate's animator.</summary>
+    public const string GateOpenState = "Open";
+
+    private readonly SceneMaterials _materials;
+    private readonly Material _markerGlow = new("RouteMarkerGlow", ShaderKind.Unlit) { Color = new Color(0.25f, 1f, 0.5f) };
+    private readonly Material _ringGlow = new("JobRingGlow", ShaderKind.Unlit) { Color = new Color(0.3f, 0.9f, 1f) };
+    private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+
+    public LevelContentBuilder(SceneMaterials materials) => _materials = materials;
+
+    public void Build(LevelFileData level, Transform root, SceneryBuilder scenery)
+    {
+        var counts = new Dictionary<PlacedObjectKind, int>();
+        foreach (PlacedObject o in level.Objects)
+        {
+            counts.TryGetValue(o.Kind, out int n);
+            counts[o.Kind] = ++n;
+            string name = o.Kind + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            BuildObject(o, name, root);
+            scenery.Reserve(o.Pose.Position, Reach(o));
+        }
+        if (level.Depot is not null) BuildDepot(level.Depot, root, scenery);
+        if (level.DropOff is not null) BuildDropOff(level.DropOff, root, scenery);
+        scenery.Reserve(level.TruckStart.Position, 10f);
+    }
+
+    private static float Reach(PlacedObject o) => o.Kind switch
+    {
+        PlacedObjectKind.FuelPoint or PlacedObjectKind.RepairPoint => 12f,
+        PlacedObjectKind.ParkingBay => 12f,
+        PlacedObjectKind.Gate => o.Span * 0.5f + 3f,
+        _ => MathF.Max(o.Volume.Size.X, o.Volume.Size.Z) * 0.5f + 1f,
+    };
+
+    private void BuildObject(PlacedObject o, string name, Transform root)
+    {
+        GameObject go = Placed(name, o.Tag, o.Pose, root);
+        switch (o.Kind)
+        {
+            case PlacedObjectKind.RouteMarker:
+                SceneColliders.AddTrigger(go, o.Volume);
+                Visual(go.Transform, "Arrow", Cached("RouteArrow", PropModels.RouteArrow), _markerGlow, castShadows: false);
+                break;
+            case PlacedObjectKind.Hurdle:
+                SceneColliders.AddTrigger(go, o.Volume);
+                Visual(go.Transform, "Model", Cached(o.Model + o.Volume.Size, () => PropModels.Obstacle(o.Model, o.Volume.Size)), _materials.Painted);
+                break;
+            case PlacedObjectKind.FuelPoint:
+                SceneColliders.AddTrigger(go, o.Volume);
+                Sibling(go, "FuelStation", PropModels.FuelStation(o.Volume.Size), _materials.Painted, root);
+                break;
+            case PlacedObjectKind.RepairPoint:
+                SceneColliders.AddTrigger(go, o.Volume);
+                Sibling(go, "RepairShed", PropModels.RepairShed(o.Volume.Size), _materials.Painted, root);
+                break;
+            case PlacedObjectKind.Gate:
+                BuildGate(go, o);
+                break;
+            case PlacedObjectKind.ParkingBay:
+                SceneColliders.AddTrigger(go, o.Volume);
+                var bay = new Vector3(4.2f, 0f, MathF.Max(9f, 2f * (o.Volume.Center.Z + o.Volume.Size.Z * 0.5f)));
+                Sibling(go, "ParkingBayLines", PropModels.BayLines(bay, new Color(1f, 0.85f, 0.1f)), _materials.Markings, root);
+                break;
+            case PlacedObjectKind.AiCar:
+                SceneColliders.AddTrigger(go, o.Volume);
+                go.AddComponent<Rigidbody>().IsKinematic = true;
+                Visual(go.Transform, "Model", Cached("Car_" + o.Model, () => VehicleModels.Car(o.Model ?? "Sedan")), _materials.Painted);
+                break;
+            default:
+                SceneColliders.AddSolid(go, o.Volume.Center, o.Volume.Size);
+                Visual(go.Transform, "Model", Cached(o.Model + o.Volume.Size, () => PropModels.Obstacle(o.Model, o.Volume.Size)), _materials.Painted);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A boom gate: the trigger and a disabled animator on the tagged object, the post and the arm beneath it.
+    /// Enabling the animator plays the opening once: the arm swings up and stays up.
+    /// </summary>
+    private void BuildGate(GameObject go, PlacedObject o)
+    {
+        SceneColliders.AddTrigger(go, o.Volume);
+        float half = o.Span * 0.5f;
+        GameObject post = Visual(go.Transform, "Post", Cached("GatePost", PropModels.GatePost), _materials.Painted);
+        post.Transform.LocalPosition = new Vector3(half + 0.4f, 0f, 0f);
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(post.Transform, false);
+        arm.Transform.LocalPosition = new Vector3(-0.2f, 1.05f, 0f);
+        arm.AddComponent<MeshFilter>().Mesh = PropModels.GateArm(o.Span + 0.2f);
+        arm.AddComponent<MeshRenderer>().Material = _materials.Painted;
+        Animator animator = go.AddComponent<Animator>();
+        var clip = new AnimationClip("GateOpening");
+        clip.Add("Post/Arm", AnimatedProperty.RotationZ, AnimationCurve.Linear(0f, 0f, 1.6f, -82f));
+        animator.AddState(GateOpenState, clip, isDefault: true);
+        animator.Enabled = false;
+    }
+
+    private void BuildDepot(JobDepot depot, Transform root, SceneryBuilder scenery)
+    {
+        GameObject jobs = Placed("JobTrigger", depot.JobTrigger.Tag, depot.JobTrigger.Pose, root);
+        SceneColliders.AddTrigger(jobs, depot.JobTrigger.Volume);
+
+        // Off until a job is confirmed; then leaving without the trailer fails the level.
+        GameObject check = Placed("TrailerCheckArea", Tags.Untagged, depot.CheckArea.Pose, root);
+        SceneColliders.AddTrigger(check, depot.CheckArea.Volume);
+        check.SetActive(false);
+        scenery.Reserve(depot.CheckArea.Pose.Position, MathF.Max(depot.CheckArea.Volume.Size.X, depot.CheckArea.Volume.Size.Z) * 0.5f + 4f);
+
+        foreach (DepotTrailer t in depot.Trailers)
+        {
+            string job = t.Job.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            GameObject trailer = ParkedTrailer("DepotTrailer" + job, t.Tag, t.Pose, t.Job, root);
+            GameObject ring = Visual(trailer.Transform, "JobRing" + job, Cached("JobRing", JobRing), _ringGlow, castShadows: false);
+            ring.SetActive(false);
+
+            GameObject hitch = Placed("HitchPoint" + job, Tags.Untagged, t.Hitch.Pose, root);
+            SceneColliders.AddTrigger(hitch, t.Hitch.Volume);
+            hitch.SetActive(false);
+            Placed("HitchTruckPos" + job, Tags.Untagged, t.TruckPose, root);
+        }
+    }
+
+    private void BuildDropOff(DropOffPoint drop, Transform root, SceneryBuilder scenery)
+    {
+        GameObject trigger = Placed("DropOffPoint", drop.Tag, drop.Pose, root);
+        SceneColliders.AddTrigger(trigger, drop.Volume);
+        Placed("DropOffTruckPos", Tags.Untagged, drop.TruckPose, root);
+        GameObject bay = Placed("DropOffBay", Tags.Untagged, drop.TrailerPose, root);
+        Visual(bay.Transform, "Lines", PropModels.BayLines(new Vector3(3.4f, 0f, VehicleModels.TrailerLength + 1f), Palette.LaneWhite), _materials.Markings, castShadows: false);
+        for (int job = 1; job <= StoredKeys.JobCount; job++)
+        {
+            GameObject shown = ParkedTrailer("DropOffTrailer" + job.ToString(System.Globalization.CultureInfo.InvariantCulture), Tags.SemiTrailer, drop.TrailerPose, job, root);
+            shown.SetActive(false);
+        }
+        scenery.Reserve(drop.TrailerPose.Position, 12f);
+        scenery.Reserve(drop.Pose.Position, 8f);
+    }
+
+    /// <summary>A trailer standing on its own: pose at its centre, body solid behind the nose so a tractor can back under it.</summary>
+    private GameObject ParkedTrailer(string name, string tag, Pose pose, int job, Transform root)
+    {
+        GameObject go = Placed(name, tag, pose, root);
+        GameObject model = Visual(go.Transform, "Model", Cached("Trailer" + job, () => VehicleModels.Trailer(job)), _materials.Painted);
+        model.Transform.LocalPosition = new Vector3(0f, 0f, KingPinAhead);
+        float solidLength = VehicleModels.TrailerLength - 3.2f;
+        SceneColliders.AddSolid(go, new Vector3(0f, 2.3f, -VehicleModels.TrailerLength * 0.5f + solidLength * 0.5f), new Vector3(VehicleModels.TrailerWidth, 3.4f, solidLength));
+        return go;
+    }
+
+    private static Mesh JobRing()
+    {
+        var mb = new MeshBuilder(128);
+        const int segments = 24;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            var p = new Vector3(MathF.Cos(a) * 3.2f, 0.08f, MathF.Sin(a) * 7.5f);
+            float tangent = MathF.Atan2(-MathF.Sin(a) * 7.5f, MathF.Cos(a) * 3.2f);
+            mb.AddBox(p, new Vector3(1.1f, 0.04f, 0.35f), Mathx.Euler(0f, -tangent * 180f / MathF.PI, 0f), Color.White);
+        }
+        return mb.ToMesh("JobRing");
+    }
+
+    private Mesh Cached(string key, Func<Mesh> build)
+    {
+        if (!_meshes.TryGetValue(key, out Mesh? mesh))
+        {
+            mesh = build();
+            _meshes[key] = mesh;
+        }
+        return mesh;
+    }
+
+    private static GameObject Placed(string name, string tag, Pose pose, Transform root)
+    {
+        var go = new GameObject(name) { Tag = tag.Length == 0 ? Tags.Untagged : tag };
+        go.Transform.SetParent(root, false);
+        go.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        return go;
+    }
+
+    private static GameObject Visual(Transform parent, string name, Mesh mesh, Material material, bool castShadows = true)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        renderer.CastShadows = castShadows;
+        return go;
+    }
+
+    private static void Sibling(GameObject trigger, string name, Mesh mesh, Material material, Transform root)
+    {
+        GameObject go = Visual(root, trigger.Name + name, mesh, material);
+        go.Transform.SetPositionAndRotation(trigger.Transform.Position, trigger.Transform.Rotation);
+    }
+}

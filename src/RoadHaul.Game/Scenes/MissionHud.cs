@@ -1,0 +1,378 @@
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+
+namespace RoadHaul.Game.Scenes;
+
+/// <summary>
+/// The on-screen layer of a gameplay scene: the driving HUD (level, crash allowance, coins, dashboard, pause),
+/// the panels the mission controller switches (truck choice, refuelling and repair offers, pause, failure and
+/// success, loading, not enough coins, no video), and the containers other components fill (the touch
+/// controls under <c>AllControls</c>, the waypoint markers under <c>HudManager</c>). Every panel starts
+/// hidden; the controller shows them. Buttons call the controller's operations.
+/// </summary>
+public sealed class MissionHud
+{
+    public const int CanvasSortOrder = 10;
+
+    private static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.92f);
+    private static readonly Color BoxColor = new(0.05f, 0.07f, 0.1f, 0.72f);
+    private static readonly Color Accent = new(0.98f, 0.68f, 0.12f);
+    private static readonly Color Go = new(0.2f, 0.68f, 0.3f);
+    private static readonly Color Stop = new(0.78f, 0.2f, 0.16f);
+    private static readonly Color Neutral = new(0.28f, 0.34f, 0.44f);
+    private static readonly Color CoinGold = new(1f, 0.82f, 0.2f);
+    private static readonly Color Muted = new(0.72f, 0.76f, 0.82f);
+
+    private readonly List<Text> _coinTexts = new(4);
+
+    private MissionHud(Canvas canvas) => Canvas = canvas;
+
+    public Canvas Canvas { get; }
+    public GameObject AllControls { get; private set; } = null!;
+    public GameObject HudManager { get; private set; } = null!;
+    public GameObject StartEngineButton { get; private set; } = null!;
+    public GameObject ShowJobPenal { get; private set; } = null!;
+    public GameObject JobListPenal { get; private set; } = null!;
+
+    /// <summary>Builds the layer and wires every panel and text into the controller.</summary>
+    public static MissionHud Build(GlobalGameObjects controller)
+    {
+        var hud = new MissionHud(UiBuilder.Canvas("MissionCanvas", CanvasSortOrder));
+        hud.BuildAll(controller);
+        controller.TotalCoinsText = hud._coinTexts.ToArray();
+        return hud;
+    }
+
+    private void BuildAll(GlobalGameObjects g)
+    {
+        Transform root = Canvas.Transform;
+
+        g.LerpCamZoomImg = Letterbox(root);
+        HudManager = UiBuilder.Stretch(root, "HudManager").GameObject;
+        TopBar(root, g);
+        g.Dashboard = Dashboard(root, g);
+        AllControls = Controls(root, g);
+        g.AllControls = AllControls;
+        g.HudManager = HudManager;
+
+        Button start = UiBuilder.Button(root, "StartEngineButton", "START ENGINE", UiBuilder.BottomCenter, new Vector2(0f, 210f), new Vector2(300f, 78f), Go, 30);
+        start.OnClick.AddListener(() =>
+        {
+            start.GameObject.SetActive(false);
+            g.SetStartDriveCam();
+        });
+        StartEngineButton = start.GameObject;
+        StartEngineButton.SetActive(false);
+
+        g.PreFailedText = Banner(root, "PreFailedText", "MISSION FAILED", Stop);
+        g.PreSccessText = Banner(root, "PreSccessText", "MISSION COMPLETE", Go);
+
+        g.TruckSelectionPenal = TruckSelection(root, g);
+        g.FuelFillingPenal = Offer(root, g, "FuelFillingPenal", "OUT OF FUEL", "The tank is empty. Refuel for 50 coins or watch a video.", "REFUEL  50", "Fuel", "WatchVideoFuel");
+        g.DamageFillingPenal = Offer(root, g, "DamageFillingPenal", "TRUCK WORN OUT", "The truck can't go on. Repair it for 50 coins or watch a video.", "REPAIR  50", "Damage", "WatchVideoRepairing");
+        g.VideoNotAvailableFuelPenal = Notice(root, "VideoNotAvailableFuelPenal", "NO VIDEO AVAILABLE", "There is no video to watch right now. Check your connection and try again.");
+        g.VideoNotAvailableDamageRepairPenal = Notice(root, "VideoNotAvailableDamageRepairPenal", "NO VIDEO AVAILABLE", "There is no video to watch right now. Check your connection and try again.");
+        g.NotEnoughCoinsPenal = Notice(root, "NotEnoughCoinsPenal", "NOT ENOUGH COINS", "Win more levels to earn the coins for this.");
+        JobPanels(root, g);
+        g.PausePenal = Pause(root, g);
+        g.FailedPenal = Failed(root, g);
+        g.CompletePenal = Complete(root, g);
+        g.LoadingPenal = Loading(root);
+    }
+
+    private GameObject Letterbox(Transform root)
+    {
+        RectTransform box = UiBuilder.Stretch(root, "LerpCamZoomImg");
+        Image top = UiBuilder.Panel(box.Transform, "Top", UiBuilder.TopCenter, Vector2.Zero, new Vector2(4000f, 78f), Color.Black, 0f);
+        top.RaycastTarget = false;
+        Image bottom = UiBuilder.Panel(box.Transform, "Bottom", UiBuilder.BottomCenter, Vector2.Zero, new Vector2(4000f, 78f), Color.Black, 0f);
+        bottom.RaycastTarget = false;
+        box.GameObject.SetActive(false);
+        return box.GameObject;
+    }
+
+    private void TopBar(Transform root, GlobalGameObjects g)
+    {
+        Image level = Box(root, "LevelBox", UiBuilder.TopCenter, new Vector2(-84f, -12f), new Vector2(150f, 64f));
+        Caption(level.Transform, "LEVEL");
+        g.LevelNumber = Value(level.Transform, "LevelNumber", "1", Color.White).GameObject;
+
+        Image crashes = Box(root, "CrashCounter", UiBuilder.TopCenter, new Vector2(84f, -12f), new Vector2(150f, 64f));
+        Caption(crashes.Transform, "CHANCES");
+        g.CrashChance = Value(crashes.Transform, "CrashChance", "3", new Color(1f, 0.55f, 0.45f)).GameObject;
+
+        Image coins = Box(root, "CoinBox", UiBuilder.TopRight, new Vector2(-18f, -12f), new Vector2(210f, 54f));
+        CoinDisplay(coins.Transform, "HudCoins", 28);
+    }
+
+    private void CoinDisplay(Transform parent, string name, int fontSize)
+    {
+        Image coin = UiBuilder.Panel(parent, name + "Icon", UiBuilder.MiddleLeft, new Vector2(12f, 0f), new Vector2(34f, 34f), CoinGold, 17f);
+        coin.RaycastTarget = false;
+        UiBuilder.Panel(coin.Transform, "Inner", UiBuilder.Center, Vector2.Zero, new Vector2(20f, 20f), new Color(0.9f, 0.65f, 0.1f), 10f).RaycastTarget = false;
+        Text text = UiBuilder.Label(parent, name + "Text", "0", UiBuilder.MiddleRight, new Vector2(-14f, 0f), new Vector2(140f, 40f), fontSize, TextAnchor.MiddleRight, CoinGold);
+        text.Outline = true;
+        _coinTexts.Add(text);
+    }
+
+    private static GameObject Dashboard(Transform root, GlobalGameObjects g)
+    {
+        Image dash = Box(root, "Dashboard", UiBuilder.BottomCenter, new Vector2(0f, 14f), new Vector2(330f, 150f));
+        Gauge(dash.Transform, "FuelGauge", "FUEL", new Vector2(-78f, 8f), new Color(0.98f, 0.68f, 0.12f));
+        Gauge(dash.Transform, "DamageGauge", "CONDITION", new Vector2(78f, 8f), new Color(0.35f, 0.8f, 0.95f));
+        g.FuelWarning = Warning(dash.Transform, "FuelWarning", "LOW FUEL", new Vector2(-78f, 88f));
+        g.DamageWarning = Warning(dash.Transform, "DamageWarning", "DAMAGE", new Vector2(78f, 88f));
+        dash.GameObject.SetActive(false);
+        return dash.GameObject;
+    }
+
+    /// <summary>A dial face with a needle; the gauge behaviour turns the needle.</summary>
+    private static void Gauge(Transform parent, string name, string label, Vector2 position, Color color)
+    {
+        Image face = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(112f, 112f), new Color(0.12f, 0.14f, 0.18f), 56f);
+        face.RaycastTarget = false;
+        Image rim = UiBuilder.Panel(face.Transform, "Scale", UiBuilder.Center, Vector2.Zero, new Vector2(100f, 100f), color.WithAlpha(0.35f), 50f);
+        rim.RaycastTarget = false;
+        Image inner = UiBuilder.Panel(face.Transform, "Face", UiBuilder.Center, Vector2.Zero, new Vector2(84f, 84f), new Color(0.09f, 0.1f, 0.13f), 42f);
+        inner.RaycastTarget = false;
+        RectTransform needle = UiBuilder.Element(face.Transform, "Needle", UiBuilder.Center, Vector2.Zero, new Vector2(6f, 42f), new Vector2(0.5f, 0f));
+        Image n = needle.GameObject.AddComponent<Image>();
+        n.Color = color;
+        n.RaycastTarget = false;
+        UiBuilder.Label(face.Transform, "Label", label, UiBuilder.BottomCenter, new Vector2(0f, 14f), new Vector2(110f, 20f), 14, TextAnchor.MiddleCenter, Muted);
+    }
+
+    private static GameObject Warning(Transform parent, string name, string text, Vector2 position)
+    {
+        Image w = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(130f, 30f), Stop, 8f);
+        w.RaycastTarget = false;
+        UiBuilder.Label(w.Transform, "Text", text, UiBuilder.Center, Vector2.Zero, new Vector2(130f, 30f), 18).Outline = true;
+        w.GameObject.SetActive(false);
+        return w.GameObject;
+    }
+
+    private static GameObject Controls(Transform root, GlobalGameObjects g)
+    {
+        RectTransform controls = UiBuilder.Stretch(root, "AllControls");
+        UiBuilder.Button(controls.Transform, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-18f, -78f), new Vector2(64f, 64f), Neutral, 30, g.GamePause);
+        Button engine = UiBuilder.Button(controls.Transform, "StarTKillEngineBtn", "ENGINE", UiBuilder.BottomRight, new Vector2(-24f, 210f), new Vector2(150f, 58f), Stop, 22);
+        g.StarTKillEngineBtn = engine.GameObject;
+        controls.GameObject.SetActive(false);
+        return controls.GameObject;
+    }
+
+    private static GameObject Banner(Transform root, string name, string text, Color color)
+    {
+        Image band = UiBuilder.Panel(root, name, UiBuilder.Center, new Vector2(0f, 120f), new Vector2(4000f, 110f), color.WithAlpha(0.88f), 0f);
+        band.RaycastTarget = false;
+        Text t = UiBuilder.Label(band.Transform, "Text", text, UiBuilder.Center, Vector2.Zero, new Vector2(1000f, 110f), 64);
+        t.FontStyle = FontStyle.Bold;
+        t.Outline = true;
+        band.GameObject.SetActive(false);
+        return band.GameObject;
+    }
+
+    private GameObject TruckSelection(Transform root, GlobalGameObjects g)
+    {
+        Image backdrop = UiBuilder.FullScreenPanel(root, "TruckSelectionPenal", new Color(0f, 0f, 0f, 0.25f));
+        Image panel = Modal(backdrop.Transform, "Panel", "CHOOSE YOUR TRUCK", new Vector2(780f, 440f), new Vector2(0f, -20f));
+
+        TruckCard(panel.Transform, "Truck1Card", "TRUCK 1", "Cab-over tractor\nFree", new Vector2(-185f, -24f), new Color(0.78f, 0.12f, 0.1f), () =>
+        {
+            g.STruck1();
+            g.TruckSelectionPenal?.SetActive(false);
+        });
+        Image card2 = TruckCard(panel.Transform, "Truck2Card", "TRUCK 2", "Long-nose tractor\n2000 coins", new Vector2(185f, -24f), new Color(0.12f, 0.3f, 0.7f), () =>
+        {
+            g.STruck2();
+            g.TruckSelectionPenal?.SetActive(false);
+        });
+        // Drawn over truck 2's drive button, so it can only be driven once bought and this button is gone.
+        Button buy = UiBuilder.Button(card2.Transform, "BuyTruck2Btn", "BUY  2000", UiBuilder.BottomCenter, new Vector2(0f, 18f), new Vector2(250f, 58f), Accent, 24);
+        SceneActions.Bind(buy, g, "PurchaseItem", "Truck2");
+        g.BuyTruck2Btn = buy.GameObject;
+        backdrop.GameObject.SetActive(false);
+        return backdrop.GameObject;
+    }
+
+    private static Image TruckCard(Transform parent, string name, string title, string subtitle, Vector2 position, Color paint, Action drive)
+    {
+        Image card = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(330f, 300f), new Color(0.13f, 0.16f, 0.22f), 12f);
+        card.RaycastTarget = false;
+        Text t = UiBuilder.Label(card.Transform, "Title", title, UiBuilder.TopCenter, new Vector2(0f, -14f), new Vector2(300f, 40f), 30);
+        t.FontStyle = FontStyle.Bold;
+        // A side view of the tractor in its paint: cab, chassis and wheels.
+        RectTransform art = UiBuilder.Element(card.Transform, "Art", UiBuilder.Center, new Vector2(0f, 34f), new Vector2(240f, 100f));
+        UiBuilder.Panel(art.Transform, "Chassis", UiBuilder.Center, new Vector2(0f, -22f), new Vector2(220f, 16f), new Color(0.15f, 0.15f, 0.16f), 3f).RaycastTarget = false;
+        UiBuilder.Panel(art.Transform, "Cab", UiBuilder.Center, new Vector2(56f, 14f), new Vector2(92f, 66f), paint, 8f).RaycastTarget = false;
+        UiBuilder.Panel(art.Transform, "Window", UiBuilder.Center, new Vector2(76f, 26f), new Vector2(40f, 26f), new Color(0.55f, 0.75f, 0.9f), 4f).RaycastTarget = false;
+        foreach (float x in new[] { -82f, -46f, 70f })
+        {
+            UiBuilder.Panel(art.Transform, "Wheel", UiBuilder.Center, new Vector2(x, -34f), new Vector2(30f, 30f), new Color(0.06f, 0.06f, 0.07f), 15f).RaycastTarget = false;
+        }
+        UiBuilder.Label(card.Transform, "Subtitle", subtitle, UiBuilder.Center, new Vector2(0f, -50f), new Vector2(300f, 56f), 20, TextAnchor.MiddleCenter, Muted);
+        UiBuilder.Button(card.Transform, "DriveButton", "DRIVE", UiBuilder.BottomCenter, new Vector2(0f, 18f), new Vector2(250f, 58f), Go, 26, drive);
+        return card;
+    }
+
+    private static GameObject Offer(Transform root, GlobalGameObjects g, string name, string title, string body, string payLabel, string item, string videoOperation)
+    {
+        Image backdrop = UiBuilder.FullScreenPanel(root, name, new Color(0f, 0f, 0f, 0.45f));
+        Image panel = Modal(backdrop.Transform, "Panel", title, new Vector2(640f, 320f), Vector2.Zero);
+        Body(panel.Transform, body);
+        Button pay = UiBuilder.Button(panel.Transform, "PayButton", payLabel, UiBuilder.BottomCenter, new Vector2(-205f, 26f), new Vector2(190f, 60f), Accent, 24);
+        SceneActions.Bind(pay, g, "PurchaseItem", item);
+        Button video = UiBuilder.Button(panel.Transform, "VideoButton", "WATCH VIDEO", UiBuilder.BottomCenter, new Vector2(0f, 26f), new Vector2(190f, 60f), Go, 22);
+        SceneActions.Bind(video, g, videoOperation);
+        UiBuilder.Button(panel.Transform, "GiveUpButton", "GIVE UP", UiBuilder.BottomCenter, new Vector2(205f, 26f), new Vector2(190f, 60f), Stop, 24, g.ContinueToFailButton);
+        backdrop.GameObject.SetActive(false);
+        return backdrop.GameObject;
+    }
+
+    private static GameObject Notice(Transform root, string name, string title, string body)
+    {
+        Image backdrop = UiBuilder.FullScreenPanel(root, name, new Color(0f, 0f, 0f, 0.45f));
+        Image panel = Modal(backdrop.Transform, "Panel", title, new Vector2(520f, 260f), Vector2.Zero);
+        Body(panel.Transform, body);
+        GameObject self = backdrop.GameObject;
+        UiBuilder.Button(panel.Transform, "OkButton", "OK", UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(180f, 58f), Accent, 26, () => self.SetActive(false));
+        self.SetActive(false);
+        return self;
+    }
+
+    /// <summary>The job offer and list of the depot; the job behaviours take them over.</summary>
+    private void JobPanels(Transform root, GlobalGameObjects g)
+    {
+        Image offer = Modal(root, "ShowJobPenal", "JOB DEPOT", new Vector2(520f, 240f), new Vector2(0f, -40f));
+        Body(offer.Transform, "Five trailers are waiting. Pick one to haul.");
+        Image list = Modal(root, "JobListPenal", "CHOOSE A JOB", new Vector2(640f, 520f), new Vector2(0f, -10f));
+        GameObject listObject = list.GameObject;
+        GameObject offerObject = offer.GameObject;
+        UiBuilder.Button(offer.Transform, "ShowJobsButton", "SHOW JOBS", UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(220f, 58f), Accent, 24, () =>
+        {
+            offerObject.SetActive(false);
+            listObject.SetActive(true);
+        });
+        string[] jobs = ["Dry van", "Fuel tanker", "Container flatbed", "Machinery lowboy", "Refrigerated box"];
+        int[] prices = [0, 1000, 1500, 2000, 3000];
+        for (int i = 0; i < jobs.Length; i++)
+        {
+            int job = i + 1;
+            var y = new Vector2(0f, 150f - i * 66f);
+            Image row = UiBuilder.Panel(list.Transform, "Job" + job, UiBuilder.Center, y, new Vector2(580f, 58f), new Color(0.13f, 0.16f, 0.22f), 8f);
+            row.RaycastTarget = false;
+            UiBuilder.Label(row.Transform, "Name", "Job " + job + ":  " + jobs[i], UiBuilder.MiddleLeft, new Vector2(16f, 0f), new Vector2(330f, 50f), 22, TextAnchor.MiddleLeft);
+            Button pick = UiBuilder.Button(row.Transform, "SelectButton", "SELECT", UiBuilder.MiddleRight, new Vector2(-10f, 0f), new Vector2(170f, 44f), Go, 20);
+            SceneActions.Bind(pick, g, "STrailer", job);
+            if (prices[i] == 0) continue;
+            Button buy = UiBuilder.Button(row.Transform, "BuyJob" + job + "Btn", "BUY  " + prices[i], UiBuilder.MiddleRight, new Vector2(-10f, 0f), new Vector2(170f, 44f), Accent, 20);
+            SceneActions.Bind(buy, g, "PurchaseItem", "Job" + job);
+            switch (job)
+            {
+                case 2: g.BuyJob2Btn = buy.GameObject; break;
+                case 3: g.BuyJob3Btn = buy.GameObject; break;
+                case 4: g.BuyJob4Btn = buy.GameObject; break;
+                default: g.BuyJob5Btn = buy.GameObject; break;
+            }
+        }
+        Button take = UiBuilder.Button(list.Transform, "TakeJobButton", "TAKE JOB", UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(240f, 58f), Accent, 24);
+        SceneActions.Bind(take, g, "JobSelect");
+        take.OnClick.AddListener(() => listObject.SetActive(false));
+        ShowJobPenal = offerObject;
+        JobListPenal = listObject;
+        offerObject.SetActive(false);
+        listObject.SetActive(false);
+    }
+
+    private static GameObject Pause(Transform root, GlobalGameObjects g)
+    {
+        Image backdrop = UiBuilder.FullScreenPanel(root, "PausePenal", new Color(0f, 0f, 0f, 0.5f));
+        Image panel = Modal(backdrop.Transform, "Panel", "PAUSED", new Vector2(440f, 360f), new Vector2(120f, 0f));
+        UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", UiBuilder.Center, new Vector2(0f, 40f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
+        UiBuilder.Button(panel.Transform, "RestartButton", "RESTART", UiBuilder.Center, new Vector2(0f, -34f), new Vector2(300f, 62f), Accent, 26, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", "MAIN MENU", UiBuilder.Center, new Vector2(0f, -108f), new Vector2(300f, 62f), Neutral, 26, g.MainMenu);
+        backdrop.GameObject.SetActive(false);
+        return backdrop.GameObject;
+    }
+
+    private static GameObject Failed(Transform root, GlobalGameObjects g)
+    {
+        Image backdrop = UiBuilder.FullScreenPanel(root, "FailedPenal", new Color(0.15f, 0f, 0f, 0.5f));
+        Image panel = Modal(backdrop.Transform, "Panel", "LEVEL FAILED", new Vector2(480f, 320f), new Vector2(120f, 0f));
+        Body(panel.Transform, "Try the level again or go back to the menu.");
+        UiBuilder.Button(panel.Transform, "RestartButton", "RESTART", UiBuilder.BottomCenter, new Vector2(-110f, 28f), new Vector2(200f, 62f), Accent, 26, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", "MAIN MENU", UiBuilder.BottomCenter, new Vector2(110f, 28f), new Vector2(200f, 62f), Neutral, 24, g.MainMenu);
+        backdrop.GameObject.SetActive(false);
+        return backdrop.GameObject;
+    }
+
+    private GameObject Complete(Transform root, GlobalGameObjects g)
+    {
+        Image backdrop = UiBuilder.FullScreenPanel(root, "CompletePenal", new Color(0f, 0.08f, 0f, 0.45f));
+        Image panel = Modal(backdrop.Transform, "Panel", "LEVEL COMPLETE", new Vector2(560f, 420f), new Vector2(120f, 0f));
+        g.LevelCompleteCurrentReward = Row(panel.Transform, "Reward", "REWARD", 88f, CoinGold);
+        g.LevelCompleteChanceText = Row(panel.Transform, "Chances", "CHANCES LEFT", 40f, Color.White);
+        g.LevelCmpleteTotalCoinsText = Row(panel.Transform, "Total", "TOTAL COINS", -8f, CoinGold);
+        UiBuilder.Button(panel.Transform, "NextLevelButton", "NEXT LEVEL", UiBuilder.BottomCenter, new Vector2(0f, 96f), new Vector2(320f, 62f), Go, 28, g.NextLevel);
+        UiBuilder.Button(panel.Transform, "RestartButton", "RESTART", UiBuilder.BottomCenter, new Vector2(-120f, 22f), new Vector2(220f, 58f), Accent, 24, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", "MAIN MENU", UiBuilder.BottomCenter, new Vector2(120f, 22f), new Vector2(220f, 58f), Neutral, 24, g.MainMenu);
+        backdrop.GameObject.SetActive(false);
+        return backdrop.GameObject;
+    }
+
+    private static Text Row(Transform panel, string name, string label, float y, Color valueColor)
+    {
+        Image row = UiBuilder.Panel(panel, name + "Row", UiBuilder.Center, new Vector2(0f, y), new Vector2(480f, 42f), new Color(0.13f, 0.16f, 0.22f), 8f);
+        row.RaycastTarget = false;
+        UiBuilder.Label(row.Transform, "Label", label, UiBuilder.MiddleLeft, new Vector2(16f, 0f), new Vector2(260f, 40f), 22, TextAnchor.MiddleLeft, Muted);
+        Text value = UiBuilder.Label(row.Transform, name + "Value", "0", UiBuilder.MiddleRight, new Vector2(-16f, 0f), new Vector2(180f, 40f), 26, TextAnchor.MiddleRight, valueColor);
+        value.FontStyle = FontStyle.Bold;
+        return value;
+    }
+
+    private static GameObject Loading(Transform root)
+    {
+        Image screen = UiBuilder.FullScreenPanel(root, "LoadingPenal", new Color(0.05f, 0.06f, 0.08f, 0.97f));
+        Text t = UiBuilder.Label(screen.Transform, "Text", "LOADING...", UiBuilder.Center, Vector2.Zero, new Vector2(600f, 80f), 44);
+        t.Outline = true;
+        screen.GameObject.SetActive(false);
+        return screen.GameObject;
+    }
+
+    private static Image Modal(Transform parent, string name, string title, Vector2 size, Vector2 offset)
+    {
+        Image panel = UiBuilder.Panel(parent, name, UiBuilder.Center, offset, size, PanelColor, 16f);
+        Image stripe = UiBuilder.Panel(panel.Transform, "Stripe", UiBuilder.TopCenter, new Vector2(0f, 0f), new Vector2(size.X, 6f), Accent, 3f);
+        stripe.RaycastTarget = false;
+        Text t = UiBuilder.Label(panel.Transform, "Title", title, UiBuilder.TopCenter, new Vector2(0f, -16f), new Vector2(size.X - 40f, 52f), 36);
+        t.FontStyle = FontStyle.Bold;
+        t.Outline = true;
+        return panel;
+    }
+
+    private static void Body(Transform panel, string text)
+    {
+        Text body = UiBuilder.Label(panel, "Body", text, UiBuilder.Center, Vector2.Zero, Vector2.One, 22, TextAnchor.MiddleCenter, Muted);
+        // Between the title and the buttons, whatever the panel's size.
+        body.RectTransform.Stretch(28f, 96f, 28f, 74f);
+    }
+
+    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        Image box = UiBuilder.Panel(parent, name, anchor, position, size, BoxColor, 10f);
+        box.RaycastTarget = false;
+        return box;
+    }
+
+    private static void Caption(Transform box, string text) =>
+        UiBuilder.Label(box, "Caption", text, UiBuilder.TopCenter, new Vector2(0f, -4f), new Vector2(140f, 20f), 14, TextAnchor.MiddleCenter, Muted);
+
+    private static Text Value(Transform box, string name, string text, Color color)
+    {
+        Text value = UiBuilder.Label(box, name, text, UiBuilder.BottomCenter, new Vector2(0f, 4f), new Vector2(140f, 40f), 32, TextAnchor.MiddleCenter, color);
+        value.FontStyle = FontStyle.Bold;
+        value.Outline = true;
+        return value;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Game.Truck;
+
+/// <summary>What the dashboard builder made: the overlay the mission shows when driving starts, and its parts.</summary>
+public sealed class DashboardParts
+{
+    public required GameObject Dashboard { get; init; }
+    public required TruckFuelManager FuelGauge { get; init; }
+    public required Truck_Damage_Manager DamageGauge { get; init; }
+    public required Text Speed { get; init; }
+    public required Text Gear { get; init; }
+}
+
+/// <summary>
+/// Builds the driving dashboard under a HUD canvas: a fuel dial and a condition dial with their needles, and the
+/// speed and gear between them. The overlay starts hidden (the mission shows it when driving starts); the two
+/// gauge behaviours sit outside it, so the level setup can run the needles up while the overlay is still hidden.
+/// </summary>
+public static class DashboardBuilder
+{
+    public const float DialSize = 150f;
+
+    private static readonly Color Face = new(0.08f, 0.09f, 0.11f, 0.92f);
+    private static readonly Color Rim = new(0.75f, 0.77f, 0.8f, 0.95f);
+    private static readonly Color Tick = new(0.92f, 0.92f, 0.92f);
+    private static readonly Color RedZone = new(0.92f, 0.2f, 0.16f);
+    private static readonly Color NeedleColor = new(1f, 0.45f, 0.1f);
+    private static readonly Color Plate = new(0.05f, 0.06f, 0.07f, 0.75f);
+
+    public static DashboardParts Build(Transform hudRoot)
+    {
+        Image plate = UiBuilder.Panel(hudRoot, "Dashboard", UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(520f, 170f), Plate, 24f);
+        plate.RaycastTarget = false;
+        Transform dash = plate.Transform;
+
+        var gauges = new GameObject("Gauges");
+        gauges.Transform.SetParent(hudRoot, false);
+        TruckFuelManager fuel = gauges.AddComponent<TruckFuelManager>();
+        Truck_Damage_Manager damage = gauges.AddComponent<Truck_Damage_Manager>();
+        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-172f, 0f), "FUEL", "E", "F");
+        damage.Needle = Dial(dash, "DamageDial", new Vector2(172f, 0f), "TRUCK", "0", "100");
+
+        Text speed = UiBuilder.Label(dash, "Speed", "0", UiBuilder.Center, new Vector2(0f, 18f), new Vector2(170f, 70f), 56);
+        speed.FontStyle = FontStyle.Bold;
+        speed.Outline = true;
+        UiBuilder.Label(dash, "SpeedUnit", "km/h", UiBuilder.Center, new Vector2(0f, -24f), new Vector2(120f, 26f), 20, color: Rim);
+        Image gearBox = UiBuilder.Panel(dash, "GearBox", UiBuilder.Center, new Vector2(0f, -58f), new Vector2(54f, 40f), Face, 8f);
+        gearBox.RaycastTarget = false;
+        Text gear = UiBuilder.Label(gearBox.Transform, "Gear", "N", UiBuilder.Center, Vector2.Zero, new Vector2(54f, 40f), 28, color: NeedleColor);
+        gear.FontStyle = FontStyle.Bold;
+
+        plate.GameObject.SetActive(false);
+        return new DashboardParts { Dashboard = plate.GameObject, FuelGauge = fuel, DamageGauge = damage, Speed = speed, Gear = gear };
+    }
+
+    /// <summary>
+    /// One dial. The needle's own rotation is the gauge's angle (0 at the low end, -270 at the high end,
+    /// clockwise); it hangs from a base turned 135 degrees so that angle 0 points at the low mark, lower left.
+    /// </summary>
+    private static Transform Dial(Transform parent, string name, Vector2 position, string caption, string low, string high)
+    {
+        float radius = DialSize * 0.5f;
+        Image rim = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(DialSize + 8f, DialSize + 8f), Rim, radius + 4f);
+        rim.RaycastTarget = false;
+        Image face = UiBuilder.Panel(rim.Transform, "Face", UiBuilder.Center, Vector2.Zero, new Vector2(DialSize, DialSize), Face, radius);
+        face.RaycastTarget = false;
+        Transform f = face.Transform;
+
+        for (int k = 0; k <= 9; k++)
+        {
+            // Ticks every 30 degrees of needle travel; the first one is the warning zone's end.
+            float math = (225f - 30f * k) * Mathx.Deg2Rad;
+            var at = new Vector2(MathF.Cos(math), MathF.Sin(math)) * (radius - 12f);
+            float size = k % 3 == 0 ? 9f : 6f;
+            Image tick = UiBuilder.Panel(f, "Tick" + k, UiBuilder.Center, at, new Vector2(size, size), k == 0 ? RedZone : Tick, size * 0.5f);
+            tick.RaycastTarget = false;
+        }
+        Vector2 lowAt = new Vector2(MathF.Cos(225f * Mathx.Deg2Rad), MathF.Sin(225f * Mathx.Deg2Rad)) * (radius - 34f);
+        Vector2 highAt = new Vector2(MathF.Cos(-45f * Mathx.Deg2Rad), MathF.Sin(-45f * Mathx.Deg2Rad)) * (radius - 34f);
+        UiBuilder.Label(f, "Low", low, UiBuilder.Center, lowAt, new Vector2(44f, 24f), 18, color: RedZone);
+        UiBuilder.Label(f, "High", high, UiBuilder.Center, highAt, new Vector2(44f, 24f), 18, color: Tick);
+        UiBuilder.Label(f, "Caption", caption, UiBuilder.Center, new Vector2(0f, -radius * 0.52f), new Vector2(90f, 24f), 18, color: Rim);
+
+        RectTransform needleBase = UiBuilder.Element(f, "NeedleBase", UiBuilder.Center, Vector2.Zero, new Vector2(0f, 0f), UiBuilder.Center);
+        needleBase.Transform.LocalEulerAngles = new Vector3(0f, 0f, 135f);
+        // The needle turns about its foot, which sits on the dial's centre.
+        RectTransform needle = UiBuilder.Element(needleBase.Transform, "Needle", UiBuilder.Center, Vector2.Zero, new Vector2(6f, radius - 14f), new Vector2(0.5f, 0f));
+        Image bar = needle.GameObject.AddComponent<Image>();
+        bar.Color = NeedleColor;
+        bar.CornerRadius = 3f;
+        bar.RaycastTarget = false;
+        Image cap = UiBuilder.Panel(f, "Cap", UiBuilder.Center, Vector2.Zero, new Vector2(16f, 16f), Rim, 8f);
+        cap.RaycastTarget = false;
+        return needle.Transform;
+    }
+}

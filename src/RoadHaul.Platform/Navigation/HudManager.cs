@@ -1,0 +1,157 @@
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Platform;
+
+/// <summary>
+/// Draws the waypoint markers over the 3D view. Deactivating its object hides every marker at once; activating
+/// it shows again those that are enabled and not hidden. It draws on the canvas above it, or on a canvas of its
+/// own when it has none.
+/// </summary>
+public sealed class HudManager : Behaviour
+{
+    public const string ObjectName = "HudManager";
+
+    /// <summary>Markers this far inside the screen's edge count as off screen and get an arrow, canvas units.</summary>
+    public const float EdgeInset = 56f;
+
+    private sealed class Slot
+    {
+        public HudManager? Value;
+    }
+
+    private sealed class MarkerView
+    {
+        public required Image Icon;
+        public required Text Label;
+    }
+
+    private readonly List<MarkerView> _views = new(16);
+    private Canvas? _canvas;
+    private RectTransform? _layer;
+
+    /// <summary>The HUD of this run, or null before one was shown.</summary>
+    public static HudManager? Instance => RuntimeScoped<Slot>.Current.Value;
+
+    /// <summary>True while the run's HUD is active: markers are drawn.</summary>
+    public static bool IsShowing
+    {
+        get
+        {
+            HudManager? hud = Instance;
+            return hud is not null && hud.IsActiveAndEnabled;
+        }
+    }
+
+    /// <summary>The camera markers are projected with; the camera drawing the frame when unset.</summary>
+    public Camera? ProjectionCamera { get; set; }
+
+    public float RingSize { get; set; } = 46f;
+    public float ArrowSize { get; set; } = 40f;
+
+    /// <summary>How many marker icons are on screen now.</summary>
+    public int ShownCount { get; private set; }
+
+    /// <summary>The HUD object, named as the game looks for it.</summary>
+    public static HudManager Create(Transform? parent = null)
+    {
+        var go = new GameObject(ObjectName) { Layer = 5 };
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        return go.AddComponent<HudManager>();
+    }
+
+    protected override void Awake()
+    {
+        _canvas = GameObject.GetComponentInParent<Canvas>();
+        if (_canvas is null)
+        {
+            _canvas = GameObject.AddComponent<Canvas>();
+            _canvas.SortOrder = -5;
+        }
+        _layer = UiBuilder.Stretch(Transform, "Markers");
+    }
+
+    protected override void OnEnable() => RuntimeScoped<Slot>.Current.Value = this;
+
+    protected override void LateUpdate()
+    {
+        MarkerRegistry<WaypointMarker> markers = WaypointMarker.Registry;
+        Camera? cam = ProjectionCamera.IsAlive() && ProjectionCamera!.IsActive ? ProjectionCamera : Camera.Current;
+        int used = 0;
+        if (cam is not null && _canvas is not null && _layer is not null)
+        {
+            int w = App.ScreenWidth, h = App.ScreenHeight;
+            Vector2 size = _canvas.CanvasSize(w, h);
+            Vector3 eye = cam.Transform.Position;
+            for (int i = 0; i < markers.Count; i++)
+            {
+                WaypointMarker m = markers[i];
+                if (!m.IsVisible) continue;
+                MarkerView view = View(used++);
+                Place(view, m, cam, eye, w, h, size);
+            }
+        }
+        for (int i = used; i < _views.Count; i++) _views[i].Icon.GameObject.SetActive(false);
+        ShownCount = used;
+    }
+
+    private void Place(MarkerView view, WaypointMarker marker, Camera cam, Vector3 eye, int w, int h, Vector2 canvasSize)
+    {
+        Vector3 world = marker.WorldPoint;
+        Vector3 screen = cam.WorldToScreenPoint(world, w, h);
+        Vector2 p = _canvas!.ScreenToCanvas(new Vector2(screen.X, screen.Y), w, h);
+        Vector2 centre = canvasSize * 0.5f;
+        bool inFront = screen.Z > 0.1f;
+        bool onScreen = inFront && p.X >= EdgeInset && p.X <= canvasSize.X - EdgeInset && p.Y >= EdgeInset && p.Y <= canvasSize.Y - EdgeInset;
+
+        Image icon = view.Icon;
+        RectTransform rt = icon.RectTransform;
+        icon.GameObject.SetActive(true);
+        icon.Color = marker.Color;
+        float angle = 0f;
+        if (onScreen)
+        {
+            icon.Sprite = "marker_ring";
+            rt.SizeDelta = new Vector2(RingSize, RingSize);
+            icon.CornerRadius = RingSize * 0.5f;
+        }
+        else
+        {
+            // Behind the camera the projection mirrors: point the other way.
+            Vector2 dir = p - centre;
+            if (!inFront) dir = -dir;
+            if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, -1f);
+            Vector2 half = centre - new Vector2(EdgeInset, EdgeInset);
+            float scale = MathF.Min(MathF.Abs(half.X / (dir.X == 0f ? 1e-6f : dir.X)), MathF.Abs(half.Y / (dir.Y == 0f ? 1e-6f : dir.Y)));
+            p = centre + dir * scale;
+            angle = MathF.Atan2(dir.Y, dir.X) * Mathx.Rad2Deg - 90f;
+            icon.Sprite = "marker_arrow";
+            rt.SizeDelta = new Vector2(ArrowSize, ArrowSize);
+            icon.CornerRadius = 6f;
+        }
+        rt.AnchoredPosition = p;
+        icon.Transform.LocalRotation = Mathx.Euler(0f, 0f, angle);
+        view.Label.GameObject.SetActive(marker.ShowDistance);
+        if (marker.ShowDistance)
+        {
+            view.Label.Content = DistanceLabels.For(Vector3.Distance(eye, marker.Transform.Position));
+            // The label stays upright under a turned arrow.
+            view.Label.Transform.LocalRotation = Mathx.Euler(0f, 0f, -angle);
+        }
+    }
+
+    private MarkerView View(int index)
+    {
+        while (_views.Count <= index)
+        {
+            Image icon = UiBuilder.Panel(_layer!.Transform, "Marker", UiBuilder.BottomLeft, Vector2.Zero, new Vector2(RingSize, RingSize), Color.White);
+            icon.RaycastTarget = false;
+            icon.RectTransform.Pivot = UiBuilder.Center;
+            Text label = UiBuilder.Label(icon.Transform, "Distance", string.Empty, UiBuilder.BottomCenter, new Vector2(0f, -26f), new Vector2(120f, 24f), 18);
+            label.RectTransform.Pivot = UiBuilder.Center;
+            label.Outline = true;
+            _views.Add(new MarkerView { Icon = icon, Label = label });
+        }
+        return _views[index];
+    }
+}

@@ -1,0 +1,52 @@
+using RoadHaul.Engine;
+
+namespace RoadHaul.Platform;
+
+/// <summary>
+/// The driving cameras' settings object. The chase camera keeps <see cref="ChaseDistance"/> behind and
+/// <see cref="ChaseHeight"/> above its vehicle; changing the distance at run time needs this object in the scene.
+/// </summary>
+public sealed class CameraSettings : Behaviour
+{
+    public const string ObjectName = "CameraSettings";
+
+    private sealed class Slot
+    {
+        public CameraSettings? Value;
+    }
+
+    /// <summary>The settings enabled last in this run, or null.</summary>
+    public static CameraSettings? Instance => RuntimeScoped<Slot>.Current.Value;
+
+    public float ChaseDistance { get; set; } = 13f;
+    public float ChaseHeight { get; set; } = 6f;
+
+    /// <summary>How quickly the chase camera backs out again after a wall pulled it in, 1/s (it pulls in at once).</summary>
+    public float WallReturnSmoothing { get; set; } = 3f;
+
+    /// <summary>How quickly it swings round behind a turning vehicle, 1/s.</summary>
+    public float YawSmoothing { get; set; } = 2.5f;
+
+    /// <summary>How quickly it turns to look at the vehicle, 1/s.</summary>
+    public float RotationSmoothing { get; set; } = 8f;
+
+    /// <summary>How quickly distance and height ease to new values, 1/s.</summary>
+    public float DistanceSmoothing { get; set; } = 1.5f;
+
+    /// <summary>The point looked at, this far above the vehicle's origin, m.</summary>
+    public float LookHeight { get; set; } = 2.2f;
+
+    /// <summary>How far the camera stays off a wall that would block its view, m.</summary>
+    public float WallMargin { get; set; } = 0.5f;
+
+    /// <summary>Makes the settings object, named as the game looks for it.</summary>
+    public static CameraSettings Create() => new GameObject(ObjectName).AddComponent<CameraSettings>();
+
+    protected override void OnEnable() => RuntimeScoped<Slot>.Current.Value = this;
+
+    protected override void OnDisable()
+    {
+        Slot slot = RuntimeScoped<Slot>.Current;
+        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Platform;
+
+public sealed partial class VehicleController
+{
+    private Transform? _trailer;
+    private Transform? _trailerOriginalParent;
+    private bool _trailerReparented;
+    private Vector3 _kingpinLocal;
+    private BoxCollider? _trailerBox;
+    private TrailerRig? _trailerRig;
+    private float _trailerSpin;
+
+    /// <summary>The trailer hanging on the fifth wheel, or null.</summary>
+    public Transform? AttachedTrailer => _trailer.IsAlive() ? _trailer : null;
+
+    /// <summary>Trailer yaw minus truck yaw, degrees; positive when the trailer's nose points right of the truck's.</summary>
+    public float TrailerAngle => _articulation.Angle;
+
+    /// <summary>The jackknife stop, degrees either way.</summary>
+    public float TrailerAngleLimit
+    {
+        get => _articulation.MaxAngle;
+        set => _articulation.MaxAngle = Math.Clamp(value, 5f, 120f);
+    }
+
+    private bool HasTrailer => _trailer.IsAlive() && _trailer!.GameObject.ActiveInHierarchy;
+
+    /// <summary>Couples a trailer, reading its kingpin and axle from its <see cref="TrailerRig"/> (kingpin at its origin without one).</summary>
+    public void AttachTrailer(Transform trailer)
+    {
+        TrailerRig? rig = trailer.GameObject.GetComponent<TrailerRig>();
+        AttachTrailer(trailer, rig?.KingpinLocal ?? Vector3.Zero, rig?.AxleDistance ?? 7.5f);
+    }
+
+    /// <summary>
+    /// Couples <paramref name="trailer"/> straight behind the truck: its <paramref name="kingpinLocal"/> point
+    /// (in the trailer's space) goes onto the fifth wheel and its axle group rolls
+    /// <paramref name="axleDistance"/> behind it. A trailer that is not yet under the truck is moved under it.
+    /// </summary>
+    public void AttachTrailer(Transform trailer, Vector3 kingpinLocal, float axleDistance)
+    {
+        if (!trailer.IsAlive()) return;
+        if (_trailer.IsAlive() && !ReferenceEquals(_trailer, trailer)) DetachTrailer();
+        _trailer = trailer;
+        _kingpinLocal = kingpinLocal;
+        _trailerRig = trailer.GameObject.GetComponent<TrailerRig>();
+        _trailerBox = _trailerRig?.FindBodyCollider() ?? FindSolidBoxUnder(trailer);
+        _trailerReparented = !ReferenceEquals(trailer.Parent, Transform);
+        if (_trailerReparented)
+        {
+            _trailerOriginalParent = trailer.Parent;
+            trailer.SetParent(Transform, true);
+        }
+        _articulation.AxleDistance = MathF.Max(0.5f, axleDistance);
+        Transform t = Transform;
+        _articulation.Reset(t.TransformPoint(HitchLocal), Flat(t.Forward));
+        PlaceTrailer();
+    }
+
+    /// <summary>Uncouples the trailer where it stands. One that was moved under the truck by coupling goes back to its own parent.</summary>
+    public void DetachTrailer()
+    {
+        Transform? trailer = _trailer;
+        _trailer = null;
+        _trailerBox = null;
+        _trailerRig = null;
+        if (trailer.IsAlive() && _trailerReparented) trailer!.SetParent(_trailerOriginalParent, true);
+        _trailerReparented = false;
+        _trailerOriginalParent = null;
+    }
+
+    private void StepTrailer(Vector3 rootEnd, Quaternion rotation, Vector3 forward)
+    {
+        Vector3 hitch = rootEnd + Vector3.Transform(HitchLocal, rotation);
+        _articulation.Step(hitch, forward);
+        PlaceTrailer();
+    }
+
+    /// <summary>Poses the trailer under the truck root from the fold angle, kingpin on the fifth wheel.</summary>
+    private void PlaceTrailer()
+    {
+        Transform trailer = _trailer!;
+        Quaternion local = Mathx.AngleAxis(_articulation.Angle, Vector3.UnitY);
+        trailer.LocalRotation = local;
+        trailer.LocalPosition = HitchLocal - Vector3.Transform(_kingpinLocal * trailer.LocalScale, local);
+    }
+
+    private bool ResolveTrailer(ref Vector3 end, ref Vector3 velocity, Quaternion rotation, ref float impact)
+    {
+        BoxCollider? box = _trailerBox;
+        if (box is null || !box.IsAlive() || !box.Enabled || !box.GameObject.ActiveInHierarchy) return false;
+        RelativeBox(Transform, box, out Vector3 localCenter, out Quaternion localRotation, out Vector3 half);
+        Vector3 center = end + Vector3.Transform(localCenter, rotation);
+        if (!WorldProbe.HorizontalPush(center, half, rotation * localRotation, CollisionMask, _body, out Vector3 push)) return false;
+        Apply(push, ref end, ref velocity, ref impact);
+        return true;
+    }
+
+    private void UpdateTrailerWheels()
+    {
+        TrailerRig? rig = _trailerRig;
+        if (rig is null || !HasTrailer) return;
+        _trailerSpin += _drivetrain.Speed * Time.DeltaTime / MathF.Max(0.05f, rig.WheelRadius) * Mathx.Rad2Deg;
+        Quaternion spin = Mathx.AngleAxis(_trailerSpin, Vector3.UnitX) * WheelBase;
+        Transform[] wheels = rig.Wheels;
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            if (wheels[i].IsAlive()) wheels[i].LocalRotation = spin;
+        }
+    }
+
+    private static BoxCollider? FindSolidBoxUnder(Transform t)
+    {
+        BoxCollider? box = t.GameObject.GetComponent<BoxCollider>();
+        if (box is not null && !box.IsTrigger) return box;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            BoxCollider? found = FindSolidBoxUnder(t.GetChild(i));
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}

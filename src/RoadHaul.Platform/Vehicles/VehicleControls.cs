@@ -1,0 +1,239 @@
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Platform;
+
+public enum SteeringMode
+{
+    /// <summary>Left and right buttons.</summary>
+    Buttons,
+
+    /// <summary>A wheel turned by dragging.</summary>
+    Wheel,
+}
+
+/// <summary>
+/// The driving controls: the on-screen steering, pedals, reverse toggle, horn and lights, and the keyboard
+/// (arrows or WASD, Space brake, H horn, L lights) and gamepad (left stick steers, right trigger gas, left
+/// trigger brake and reverse, B brake, A horn, Y lights) that drive the same controls. Nothing counts while the
+/// controls are hidden, so hiding them (the game hides their parent) takes the truck out of the player's hands.
+/// </summary>
+public sealed class VehicleControls : Behaviour
+{
+    public const string SteerLeftName = "SteerLeft";
+    public const string SteerRightName = "SteerRight";
+    public const string SteeringWheelName = "SteeringWheel";
+    public const string BrakePedalName = "BrakePedal";
+    public const string ReverseToggleName = "ReverseToggle";
+    public const string HornButtonName = "HornButton";
+    public const string LightsButtonName = "LightsButton";
+
+    private sealed class Slot
+    {
+        public VehicleControls? Value;
+    }
+
+    private int _lightsPresses;
+    private int _seenLightsButtonPresses;
+    private SteeringMode _mode;
+
+    /// <summary>The controls shown last in this run, or null while none are shown.</summary>
+    public static VehicleControls? Current => RuntimeScoped<Slot>.Current.Value;
+
+    public HoldControl? SteerLeft { get; set; }
+    public HoldControl? SteerRight { get; set; }
+    public SteeringWheelControl? SteeringWheel { get; set; }
+    public GasPedal? GasPedal { get; set; }
+    public HoldControl? BrakePedal { get; set; }
+    public HoldControl? HornButton { get; set; }
+    public HoldControl? LightsButton { get; set; }
+    public Button? ReverseToggle { get; set; }
+    public Text? ReverseLabel { get; set; }
+
+    /// <summary>The on-screen reverse selector: with it on, the on-screen gas pedal drives backwards.</summary>
+    public bool ReverseSelected { get; private set; }
+
+    /// <summary>Set by the vehicle each step: its engine is pulling backwards (the back key counts as gas then).</summary>
+    public bool DrivingBackwards { get; internal set; }
+
+    public SteeringMode SteeringMode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            ApplySteeringMode();
+        }
+    }
+
+    private bool Live => IsActiveAndEnabled;
+
+    /// <summary>-1 full left to 1 full right, before the vehicle's own steering rate.</summary>
+    public float Steer
+    {
+        get
+        {
+            if (!Live) return 0f;
+            float s = 0f;
+            if (Held(SteerLeft) || Input.GetKey(Key.Left) || Input.GetKey(Key.A)) s -= 1f;
+            if (Held(SteerRight) || Input.GetKey(Key.Right) || Input.GetKey(Key.D)) s += 1f;
+            s += Input.GetAxis(GamepadAxis.LeftX);
+            if (SteeringWheel is not null && SteeringWheel.IsActiveAndEnabled) s += SteeringWheel.Value;
+            return Math.Clamp(s, -1f, 1f);
+        }
+    }
+
+    /// <summary>How hard the player asks to go forwards, 0..1.</summary>
+    public float ForwardDemand
+    {
+        get
+        {
+            if (!Live) return 0f;
+            float d = Input.GetAxis(GamepadAxis.RightTrigger);
+            if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) d = 1f;
+            if (!ReverseSelected && Held(GasPedal)) d = 1f;
+            return d;
+        }
+    }
+
+    /// <summary>How hard the player asks to go backwards, 0..1: the back key brakes a moving truck, then reverses.</summary>
+    public float BackwardDemand
+    {
+        get
+        {
+            if (!Live) return 0f;
+            float d = Input.GetAxis(GamepadAxis.LeftTrigger);
+            if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) d = 1f;
+            if (ReverseSelected && Held(GasPedal)) d = 1f;
+            return d;
+        }
+    }
+
+    /// <summary>The plain brake: the brake pedal, Space, the gamepad's B.</summary>
+    public float BrakeDemand
+    {
+        get
+        {
+            if (!Live) return 0f;
+            return Held(BrakePedal) || Input.GetKey(Key.Space) || Input.GetButton(GamepadButton.East) ? 1f : 0f;
+        }
+    }
+
+    public bool HornHeld => Live && (Held(HornButton) || Input.GetKey(Key.H) || Input.GetButton(GamepadButton.South));
+
+    /// <summary>
+    /// The light switch presses (button, L, gamepad Y) since the last call; the driven vehicle takes them each
+    /// frame and toggles its headlights once per press.
+    /// </summary>
+    public int TakeLightsPresses()
+    {
+        int n = _lightsPresses;
+        _lightsPresses = 0;
+        return n;
+    }
+
+    /// <summary>The gas keys or trigger are pushing the engine (the pedal itself adds its pointer).</summary>
+    public bool GasFromDevices
+    {
+        get
+        {
+            if (!Live) return false;
+            if (Input.GetKey(Key.Up) || Input.GetKey(Key.W) || Input.GetAxis(GamepadAxis.RightTrigger) > 0.05f) return true;
+            bool back = Input.GetKey(Key.Down) || Input.GetKey(Key.S) || Input.GetAxis(GamepadAxis.LeftTrigger) > 0.05f;
+            return back && DrivingBackwards;
+        }
+    }
+
+    public bool IsGasHeld => GasPedal is not null && GasPedal.IsGasHeld;
+
+    public void SetReverseSelected(bool reverse)
+    {
+        ReverseSelected = reverse;
+        if (ReverseLabel is not null) ReverseLabel.Content = reverse ? "R" : "D";
+    }
+
+    public void ToggleReverse() => SetReverseSelected(!ReverseSelected);
+
+    protected override void OnEnable() => RuntimeScoped<Slot>.Current.Value = this;
+
+    protected override void OnDisable()
+    {
+        _lightsPresses = 0;
+        Slot slot = RuntimeScoped<Slot>.Current;
+        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+        DrivingBackwards = false;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.L) || Input.GetButtonDown(GamepadButton.North)) _lightsPresses++;
+        if (LightsButton is not null && LightsButton.PressCount != _seenLightsButtonPresses)
+        {
+            _seenLightsButtonPresses = LightsButton.PressCount;
+            _lightsPresses++;
+        }
+    }
+
+    private static bool Held(HoldControl? control) => control is not null && control.IsPointerHeld;
+
+    private void ApplySteeringMode()
+    {
+        bool wheel = _mode == SteeringMode.Wheel;
+        SteerLeft?.GameObject.SetActive(!wheel);
+        SteerRight?.GameObject.SetActive(!wheel);
+        SteeringWheel?.GameObject.SetActive(wheel);
+    }
+
+    /// <summary>
+    /// Builds the controls under <paramref name="parent"/> (an object on a canvas; the game's controls root) in a
+    /// stretched container named "VehicleControls", and returns them.
+    /// </summary>
+    public static VehicleControls Build(Transform parent, SteeringMode mode = SteeringMode.Buttons)
+    {
+        RectTransform root = UiBuilder.Stretch(parent, "VehicleControls");
+        if (root.Canvas is null) Log.Warning("VehicleControls: built outside a canvas; the on-screen controls will not show");
+        VehicleControls controls = root.GameObject.AddComponent<VehicleControls>();
+        Transform t = root.Transform;
+
+        var steerColor = new Color(0.12f, 0.14f, 0.18f, 0.75f);
+        controls.SteerLeft = HoldButton(t, SteerLeftName, "<", UiBuilder.BottomLeft, new Vector2(40f, 40f), new Vector2(120f, 120f), steerColor);
+        controls.SteerRight = HoldButton(t, SteerRightName, ">", UiBuilder.BottomLeft, new Vector2(180f, 40f), new Vector2(120f, 120f), steerColor);
+
+        Image wheel = UiBuilder.Panel(t, SteeringWheelName, UiBuilder.BottomLeft, new Vector2(40f, 30f), new Vector2(220f, 220f), steerColor, 110f);
+        wheel.Sprite = "steering_wheel";
+        wheel.RectTransform.Pivot = UiBuilder.Center;
+        wheel.RectTransform.AnchoredPosition = new Vector2(150f, 140f);
+        Image spoke = UiBuilder.Panel(wheel.Transform, "Spoke", UiBuilder.Center, Vector2.Zero, new Vector2(24f, 200f), new Color(0.85f, 0.85f, 0.9f, 0.8f), 6f);
+        spoke.RaycastTarget = false;
+        controls.SteeringWheel = wheel.GameObject.AddComponent<SteeringWheelControl>();
+
+        GasPedal gas = AddHold<GasPedal>(t, GasPedal.ObjectName, "GAS", UiBuilder.BottomRight, new Vector2(-40f, 30f), new Vector2(110f, 170f), new Color(0.15f, 0.6f, 0.25f, 0.85f));
+        gas.Controls = controls;
+        controls.GasPedal = gas;
+        controls.BrakePedal = HoldButton(t, BrakePedalName, "BRAKE", UiBuilder.BottomRight, new Vector2(-170f, 30f), new Vector2(120f, 120f), new Color(0.7f, 0.15f, 0.12f, 0.85f));
+
+        Button reverse = UiBuilder.Button(t, ReverseToggleName, "D", UiBuilder.BottomRight, new Vector2(-310f, 30f), new Vector2(90f, 70f), new Color(0.2f, 0.22f, 0.28f, 0.85f), 32);
+        reverse.OnClick.AddListener(controls.ToggleReverse);
+        controls.ReverseToggle = reverse;
+        controls.ReverseLabel = reverse.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+
+        controls.HornButton = HoldButton(t, HornButtonName, "HORN", UiBuilder.BottomRight, new Vector2(-40f, 220f), new Vector2(90f, 70f), new Color(0.85f, 0.6f, 0.1f, 0.85f));
+        controls.LightsButton = HoldButton(t, LightsButtonName, "LIGHTS", UiBuilder.BottomRight, new Vector2(-140f, 220f), new Vector2(90f, 70f), new Color(0.25f, 0.35f, 0.6f, 0.85f));
+
+        controls.SteeringMode = mode;
+        return controls;
+    }
+
+    private static HoldControl HoldButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
+        AddHold<HoldControl>(parent, name, label, anchor, position, size, color);
+
+    private static T AddHold<T>(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+        where T : HoldControl, new()
+    {
+        Image image = UiBuilder.Panel(parent, name, anchor, position, size, color, 14f);
+        Text text = UiBuilder.Label(image.Transform, "Text", label, UiBuilder.Center, Vector2.Zero, size, label.Length > 2 ? 22 : 40);
+        text.RectTransform.Stretch();
+        text.Outline = true;
+        return image.GameObject.AddComponent<T>();
+    }
+}

@@ -1,0 +1,65 @@
+namespace RoadHaul.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_flag_of_the_executable_is_read()
+    {
+        Assert.True(CommandLine.TryParse(
+            ["--headless", "--data-dir", "/tmp/d", "--frames", "12", "--scene", "Garage", "--log=/tmp/l.txt"],
+            out CommandLineOptions o, out string error), error);
+        Assert.Equal((true, "/tmp/d", 12, "Garage", "/tmp/l.txt"), (o.Headless, o.DataDir, o.Frames, o.Scene, o.LogFile));
+
+        Assert.True(CommandLine.TryParse(["--screenshot", "out/shot.png", "--size", "800x600", "--render-scale", "0.5", "--bench", "minimal", "--objects", "300"], out o, out error), error);
+        Assert.Equal(("out/shot.png", 800, 600, 0.5f, BenchKind.Minimal, 300), (o.Screenshot, o.Width, o.Height, o.RenderScale, o.Bench, o.BenchObjects));
+    }
+
+    [Fact]
+    public void No_flags_opens_the_first_scene_in_a_1280_by_720_window()
+    {
+        Assert.True(CommandLine.TryParse([], out CommandLineOptions o, out _));
+        Assert.Equal((false, null, null, 1280, 720, 1f), (o.Headless, o.Frames, o.Scene, o.Width, o.Height, o.RenderScale));
+    }
+
+    [Theory]
+    [InlineData("unknown flag '--fly'", "--fly")]
+    [InlineData("unknown flag 'level1'", "level1")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number from 1 to", "--frames", "0")]
+    [InlineData("--frames needs a whole number from 1 to", "--frames", "-3")]
+    [InlineData("--frames needs a whole number from 1 to", "--frames", "ten")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--screenshot needs a .png", "--screenshot", "shot.jpg")]
+    [InlineData("--render-scale needs a number from 0.25 to 1", "--render-scale", "2")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--bench needs scene, minimal or minimal-instanced", "--bench", "fast")]
+    public void A_bad_command_line_is_refused_with_the_reason(string reason, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out string error));
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bad_flag_prints_the_usage_and_exits_with_2()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(["--frames", "x"], stdout, stderr);
+        Assert.Equal(2, code);
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("RoadHaul: --frames", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("usage: RoadHaul", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_bad_value()
+    {
+        var stderr = new StringWriter();
+        string dir = Directory.CreateTempSubdirectory("roadhaul-cli").FullName;
+        Assert.Equal(2, Program.Run(["--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", dir], new StringWriter(), stderr));
+        Assert.Contains("unknown scene 'Nowhere'", stderr.ToString(), StringComparison.Ordinal);
+    }
+}

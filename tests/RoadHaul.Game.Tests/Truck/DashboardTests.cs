@@ -1,0 +1,33 @@
+using RoadHaul.Engine;
+using RoadHaul.Game.Truck;
+using RoadHaul.Platform.Contracts;
+
+namespace RoadHaul.Game.Tests.Truck;
+
+public sealed class DashboardTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_gauges_run_while_the_hidden_dashboard_waits_for_driving()
+    {
+        Canvas hud = UiBuilder.Canvas("Hud");
+        DashboardParts parts = DashboardBuilder.Build(hud.Transform);
+        _host.Step();
+        Assert.False(parts.Dashboard.ActiveSelf);
+        Assert.Same(parts.FuelGauge, Peers.FuelGauge);
+        Assert.Same(parts.DamageGauge, Peers.DamageGauge);
+
+        // As the level setup does when the truck is placed, before the dashboard is shown.
+        Peers.FuelGauge!.AnimateFuelMeter(0.5f, 20f);
+        _host.Step(10);
+        parts.Dashboard.SetActive(true);
+        Transform needle = parts.FuelGauge.Needle!;
+        Assert.Equal(-140f, parts.FuelGauge.angle.Z);
+        // The needle hangs from a base turned so that 0 points at the empty mark; -140 is 5 degrees right of top.
+        float world = Mathx.Repeat(needle.EulerAngles.Z, 360f);
+        Assert.Equal(355f, world, 2);
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Platform.Tests.Vehicles;
+
+public sealed class VehicleDrivingTests : DrivingScene
+{
+    private float FrontZ => Vehicle.BodyCollider!.Bounds.Max.Z;
+
+    [Fact]
+    public void Driving_into_a_wall_stops_the_truck_at_the_wall()
+    {
+        BoxCollider wall = Wall(new Vector3(0f, 2f, 60f), new Vector3(30f, 4f, 0.4f));
+        float face = wall.Bounds.Min.Z;
+
+        Drive(25f, Key.Up);
+
+        Assert.InRange(FrontZ, face - 0.05f, face + 0.01f);
+        Assert.True(Vehicle.Speed < 1f, $"still {Vehicle.Speed} km/h against the wall");
+        // Still pressing on: it never creeps through.
+        Drive(5f, Key.Up);
+        Assert.InRange(FrontZ, face - 0.05f, face + 0.01f);
+    }
+
+    [Fact]
+    public void A_wall_met_at_a_glancing_angle_is_scraped_along_not_passed_through()
+    {
+        // A long wall 15 degrees off the truck's path: its right front corner meets it first.
+        Wall(new Vector3(0f, 2f, 40f), new Vector3(160f, 4f, 0.5f), yaw: 75f);
+        Drive(8f, Key.Up);
+        Vector3 atContact = Position;
+        Assert.True(atContact.Z > 30f, $"z = {atContact.Z}");
+        Drive(6f, Key.Up);
+
+        Assert.True(Position.X < atContact.X - 2f, $"pushed aside along the wall: x {atContact.X} -> {Position.X}");
+        Assert.True(Position.Z > atContact.Z + 10f, $"and still moving on: z {atContact.Z} -> {Position.Z}");
+        Assert.Empty(OverlappingSolids());
+    }
+
+    [Fact]
+    public void Kinematic_hold_keeps_the_truck_still_under_throttle_and_releases_it_from_rest()
+    {
+        Drive(3f, Key.Up);
+        Body.IsKinematic = true;
+        Vector3 held = Position;
+        Quaternion heldRotation = Truck.Transform.Rotation;
+
+        Drive(3f, Key.Up, Key.Right);
+
+        Assert.Equal(held, Position);
+        Assert.Equal(heldRotation, Truck.Transform.Rotation);
+        Assert.Equal(0f, Vehicle.Speed);
+
+        Body.IsKinematic = false;
+        Host.Hold(Key.Up);
+        Host.Step();
+        Assert.True(Vehicle.Speed < 1f, "released from rest, not with the speed it had");
+        Run(2f);
+        Host.Release(Key.Up);
+        Assert.True(Position.Z > held.Z + 1f);
+    }
+
+    [Fact]
+    public void Reverse_moves_the_truck_backwards_slowly_with_the_reversing_lamps_lit()
+    {
+        GameObject lamps = Truck.GetComponent<TruckParts>()!.ReverseLights!;
+        Drive(10f, Key.Down);
+
+        Assert.True(Position.Z < -10f, $"z = {Position.Z}");
+        Assert.InRange(Vehicle.ForwardSpeed * 3.6f, -15.01f, -12f);
+        Assert.Equal(Drivetrain.Reverse, Vehicle.Gear);
+        Assert.True(Vehicle.IsReversing);
+        Assert.True(lamps.ActiveSelf);
+
+        // The back key brakes a truck rolling forward before it reverses.
+        Drive(4f, Key.Up);
+        Drive(0.2f, Key.Down);
+        Assert.True(Vehicle.ForwardSpeed > 0f);
+        Assert.True(Vehicle.IsBraking);
+        Assert.False(Vehicle.IsReversing);
+    }
+
+    [Fact]
+    public void A_loaded_truck_pulls_away_slowly_tops_out_at_the_governor_and_brakes_firmly()
+    {
+        // As the game couples: the truck's own trailer, kept inactive under it, is shown.
+        GameObject trailer = TruckBuilder.BuildTrailer("Trailer1", 2);
+        trailer.SetActive(false);
+        trailer.Transform.SetParent(Truck.Transform, false);
+        trailer.SetActive(true);
+        Assert.Same(trailer.Transform, Vehicle.AttachedTrailer);
+
+        Host.Hold(Key.Up);
+        float t50 = TimeUntil(() => Vehicle.Speed >= 50f, 30f);
+        Run(60f);
+        float top = Vehicle.Speed;
+        int topGear = Vehicle.Gear;
+        Host.Release(Key.Up);
+        Host.Hold(Key.Space);
+        float z0 = Position.Z;
+        float tStop = TimeUntil(() => Vehicle.Speed < 0.1f, 30f);
+        float stoppingDistance = Position.Z - z0;
+
+        Assert.InRange(t50, 8f, 12f);
+        Assert.InRange(top, 80f, 90.01f);
+        Assert.InRange(tStop, 3f, 6f);
+        Assert.InRange(stoppingDistance, 40f, 80f);
+        Assert.Equal(Vehicle.Tuning.GearCount, topGear);
+    }
+
+    [Fact]
+    public void The_steering_lock_narrows_as_speed_grows()
+    {
+        Drive(1f, Key.Right);
+        float parked = Vehicle.SteerAngle;
+        Drive(20f, Key.Up);
+        Drive(1f, Key.Up, Key.Right);
+        float fast = Vehicle.SteerAngle;
+
+        Assert.Equal(Vehicle.Tuning.MaxSteerAngle, parked, 3);
+        Assert.InRange(fast, 0.5f, parked / 4f);
+    }
+
+    [Fact]
+    public void A_stopped_engine_gives_no_drive_and_a_running_one_does()
+    {
+        Vehicle.SetEngineRunning(false);
+        Drive(3f, Key.Up);
+        Assert.Equal(0f, Vehicle.Speed);
+        Assert.False(Vehicle.EngineAudio!.IsPlaying);
+
+        Vehicle.SetEngineRunning(true);
+        Drive(3f, Key.Up);
+        Assert.True(Vehicle.Speed > 5f);
+        Assert.True(Vehicle.EngineAudio.IsPlaying);
+        Assert.True(Vehicle.EngineAudio.Pitch > Vehicle.Tuning.IdlePitch);
+    }
+
+    [Fact]
+    public void Hidden_controls_do_not_drive_the_truck()
+    {
+        Controls.GameObject.SetActive(false);
+        Drive(3f, Key.Up);
+        Assert.Equal(0f, Vehicle.Speed);
+    }
+
+    [Fact]
+    public void Brake_lamps_follow_the_brake_and_raise_an_event_on_each_change()
+    {
+        var changes = new List<bool>();
+        Vehicle.BrakingChanged += changes.Add;
+        GameObject lamps = Truck.GetComponent<TruckParts>()!.BrakeLights!;
+
+        Drive(2f, Key.Up);
+        Host.Hold(Key.Space);
+        Run(0.5f);
+        Assert.True(lamps.ActiveSelf);
+        Host.Release(Key.Space);
+        Run(0.5f);
+
+        Assert.False(lamps.ActiveSelf);
+        Assert.Equal(new[] { true, false }, changes);
+    }
+
+    [Fact]
+    public void Lights_key_toggles_the_headlights_and_high_beams_light_them_far()
+    {
+        Light beam = Vehicle.Headlights[0];
+        Host.Tap(Key.L);
+        Host.Step();
+        Assert.True(Vehicle.HeadlightsOn);
+        Assert.True(beam.IsLit);
+        Assert.Equal(Vehicle.LowBeamRange, beam.Range);
+
+        Vehicle.SetHighBeams(true);
+        Assert.Equal(Vehicle.HighBeamRange, beam.Range);
+
+        Host.Tap(Key.L);
+        Host.Step();
+        Assert.False(Vehicle.HeadlightsOn);
+        Assert.False(beam.IsLit);
+    }
+
+    [Fact]
+    public void The_gas_pedal_counts_as_held_for_the_gas_key_and_for_reversing_but_not_for_braking()
+    {
+        GasPedal pedal = Controls.GasPedal!;
+        Assert.Equal(GasPedal.ObjectName, pedal.Name);
+        Assert.False(pedal.IsGasHeld);
+        Host.Hold(Key.W);
+        Host.Step();
+        Assert.True(pedal.IsGasHeld);
+        Run(3f);
+        Host.Release(Key.W);
+        Host.Hold(Key.S);
+        Run(0.1f);
+        Assert.False(pedal.IsGasHeld);
+        Run(4f);
+        Assert.True(Vehicle.ForwardSpeed < 0f);
+        Assert.True(pedal.IsGasHeld);
+    }
+
+    private float TimeUntil(Func<bool> condition, float limit)
+    {
+        int frames = 0;
+        int max = (int)(limit / Step);
+        while (!condition() && frames < max)
+        {
+            Host.Step();
+            frames++;
+        }
+        return (float)(frames * Step);
+    }
+
+    private List<Collider> OverlappingSolids()
+    {
+        var hits = new List<Collider>();
+        BoxCollider body = Vehicle.BodyCollider!;
+        Transform t = body.Transform;
+        Vector3 half = body.Size * 0.5f - new Vector3(0.02f);
+        Physics.OverlapBox(t.TransformPoint(body.Center), half, t.Rotation, hits, ~(1 << VehicleLayers.PlayerVehicle), QueryTriggers.Ignore);
+        return hits;
+    }
+}
