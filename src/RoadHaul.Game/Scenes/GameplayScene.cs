@@ -3,6 +3,8 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
+using RoadHaul.Platform;
+using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -72,8 +74,8 @@ public static class GameplayScene
         Pose truckStart = played?.TruckStart ?? new Pose(Vector3.Zero, Vector3.Zero);
         GameObject camera = MainCamera(truckStart);
         var vehicles = new GameObject("Vehicles");
-        GameObject truck1 = TruckRigs.Build(1, vehicles.Transform, materials);
-        GameObject truck2 = TruckRigs.Build(2, vehicles.Transform, materials);
+        GameObject truck1 = TruckRigs.Build(1, vehicles.Transform);
+        GameObject truck2 = TruckRigs.Build(2, vehicles.Transform);
         WarningSound();
 
         var setupObject = new GameObject("Game_Manager");
@@ -92,7 +94,16 @@ public static class GameplayScene
         controller.ThunderSound = AudioClips.Thunder;
         controller.RainSound = AudioClips.Rain;
         controller.CamRainParticals = camera.Transform.Find("CamRainParticals")?.GameObject;
-        MissionHud.Build(controller);
+        MissionHud hud = MissionHud.Build(controller);
+        ChaseCamera chase = camera.GetComponent<ChaseCamera>()!;
+        hud.TruckChosen = truck =>
+        {
+            if (truck is not null) chase.SetChaseTarget(truck.Transform);
+            // The opening camera move ends by offering the engine start; a scene without one offers it at once.
+            if (Peers.Live(Peers.OpeningCamera) is null) hud.StartEngineButton.SetActive(true);
+        };
+        TruckRigs.AddPlayerTruck(truck1, hud);
+        TruckRigs.AddPlayerTruck(truck2, hud);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);
@@ -122,6 +133,9 @@ public static class GameplayScene
         Camera camera = go.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 1200f;
+        // The driving camera: it follows the chosen truck from where it stands.
+        go.AddComponent<ChaseCamera>();
+        new GameObject(CameraSettings.ObjectName).AddComponent<CameraSettings>();
 
         // Built switched off, so that switching it on is the rain's first awakening and starts the emission.
         var rain = new GameObject("CamRainParticals");

@@ -1,6 +1,7 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Tests.Scenes;
+using RoadHaul.Platform;
 using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Core;
@@ -219,19 +220,20 @@ public sealed class MissionControllerTests
         using var f = new GameplayFixture(GameModes.Career);
         GlobalGameObjects g = f.Controller;
         g.STruck1();
-        var engine = g.Truck1!.AddComponent<EngineSwitch>();
+        VehicleController engine = g.Truck1!.GetComponent<VehicleController>()!;
         g.SetStartDriveCam();
+        Assert.True(engine.EngineRunning);
 
         if (fuel) g.EnableOnFuelEndPenals();
         else g.EnableOnFullDamageEndPenals();
 
         Assert.False(f.Shown(g.AllControls));
         Assert.True(g.Truck1.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal([false], engine.Calls);
+        Assert.False(engine.EngineRunning);
         Assert.Equal(fuel, f.Shown(g.FuelFillingPenal));
         Assert.Equal(!fuel, f.Shown(g.DamageFillingPenal));
 
-        f.Click(fuel ? "FuelFillingPenal/Panel/GiveUpButton" : "DamageFillingPenal/Panel/GiveUpButton");
+        f.Click(fuel ? "FuelFillingPenal/FuelOffer/GiveUpButton" : "DamageFillingPenal/RepairOffer/GiveUpButton");
         Assert.False(f.Shown(g.FuelFillingPenal) || f.Shown(g.DamageFillingPenal));
         Assert.True(f.Shown(g.PreFailedText));
     }
@@ -283,12 +285,6 @@ public sealed class MissionControllerTests
             Peers.Release(camera);
             Peers.Release(truck);
         }
-    }
-
-    private sealed class EngineSwitch : Behaviour, IVehicleEngine
-    {
-        public List<bool> Calls { get; } = new();
-        public void SetEngineRunning(bool running) => Calls.Add(running);
     }
 
     private sealed class Marker : Behaviour, IWaypointMarker;

@@ -3,6 +3,8 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Game.Scenes;
+using RoadHaul.Game.Truck;
+using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Tests.Scenes;
 
@@ -114,16 +116,16 @@ public sealed class GameplaySceneTests
             Assert.False(t.ActiveSelf);
             Assert.Equal(Tags.Player, t.Tag);
             Assert.NotNull(t.GetComponent<Rigidbody>());
-            Assert.False(t.GetComponent<BoxCollider>()!.IsTrigger);
-            foreach (string tag in new[] { Tags.Truck, Tags.AttachTrailer, Tags.PleaseAttachReverse })
-            {
-                Assert.Contains(t.GetComponentsInChildren<BoxCollider>(true), c => c.IsTrigger && c.CompareTag(tag));
-            }
+            Assert.NotNull(t.GetComponent<VehicleController>());
+            Assert.NotNull(t.GetComponent<PlayerTruckScript>());
+            BoxCollider[] boxes = t.GetComponentsInChildren<BoxCollider>(true);
+            Assert.Contains(boxes, c => !c.IsTrigger && c.CompareTag(Tags.Truck));
+            Assert.Contains(boxes, c => c.IsTrigger && c.CompareTag(Tags.AttachTrailer));
+            Assert.Contains(boxes, c => c.IsTrigger && c.CompareTag(Tags.PleaseAttachReverse));
             Assert.All(Enumerable.Range(1, 5), j => Assert.False(t.Transform.Find("Trailer" + j)!.GameObject.ActiveSelf));
+            Assert.NotNull(t.GetComponent<PlayerTruckScript>()!.StartDriveCamPos);
         }
-        Mesh m1 = trucks[0].Transform.Find("Model")!.GameObject.GetComponent<MeshFilter>()!.Mesh!;
-        Mesh m2 = trucks[1].Transform.Find("Model")!.GameObject.GetComponent<MeshFilter>()!.Mesh!;
-        Assert.NotEqual(m1.LocalBounds.Size, m2.LocalBounds.Size);
+        Assert.NotEqual(trucks[0].GetComponent<TruckParts>()!.Style, trucks[1].GetComponent<TruckParts>()!.Style);
     }
 
     [Fact]
@@ -141,15 +143,18 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void Truck_two_stays_out_of_reach_behind_its_buy_button_until_bought()
+    public void Truck_two_stays_out_of_reach_behind_its_lock_until_bought()
     {
-        using var f = new GameplayFixture(GameModes.Career);
-        f.Click("Truck2Card/BuyTruck2Btn");
+        using var f = new GameplayFixture(GameModes.Career, store: s => s.SetInt(StoredKeys.TotalCoins, 2000));
+        f.Click("Truck2Card/DriveButton");
         Assert.False(f.Shown(f.Controller.Truck2));
+        Assert.False(f.Shown(f.Controller.BuyTruck2Btn));
+        Assert.Equal(0, f.Host.Store.GetInt(StoredKeys.TotalCoins));
 
-        f.Controller.BuyTruck2Btn!.SetActive(false);
         f.Click("Truck2Card/DriveButton");
         Assert.True(f.Shown(f.Controller.Truck2));
+        Assert.False(f.Shown(f.Controller.TruckSelectionPenal));
+        Assert.True(f.Shown(f.Find("StartEngineButton")));
     }
 
     [Fact]
