@@ -16,7 +16,7 @@ internal sealed record BackdropView(Vector3 Position, Vector3 Target, float Fiel
 internal static class MenuBackdrop
 {
     /// <summary>The menu: the truck on the left, leaving the right-hand side for the buttons.</summary>
-    public static readonly BackdropView MenuView = new(new Vector3(9.5f, 2.6f, 11.5f), new Vector3(4.2f, 2.4f, -1.5f), 52f);
+    public static readonly BackdropView MenuView = new(new Vector3(-0.5f, 1.7f, 16.5f), new Vector3(-8.4f, 3.1f, -6f), 48f);
 
     /// <summary>The start-up screens: the truck in the middle, seen from further off.</summary>
     public static readonly BackdropView WideView = new(new Vector3(14f, 4.2f, 16f), new Vector3(-1f, 2f, -3f), 50f);
@@ -116,12 +116,12 @@ internal static class MenuBackdrop
         Material roof = Lit("WarehouseRoof", new Color(0.32f, 0.34f, 0.38f));
         Material door = Lit("LoadingDoor", new Color(0.2f, 0.22f, 0.26f));
         Material stripe = Lit("WarehouseStripe", new Color(0.95f, 0.62f, 0.12f));
-        Part(r, "Hall", PrimitiveType.Cube, new Vector3(-30f, 6f, -22f), new Vector3(26f, 12f, 40f), wall);
-        Part(r, "Roof", PrimitiveType.Cube, new Vector3(-30f, 12.4f, -22f), new Vector3(27f, 0.8f, 41f), roof);
-        Part(r, "Band", PrimitiveType.Cube, new Vector3(-16.9f, 9.5f, -22f), new Vector3(0.1f, 1.2f, 40f), stripe);
+        Part(r, "Hall", PrimitiveType.Cube, new Vector3(-42f, 6f, -30f), new Vector3(26f, 12f, 40f), wall);
+        Part(r, "Roof", PrimitiveType.Cube, new Vector3(-42f, 12.4f, -30f), new Vector3(27f, 0.8f, 41f), roof);
+        Part(r, "Band", PrimitiveType.Cube, new Vector3(-28.9f, 9.5f, -30f), new Vector3(0.1f, 1.2f, 40f), stripe);
         for (int i = 0; i < 5; i++)
         {
-            Part(r, "Door", PrimitiveType.Cube, new Vector3(-16.95f, 2.6f, -38f + i * 7.5f), new Vector3(0.1f, 5f, 4.6f), door);
+            Part(r, "Door", PrimitiveType.Cube, new Vector3(-28.95f, 2.6f, -46f + i * 7.5f), new Vector3(0.1f, 5f, 4.6f), door);
         }
     }
 
