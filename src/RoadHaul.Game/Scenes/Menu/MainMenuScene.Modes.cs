@@ -13,7 +13,7 @@ public static partial class MainMenuScene
     private static readonly (string Name, string Description, Color Color)[] s_modes =
     [
         ("Career Mode", "Take jobs, haul trailers through\ntraffic and earn your coins.", new Color(0.86f, 0.3f, 0.14f)),
-        ("Truck Parking Mode", "Reverse truck and trailer into\ntight bays against the clock.", new Color(0.18f, 0.46f, 0.86f)),
+        ("Truck Parking Mode", "Reverse truck and trailer into\ntight parking bays.", new Color(0.18f, 0.46f, 0.86f)),
         ("TTP", "Drop the trailer, then park\nthe truck alone in its bay.", new Color(0.2f, 0.62f, 0.34f)),
     ];
 
@@ -117,8 +117,8 @@ public static partial class MainMenuScene
                 () => menu.SelectLevel(level));
             b.GetComponent<Image>()!.CornerRadius = 18f;
             // Child 1 is the lock overlay that the menu shows on a level not yet open.
-            Image lockOverlay = UiBuilder.Panel(b.Transform, N.LevelLock, UiBuilder.Center, Vector2.Zero, new Vector2(160f, 138f), new Color(0.05f, 0.06f, 0.08f, 0.78f), 18f);
-            MenuUi.Padlock(lockOverlay.Transform, Vector2.Zero, 64f, MenuUi.Gold);
+            Image lockOverlay = UiBuilder.Panel(b.Transform, N.LevelLock, UiBuilder.Center, Vector2.Zero, new Vector2(160f, 138f), new Color(0.04f, 0.05f, 0.07f, 0.62f), 18f);
+            MenuUi.Padlock(lockOverlay.Transform, new Vector2(0f, 26f), 54f, MenuUi.Gold);
             buttons[i] = b;
         }
         Button back = MenuUi.Button(p, N.LevelsBackButton(mode), "BACK", UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 72f), MenuUi.Grey, 30,

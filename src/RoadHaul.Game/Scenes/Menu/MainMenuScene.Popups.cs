@@ -32,7 +32,7 @@ public static partial class MainMenuScene
         MenuUi.Coin(daily, "DailyCoinLeft", UiBuilder.Center, new Vector2(-70f, 58f), 70f);
         MenuUi.Coin(daily, "DailyCoinMiddle", UiBuilder.Center, new Vector2(0f, 70f), 92f);
         MenuUi.Coin(daily, "DailyCoinRight", UiBuilder.Center, new Vector2(70f, 58f), 70f);
-        MenuUi.Label(daily, "DailyText", "Welcome back, driver!\nWatch a short video and collect 1000 coins.", UiBuilder.Center, new Vector2(0f, -30f),
+        MenuUi.Label(daily, "DailyText", "Your daily bonus is ready!\nWatch a short video and collect 1000 coins.", UiBuilder.Center, new Vector2(0f, -30f),
             new Vector2(600f, 80f), 23, MenuUi.Muted);
         GameObject dailyPanel = panels.DailyReward;
         TwoButtons(daily, panels, N.DailyRewardCollectButton, "COLLECT 1000", () =>

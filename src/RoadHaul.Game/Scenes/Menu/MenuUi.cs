@@ -12,7 +12,7 @@ internal static class MenuUi
     public static readonly Color Red = new(0.84f, 0.24f, 0.2f);
     public static readonly Color Grey = new(0.36f, 0.39f, 0.45f);
     public static readonly Color Gold = new(1f, 0.79f, 0.18f);
-    public static readonly Color Card = new(0.07f, 0.09f, 0.13f, 0.86f);
+    public static readonly Color Card = new(0.07f, 0.09f, 0.13f, 0.92f);
     public static readonly Color CardHeader = new(0.12f, 0.15f, 0.21f, 0.95f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     public static readonly Color Muted = new(0.78f, 0.82f, 0.9f);
