@@ -99,7 +99,11 @@ public sealed partial class Autopilot
             if (Shown(truck!.ShowJobPenal)) return Click(AutopilotNames.ShowJobs, "opening the job list") || Waiting("waiting for the job offer");
             if (Shown(truck.JobListPenal))
             {
-                if (_runtime.Store.GetInt(StoredKeys.Trailer) != Job) return Click(AutopilotNames.JobSelect(Job), "picking job 1") || Waiting("waiting for the job list");
+                if (_runtime.Store.GetInt(StoredKeys.Trailer) != Job)
+                {
+                    return Click(AutopilotNames.JobSelect(Job), "picking job 1") || Click(AutopilotNames.JobCard(Job), "picking job 1") ||
+                        Waiting("waiting for the job list");
+                }
                 if (Click(AutopilotNames.TakeJob, "taking the job"))
                 {
                     _jobTaken = true;

@@ -37,7 +37,10 @@ public static class AutopilotNames
     public const string ShowJobs = "ShowJobsButton";
     public const string TakeJob = "TakeJobButton";
 
+    /// <summary>A job's row with its own select button, or the job's card that is itself the button.</summary>
     public static string JobSelect(int job) => "Job" + job.ToString(CultureInfo.InvariantCulture) + "/SelectButton";
+
+    public static string JobCard(int job) => "Job" + job.ToString(CultureInfo.InvariantCulture);
 
     public const string AttachTrailer = "AttachTrailerBtn";
     public const string DetachTrailer = "DetachTrailerBtn";

@@ -5,13 +5,14 @@ namespace RoadHaul.Game.Autopilot;
 /// <summary>
 /// Turns a drive command into the keys a player would hold: the arrows for gas, reverse and steering, Space
 /// for the brake. Steering keys only say "turn" or "don't"; the vehicle slews its wheel towards full lock
-/// while one is held and back to centre when none is, so a part turn is held by pressing and releasing as
-/// the wheel crosses the wanted angle (a pulse width set by the error, frame by frame).
+/// while one is held and back to centre when none is, so a part turn is held by pressing while the wheel is
+/// short of the wanted angle and letting go once it is past it: the wheel dithers a step either side of the
+/// angle, and on average sits on it.
 /// </summary>
 public sealed class DriverKeys
 {
-    /// <summary>How close the wheel must be to the wanted turn before the key is let go.</summary>
-    public const float SteerBand = 0.03f;
+    /// <summary>A wanted turn this small is no turn: both keys stay up and the wheel centres.</summary>
+    public const float Straight = 0.01f;
 
     public bool Left { get; private set; }
     public bool Right { get; private set; }
@@ -22,9 +23,9 @@ public sealed class DriverKeys
     /// <summary>Sets this frame's keys for <paramref name="command"/>; <paramref name="wheel"/> is where the vehicle's steering stands now (-1..1).</summary>
     public void Drive(InputState input, DriveCommand command, bool reverse, float wheel)
     {
-        float error = command.Steer - wheel;
-        Right = error > SteerBand;
-        Left = error < -SteerBand;
+        float want = command.Steer;
+        Right = want > Straight && wheel < want;
+        Left = want < -Straight && wheel > want;
         Up = command.Pedal == Pedal.Gas && !reverse;
         Down = command.Pedal == Pedal.Gas && reverse;
         Brake = command.Pedal == Pedal.Brake;
