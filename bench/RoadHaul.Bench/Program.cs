@@ -9,10 +9,12 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length == 0) return Usage();
+        if (args[0] == "menu-switch") return MenuSwitchMeter.Run(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int r) && r > 0 ? r : 10);
         IBenchScenario? scenario = args[0] switch
         {
             "engine" => new EngineScenario(withProps: true),
             "physics" => new EngineScenario(withProps: false),
+            "menu" => new MenuScenario(),
             _ => null,
         };
         if (scenario is null) return Usage();
@@ -41,7 +43,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics [--frames N] [--warmup N] [--trace-alloc]");
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N]");
         return 2;
     }
 }
