@@ -92,7 +92,8 @@ public static class GameplayScene
         controller.ThunderSound = AudioClips.Thunder;
         controller.RainSound = AudioClips.Rain;
         controller.CamRainParticals = camera.Transform.Find("CamRainParticals")?.GameObject;
-        MissionHud.Build(controller);
+        MissionHud hud = MissionHud.Build(controller);
+        DrivingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);
