@@ -14,7 +14,7 @@ public sealed class CouplingHud
 {
     public const string AttachTrailerBtnName = "AttachTrailerBtn";
     public const string DetachTrailerBtnName = "DetachTrailerBtn";
-    public const string DepotNoticeText = "Back under the ringed trailer and attach it. Leaving the depot without it fails the job.";
+    public const string DepotNoticeText = "Back under the ringed trailer and attach it.\nLeaving the depot without it fails the job.";
 
     private static readonly Color Accent = new(0.98f, 0.68f, 0.12f);
     private static readonly Color Go = new(0.2f, 0.68f, 0.3f);
@@ -32,6 +32,8 @@ public sealed class CouplingHud
 
     public static CouplingHud Build(GlobalGameObjects mission, Transform canvas)
     {
+        // Under the buttons, so a button that comes up with a fade is pressable and readable at once.
+        GameObject fade = FadeOverlay(canvas);
         Button attach = UiBuilder.Button(canvas, AttachTrailerBtnName, "ATTACH TRAILER", UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
         GameObject attachObject = attach.GameObject;
         attach.OnClick.AddListener(() => mission.AttachTruckTrailer(attachObject));
@@ -53,7 +55,7 @@ public sealed class CouplingHud
             TrailerAttachWaitSlider = slider,
             AttachTrailerNotice = Notice(canvas, "AttachTrailerNotice", DepotNoticeText, new Vector2(0f, -96f)),
             ParkingImage = Notice(canvas, "ParkingImage", "PARKED", new Vector2(0f, -150f), 44, Go.WithAlpha(0.9f)),
-            Fade = FadeOverlay(canvas),
+            Fade = fade,
         };
         attachObject.SetActive(false);
         detachObject.SetActive(false);
@@ -64,9 +66,9 @@ public sealed class CouplingHud
     /// <summary>A band across the top of the screen carrying one line.</summary>
     private static GameObject Notice(Transform canvas, string name, string text, Vector2 position, int fontSize = 26, Color? color = null)
     {
-        Image band = UiBuilder.Panel(canvas, name, UiBuilder.TopCenter, position, new Vector2(900f, 64f), color ?? NoticeColor, 12f);
+        Image band = UiBuilder.Panel(canvas, name, UiBuilder.TopCenter, position, new Vector2(900f, 84f), color ?? NoticeColor, 12f);
         band.RaycastTarget = false;
-        Text label = UiBuilder.Label(band.Transform, "Text", text, UiBuilder.Center, Vector2.Zero, new Vector2(880f, 60f), fontSize);
+        Text label = UiBuilder.Label(band.Transform, "Text", text, UiBuilder.Center, Vector2.Zero, new Vector2(870f, 80f), fontSize);
         label.Outline = true;
         band.GameObject.SetActive(false);
         return band.GameObject;

@@ -17,6 +17,9 @@ public static class JobSiteWiring
 {
     public const string DropOffDisplayName = "DropOffDisplay";
 
+    /// <summary>The layer cameras look through: a parked trailer still stops trucks, but never hides the truck from its camera.</summary>
+    public const int SeeThroughLayer = 2;
+
     private static readonly Color JobMarkerColor = new(0.3f, 0.9f, 1f);
     private static readonly Color HitchMarkerColor = new(0.3f, 0.9f, 1f);
     private static readonly Color DropOffMarkerColor = new(1f, 0.78f, 0.1f);
@@ -61,6 +64,7 @@ public static class JobSiteWiring
             GameObject? trailer = Find(root, "DepotTrailer" + job);
             GameObject? ring = trailer?.Transform.Find("JobRing" + job)?.GameObject;
             GameObject? hitch = Find(root, "HitchPoint" + job);
+            if (trailer is not null) VehicleLayers.SetLayerRecursively(trailer, SeeThroughLayer);
             switch (t.Job)
             {
                 case 1: (jobs.Trailer1, jobs.Circle1) = (trailer, ring); break;
@@ -97,6 +101,10 @@ public static class JobSiteWiring
         shown.Trailer3 = Find(root, "DropOffTrailer3");
         shown.Trailer4 = Find(root, "DropOffTrailer4");
         shown.Trailer5 = Find(root, "DropOffTrailer5");
+        foreach (GameObject? t in new[] { shown.Trailer1, shown.Trailer2, shown.Trailer3, shown.Trailer4, shown.Trailer5 })
+        {
+            if (t is not null) VehicleLayers.SetLayerRecursively(t, SeeThroughLayer);
+        }
 
         Detached_Trailer drop = trigger.AddComponent<Detached_Trailer>();
         drop.DetachTrailerBtn = hud.DetachTrailerBtn;

@@ -156,7 +156,7 @@ public sealed class MissionHud
     {
         RectTransform controls = UiBuilder.Stretch(root, "AllControls");
         UiBuilder.Button(controls.Transform, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-18f, -78f), new Vector2(64f, 64f), Neutral, 30, g.GamePause);
-        Button engine = UiBuilder.Button(controls.Transform, "StarTKillEngineBtn", "ENGINE", UiBuilder.BottomRight, new Vector2(-24f, 210f), new Vector2(150f, 58f), Stop, 22);
+        Button engine = UiBuilder.Button(controls.Transform, "StarTKillEngineBtn", "ENGINE", UiBuilder.BottomRight, new Vector2(-250f, 220f), new Vector2(150f, 58f), Stop, 22);
         g.StarTKillEngineBtn = engine.GameObject;
         controls.GameObject.SetActive(false);
         return controls.GameObject;
