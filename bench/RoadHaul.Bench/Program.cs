@@ -13,6 +13,7 @@ internal static class Program
         {
             "engine" => new EngineScenario(withProps: true),
             "physics" => new EngineScenario(withProps: false),
+            "gameplay" => new GameplayScenario(),
             _ => null,
         };
         if (scenario is null) return Usage();
@@ -41,7 +42,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics [--frames N] [--warmup N] [--trace-alloc]");
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay [--frames N] [--warmup N] [--trace-alloc]");
         return 2;
     }
 }
@@ -49,7 +50,9 @@ internal static class Program
 internal sealed class BenchOptions
 {
     public int Frames { get; set; } = 1000;
-    public int WarmupFrames { get; set; } = 300;
+    /// <summary>Long enough for every moving thing of a scene to have been everywhere it goes once (the patrols
+    /// of the engine scene take 630 frames), so that the grid's cells and the JIT are settled.</summary>
+    public int WarmupFrames { get; set; } = 700;
 
     /// <summary>List the frames that allocate and which part of the frame allocated.</summary>
     public bool TraceAllocations { get; set; }

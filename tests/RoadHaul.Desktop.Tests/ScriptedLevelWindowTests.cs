@@ -74,7 +74,8 @@ public sealed partial class ScriptedLevelWindowTests(VirtualScreen screen, ITest
                 Shot(m, m switch
                 {
                     ScriptedLevels.TruckChosen or ScriptedLevels.TrailerChosen => 90,
-                    ScriptedLevels.Coupled => 30,
+                    // After the fade that covers a snap or a swap has cleared.
+                    ScriptedLevels.SnappedAtHitch or ScriptedLevels.Coupled or ScriptedLevels.AtDropOff or ScriptedLevels.Uncoupled => 40,
                     ScriptedLevels.ClosingCamera => 60,
                     _ => 1,
                 });

@@ -33,7 +33,7 @@ internal sealed class EngineScenario : IBenchScenario
     public string Name { get; }
 
     public string Description =>
-        $"{_objects} objects with a per-frame behaviour, 500 colliders: 50 triggers, 30 kinematic patrols, 10 free bodies, 410 barriers (20 casting rays)";
+        $"{_objects} objects with a per-frame behaviour, 500 colliders: 50 triggers, 30 kinematic patrols, 10 free bodies, 410 barriers (20 casting rays); patrols resolve box penetration, free bodies query overlaps";
 
     public void Build(HeadlessHost host)
     {
@@ -46,7 +46,7 @@ internal sealed class EngineScenario : IBenchScenario
             {
                 GameObject go = Make($"Trigger{lane}.{t}", new Vector3(20f + t * 40f, 0f, z));
                 var box = go.AddComponent<BoxCollider>();
-                box.Size = new Vector3(4f, 4f, 6f);
+                box.Size = new Vector3(4f, 4f, 12f);
                 box.IsTrigger = true;
                 go.AddComponent<TriggerCounter>().Counters = _counters;
                 made++;
@@ -54,12 +54,15 @@ internal sealed class EngineScenario : IBenchScenario
             }
             for (int p = 0; p < PatrolsPerLane; p++)
             {
-                GameObject go = Make($"Patrol{lane}.{p}", new Vector3(0f, 0f, z + (p - 1) * 1.5f));
+                // The outer two run 0.2 too close to the barriers, so they scrape along them.
+                float offset = (p - 1) * 5.2f;
+                GameObject go = Make($"Patrol{lane}.{p}", new Vector3(0f, 0f, z + offset));
                 go.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 1f);
                 go.AddComponent<Rigidbody>().IsKinematic = true;
                 var patrol = go.AddComponent<Patrol>();
+                patrol.Counters = _counters;
                 patrol.Phase = p * 2.1f + lane * 0.37f;
-                patrol.Lane = z + (p - 1) * 1.5f;
+                patrol.Lane = z + offset;
                 made++;
                 colliders++;
             }
@@ -119,6 +122,7 @@ internal sealed class EngineScenario : IBenchScenario
         long frames = (_host?.Time.FrameCount ?? 0) - _startFrame;
         return $"in {frames} frames: trigger enters {c.TriggerEnters - _atStart.TriggerEnters}, exits {c.TriggerExits - _atStart.TriggerExits}, " +
                $"collision enters {c.CollisionEnters - _atStart.CollisionEnters}, ray hits {c.RayHits - _atStart.RayHits} of {c.Rays - _atStart.Rays} rays, " +
+               $"box pushes {c.Pushes - _atStart.Pushes}, overlap results {c.Overlaps - _atStart.Overlaps}, " +
                $"colliders {_host?.Runtime.Physics.ColliderCount}, ticked behaviours {_host?.Runtime.TickedBehaviourCount}";
     }
 
@@ -136,6 +140,8 @@ internal sealed class EngineScenario : IBenchScenario
         public long CollisionEnters;
         public long Rays;
         public long RayHits;
+        public long Pushes;
+        public long Overlaps;
 
         public Counters Copy() => (Counters)MemberwiseClone();
     }
@@ -155,22 +161,41 @@ internal sealed class EngineScenario : IBenchScenario
         protected override void Update() => Heading = Transform.Forward.X;
     }
 
+    /// <summary>A code-driven vehicle: it moves along its lane and keeps its box out of the barriers, as the
+    /// vehicle controller does.</summary>
     private sealed class Patrol : Behaviour
     {
+        private static readonly Vector3 HalfSize = new(1f, 0.75f, 0.5f);
+
         public float Phase;
         public float Lane;
+        public Counters? Counters;
+        private Rigidbody? _body;
+
+        protected override void Awake() => _body = GetComponent<Rigidbody>();
 
         protected override void Update()
         {
             float x = LaneLength * 0.5f * (1f + MathF.Sin(Time.TimeSinceStart * 0.6f + Phase));
-            Transform.Position = new Vector3(x, 0f, Lane);
+            var target = new Vector3(x, 0f, Lane);
+            if (RoadHaul.Engine.Physics.ComputeBoxPenetration(target, HalfSize, Quaternion.Identity, RoadHaul.Engine.Physics.AllLayers,
+                    _body, out Vector3 push))
+            {
+                target += push;
+                Counters!.Pushes++;
+            }
+            Transform.Position = target;
         }
     }
 
     private sealed class Bouncer : Behaviour
     {
         public Counters? Counters;
+        private readonly List<Collider> _near = new(16);
         private Rigidbody? _body;
+
+        protected override void FixedUpdate() =>
+            Counters!.Overlaps += RoadHaul.Engine.Physics.OverlapSphere(Transform.Position, 4f, _near);
 
         protected override void Awake() => _body = GetComponent<Rigidbody>();
 
@@ -198,6 +223,7 @@ internal sealed class EngineScenario : IBenchScenario
     {
         public Counters? Counters;
         public Vector3 Across;
+        private readonly List<RaycastHit> _hits = new(8);
 
         protected override void Update() => Transform.Rotate(0f, 0f, 0f);
 
@@ -206,6 +232,7 @@ internal sealed class EngineScenario : IBenchScenario
             Counters!.Rays++;
             if (RoadHaul.Engine.Physics.Raycast(Transform.Position, Across, out RaycastHit hit, 12f) && hit.Rigidbody is not null)
                 Counters.RayHits++;
+            if ((Counters.Rays & 3) == 0) RoadHaul.Engine.Physics.RaycastAll(Transform.Position, Across, _hits, 12f);
         }
     }
 }

@@ -62,7 +62,7 @@ internal static unsafe class MinimalBench
     {
         bool instanced = options.Bench == BenchKind.MinimalInstanced;
         int frames = options.Frames ?? 600;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(options.Width, options.Height, "RoadHaul minimal bench");
         Raylib.SetTargetFPS(0);
 

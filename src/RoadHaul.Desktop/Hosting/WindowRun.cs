@@ -36,7 +36,9 @@ internal static class WindowRun
         // The read-back of a multisampled window is not the image shown, so screenshots and measurements go without.
         if (options.Screenshot is null && !bench) flags |= ConfigFlags.Msaa4xHint;
         if (!options.NoVsync && !bench) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The library writes its own lines to standard output, which is kept for what callers parse; its warnings
+        // that matter (no sound device) are reported through the log instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -53,6 +55,7 @@ internal static class WindowRun
 
         using var stop = new StopSignal();
         var input = new RaylibInput();
+        var rumble = new GamepadRumble();
         var presenter = new FramePresenter(runtime.Log);
         IAudioOutput audio = RaylibAudio.Open(runtime);
         var frameRate = new FrameRatePolicy(vsync: (flags & ConfigFlags.VSyncHint) != 0, unthrottled: bench);
@@ -88,6 +91,7 @@ internal static class WindowRun
                 runtime.Step();
                 stats?.EndFrame(presenter.Scene);
                 audio.Update(runtime);
+                rumble.Update(runtime);
                 frames++;
                 if (!firstPresented)
                 {

@@ -20,9 +20,11 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    /// <summary>Stamp of the last change of this transform's local pose or parent, from one counter per runtime,
-    /// so the largest stamp along a parent chain rises whenever the world pose may have changed.</summary>
-    internal long Version;
+    /// <summary>Registered colliders on this object and below it. While there are any, a change of this transform
+    /// queues it once with the physics world, which then re-reads only the colliders beneath it.</summary>
+    internal int PhysicsRefs;
+
+    internal bool PhysicsQueued;
 
     public Transform? Parent
     {
@@ -135,7 +137,10 @@ public sealed class Transform : Component
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 
-    private void Touch() => Version = ++GameObject.Runtime.Physics.TransformVersion;
+    private void Touch()
+    {
+        if (PhysicsRefs > 0 && !PhysicsQueued) GameObject.Runtime.Physics.TransformChanged(this);
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -190,6 +195,7 @@ public sealed class Transform : Component
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
         _parent?._children.Remove(this);
+        MovePhysicsRefs(_parent, parent);
         _parent = parent;
         parent?._children.Add(this);
         if (worldPositionStays)
@@ -246,4 +252,11 @@ public sealed class Transform : Component
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+
+    private void MovePhysicsRefs(Transform? from, Transform? to)
+    {
+        if (PhysicsRefs == 0) return;
+        for (Transform? t = from; t is not null; t = t._parent) t.PhysicsRefs -= PhysicsRefs;
+        for (Transform? t = to; t is not null; t = t._parent) t.PhysicsRefs += PhysicsRefs;
+    }
 }

@@ -5,8 +5,8 @@ namespace RoadHaul.Engine;
 /// <summary>
 /// The colliders and rigid bodies of one runtime. Each fixed step, after the behaviours' FixedUpdate, it moves the
 /// non-kinematic bodies by their velocity, pushes them out of solid colliders, and sends trigger and collision
-/// messages. Queries see the colliders where their transforms are at the moment of the query: the world
-/// re-reads a collider's pose only when its transform or a parent has changed since it last looked.
+/// messages. Queries see the colliders where their transforms are at the moment of the query: a transform
+/// with colliders beneath it reports its first change since the last look, and only those colliders are re-read.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
@@ -15,18 +15,22 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private const int MaxPushIterations = 4;
 
+    /// <summary>The box that rays are clipped to only grows between exact recomputations, this many steps apart.</summary>
+    private const int BoundsRefreshSteps = 50;
+
     private readonly Runtime _runtime;
     private readonly SpatialGrid _grid;
     private readonly List<int> _freeProxies = new(64);
     private readonly List<Rigidbody> _bodies = new(64);
+    private readonly List<Transform> _changedTransforms = new(256);
+    private readonly List<int> _staleProxies = new(64);
     private Proxy[] _proxies = new Proxy[256];
     private int _proxyHighWater;
     private int _proxyCount;
-    private long _syncedVersion = -1;
-    private bool _dirty = true;
     private bool _bodyMapDirty;
-    private bool _nestedBodies;
     private int _stamp;
+    private int _syncStamp;
+    private int _stepsSinceBounds;
     private Vector3 _boundsMin;
     private Vector3 _boundsMax;
     private bool _hasBounds;
@@ -38,9 +42,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     internal Runtime Runtime => _runtime;
-
-    /// <summary>Raised by every change of any transform of the runtime; see <see cref="Transform"/>.</summary>
-    internal long TransformVersion;
 
     /// <summary>Applied to bodies that use gravity, in world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -57,9 +58,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         public Rigidbody? Body;
         public WorldShape Shape;
         public CellRange Range;
-        public long SyncedVersion;
         public long Order;
+        public int SyncStamp;
         public int Stamp;
+        public bool StaleQueued;
     }
 
     internal void Register(Collider collider)
@@ -75,10 +77,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (_proxyHighWater == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
             id = _proxyHighWater++;
         }
-        _proxies[id] = new Proxy { Collider = collider, Transform = collider.Transform, Order = collider.Order, SyncedVersion = -1 };
+        _proxies[id] = new Proxy { Collider = collider, Transform = collider.Transform, Order = collider.Order, StaleQueued = true };
         collider.ProxyId = id;
         _proxyCount++;
-        _dirty = true;
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent) t.PhysicsRefs++;
+        _staleProxies.Add(id);
         _bodyMapDirty = true;
     }
 
@@ -87,6 +90,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         int id = collider.ProxyId;
         if (id < 0) return;
         ref Proxy p = ref _proxies[id];
+        for (Transform? t = p.Transform; t is not null; t = t.Parent) t.PhysicsRefs--;
         _grid.Unplace(id, p.Range);
         p = default;
         collider.ProxyId = -1;
@@ -98,8 +102,17 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void MarkStale(Collider collider)
     {
         if (collider.ProxyId < 0) return;
-        _proxies[collider.ProxyId].SyncedVersion = -1;
-        _dirty = true;
+        ref Proxy p = ref _proxies[collider.ProxyId];
+        if (p.StaleQueued) return;
+        p.StaleQueued = true;
+        _staleProxies.Add(collider.ProxyId);
+    }
+
+    /// <summary>Called by a transform with registered colliders beneath it on its first change since the last sync.</summary>
+    internal void TransformChanged(Transform transform)
+    {
+        transform.PhysicsQueued = true;
+        _changedTransforms.Add(transform);
     }
 
     internal void AddBody(Rigidbody body)
@@ -109,7 +122,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         while (index > 0 && _bodies[index - 1].Order > body.Order) index--;
         _bodies.Insert(index, body);
         body.Registered = true;
-        MarkAllStale();
+        OwnersChanged(body.Transform);
     }
 
     internal void RemoveBody(Rigidbody body)
@@ -117,50 +130,54 @@ public sealed partial class PhysicsWorld : EngineSystem
         _bodies.Remove(body);
         body.Registered = false;
         body.Proxies.Clear();
-        MarkAllStale();
+        OwnersChanged(body.Transform);
     }
 
-    /// <summary>A body appearing or leaving changes which body the colliders under it belong to.</summary>
-    private void MarkAllStale()
+    /// <summary>A body appearing or leaving changes which body the colliders under its transform belong to.</summary>
+    private void OwnersChanged(Transform bodyTransform)
     {
-        for (int i = 0; i < _proxyHighWater; i++) _proxies[i].SyncedVersion = -1;
-        _dirty = true;
+        if (bodyTransform.PhysicsRefs > 0 && !bodyTransform.PhysicsQueued) TransformChanged(bodyTransform);
         _bodyMapDirty = true;
     }
 
-    /// <summary>Brings every collider whose transform chain changed up to date with its transform.</summary>
+    /// <summary>Brings every collider whose transform, or a parent's, changed up to date with it.</summary>
     internal void EnsureSynced()
     {
-        if (!_dirty && _syncedVersion == TransformVersion) return;
-        _dirty = false;
-        _syncedVersion = TransformVersion;
-        bool first = true;
-        for (int i = 0; i < _proxyHighWater; i++)
+        if (_changedTransforms.Count == 0 && _staleProxies.Count == 0)
         {
-            ref Proxy p = ref _proxies[i];
-            if (p.Collider is null) continue;
-            long version = ChainVersion(p.Transform!);
-            if (version != p.SyncedVersion) Resync(i, ref p, version);
-            if (p.Range.Large) continue;
-            if (first)
-            {
-                _boundsMin = p.Shape.Min;
-                _boundsMax = p.Shape.Max;
-                first = false;
-            }
-            else
-            {
-                _boundsMin = Vector3.Min(_boundsMin, p.Shape.Min);
-                _boundsMax = Vector3.Max(_boundsMax, p.Shape.Max);
-            }
+            if (_bodyMapDirty) RebuildBodyMap();
+            return;
         }
-        _hasBounds = !first;
+        int stamp = NextSyncStamp();
+        for (int i = 0; i < _changedTransforms.Count; i++) ResyncBelow(_changedTransforms[i], stamp);
+        for (int i = 0; i < _staleProxies.Count; i++)
+        {
+            ref Proxy p = ref _proxies[_staleProxies[i]];
+            p.StaleQueued = false;
+            if (p.Collider is not null && p.SyncStamp != stamp) Resync(_staleProxies[i], ref p, stamp);
+        }
+        for (int i = 0; i < _changedTransforms.Count; i++) _changedTransforms[i].PhysicsQueued = false;
+        _changedTransforms.Clear();
+        _staleProxies.Clear();
         if (_bodyMapDirty) RebuildBodyMap();
     }
 
-    private void Resync(int id, ref Proxy p, long version)
+    private void ResyncBelow(Transform t, int stamp)
     {
-        p.SyncedVersion = version;
+        if (t.PhysicsRefs <= 0 || t.IsDestroyed) return;
+        IReadOnlyList<Component> components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider c || c.ProxyId < 0) continue;
+            ref Proxy p = ref _proxies[c.ProxyId];
+            if (p.SyncStamp != stamp) Resync(c.ProxyId, ref p, stamp);
+        }
+        for (int i = 0; i < t.ChildCount; i++) ResyncBelow(t.GetChild(i), stamp);
+    }
+
+    private void Resync(int id, ref Proxy p, int stamp)
+    {
+        p.SyncStamp = stamp;
         p.Collider!.ComputeWorldShape(out p.Shape);
         Rigidbody? body = p.Collider.GetComponentInParent<Rigidbody>();
         if (!ReferenceEquals(body, p.Body))
@@ -169,38 +186,51 @@ public sealed partial class PhysicsWorld : EngineSystem
             _bodyMapDirty = true;
         }
         Replace(id, ref p);
+        if (p.Range.Large) return;
+        if (_hasBounds)
+        {
+            _boundsMin = Vector3.Min(_boundsMin, p.Shape.Min);
+            _boundsMax = Vector3.Max(_boundsMax, p.Shape.Max);
+        }
+        else
+        {
+            _boundsMin = p.Shape.Min;
+            _boundsMax = p.Shape.Max;
+            _hasBounds = true;
+        }
     }
 
-    /// <summary>
-    /// After the world itself moved bodies, only their colliders need a new look: nothing else changed since the
-    /// last full sync. A body nested under another body moves with it unseen here, so then everything is synced.
-    /// </summary>
-    private void SyncMovedBodies(long versionBefore)
+    /// <summary>The exact box around every collider kept in cells; between recomputations it only grows.</summary>
+    private void RecomputeBounds()
     {
-        if (_dirty || _syncedVersion != versionBefore || _nestedBodies)
+        _stepsSinceBounds = 0;
+        _hasBounds = false;
+        for (int i = 0; i < _proxyHighWater; i++)
         {
-            EnsureSynced();
-            return;
-        }
-        if (TransformVersion == versionBefore) return;
-        for (int b = 0; b < _bodies.Count; b++)
-        {
-            Rigidbody body = _bodies[b];
-            if (body.Transform.Version <= versionBefore) continue;
-            List<int> own = body.Proxies;
-            for (int k = 0; k < own.Count; k++)
+            ref Proxy p = ref _proxies[i];
+            if (p.Collider is null || p.Range.Large) continue;
+            if (_hasBounds)
             {
-                ref Proxy p = ref _proxies[own[k]];
-                long version = ChainVersion(p.Transform!);
-                if (version != p.SyncedVersion) Resync(own[k], ref p, version);
-                if (p.Range.Large) continue;
                 _boundsMin = Vector3.Min(_boundsMin, p.Shape.Min);
                 _boundsMax = Vector3.Max(_boundsMax, p.Shape.Max);
+            }
+            else
+            {
+                _boundsMin = p.Shape.Min;
+                _boundsMax = p.Shape.Max;
                 _hasBounds = true;
             }
         }
-        _syncedVersion = TransformVersion;
-        if (_bodyMapDirty) RebuildBodyMap();
+    }
+
+    private int NextSyncStamp()
+    {
+        if (++_syncStamp == int.MaxValue)
+        {
+            for (int i = 0; i < _proxyHighWater; i++) _proxies[i].SyncStamp = 0;
+            _syncStamp = 1;
+        }
+        return _syncStamp;
     }
 
     private void Replace(int id, ref Proxy p)
@@ -212,26 +242,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         p.Range = range;
     }
 
-    private static long ChainVersion(Transform t)
-    {
-        long v = t.Version;
-        for (Transform? p = t.Parent; p is not null; p = p.Parent)
-        {
-            if (p.Version > v) v = p.Version;
-        }
-        return v;
-    }
-
     private void RebuildBodyMap()
     {
         _bodyMapDirty = false;
-        _nestedBodies = false;
-        for (int b = 0; b < _bodies.Count; b++)
-        {
-            _bodies[b].Proxies.Clear();
-            Transform? parent = _bodies[b].Transform.Parent;
-            if (parent is not null && parent.GameObject.GetComponentInParent<Rigidbody>() is not null) _nestedBodies = true;
-        }
+        for (int b = 0; b < _bodies.Count; b++) _bodies[b].Proxies.Clear();
         for (int i = 0; i < _proxyHighWater; i++)
         {
             Rigidbody? body = _proxies[i].Body;
@@ -246,14 +260,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     public override void FixedStep(float deltaTime)
     {
         EnsureSynced();
-        long version = TransformVersion;
         Integrate(deltaTime);
-        SyncMovedBodies(version);
-        version = TransformVersion;
+        EnsureSynced();
         PushOutBodies();
-        SyncMovedBodies(version);
+        EnsureSynced();
         FindPairs();
         DispatchEvents();
+        if (++_stepsSinceBounds >= BoundsRefreshSteps) RecomputeBounds();
     }
 
     private void Integrate(float dt)

@@ -160,10 +160,16 @@ public sealed class ParticleSystem : Component
     public bool IsPlaying { get; private set; }
     public bool IsEmitting => IsPlaying && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    private bool _wokenOnce;
+
     internal override void EngineEnable()
     {
-        if (PlayOnAwake && !Awoken) IsPlaying = true;
+        // The runtime marks the component awake before this call, so the first wake is tracked here.
+        if (PlayOnAwake && !_wokenOnce) IsPlaying = true;
+        _wokenOnce = true;
     }
+
+    protected internal override void OnCloned(Component original) => _wokenOnce = false;
 
     public void Play() => IsPlaying = true;
     public void Stop() => IsPlaying = false;

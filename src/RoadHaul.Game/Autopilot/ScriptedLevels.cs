@@ -13,6 +13,7 @@ public static class ScriptedLevels
 {
     public const string TruckChosen = "truck chosen";
     public const string Driving = "driving";
+    public const string JobList = "job list";
     public const string JobTaken = "job taken";
     public const string SnappedAtHitch = "snapped at the hitch";
     public const string Coupled = "coupled";
@@ -34,7 +35,9 @@ public static class ScriptedLevels
         Vector3 start = run.TruckAt;
         drive.Follow([start + new Vector3(0f, 0f, 16f)], 4f, arrived: () => run.Shown("ShowJobPenal"));
         drive.Stop();
-        if (!drive.Click("ShowJobsButton") || !drive.ClickIn("Job1", "SelectButton") || !drive.Click("TakeJobButton")) return run.Reached;
+        if (!drive.Click("ShowJobsButton") || !drive.WaitUntil(() => run.Shown("JobListPenal"), 10)) return run.Reached;
+        run.Mark(JobList);
+        if (!drive.ClickIn("JobListPenal", "Job1") || !drive.Click("TakeJobButton")) return run.Reached;
         run.Mark(JobTaken);
 
         DepotTrailer job = level.Depot!.Trailers[0];

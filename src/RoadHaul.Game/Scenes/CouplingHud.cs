@@ -7,7 +7,7 @@ namespace RoadHaul.Game.Scenes;
 
 /// <summary>
 /// The on-screen part of jobs and trailer coupling on the mission's canvas: the attach and detach buttons, the
-/// reverse notice, the coupling progress bar, the depot notice, the parked notice and the fade overlay. Every
+/// reverse notice, the coupling progress bar, the depot notice and the fade overlay. Every
 /// piece starts hidden; the coupling behaviours show them.
 /// </summary>
 public sealed class CouplingHud
@@ -17,7 +17,6 @@ public sealed class CouplingHud
     public const string DepotNoticeText = "Back under the ringed trailer and attach it.\nLeaving the depot without it fails the job.";
 
     private static readonly Color Accent = new(0.98f, 0.68f, 0.12f);
-    private static readonly Color Go = new(0.2f, 0.68f, 0.3f);
     private static readonly Color NoticeColor = new(0.07f, 0.09f, 0.13f, 0.85f);
 
     private CouplingHud() { }
@@ -27,7 +26,6 @@ public sealed class CouplingHud
     public GameObject PleaseAttachReverse { get; private init; } = null!;
     public Slider TrailerAttachWaitSlider { get; private init; } = null!;
     public GameObject AttachTrailerNotice { get; private init; } = null!;
-    public GameObject ParkingImage { get; private init; } = null!;
     public GameObject Fade { get; private init; } = null!;
 
     public static CouplingHud Build(GlobalGameObjects mission, Transform canvas)
@@ -54,7 +52,6 @@ public sealed class CouplingHud
             PleaseAttachReverse = Notice(canvas, "PleaseAttachReverse", "Reverse into the trailer: the back of the truck goes under it.", new Vector2(0f, -150f)),
             TrailerAttachWaitSlider = slider,
             AttachTrailerNotice = Notice(canvas, "AttachTrailerNotice", DepotNoticeText, new Vector2(0f, -96f)),
-            ParkingImage = Notice(canvas, "ParkingImage", "PARKED", new Vector2(0f, -150f), 44, Go.WithAlpha(0.9f)),
             Fade = fade,
         };
         attachObject.SetActive(false);
@@ -64,9 +61,9 @@ public sealed class CouplingHud
     }
 
     /// <summary>A band across the top of the screen carrying one line.</summary>
-    private static GameObject Notice(Transform canvas, string name, string text, Vector2 position, int fontSize = 26, Color? color = null)
+    private static GameObject Notice(Transform canvas, string name, string text, Vector2 position, int fontSize = 26)
     {
-        Image band = UiBuilder.Panel(canvas, name, UiBuilder.TopCenter, position, new Vector2(900f, 84f), color ?? NoticeColor, 12f);
+        Image band = UiBuilder.Panel(canvas, name, UiBuilder.TopCenter, position, new Vector2(900f, 84f), NoticeColor, 12f);
         band.RaycastTarget = false;
         Text label = UiBuilder.Label(band.Transform, "Text", text, UiBuilder.Center, Vector2.Zero, new Vector2(870f, 80f), fontSize);
         label.Outline = true;

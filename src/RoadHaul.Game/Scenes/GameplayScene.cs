@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
+using RoadHaul.Platform;
+using RoadHaul.Platform.Contracts;
+using RoadHaul.Game.Truck;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -44,6 +48,9 @@ public static class GameplayScene
         settings.FogStartDistance = rain ? 25f : 70f;
         settings.FogEndDistance = rain ? 260f : 480f;
 
+        // The scene's ad manager comes first: the controller asks it for banners when it opens the level.
+        AdsScript.AddToScene();
+
         var materials = new SceneMaterials();
         Light sun = Sun();
         var world = new GameObject(WorldName);
@@ -72,8 +79,8 @@ public static class GameplayScene
         Pose truckStart = played?.TruckStart ?? new Pose(Vector3.Zero, Vector3.Zero);
         GameObject camera = MainCamera(truckStart);
         var vehicles = new GameObject("Vehicles");
-        GameObject truck1 = TruckRigs.Build(1, vehicles.Transform, materials);
-        GameObject truck2 = TruckRigs.Build(2, vehicles.Transform, materials);
+        GameObject truck1 = TruckRigs.Build(1, vehicles.Transform);
+        GameObject truck2 = TruckRigs.Build(2, vehicles.Transform);
         WarningSound();
 
         var setupObject = new GameObject("Game_Manager");
@@ -93,7 +100,13 @@ public static class GameplayScene
         controller.RainSound = AudioClips.Rain;
         controller.CamRainParticals = camera.Transform.Find("CamRainParticals")?.GameObject;
         MissionHud hud = MissionHud.Build(controller);
-        DrivingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
+        // The opening camera move ends by offering the engine start; a scene without one offers it at once.
+        hud.TruckChosen = _ =>
+        {
+            if (Peers.Live(Peers.OpeningCamera) is null) hud.StartEngineButton.SetActive(true);
+        };
+        PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
+        CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);
@@ -123,8 +136,13 @@ public static class GameplayScene
         Camera camera = go.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 1200f;
+        // The driving camera: it follows the chosen truck from where it stands.
+        go.AddComponent<ChaseCamera>();
+        new GameObject(CameraSettings.ObjectName).AddComponent<CameraSettings>();
 
+        // Built switched off, so that switching it on is the rain's first awakening and starts the emission.
         var rain = new GameObject("CamRainParticals");
+        rain.SetActive(false);
         rain.Transform.SetParent(go.Transform, false);
         rain.Transform.LocalPosition = new Vector3(0f, 12f, 8f);
         ParticleSystem particles = rain.AddComponent<ParticleSystem>();
@@ -136,7 +154,6 @@ public static class GameplayScene
         particles.StartColor = new Color(0.75f, 0.8f, 0.9f, 0.55f);
         particles.ShapeBoxSize = new Vector3(40f, 0f, 40f);
         particles.MaxParticles = 2500;
-        rain.SetActive(false);
         return go;
     }
 

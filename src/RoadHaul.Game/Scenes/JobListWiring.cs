@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Game.Truck.Jobs;
@@ -16,6 +17,7 @@ public static class JobListWiring
 
     private static readonly Color RowColor = new(0.13f, 0.16f, 0.22f);
     private static readonly Color PickedColor = new(0.16f, 0.4f, 0.55f);
+    private static readonly Color RouteColor = new(0.85f, 0.88f, 0.92f);
 
     public static JobListPanel? Wire(GameObject jobList, LevelFileData level)
     {
@@ -34,14 +36,9 @@ public static class JobListWiring
 
             JobListButton entry = row.GameObject.AddComponent<JobListButton>();
             entry.image = row.GameObject.GetComponent<Image>();
-            entry.button = row.Find("SelectButton")?.GameObject.GetComponent<Button>();
-            entry.trayekLabel = row.Find("Name")?.GameObject.GetComponent<Text>();
+            entry.button = row.GameObject.GetComponent<Button>();
+            entry.trayekLabel = RouteLabel(row, map);
             entry.colorState = [RowColor, PickedColor];
-            if (entry.trayekLabel is not null)
-            {
-                entry.trayekLabel.Content = entry.trayekLabel.Content + "\nto " + map.city + "  ·  " + Kilometres(map.distance) + " km  ·  pays " + Number(map.payment);
-                entry.trayekLabel.FontSize = 19;
-            }
             int picked = job;
             entry.button?.OnClick.AddListener(() => panel.Pick(picked));
             rows.Add(entry);
@@ -49,6 +46,24 @@ public static class JobListWiring
         panel.Rows = rows.ToArray();
         return panel;
     }
+
+    /// <summary>
+    /// The route under the cargo in the upper half of the card, so a locked card's lock and price below stay
+    /// clear of it; drawn before the lock, whose shade then covers it.
+    /// </summary>
+    private static Text RouteLabel(Transform card, JobMap map)
+    {
+        RectTransform? cargo = card.Find("Cargo")?.GameObject.GetComponent<RectTransform>();
+        if (cargo is not null) cargo.AnchoredPosition = new Vector2(0f, 40f);
+        Text route = UiBuilder.Label(card, "Route", RouteText(map), UiBuilder.Center, new Vector2(0f, 2f), new Vector2(170f, 52f), 15, TextAnchor.MiddleCenter, RouteColor);
+        Transform? locked = card.Find("Locked");
+        if (locked is not null) route.Transform.SetSiblingIndex(locked.GetSiblingIndex());
+        return route;
+    }
+
+    /// <summary>Where the job goes, how far and what it pays, one to a line.</summary>
+    public static string RouteText(JobMap map) =>
+        "to " + map.city + "\n" + Kilometres(map.distance) + " km\npays " + Number(map.payment);
 
     /// <summary>The length of the level's roads a delivery drives, yards and lay-bys left out.</summary>
     private static float RouteMetres(LevelFileData level)

@@ -20,22 +20,15 @@ public static class JobSiteWiring
     /// <summary>The layer cameras look through: a parked trailer still stops trucks, but never hides the truck from its camera.</summary>
     public const int SeeThroughLayer = 2;
 
-    private static readonly Color JobMarkerColor = new(0.3f, 0.9f, 1f);
     private static readonly Color HitchMarkerColor = new(0.3f, 0.9f, 1f);
-    private static readonly Color DropOffMarkerColor = new(1f, 0.78f, 0.1f);
-    private static readonly Color BayMarkerColor = new(0.35f, 1f, 0.45f);
 
     public static void Wire(LevelFileData level, Transform levelRoot, CouplingHud hud)
     {
         GameObject? bay = Find(levelRoot, "ParkingBay1");
         GameObject? dropOff = level.DropOff is null ? null : WireDropOff(levelRoot, hud, bay);
         if (level.Depot is not null) WireDepot(level.Depot, levelRoot, hud, dropOff);
-        if (bay is not null)
-        {
-            Marker(bay, BayMarkerColor, 2f);
-            // With a delivery to make, the bay is the last objective and waits for it.
-            if (dropOff is not null) bay.SetActive(false);
-        }
+        // With a delivery to make, the bay is the last objective and waits for it.
+        if (bay is not null && dropOff is not null) bay.SetActive(false);
     }
 
     private static void WireDepot(JobDepot depot, Transform root, CouplingHud hud, GameObject? dropOff)
@@ -43,13 +36,10 @@ public static class JobSiteWiring
         GameObject? trigger = Find(root, "JobTrigger");
         GameObject? check = Find(root, "TrailerCheckArea");
         if (trigger is null) return;
-        var marker = new GameObject("JobTriggerMarker");
-        marker.Transform.SetParent(trigger.Transform, false);
-        Marker(marker, JobMarkerColor, 3f);
-
         Selected_Job_Activation jobs = trigger.AddComponent<Selected_Job_Activation>();
         jobs.TrailerCheckArea = check;
-        jobs.DisableObject = marker;
+        // The job trigger and its marker go once the job is taken: the ringed trailer is the next objective.
+        jobs.DisableObject = trigger;
         if (check is not null)
         {
             IsTrailerAttachCheck area = check.AddComponent<IsTrailerAttachCheck>();
@@ -112,7 +102,6 @@ public static class JobSiteWiring
         drop.TrailerDetachPointMain = display;
         drop.NextParking = bay;
         drop.TruckPos = Find(root, "DropOffTruckPos")?.Transform;
-        Marker(trigger, DropOffMarkerColor, 4f);
         return trigger;
     }
 

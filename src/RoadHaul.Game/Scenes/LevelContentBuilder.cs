@@ -2,6 +2,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
+using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -15,6 +16,9 @@ public sealed class LevelContentBuilder
 {
     /// <summary>Distance from a trailer's centre forward to its king pin (where the level file's poses meet the hitch).</summary>
     public const float KingPinAhead = 5.65f;
+
+    /// <summary>A trailer's length, nose to tail.</summary>
+    public const float TrailerLength = 12.5f;
 
     /// <summary>Name of the opening state of a gate's animator.</summary>
     public const string GateOpenState = "Open";
@@ -65,10 +69,12 @@ public sealed class LevelContentBuilder
                 break;
             case PlacedObjectKind.FuelPoint:
                 SceneColliders.AddTrigger(go, o.Volume);
+                Marker(go, new Color(0.2f, 0.85f, 0.35f));
                 Sibling(go, "FuelStation", PropModels.FuelStation(o.Volume.Size), _materials.Painted, root);
                 break;
             case PlacedObjectKind.RepairPoint:
                 SceneColliders.AddTrigger(go, o.Volume);
+                Marker(go, new Color(0.35f, 0.6f, 1f));
                 Sibling(go, "RepairShed", PropModels.RepairShed(o.Volume.Size), _materials.Painted, root);
                 break;
             case PlacedObjectKind.Gate:
@@ -76,13 +82,14 @@ public sealed class LevelContentBuilder
                 break;
             case PlacedObjectKind.ParkingBay:
                 SceneColliders.AddTrigger(go, o.Volume);
+                Marker(go, new Color(1f, 0.78f, 0.1f));
                 var bay = new Vector3(4.2f, 0f, MathF.Max(9f, 2f * (o.Volume.Center.Z + o.Volume.Size.Z * 0.5f)));
                 Sibling(go, "ParkingBayLines", PropModels.BayLines(bay, new Color(1f, 0.85f, 0.1f)), _materials.Markings, root);
                 break;
             case PlacedObjectKind.AiCar:
                 SceneColliders.AddTrigger(go, o.Volume);
                 go.AddComponent<Rigidbody>().IsKinematic = true;
-                Visual(go.Transform, "Model", Cached("Car_" + o.Model, () => VehicleModels.Car(o.Model ?? "Sedan")), _materials.Painted);
+                Visual(go.Transform, "Model", Cached("Car_" + o.Model, () => CarModels.Car(o.Model ?? "Sedan")), _materials.Painted);
                 break;
             default:
                 SceneColliders.AddSolid(go, o.Volume.Center, o.Volume.Size);
@@ -117,6 +124,7 @@ public sealed class LevelContentBuilder
     {
         GameObject jobs = Placed("JobTrigger", depot.JobTrigger.Tag, depot.JobTrigger.Pose, root);
         SceneColliders.AddTrigger(jobs, depot.JobTrigger.Volume);
+        Marker(jobs, new Color(1f, 0.78f, 0.1f));
 
         // Off until a job is confirmed; then leaving without the trailer fails the level.
         GameObject check = Placed("TrailerCheckArea", Tags.Untagged, depot.CheckArea.Pose, root);
@@ -142,9 +150,10 @@ public sealed class LevelContentBuilder
     {
         GameObject trigger = Placed("DropOffPoint", drop.Tag, drop.Pose, root);
         SceneColliders.AddTrigger(trigger, drop.Volume);
+        Marker(trigger, new Color(1f, 0.78f, 0.1f));
         Placed("DropOffTruckPos", Tags.Untagged, drop.TruckPose, root);
         GameObject bay = Placed("DropOffBay", Tags.Untagged, drop.TrailerPose, root);
-        Visual(bay.Transform, "Lines", PropModels.BayLines(new Vector3(3.4f, 0f, VehicleModels.TrailerLength + 1f), Palette.LaneWhite), _materials.Markings, castShadows: false);
+        Visual(bay.Transform, "Lines", PropModels.BayLines(new Vector3(3.4f, 0f, TrailerLength + 1f), Palette.LaneWhite), _materials.Markings, castShadows: false);
         for (int job = 1; job <= StoredKeys.JobCount; job++)
         {
             GameObject shown = ParkedTrailer("DropOffTrailer" + job.ToString(System.Globalization.CultureInfo.InvariantCulture), Tags.SemiTrailer, drop.TrailerPose, job, root);
@@ -154,15 +163,36 @@ public sealed class LevelContentBuilder
         scenery.Reserve(drop.Pose.Position, 8f);
     }
 
-    /// <summary>A trailer standing on its own: pose at its centre, body solid behind the nose so a tractor can back under it.</summary>
-    private GameObject ParkedTrailer(string name, string tag, Pose pose, int job, Transform root)
+    /// <summary>
+    /// A trailer standing on its own, pose at its centre. Its solid box covers only the part behind the nose,
+    /// so a tractor can back under the nose to reach the hitch.
+    /// </summary>
+    private static GameObject ParkedTrailer(string name, string tag, Pose pose, int job, Transform root)
     {
         GameObject go = Placed(name, tag, pose, root);
-        GameObject model = Visual(go.Transform, "Model", Cached("Trailer" + job, () => VehicleModels.Trailer(job)), _materials.Painted);
+        GameObject model = TruckBuilder.BuildTrailer("Model", job);
+        model.SetActive(false);
+        model.Tag = Tags.Untagged;
+        TrailerRig? rig = model.GetComponent<TrailerRig>();
+        if (rig is not null) rig.CoupleWhenActivated = false;
+        model.Transform.SetParent(go.Transform, false);
         model.Transform.LocalPosition = new Vector3(0f, 0f, KingPinAhead);
-        float solidLength = VehicleModels.TrailerLength - 3.2f;
-        SceneColliders.AddSolid(go, new Vector3(0f, 2.3f, -VehicleModels.TrailerLength * 0.5f + solidLength * 0.5f), new Vector3(VehicleModels.TrailerWidth, 3.4f, solidLength));
+        BoxCollider? body = rig?.BodyCollider;
+        if (body is not null)
+        {
+            const float open = 3.2f;
+            float rear = body.Center.Z - body.Size.Z * 0.5f, front = body.Center.Z + body.Size.Z * 0.5f - open;
+            body.Center = new Vector3(body.Center.X, body.Center.Y, (rear + front) * 0.5f);
+            body.Size = new Vector3(body.Size.X, body.Size.Y, front - rear);
+        }
+        model.SetActive(true);
         return go;
+    }
+
+    private static void Marker(GameObject objective, Color color)
+    {
+        WaypointMarker marker = objective.AddComponent<WaypointMarker>();
+        marker.Color = color;
     }
 
     private static Mesh JobRing()

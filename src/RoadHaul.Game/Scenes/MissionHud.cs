@@ -1,15 +1,18 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Truck;
+using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Scenes;
 
 /// <summary>
-/// The on-screen layer of a gameplay scene: the driving HUD (level, crash allowance, coins, dashboard, pause),
-/// the panels the mission controller switches (truck choice, refuelling and repair offers, pause, failure and
-/// success, loading, not enough coins, no video), and the containers other components fill (the touch
-/// controls under <c>AllControls</c>, the waypoint markers under <c>HudManager</c>). Every panel starts
-/// hidden; the controller shows them. Buttons call the controller's operations.
+/// The on-screen layer of a gameplay scene: the driving HUD (level, crash allowance, coins, dashboard, touch
+/// controls, pause), the panels the mission controller switches (truck choice, refuelling and repair offers,
+/// pause, failure and success, loading, not enough coins, no video), the job panels and the waypoint markers'
+/// layer. Every panel starts hidden; the controller shows them.
+/// Buttons call the controller's operations. The dashboard, the shop's offers and locks and the touch
+/// controls come from their own builders; this class lays them out with the rest.
 /// </summary>
 public sealed class MissionHud
 {
@@ -26,9 +29,19 @@ public sealed class MissionHud
 
     private readonly List<Text> _coinTexts = new(4);
 
-    private MissionHud(Canvas canvas) => Canvas = canvas;
+    private MissionHud(Canvas canvas, GlobalGameObjects controller)
+    {
+        Canvas = canvas;
+        Controller = controller;
+    }
 
     public Canvas Canvas { get; }
+    public GlobalGameObjects Controller { get; }
+    public VehicleControls VehicleControls { get; private set; } = null!;
+
+    /// <summary>Called after the player picked a truck on the selection panel.</summary>
+    public Action<GameObject?>? TruckChosen { get; set; }
+
     public GameObject AllControls { get; private set; } = null!;
     public GameObject HudManager { get; private set; } = null!;
     public GameObject StartEngineButton { get; private set; } = null!;
@@ -38,7 +51,7 @@ public sealed class MissionHud
     /// <summary>Builds the layer and wires every panel and text into the controller.</summary>
     public static MissionHud Build(GlobalGameObjects controller)
     {
-        var hud = new MissionHud(UiBuilder.Canvas("MissionCanvas", CanvasSortOrder));
+        var hud = new MissionHud(UiBuilder.Canvas("MissionCanvas", CanvasSortOrder), controller);
         hud.BuildAll(controller);
         controller.TotalCoinsText = hud._coinTexts.ToArray();
         return hud;
@@ -49,10 +62,11 @@ public sealed class MissionHud
         Transform root = Canvas.Transform;
 
         g.LerpCamZoomImg = Letterbox(root);
-        HudManager = UiBuilder.Stretch(root, "HudManager").GameObject;
+        HudManager = Platform.HudManager.Create(root).GameObject;
         TopBar(root, g);
         g.Dashboard = Dashboard(root, g);
         AllControls = Controls(root, g);
+        VehicleControls = Platform.VehicleControls.Build(AllControls.Transform);
         g.AllControls = AllControls;
         g.HudManager = HudManager;
 
@@ -69,12 +83,19 @@ public sealed class MissionHud
         g.PreSccessText = Banner(root, "PreSccessText", "MISSION COMPLETE", Go);
 
         g.TruckSelectionPenal = TruckSelection(root, g);
-        g.FuelFillingPenal = Offer(root, g, "FuelFillingPenal", "OUT OF FUEL", "The tank is empty. Refuel for 50 coins or watch a video.", "REFUEL  50", "Fuel", "WatchVideoFuel");
-        g.DamageFillingPenal = Offer(root, g, "DamageFillingPenal", "TRUCK WORN OUT", "The truck can't go on. Repair it for 50 coins or watch a video.", "REPAIR  50", "Damage", "WatchVideoRepairing");
-        g.VideoNotAvailableFuelPenal = Notice(root, "VideoNotAvailableFuelPenal", "NO VIDEO AVAILABLE", "There is no video to watch right now. Check your connection and try again.");
-        g.VideoNotAvailableDamageRepairPenal = Notice(root, "VideoNotAvailableDamageRepairPenal", "NO VIDEO AVAILABLE", "There is no video to watch right now. Check your connection and try again.");
-        g.NotEnoughCoinsPenal = Notice(root, "NotEnoughCoinsPenal", "NOT ENOUGH COINS", "Win more levels to earn the coins for this.");
+        // Under the notices: buying a job from the list may open the not-enough-coins notice over it.
         JobPanels(root, g);
+        g.FuelFillingPenal = Backdrop(root, "FuelFillingPenal");
+        ShopHudBuilder.AddServiceOffer(g, g.FuelFillingPenal, fuel: true);
+        g.DamageFillingPenal = Backdrop(root, "DamageFillingPenal");
+        ShopHudBuilder.AddServiceOffer(g, g.DamageFillingPenal, fuel: false);
+        const string noVideo = "There is no video to watch right now. Check your connection and try again.";
+        g.VideoNotAvailableFuelPenal = Backdrop(root, "VideoNotAvailableFuelPenal");
+        ShopHudBuilder.AddNotice(g.VideoNotAvailableFuelPenal, "No video available", noVideo);
+        g.VideoNotAvailableDamageRepairPenal = Backdrop(root, "VideoNotAvailableDamageRepairPenal");
+        ShopHudBuilder.AddNotice(g.VideoNotAvailableDamageRepairPenal, "No video available", noVideo);
+        g.NotEnoughCoinsPenal = Backdrop(root, "NotEnoughCoinsPenal");
+        ShopHudBuilder.AddNotice(g.NotEnoughCoinsPenal, "Not enough coins", "Win more levels to earn the coins for this.");
         g.PausePenal = Pause(root, g);
         g.FailedPenal = Failed(root, g);
         g.CompletePenal = Complete(root, g);
@@ -116,31 +137,19 @@ public sealed class MissionHud
         _coinTexts.Add(text);
     }
 
+    /// <summary>The dials, speed, gear and minimap, with the two warnings above their dials.</summary>
     private static GameObject Dashboard(Transform root, GlobalGameObjects g)
     {
-        Image dash = Box(root, "Dashboard", UiBuilder.BottomCenter, new Vector2(0f, 14f), new Vector2(330f, 150f));
-        Gauge(dash.Transform, "FuelGauge", "FUEL", new Vector2(-78f, 8f), new Color(0.98f, 0.68f, 0.12f));
-        Gauge(dash.Transform, "DamageGauge", "CONDITION", new Vector2(78f, 8f), new Color(0.35f, 0.8f, 0.95f));
-        g.FuelWarning = Warning(dash.Transform, "FuelWarning", "LOW FUEL", new Vector2(-78f, 88f));
-        g.DamageWarning = Warning(dash.Transform, "DamageWarning", "DAMAGE", new Vector2(78f, 88f));
-        dash.GameObject.SetActive(false);
-        return dash.GameObject;
-    }
-
-    /// <summary>A dial face with a needle; the gauge behaviour turns the needle.</summary>
-    private static void Gauge(Transform parent, string name, string label, Vector2 position, Color color)
-    {
-        Image face = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(112f, 112f), new Color(0.12f, 0.14f, 0.18f), 56f);
-        face.RaycastTarget = false;
-        Image rim = UiBuilder.Panel(face.Transform, "Scale", UiBuilder.Center, Vector2.Zero, new Vector2(100f, 100f), color.WithAlpha(0.35f), 50f);
-        rim.RaycastTarget = false;
-        Image inner = UiBuilder.Panel(face.Transform, "Face", UiBuilder.Center, Vector2.Zero, new Vector2(84f, 84f), new Color(0.09f, 0.1f, 0.13f), 42f);
-        inner.RaycastTarget = false;
-        RectTransform needle = UiBuilder.Element(face.Transform, "Needle", UiBuilder.Center, Vector2.Zero, new Vector2(6f, 42f), new Vector2(0.5f, 0f));
-        Image n = needle.GameObject.AddComponent<Image>();
-        n.Color = color;
-        n.RaycastTarget = false;
-        UiBuilder.Label(face.Transform, "Label", label, UiBuilder.BottomCenter, new Vector2(0f, 14f), new Vector2(110f, 20f), 14, TextAnchor.MiddleCenter, Muted);
+        DashboardParts parts = DashboardBuilder.Build(root);
+        Transform dash = parts.Panel.Transform;
+        // Between the steering buttons on the left and the pedals on the right.
+        parts.Panel.AnchoredPosition += new Vector2(-50f, 0f);
+        // Below the top-left banner slot rather than under it.
+        RectTransform? map = parts.MiniMap.GetComponent<RectTransform>();
+        if (map is not null) map.AnchoredPosition = new Vector2(18f, -76f);
+        g.FuelWarning = Warning(dash, "FuelWarning", "LOW FUEL", new Vector2(-DashboardBuilder.DialOffset, 104f));
+        g.DamageWarning = Warning(dash, "DamageWarning", "DAMAGE", new Vector2(DashboardBuilder.DialOffset, 104f));
+        return parts.Dashboard;
     }
 
     private static GameObject Warning(Transform parent, string name, string text, Vector2 position)
@@ -156,10 +165,22 @@ public sealed class MissionHud
     {
         RectTransform controls = UiBuilder.Stretch(root, "AllControls");
         UiBuilder.Button(controls.Transform, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-18f, -78f), new Vector2(64f, 64f), Neutral, 30, g.GamePause);
-        Button engine = UiBuilder.Button(controls.Transform, "StarTKillEngineBtn", "ENGINE", UiBuilder.BottomRight, new Vector2(-250f, 220f), new Vector2(150f, 58f), Stop, 22);
+        // The vehicle controller's own engine switch: starts a stopped engine and stops a running one.
+        Button engine = UiBuilder.Button(controls.Transform, "StarTKillEngineBtn", "ENGINE", UiBuilder.BottomRight, new Vector2(-40f, 310f), new Vector2(190f, 58f), Stop, 22, () =>
+        {
+            VehicleController? vehicle = DrivenTruck(g)?.GetComponent<VehicleController>();
+            vehicle?.SetEngineRunning(!vehicle.EngineRunning);
+        });
         g.StarTKillEngineBtn = engine.GameObject;
         controls.GameObject.SetActive(false);
         return controls.GameObject;
+    }
+
+    private static GameObject? DrivenTruck(GlobalGameObjects g)
+    {
+        if (g.Truck1.IsAlive() && g.Truck1!.ActiveInHierarchy) return g.Truck1;
+        if (g.Truck2.IsAlive() && g.Truck2!.ActiveInHierarchy) return g.Truck2;
+        return null;
     }
 
     private static GameObject Banner(Transform root, string name, string text, Color color)
@@ -182,16 +203,16 @@ public sealed class MissionHud
         {
             g.STruck1();
             g.TruckSelectionPenal?.SetActive(false);
+            TruckChosen?.Invoke(g.Truck1);
         });
         Image card2 = TruckCard(panel.Transform, "Truck2Card", "TRUCK 2", "Long-nose tractor\n2000 coins", new Vector2(185f, -24f), new Color(0.12f, 0.3f, 0.7f), () =>
         {
             g.STruck2();
             g.TruckSelectionPenal?.SetActive(false);
+            TruckChosen?.Invoke(g.Truck2);
         });
-        // Drawn over truck 2's drive button, so it can only be driven once bought and this button is gone.
-        Button buy = UiBuilder.Button(card2.Transform, "BuyTruck2Btn", "BUY  2000", UiBuilder.BottomCenter, new Vector2(0f, 18f), new Vector2(250f, 58f), Accent, 24);
-        SceneActions.Bind(buy, g, "PurchaseItem", "Truck2");
-        g.BuyTruck2Btn = buy.GameObject;
+        // Truck 2 can only be driven once bought: the shop's lock covers its drive button until then.
+        ShopHudBuilder.AddLocks(g, card2.Transform.Find("DriveButton")!.GameObject.GetComponent<Button>(), []);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }
@@ -216,73 +237,44 @@ public sealed class MissionHud
         return card;
     }
 
-    private static GameObject Offer(Transform root, GlobalGameObjects g, string name, string title, string body, string payLabel, string item, string videoOperation)
+    private static GameObject Backdrop(Transform root, string name)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, name, new Color(0f, 0f, 0f, 0.45f));
-        Image panel = Modal(backdrop.Transform, "Panel", title, new Vector2(640f, 320f), Vector2.Zero);
-        Body(panel.Transform, body);
-        Button pay = UiBuilder.Button(panel.Transform, "PayButton", payLabel, UiBuilder.BottomCenter, new Vector2(-205f, 26f), new Vector2(190f, 60f), Accent, 24);
-        SceneActions.Bind(pay, g, "PurchaseItem", item);
-        Button video = UiBuilder.Button(panel.Transform, "VideoButton", "WATCH VIDEO", UiBuilder.BottomCenter, new Vector2(0f, 26f), new Vector2(190f, 60f), Go, 22);
-        SceneActions.Bind(video, g, videoOperation);
-        UiBuilder.Button(panel.Transform, "GiveUpButton", "GIVE UP", UiBuilder.BottomCenter, new Vector2(205f, 26f), new Vector2(190f, 60f), Stop, 24, g.ContinueToFailButton);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }
 
-    private static GameObject Notice(Transform root, string name, string title, string body)
-    {
-        Image backdrop = UiBuilder.FullScreenPanel(root, name, new Color(0f, 0f, 0f, 0.45f));
-        Image panel = Modal(backdrop.Transform, "Panel", title, new Vector2(520f, 260f), Vector2.Zero);
-        Body(panel.Transform, body);
-        GameObject self = backdrop.GameObject;
-        UiBuilder.Button(panel.Transform, "OkButton", "OK", UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(180f, 58f), Accent, 26, () => self.SetActive(false));
-        self.SetActive(false);
-        return self;
-    }
-
-    /// <summary>The job offer and list of the depot; the job behaviours take them over.</summary>
+    /// <summary>The job offer and list of the depot; jobs 2 to 5 carry the shop's lock until bought.</summary>
     private void JobPanels(Transform root, GlobalGameObjects g)
     {
         Image offer = Modal(root, "ShowJobPenal", "JOB DEPOT", new Vector2(520f, 240f), new Vector2(0f, -40f));
         Body(offer.Transform, "Five trailers are waiting. Pick one to haul.");
-        Image list = Modal(root, "JobListPenal", "CHOOSE A JOB", new Vector2(640f, 520f), new Vector2(0f, -10f));
+        Image list = Modal(root, "JobListPenal", "CHOOSE A JOB", new Vector2(980f, 400f), new Vector2(0f, -10f));
         GameObject listObject = list.GameObject;
-        GameObject offerObject = offer.GameObject;
         UiBuilder.Button(offer.Transform, "ShowJobsButton", "SHOW JOBS", UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(220f, 58f), Accent, 24, () =>
         {
-            offerObject.SetActive(false);
-            listObject.SetActive(true);
+            PlayerTruckScript? truck = PlayerTruckScript.instance;
+            if (truck.IsAlive()) truck!.ShowJobList();
         });
-        string[] jobs = ["Dry van", "Fuel tanker", "Container flatbed", "Machinery lowboy", "Refrigerated box"];
-        int[] prices = [0, 1000, 1500, 2000, 3000];
-        for (int i = 0; i < jobs.Length; i++)
+        var choices = new Button?[TruckRigs.JobNames.Length];
+        for (int i = 0; i < choices.Length; i++)
         {
             int job = i + 1;
-            var y = new Vector2(0f, 150f - i * 66f);
-            Image row = UiBuilder.Panel(list.Transform, "Job" + job, UiBuilder.Center, y, new Vector2(580f, 58f), new Color(0.13f, 0.16f, 0.22f), 8f);
-            row.RaycastTarget = false;
-            UiBuilder.Label(row.Transform, "Name", "Job " + job + ":  " + jobs[i], UiBuilder.MiddleLeft, new Vector2(16f, 0f), new Vector2(330f, 50f), 22, TextAnchor.MiddleLeft);
-            Button pick = UiBuilder.Button(row.Transform, "SelectButton", "SELECT", UiBuilder.MiddleRight, new Vector2(-10f, 0f), new Vector2(170f, 44f), Go, 20);
-            SceneActions.Bind(pick, g, "STrailer", job);
-            if (prices[i] == 0) continue;
-            Button buy = UiBuilder.Button(row.Transform, "BuyJob" + job + "Btn", "BUY  " + prices[i], UiBuilder.MiddleRight, new Vector2(-10f, 0f), new Vector2(170f, 44f), Accent, 20);
-            SceneActions.Bind(buy, g, "PurchaseItem", "Job" + job);
-            switch (job)
-            {
-                case 2: g.BuyJob2Btn = buy.GameObject; break;
-                case 3: g.BuyJob3Btn = buy.GameObject; break;
-                case 4: g.BuyJob4Btn = buy.GameObject; break;
-                default: g.BuyJob5Btn = buy.GameObject; break;
-            }
+            Button choice = UiBuilder.Button(list.Transform, "Job" + job, "", UiBuilder.Center, new Vector2(-376f + i * 188f, 10f), new Vector2(176f, 200f), new Color(0.13f, 0.16f, 0.22f), 20, () => g.STrailer(job));
+            UiBuilder.Label(choice.Transform, "Number", "JOB " + job, UiBuilder.TopCenter, new Vector2(0f, -14f), new Vector2(170f, 34f), 26).FontStyle = FontStyle.Bold;
+            UiBuilder.Label(choice.Transform, "Cargo", TruckRigs.JobNames[i], UiBuilder.Center, new Vector2(0f, 14f), new Vector2(170f, 34f), 22, TextAnchor.MiddleCenter, Muted);
+            choices[i] = choice;
         }
-        Button take = UiBuilder.Button(list.Transform, "TakeJobButton", "TAKE JOB", UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(240f, 58f), Accent, 24);
-        SceneActions.Bind(take, g, "JobSelect");
-        take.OnClick.AddListener(() => listObject.SetActive(false));
-        ShowJobPenal = offerObject;
+        ShopHudBuilder.AddLocks(g, null, choices);
+        UiBuilder.Button(list.Transform, "TakeJobButton", "TAKE JOB", UiBuilder.BottomCenter, new Vector2(0f, 22f), new Vector2(240f, 58f), Accent, 24, () =>
+        {
+            g.JobSelect();
+            listObject.SetActive(false);
+        });
+        ShowJobPenal = offer.GameObject;
         JobListPenal = listObject;
-        offerObject.SetActive(false);
-        listObject.SetActive(false);
+        ShowJobPenal.SetActive(false);
+        JobListPenal.SetActive(false);
     }
 
     private static GameObject Pause(Transform root, GlobalGameObjects g)

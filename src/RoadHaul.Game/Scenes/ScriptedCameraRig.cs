@@ -19,16 +19,20 @@ public static class ScriptedCameraRig
     /// <summary>Share of the remaining distance covered per second: about two seconds a waypoint.</summary>
     public const float GlideRate = 2.4f;
 
-    public static void Build(PlayerTruckScript truck, DrivingSceneParts scene)
+    /// <summary>What the cameras use of the scene: the engine start they offer, the driving camera they hand over
+    /// to, the fade they show and the controls the closing move puts away.</summary>
+    public sealed record SceneParts(GameObject StartEngineButton, GameObject DriveCam, GameObject? Fade, GameObject? AllControls);
+
+    public static void Build(PlayerTruckScript truck, SceneParts scene)
     {
         Transform t = truck.Transform;
         Transform look = Point(t, "CameraLook", new Vector3(0f, 2.2f, 0f));
 
         LerpCameraAnimation opening = Move<LerpCameraAnimation>(t, StartLerpCamName, new Vector3(16f, 14f, 34f),
             new Vector3(-13f, 6f, 14f), new Vector3(-12f, 5f, -7f));
-        opening.StartEngineButton = scene.Hud.StartEngineButton;
-        opening.driveCam = scene.Chase.GameObject;
-        opening.Fade = scene.Coupling.Fade;
+        opening.StartEngineButton = scene.StartEngineButton;
+        opening.driveCam = scene.DriveCam;
+        opening.Fade = scene.Fade;
         opening.Truck = look;
         opening.target = look.Position;
         opening.finalPosition = truck.StartDriveCamPos;
@@ -36,10 +40,10 @@ public static class ScriptedCameraRig
 
         EndCamAnimation closing = Move<EndCamAnimation>(t, EndCamName, new Vector3(7f, 3f, 11f),
             new Vector3(-9f, 5f, 9f), new Vector3(-13f, 9f, -8f));
-        closing.StartEngineButton = scene.Hud.StartEngineButton;
-        closing.driveCam = scene.Chase.GameObject;
-        closing.Fade = scene.Coupling.Fade;
-        closing.AllControls = scene.Mission.AllControls;
+        closing.StartEngineButton = scene.StartEngineButton;
+        closing.driveCam = scene.DriveCam;
+        closing.Fade = scene.Fade;
+        closing.AllControls = scene.AllControls;
         closing.finalPosition = truck.StartDriveCamPos;
         closing.GameObject.SetActive(false);
         truck.EndCam = closing.GameObject;

@@ -13,7 +13,14 @@ namespace RoadHaul.Game.Scenes;
 public static class ShopHudBuilder
 {
     private static readonly Color LockColor = new(0.05f, 0.05f, 0.08f, 0.62f);
-    private static readonly Color BuyColor = new(0.2f, 0.72f, 0.3f);
+    private static readonly Color BuyColor = new(0.98f, 0.68f, 0.12f);
+    private static readonly Color VideoColor = new(0.2f, 0.5f, 0.95f);
+    private static readonly Color GiveUpColor = new(0.8f, 0.25f, 0.2f);
+    private static readonly Color CardColor = new(0.1f, 0.12f, 0.16f, 0.95f);
+
+    public const string PayButtonName = "PayButton", VideoButtonName = "WatchVideoButton", GiveUpButtonName = "GiveUpButton";
+    public const string CloseButtonName = "CloseButton";
+    public const string LockName = "Locked";
 
     /// <summary>Locks the truck-2 choice and jobs 2 to 5; <paramref name="jobChoices"/> holds the buttons of jobs 1 to 5 in order.</summary>
     public static void AddLocks(GlobalGameObjects mission, Button? truck2Choice, IReadOnlyList<Button?> jobChoices)
@@ -44,22 +51,68 @@ public static class ShopHudBuilder
         int price = GlobalGameObjects.PriceOf(item) ?? throw new ArgumentException($"'{item}' is not sold in the shop", nameof(item));
         Vector2 size = choice.GetComponent<RectTransform>()?.SizeDelta ?? new Vector2(200f, 120f);
 
-        RectTransform lockLook = UiBuilder.Stretch(choice.Transform, "Locked");
+        RectTransform lockLook = UiBuilder.Stretch(choice.Transform, LockName);
         Image shade = lockLook.GameObject.AddComponent<Image>();
         shade.Color = LockColor;
-        shade.CornerRadius = 10f;
-        Text label = UiBuilder.Label(lockLook.Transform, "LockLabel", "LOCKED", UiBuilder.TopCenter, new Vector2(0f, -8f),
-            new Vector2(size.X, 28f), 20);
-        label.Outline = true;
+        shade.CornerRadius = choice.GetComponent<Image>()?.CornerRadius ?? 10f;
 
-        float w = MathF.Min(size.X - 16f, 180f);
+        // A plain button is replaced by its buy button; a card keeps its face and shows the lock above the price.
+        bool small = size.Y < 100f;
+        Vector2 buySize = small ? new Vector2(size.X, size.Y) : new Vector2(MathF.Min(size.X - 16f, 180f), 40f);
+        Vector2 buyAt = small ? Vector2.Zero : new Vector2(0f, 8f);
+        if (!small)
+        {
+            Text label = UiBuilder.Label(lockLook.Transform, "LockLabel", "LOCKED", UiBuilder.BottomCenter, new Vector2(0f, 54f),
+                new Vector2(size.X, 26f), 18);
+            label.FontStyle = FontStyle.Bold;
+            label.Outline = true;
+        }
         Button buy = UiBuilder.Button(choice.Transform, "Buy" + item + "Btn", "Buy " + price.ToString(CultureInfo.InvariantCulture),
-            UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(w, 40f), BuyColor, 20, () => mission.PurchaseItem(item));
+            UiBuilder.BottomCenter, buyAt, buySize, BuyColor, small ? 24 : 20, () => mission.PurchaseItem(item));
 
         LockedChoice locked = choice.GameObject.AddComponent<LockedChoice>();
         locked.Choice = choice;
-        locked.BuyButton = buy.GameObject;
         locked.LockLook = lockLook.GameObject;
+        locked.BuyButton = buy.GameObject;
         return buy.GameObject;
+    }
+
+    /// <summary>
+    /// Fills a refuelling or repair offer panel: pay the price, watch a video for free, or give up the level.
+    /// The panel is the mission controller's <c>FuelFillingPenal</c> or <c>DamageFillingPenal</c>.
+    /// </summary>
+    public static void AddServiceOffer(GlobalGameObjects mission, GameObject panel, bool fuel)
+    {
+        ArgumentNullException.ThrowIfNull(mission);
+        ArgumentNullException.ThrowIfNull(panel);
+        string item = fuel ? GlobalGameObjects.FuelItem : GlobalGameObjects.DamageItem;
+        int price = GlobalGameObjects.PriceOf(item)!.Value;
+        Transform card = Card(panel.Transform, fuel ? "FuelOffer" : "RepairOffer", new Vector2(560f, 320f));
+        UiBuilder.Label(card, "Title", fuel ? "Out of fuel" : "Truck worn out", UiBuilder.TopCenter, new Vector2(0f, -24f), new Vector2(520f, 44f), 34).Outline = true;
+        UiBuilder.Label(card, "Message", fuel ? "Refuel to drive on." : "Repair the truck to drive on.", UiBuilder.TopCenter,
+            new Vector2(0f, -76f), new Vector2(520f, 34f), 24);
+        UiBuilder.Button(card, PayButtonName, (fuel ? "Refuel " : "Repair ") + price.ToString(CultureInfo.InvariantCulture), UiBuilder.BottomLeft,
+            new Vector2(24f, 96f), new Vector2(244f, 64f), BuyColor, 24, () => mission.PurchaseItem(item));
+        UiBuilder.Button(card, VideoButtonName, "Watch video", UiBuilder.BottomRight, new Vector2(-24f, 96f), new Vector2(244f, 64f), VideoColor, 24,
+            fuel ? mission.WatchVideoFuel : mission.WatchVideoRepairing);
+        UiBuilder.Button(card, GiveUpButtonName, "Give up", UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(200f, 56f), GiveUpColor, 22,
+            mission.ContinueToFailButton);
+    }
+
+    /// <summary>Fills a notice panel (not enough coins, no video available) with its message and a button that closes it.</summary>
+    public static void AddNotice(GameObject panel, string title, string message)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        Transform card = Card(panel.Transform, "Notice", new Vector2(480f, 240f));
+        UiBuilder.Label(card, "Title", title, UiBuilder.TopCenter, new Vector2(0f, -24f), new Vector2(440f, 44f), 32).Outline = true;
+        UiBuilder.Label(card, "Message", message, UiBuilder.Center, new Vector2(0f, 10f), new Vector2(440f, 60f), 22);
+        UiBuilder.Button(card, CloseButtonName, "OK", UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(160f, 56f), BuyColor, 24,
+            () => panel.SetActive(false));
+    }
+
+    private static Transform Card(Transform parent, string name, Vector2 size)
+    {
+        Image card = UiBuilder.Panel(parent, name, UiBuilder.Center, Vector2.Zero, size, CardColor, 16f);
+        return card.Transform;
     }
 }

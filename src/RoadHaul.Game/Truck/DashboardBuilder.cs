@@ -1,12 +1,19 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Truck;
 
 /// <summary>What the dashboard builder made: the overlay the mission shows when driving starts, and its parts.</summary>
 public sealed class DashboardParts
 {
+    /// <summary>The whole driving overlay, full screen; hidden until driving starts.</summary>
     public required GameObject Dashboard { get; init; }
+
+    /// <summary>The instrument panel at the bottom of the screen, where the dials sit.</summary>
+    public required RectTransform Panel { get; init; }
+
+    public required MiniMap MiniMap { get; init; }
     public required TruckFuelManager FuelGauge { get; init; }
     public required Truck_Damage_Manager DamageGauge { get; init; }
     public required Text Speed { get; init; }
@@ -14,13 +21,16 @@ public sealed class DashboardParts
 }
 
 /// <summary>
-/// Builds the driving dashboard under a HUD canvas: a fuel dial and a condition dial with their needles, and the
-/// speed and gear between them. The overlay starts hidden (the mission shows it when driving starts); the two
+/// Builds the driving dashboard under a HUD canvas: a fuel dial and a condition dial with their needles, the
+/// speed and gear between them, and the minimap in the top left corner. The overlay starts hidden (the mission shows it when driving starts); the two
 /// gauge behaviours sit outside it, so the level setup can run the needles up while the overlay is still hidden.
 /// </summary>
 public static class DashboardBuilder
 {
     public const float DialSize = 150f;
+
+    /// <summary>How far each dial sits left and right of the dashboard's centre.</summary>
+    public const float DialOffset = 172f;
 
     private static readonly Color Face = new(0.08f, 0.09f, 0.11f, 0.92f);
     private static readonly Color Rim = new(0.75f, 0.77f, 0.8f, 0.95f);
@@ -31,7 +41,8 @@ public static class DashboardBuilder
 
     public static DashboardParts Build(Transform hudRoot)
     {
-        Image plate = UiBuilder.Panel(hudRoot, "Dashboard", UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(520f, 170f), Plate, 24f);
+        RectTransform overlay = UiBuilder.Stretch(hudRoot, "Dashboard");
+        Image plate = UiBuilder.Panel(overlay.Transform, "InstrumentPanel", UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(520f, 170f), Plate, 24f);
         plate.RaycastTarget = false;
         Transform dash = plate.Transform;
 
@@ -39,8 +50,8 @@ public static class DashboardBuilder
         gauges.Transform.SetParent(hudRoot, false);
         TruckFuelManager fuel = gauges.AddComponent<TruckFuelManager>();
         Truck_Damage_Manager damage = gauges.AddComponent<Truck_Damage_Manager>();
-        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-172f, 0f), "FUEL", "E", "F");
-        damage.Needle = Dial(dash, "DamageDial", new Vector2(172f, 0f), "TRUCK", "0", "100");
+        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-DialOffset, 0f), "FUEL", "E", "F");
+        damage.Needle = Dial(dash, "DamageDial", new Vector2(DialOffset, 0f), "TRUCK", "0", "100");
 
         Text speed = UiBuilder.Label(dash, "Speed", "0", UiBuilder.Center, new Vector2(0f, 18f), new Vector2(170f, 70f), 56);
         speed.FontStyle = FontStyle.Bold;
@@ -51,8 +62,22 @@ public static class DashboardBuilder
         Text gear = UiBuilder.Label(gearBox.Transform, "Gear", "N", UiBuilder.Center, Vector2.Zero, new Vector2(54f, 40f), 28, color: NeedleColor);
         gear.FontStyle = FontStyle.Bold;
 
-        plate.GameObject.SetActive(false);
-        return new DashboardParts { Dashboard = plate.GameObject, FuelGauge = fuel, DamageGauge = damage, Speed = speed, Gear = gear };
+        DashboardReadout readout = overlay.GameObject.AddComponent<DashboardReadout>();
+        readout.Speed = speed;
+        readout.Gear = gear;
+        MiniMap map = MiniMap.Build(overlay.Transform, UiBuilder.TopLeft, new Vector2(18f, -18f), 190f);
+
+        overlay.GameObject.SetActive(false);
+        return new DashboardParts
+        {
+            Dashboard = overlay.GameObject,
+            Panel = plate.RectTransform,
+            MiniMap = map,
+            FuelGauge = fuel,
+            DamageGauge = damage,
+            Speed = speed,
+            Gear = gear,
+        };
     }
 
     /// <summary>

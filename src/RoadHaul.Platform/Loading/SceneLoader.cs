@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RoadHaul.Engine;
 
 namespace RoadHaul.Platform.Loading;
@@ -13,13 +14,15 @@ public sealed class SceneLoader : Behaviour
     public const string ObjectName = "SceneLoader";
     public const int OverlaySortOrder = 1000;
 
-    [ThreadStatic] private static SceneLoader? s_instance;
+    // One per runtime: a loader left behind by another run on the same thread must not block this one.
+    private static readonly ConditionalWeakTable<Runtime, SceneLoader> s_instances = new();
 
     private SceneLoadOperation? _operation;
     private int _framesSinceDone;
 
     /// <summary>The loader showing its screen now, if any.</summary>
-    public static SceneLoader? instance => s_instance.IsAlive() ? s_instance : null;
+    public static SceneLoader? instance =>
+        s_instances.TryGetValue(Runtime.Current, out SceneLoader? loader) && loader.IsAlive() ? loader : null;
 
     /// <summary>The overlay object; hidden once the new scene is up.</summary>
     public GameObject? LoadingScreen { get; private set; }
@@ -29,7 +32,7 @@ public sealed class SceneLoader : Behaviour
 
     public string? SceneName { get; private set; }
 
-    public bool IsLoading => _operation is not null && _framesSinceDone < 2;
+    public bool IsLoading => _operation is not null && !_operation.IsDone;
 
     /// <summary>
     /// Starts loading <paramref name="sceneName"/> behind the loading screen. A request made while another load
@@ -73,7 +76,7 @@ public sealed class SceneLoader : Behaviour
 
     private void Begin(string sceneName, SceneLoadOperation op)
     {
-        s_instance = this;
+        s_instances.AddOrUpdate(Runtime.Current, this);
         SceneName = sceneName;
         _operation = op;
         _framesSinceDone = 0;
@@ -95,6 +98,6 @@ public sealed class SceneLoader : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (s_instances.TryGetValue(Runtime.Current, out SceneLoader? loader) && ReferenceEquals(loader, this)) s_instances.Remove(Runtime.Current);
     }
 }

@@ -8,7 +8,7 @@ namespace RoadHaul.Platform;
 /// screen's edge pointing towards it while it is not, with the distance to go. A marker shows while it is
 /// enabled, its object is active, it is not hidden, and the <see cref="HudManager"/> object is active.
 /// </summary>
-public sealed class WaypointMarker : Behaviour, RoadHaul.Platform.Contracts.IWaypointMarker
+public sealed class WaypointMarker : Behaviour, Contracts.IWaypointMarker
 {
     private bool _hidden;
 

@@ -46,6 +46,25 @@ public sealed class QueryTests : PhysicsScene
         Assert.Equal("Sign", hit.Transform.Name);
     }
 
+    [Fact]
+    public void A_collider_belongs_to_a_body_added_above_it_and_returns_to_itself_when_the_body_goes()
+    {
+        var truck = new GameObject("Truck");
+        BoxCollider cab = Box("Cab", V(0, 0, 8), Vector3.One, parent: truck.Transform);
+        Host.Step();
+        Rigidbody body = Body(truck, kinematic: true);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Same(truck.Transform, hit.Transform);
+        Assert.Same(body, cab.AttachedRigidbody);
+
+        GameObject.Destroy(body);
+        Host.Step();
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Null(hit.Rigidbody);
+        Assert.Same(cab.Transform, hit.Transform);
+        Assert.Equal(0, World.BodyCount);
+    }
+
     [Theory]
     [InlineData("Player", "Truck")]
     [InlineData("Default", "Wall")]
@@ -103,6 +122,32 @@ public sealed class QueryTests : PhysicsScene
         Assert.False(World.Raycast(V(1, 0, 0), Vector3.UnitZ, out _));
         plank.GameObject.SetActive(true);
         Assert.True(World.Raycast(V(1, 0, 0), Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void Colliders_follow_the_parent_they_have_now()
+    {
+        var oldParent = new GameObject("Old");
+        var newParent = new GameObject("New");
+        newParent.Transform.Position = V(0, 0, 20);
+        BoxCollider crate = Box("Crate", V(0, 0, 10), Vector3.One, parent: oldParent.Transform);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+
+        crate.Transform.SetParent(newParent.Transform, worldPositionStays: false);
+        oldParent.Transform.Position = V(0, 0, 50);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(29.5f, hit.Distance, 3);
+
+        newParent.Transform.Position = V(0, 0, 5);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(14.5f, hit.Distance, 3);
+
+        newParent.SetActive(false);
+        newParent.Transform.Position = V(0, 0, 0);
+        newParent.SetActive(true);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
     }
 
     [Fact]

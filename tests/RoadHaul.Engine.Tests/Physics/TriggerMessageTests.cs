@@ -212,7 +212,7 @@ public sealed class TriggerMessageTests : PhysicsScene
         copy.Name = "Copy";
         (GameObject root, _) = Truck(V(10, 0, 0));
         Host.Step();
-        Assert.Equal(2, World.ColliderCount - 1);
+        Assert.Equal(3, World.ColliderCount);
         Assert.Contains("root:TriggerEnter:Copy", _log);
         Assert.DoesNotContain("root:TriggerEnter:Point", _log);
         Assert.True(root.IsAlive());

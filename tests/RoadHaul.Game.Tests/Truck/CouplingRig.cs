@@ -33,7 +33,7 @@ internal sealed class CouplingRig : IDisposable
         var root = new GameObject("Truck1") { Tag = Tags.Player };
         root.SetActive(false);
         Body = root.AddComponent<Rigidbody>();
-        Engine = root.AddComponent<EngineSwitch>();
+        Engine = root.AddComponent<VehicleController>();
         Truck = root.AddComponent<PlayerTruckScript>();
         Part(root, Tags.Truck, Vector3.Zero, new Vector3(2.4f, 2.5f, 7.6f));
         Part(root, Tags.AttachTrailer, new Vector3(0f, 1f, -RearOffset), new Vector3(0.6f, 0.6f, 0.6f));
@@ -109,7 +109,7 @@ internal sealed class CouplingRig : IDisposable
     public GlobalGameObjects Mission { get; }
     public PlayerTruckScript Truck { get; }
     public Rigidbody Body { get; }
-    public EngineSwitch Engine { get; }
+    public VehicleController Engine { get; }
     public ChaseCamera Chase { get; }
     public CameraSettings Settings { get; }
 

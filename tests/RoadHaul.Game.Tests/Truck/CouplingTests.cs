@@ -61,7 +61,7 @@ public sealed class CouplingTests : IDisposable
         _rig.Mission.AttachTruckTrailer(_rig.Hitch.AttachTrailerBtn);
         Assert.False(_rig.Hitch.AttachTrailerBtn!.ActiveSelf);
         Assert.False(_rig.Mission.StarTKillEngineBtn!.ActiveSelf);
-        Assert.False(_rig.Engine.Running);
+        Assert.False(_rig.Engine.EngineRunning);
         Assert.False(_rig.Mission.AllControls!.ActiveSelf);
         Assert.False(_rig.Check.GameObject.ActiveSelf);
         Assert.False(_rig.Check.attachTrailerNostice!.ActiveSelf);
@@ -83,7 +83,7 @@ public sealed class CouplingTests : IDisposable
         Assert.False(_rig.ParkedTrailer.ActiveSelf);
         for (int n = 0; n < 5; n++) Assert.Equal(n + 1 == job, _rig.TruckTrailers[n].ActiveSelf);
         Assert.False(_rig.Body.IsKinematic);
-        Assert.True(_rig.Engine.Running);
+        Assert.True(_rig.Engine.EngineRunning);
         Assert.True(_rig.Mission.AllControls.ActiveSelf);
         Assert.True(_rig.ChaseOn);
         Assert.False(_rig.Truck.TrailerAttachCam!.ActiveSelf);
@@ -166,7 +166,7 @@ public sealed class CouplingTests : IDisposable
         Assert.False(_rig.DropOff.DetachTrailerBtn.ActiveSelf);
         // Uncoupling keeps the controls and the engine; only the kinematic body holds the truck.
         Assert.True(_rig.Mission.AllControls!.ActiveSelf);
-        Assert.True(_rig.Engine.Running);
+        Assert.True(_rig.Engine.EngineRunning);
         _rig.Host.Step(40);
         Assert.True(_rig.Body.IsKinematic);
         Assert.True(_rig.TruckTrailers[towed - 1].ActiveSelf);

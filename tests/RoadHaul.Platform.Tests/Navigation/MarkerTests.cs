@@ -1,0 +1,134 @@
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Platform.Tests.Navigation;
+
+public sealed class MarkerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly HudManager _hud;
+    private readonly WaypointMarker _ahead;
+    private readonly Transform _camera;
+
+    public MarkerTests()
+    {
+        var cam = new GameObject("Camera");
+        cam.AddComponent<Camera>();
+        _camera = cam.Transform;
+        _hud = HudManager.Create();
+        _ahead = Target("FuelPoint", new Vector3(0f, 0f, 60f));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static WaypointMarker Target(string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        return go.AddComponent<WaypointMarker>();
+    }
+
+    private Image[] ShownIcons()
+    {
+        var icons = new List<Image>();
+        _hud.GameObject.GetComponentsInChildren(icons);
+        return icons.Where(i => i.Name == "Marker").ToArray();
+    }
+
+    [Fact]
+    public void A_marker_in_view_shows_a_ring_over_its_object_with_the_distance()
+    {
+        _host.Step();
+        Image ring = Assert.Single(ShownIcons());
+        Assert.Equal("marker_ring", ring.Sprite);
+        Text label = ring.GetComponentInChildren<Text>()!;
+        Assert.Equal("60 m", label.Content);
+        // Straight ahead: the middle of the screen, above the horizon by the marker's height.
+        Vector2 size = _hud.GetComponent<Canvas>()!.CanvasSize(App.ScreenWidth, App.ScreenHeight);
+        Assert.Equal(size.X * 0.5f, ring.RectTransform.AnchoredPosition.X, 1);
+        Assert.True(ring.RectTransform.AnchoredPosition.Y > size.Y * 0.5f);
+    }
+
+    [Fact]
+    public void Hide_and_show_disable_and_enable_and_the_hud_switch_each_take_the_marker_off_screen()
+    {
+        var steps = new (Action Off, Action On)[]
+        {
+            (_ahead.Hide, _ahead.Show),
+            (() => _ahead.Enabled = false, () => _ahead.Enabled = true),
+            (() => _hud.GameObject.SetActive(false), () => _hud.GameObject.SetActive(true)),
+            (() => _ahead.GameObject.SetActive(false), () => _ahead.GameObject.SetActive(true)),
+        };
+        foreach ((Action off, Action on) in steps)
+        {
+            off();
+            _host.Step();
+            Assert.Empty(ShownIcons());
+            on();
+            _host.Step();
+            Assert.Single(ShownIcons());
+        }
+    }
+
+    [Fact]
+    public void A_hidden_marker_stays_hidden_through_the_hud_being_switched_off_and_on()
+    {
+        _ahead.Hide();
+        _ahead.Enabled = false;
+        _hud.GameObject.SetActive(false);
+        _host.Step();
+        _hud.GameObject.SetActive(true);
+        _ahead.Enabled = true;
+        _host.Step();
+        Assert.Empty(ShownIcons());
+        Assert.False(_ahead.IsVisible);
+    }
+
+    [Fact]
+    public void A_marker_behind_the_camera_is_an_arrow_at_the_screen_edge()
+    {
+        _ahead.Hide();
+        Target("Depot", new Vector3(-40f, 0f, -50f));
+        _host.Step();
+        Image arrow = Assert.Single(ShownIcons());
+        Assert.Equal("marker_arrow", arrow.Sprite);
+        Vector2 size = _hud.GetComponent<Canvas>()!.CanvasSize(App.ScreenWidth, App.ScreenHeight);
+        Vector2 p = arrow.RectTransform.AnchoredPosition;
+        bool onEdge = MathF.Abs(p.X - HudManager.EdgeInset) < 0.5f || MathF.Abs(p.X - (size.X - HudManager.EdgeInset)) < 0.5f
+                      || MathF.Abs(p.Y - _hud.ArrowBottomInset) < 0.5f || MathF.Abs(p.Y - (size.Y - HudManager.EdgeInset)) < 0.5f;
+        Assert.True(onEdge, $"arrow at {p}");
+        // Behind and to the left: the arrow sits on the left half.
+        Assert.True(p.X < size.X * 0.5f);
+    }
+
+    [Fact]
+    public void The_minimap_puts_what_is_ahead_of_the_truck_above_it_and_hides_hidden_icons()
+    {
+        var truck = new GameObject("Truck");
+        truck.Transform.Rotation = Mathx.Euler(0f, 90f, 0f); // facing +X
+        Canvas canvas = UiBuilder.Canvas("Hud");
+        MiniMap map = MiniMap.Build(canvas.Transform, UiBuilder.TopRight, new Vector2(-20f, -20f), 200f);
+        map.PlayerTransform = truck.Transform;
+        map.Range = 100f;
+        var icon = new GameObject("Coin");
+        icon.Transform.Position = new Vector3(50f, 0f, 0f);
+        MiniMapMarker marker = icon.AddComponent<MiniMapMarker>();
+
+        Vector2 offset = map.MapOffset(icon.Transform.Position);
+        Assert.Equal(0f, offset.X, 3);
+        Assert.Equal(50f, offset.Y, 3);
+        Vector2 right = map.MapOffset(new Vector3(0f, 0f, -50f));
+        Assert.Equal(50f, right.X, 3);
+
+        _ahead.Hide();
+        _host.Step();
+        Assert.Equal(1, map.ShownCount);
+        marker.Hide();
+        _host.Step();
+        Assert.Equal(0, map.ShownCount);
+        // Objectives show on the map too, at the rim when out of range.
+        _ahead.Show();
+        _host.Step();
+        Assert.Equal(1, map.ShownCount);
+    }
+}
