@@ -12,6 +12,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>The same for a table of cases.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (VirtualScreen.XvfbPath() is null) Skip = "Xvfb is not installed (apt-get install xvfb): window tests skipped";
+    }
+}
+
 /// <summary>An Xvfb server of its own on a free display number, for one test class.</summary>
 public sealed partial class VirtualScreen : IDisposable
 {

@@ -106,6 +106,7 @@ public static class GameplayScene
             if (Peers.Live(Peers.OpeningCamera) is null) hud.StartEngineButton.SetActive(true);
         };
         PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
+        CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);

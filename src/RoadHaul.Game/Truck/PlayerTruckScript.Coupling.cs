@@ -96,4 +96,6 @@ public sealed partial class PlayerTruckScript
         mission?.AllControls?.SetActive(false);
         mission?.LerpCamZoomImg?.SetActive(true);
     }
+
+    private Platform.ChaseCamera? ChaseCamera => DriveCam2.IsAlive() ? DriveCam2 : null;
 }

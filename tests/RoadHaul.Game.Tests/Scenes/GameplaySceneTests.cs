@@ -152,7 +152,8 @@ public sealed class GameplaySceneTests
         f.Click("Truck2Card/DriveButton");
         Assert.True(f.Shown(f.Controller.Truck2));
         Assert.False(f.Shown(f.Controller.TruckSelectionPenal));
-        Assert.True(f.Shown(f.Find("StartEngineButton")));
+        // The engine start comes at the end of the opening camera move.
+        Assert.True(f.Host.RunUntil(() => f.Shown(f.Find("StartEngineButton")), 900));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class JobMap : Component
 {
     public string city = "";
 
-    /// <summary>Route length in kilometres.</summary>
+    /// <summary>Route length in metres.</summary>
     public int distance;
 
     /// <summary>Coins the job pays.</summary>
