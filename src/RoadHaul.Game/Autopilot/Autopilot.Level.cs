@@ -91,6 +91,7 @@ public sealed partial class Autopilot
         if (Shown(mission.DamageFillingPenal)) return AnswerOffer(AutopilotNames.DamagePay, AutopilotNames.DamageVideo, AutopilotNames.DamageGiveUp, "repairing");
         if (Shown(mission.PausePenal)) return Click(AutopilotNames.Resume, "resuming");
         if (Shown(mission.TruckSelectionPenal)) return Click(AutopilotNames.Truck1Drive, "choosing truck 1") || Waiting("waiting for the truck choice");
+        if (_ui.IsShown(AutopilotNames.TrailerChoice)) return Click(AutopilotNames.Trailer1Select, "choosing trailer 1") || Waiting("waiting for the trailer choice");
         if (Click(AutopilotNames.StartEngine, "starting the engine")) return true;
 
         PlayerTruckScript? truck = PlayerTruckScript.instance;

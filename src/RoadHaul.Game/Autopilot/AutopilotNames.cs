@@ -34,6 +34,10 @@ public static class AutopilotNames
     // A level: the truck choice, the hand-over to driving, the depot's job list, coupling, service offers, notices.
     public const string Truck1Drive = "Truck1Card/DriveButton";
     public const string StartEngine = "StartEngineButton";
+
+    /// <summary>A trailer-parking level's trailer choice: trailer 1 needs no purchase.</summary>
+    public const string TrailerChoice = "TrailerChoicePenal";
+    public const string Trailer1Select = "Trailer1Card/SelectTrailer1";
     public const string ShowJobs = "ShowJobsButton";
     public const string TakeJob = "TakeJobButton";
 
