@@ -53,8 +53,8 @@ public sealed partial class Autopilot
     private void Drive(GlobalGameObjects mission)
     {
         InputState input = _runtime.Input;
-        PlayerTruckScript? truck = PlayerTruckScript.instance;
-        VehicleController? vehicle = truck.IsAlive() ? truck!.GetComponent<VehicleController>() : null;
+        PlayerTruckScript? truck = Truck(mission);
+        VehicleController? vehicle = truck?.GetComponent<VehicleController>();
         if (vehicle is null)
         {
             _keys.Stop(input);

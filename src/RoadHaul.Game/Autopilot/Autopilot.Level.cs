@@ -14,8 +14,12 @@ public sealed partial class Autopilot
     /// <summary>The price of a refuelling or a repair at a service offer.</summary>
     private const int ServicePrice = 50;
 
+    private readonly List<GlobalGameObjects> _found = new(1);
+    private GlobalGameObjects? _mission;
+    private long _missionLookedAt = long.MinValue;
     private LevelFileData? _level;
     private int _allowance = -1;
+    private bool _jobPicked;
     private bool _jobTaken;
     private bool _delivered;
     private bool _videoFailed;
@@ -29,9 +33,11 @@ public sealed partial class Autopilot
         _waitingStage = "waiting on " + scene;
         _follower.Clear();
         _leg = Leg.None;
-        _jobTaken = _delivered = _videoFailed = false;
+        _jobPicked = _jobTaken = _delivered = _videoFailed = false;
         _allowance = -1;
         _level = null;
+        _mission = null;
+        _missionLookedAt = long.MinValue;
         _graph = null;
         _obstacles = null;
         if (SceneNames.ForMode(Target.Mode) != scene) return;
@@ -53,6 +59,30 @@ public sealed partial class Autopilot
         _obstacles = RoutePlanner.ObstaclesOf(_level);
     }
 
+    /// <summary>
+    /// This scene's mission controller, looked for among this run's objects: the static instance may still
+    /// name one of another run on the same thread. A miss is looked for again every few frames.
+    /// </summary>
+    private GlobalGameObjects? Mission()
+    {
+        if (_mission.IsAlive()) return _mission;
+        if (_ticks < _missionLookedAt + UiPointer.MissRetryFrames) return null;
+        _missionLookedAt = _ticks;
+        _found.Clear();
+        _runtime.FindObjectsOfType(_found, includeInactive: true);
+        _mission = _found.Count > 0 ? _found[0] : null;
+        _found.Clear();
+        return _mission;
+    }
+
+    /// <summary>The chosen truck: whichever of the scene's two trucks is shown.</summary>
+    private PlayerTruckScript? Truck(GlobalGameObjects mission)
+    {
+        if (Shown(mission.Truck1)) return mission.Truck1!.GetComponent<PlayerTruckScript>();
+        if (Shown(mission.Truck2)) return mission.Truck2!.GetComponent<PlayerTruckScript>();
+        return null;
+    }
+
     private void ObserveCrashes(GlobalGameObjects mission)
     {
         if (_allowance < 0) _allowance = mission.collisonChanceValue;
@@ -62,8 +92,8 @@ public sealed partial class Autopilot
     /// <summary>A level, frame by frame: the panels that want an answer first, then the road.</summary>
     private void PlayLevel()
     {
-        GlobalGameObjects? mission = GlobalGameObjects.instance;
-        if (!mission.IsAlive() || _level is null)
+        GlobalGameObjects? mission = Mission();
+        if (mission is null || !mission.IsActiveAndEnabled || _level is null)
         {
             _keys.Release(_runtime.Input);
             SetStage("waiting for the level");
@@ -94,16 +124,17 @@ public sealed partial class Autopilot
         if (_ui.IsShown(AutopilotNames.TrailerChoice)) return Click(AutopilotNames.Trailer1Select, "choosing trailer 1") || Waiting("waiting for the trailer choice");
         if (Click(AutopilotNames.StartEngine, "starting the engine")) return true;
 
-        PlayerTruckScript? truck = PlayerTruckScript.instance;
-        if (truck.IsAlive())
+        PlayerTruckScript? truck = Truck(mission);
+        if (truck is not null)
         {
             if (Shown(truck!.ShowJobPenal)) return Click(AutopilotNames.ShowJobs, "opening the job list") || Waiting("waiting for the job offer");
             if (Shown(truck.JobListPenal))
             {
-                if (_runtime.Store.GetInt(StoredKeys.Trailer) != Job)
+                // Picked in this level even when the store still names it from the last: the list may wait for a pick.
+                if (!_jobPicked || _runtime.Store.GetInt(StoredKeys.Trailer) != Job)
                 {
-                    return Click(AutopilotNames.JobSelect(Job), "picking job 1") || Click(AutopilotNames.JobCard(Job), "picking job 1") ||
-                        Waiting("waiting for the job list");
+                    _jobPicked = Click(AutopilotNames.JobSelect(Job), "picking job 1") || Click(AutopilotNames.JobCard(Job), "picking job 1");
+                    return _jobPicked || Waiting("waiting for the job list");
                 }
                 if (Click(AutopilotNames.TakeJob, "taking the job"))
                 {

@@ -111,8 +111,9 @@ public sealed partial class Autopilot
     /// <summary>The level's end panels decide the run; the crash count is kept up to date on the way.</summary>
     private bool CheckLevelEnd()
     {
-        GlobalGameObjects? mission = GlobalGameObjects.instance;
-        if (!mission.IsAlive()) return false;
+        if (SceneNames.ForMode(Target.Mode) != _runtime.Scenes.ActiveSceneName) return false;
+        GlobalGameObjects? mission = Mission();
+        if (mission is null) return false;
         ObserveCrashes(mission!);
         if (mission!.CompletePenal is { } complete && complete.ActiveInHierarchy)
         {

@@ -1,4 +1,6 @@
 using RoadHaul.Engine;
+using RoadHaul.Game.Scenes;
+using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Autopilot;
 
@@ -13,6 +15,17 @@ public static class AutoplayRun
     /// needs, so that only a stuck run meets it.
     /// </summary>
     public const long DefaultFrameLimit = 20L * 60 * 60;
+
+    /// <summary>
+    /// Opens the game on a bare runtime as the executable does: the ad services (with the data folder's
+    /// settings unless <paramref name="ads"/> says otherwise), the game's scenes, and the first scene of the build.
+    /// </summary>
+    public static void StartGame(Runtime runtime, AdMode? ads = null)
+    {
+        AdServices.Install(runtime, ads);
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadImmediately(runtime.Scenes.NameAt(0));
+    }
 
     /// <summary>Plays from the scene already loaded (or about to be) to the end of the target level.</summary>
     public static AutoplayResult Play(Runtime runtime, AutoplayTarget target, long frameLimit = DefaultFrameLimit)
