@@ -9,6 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length == 0) return Usage();
+        if (args[0] == "autoplay") return AutoplayMeter.Run(args[1..]);
         if (args[0] == "menu-switch") return MenuSwitchMeter.Run(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int r) && r > 0 ? r : 10);
         Func<IBenchScenario>? scenario = args[0] switch
         {
@@ -44,7 +45,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N]");
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N] | autoplay [MODE:LEVEL ...] [--ads fill|nofill] [--trace-alloc]");
         return 2;
     }
 }

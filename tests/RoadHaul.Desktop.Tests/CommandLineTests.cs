@@ -15,6 +15,11 @@ public sealed class CommandLineTests
 
         Assert.True(CommandLine.TryParse(["--ads", "nofill", "--check-levels"], out o, out error), error);
         Assert.Equal((RoadHaul.Platform.AdMode.NoFill, true), (o.Ads, o.CheckLevels));
+
+        Assert.True(CommandLine.TryParse(["--autoplay", "3:9", "--headless"], out o, out error), error);
+        Assert.Equal(new RoadHaul.Game.Autopilot.AutoplayTarget(3, 9), o.Autoplay);
+        Assert.True(CommandLine.TryParse(["--autoplay=1:0"], out o, out error), error);
+        Assert.Equal(new RoadHaul.Game.Autopilot.AutoplayTarget(1, 0), o.Autoplay);
     }
 
     [Fact]
@@ -50,6 +55,14 @@ public sealed class CommandLineTests
     [InlineData("--bench needs scene, minimal or minimal-instanced", "--bench", "fast")]
     [InlineData("--ads needs fill, nofill or offline", "--ads", "always")]
     [InlineData("--check-levels takes no value", "--check-levels=all")]
+    [InlineData("--autoplay needs a value", "--autoplay")]
+    [InlineData("--autoplay needs MODE:LEVEL", "--autoplay", "career")]
+    [InlineData("--autoplay needs MODE:LEVEL", "--autoplay", "1:")]
+    [InlineData("--autoplay needs MODE:LEVEL", "--autoplay", "1:-2")]
+    [InlineData("--autoplay mode must be 1 to 3", "--autoplay", "4:0")]
+    [InlineData("--autoplay level must be 0 to 9", "--autoplay", "1:10")]
+    [InlineData("--autoplay plays from the first scene", "--autoplay", "1:0", "--scene", "TTP")]
+    [InlineData("--autoplay plays from the first scene", "--autoplay", "1:0", "--bench", "scene")]
     public void A_bad_command_line_is_refused_with_the_reason(string reason, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));

@@ -42,4 +42,37 @@ public sealed class HeadlessRunTests
         Assert.DoesNotContain("libGL", maps, StringComparison.Ordinal);
         Assert.DoesNotContain("libasound", maps, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Autoplay_of_the_first_career_level_prints_one_won_line_exits_0_and_leaves_the_win_on_disk()
+    {
+        string dir = Directory.CreateTempSubdirectory("roadhaul-autoplay").FullName;
+        var stdout = new StringWriter();
+        int code = Program.Run(["--headless", "--autoplay", "1:0", "--data-dir", dir], stdout, new StringWriter());
+
+        Assert.Equal(0, code);
+        string[] lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string line = Assert.Single(lines);
+        using System.Text.Json.JsonDocument json = System.Text.Json.JsonDocument.Parse(line);
+        System.Text.Json.JsonElement r = json.RootElement;
+        Assert.Equal((1, 0, "won"), (r.GetProperty("mode").GetInt32(), r.GetProperty("level").GetInt32(), r.GetProperty("outcome").GetString()));
+        Assert.True(r.GetProperty("frames").GetInt64() > 0 && r.GetProperty("seconds").GetDouble() > 0);
+        Assert.Equal(0, r.GetProperty("crashesUsed").GetInt32());
+        int paid = r.GetProperty("coinsAfter").GetInt32() - r.GetProperty("coinsBefore").GetInt32();
+        using var reopened = new Runtime(new RuntimeOptions { DataPath = dir });
+        Assert.Equal((1, paid), (reopened.Store.GetInt("LevelUnlockMode1"), reopened.Store.GetInt("TotalCoins")));
+        Assert.True(paid > 0);
+    }
+
+    [Fact]
+    public void Autoplay_cut_short_by_the_frame_limit_is_a_timeout_and_exits_1()
+    {
+        string dir = Directory.CreateTempSubdirectory("roadhaul-autoplay").FullName;
+        var stdout = new StringWriter();
+        int code = Program.Run(["--headless", "--autoplay", "2:0", "--frames", "200", "--data-dir", dir], stdout, new StringWriter());
+
+        Assert.Equal(1, code);
+        Assert.Equal("{\"mode\":2,\"level\":0,\"outcome\":\"timeout\",\"frames\":200,\"seconds\":3.333,\"coinsBefore\":0,\"coinsAfter\":0,\"crashesUsed\":0}",
+            stdout.ToString().Trim());
+    }
 }

@@ -20,6 +20,9 @@ public sealed class DriverKeys
     public bool Down { get; private set; }
     public bool Brake { get; private set; }
 
+    /// <summary>This frame's keys came from a drive command (not a stop or a release).</summary>
+    public bool IsDriving { get; private set; }
+
     /// <summary>Sets this frame's keys for <paramref name="command"/>; <paramref name="wheel"/> is where the vehicle's steering stands now (-1..1).</summary>
     public void Drive(InputState input, DriveCommand command, bool reverse, float wheel)
     {
@@ -29,6 +32,7 @@ public sealed class DriverKeys
         Up = command.Pedal == Pedal.Gas && !reverse;
         Down = command.Pedal == Pedal.Gas && reverse;
         Brake = command.Pedal == Pedal.Brake;
+        IsDriving = true;
         Write(input);
     }
 
@@ -37,6 +41,7 @@ public sealed class DriverKeys
     {
         Left = Right = Up = Down = false;
         Brake = true;
+        IsDriving = false;
         Write(input);
     }
 
@@ -44,6 +49,7 @@ public sealed class DriverKeys
     public void Release(InputState input)
     {
         Left = Right = Up = Down = Brake = false;
+        IsDriving = false;
         Write(input);
     }
 
