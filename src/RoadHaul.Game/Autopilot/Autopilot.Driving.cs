@@ -241,7 +241,7 @@ public sealed partial class Autopilot
         Vector2 entry = goal - heading * approach;
         List<RouteNode> route = _graph!.Route(position, forward, entry);
         if (route.Count == 0) return null;
-        List<Vector2> road = RoutePlanner.AlongRoads(route, _obstacles!, towing);
+        List<Vector2> road = RoutePlanner.AlongRoads(route, ObstaclesNow(), towing);
         var points = new List<Vector2> { position };
         // Leave out the road's line where it runs behind the truck or too close to the entry to turn in smoothly.
         float keepAway = approach + 4f;
@@ -259,6 +259,24 @@ public sealed partial class Autopilot
         points.Add(goal + heading * runOut);
         return DrivePath.Build(points, reverse: false, cruise: RoadSpeed, slowLast: approach + runOut + 8f, slowSpeed: ApproachSpeed,
             lateralAcceleration: towing ? 1.3f : 1.8f);
+    }
+
+    /// <summary>The level's hurdles and props, and every car where it stands now: a car is never to be touched.</summary>
+    private List<Obstacle> ObstaclesNow()
+    {
+        var list = new List<Obstacle>(_obstacles!);
+        IReadOnlyList<GameObject> all = _runtime.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            GameObject o = all[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy || !o.CompareTag(Tags.Ai_Vehicle)) continue;
+            BoxCollider? box = o.GetComponent<BoxCollider>();
+            Transform t = o.Transform;
+            Vector3 centre = box is null ? t.Position : t.TransformPoint(box.Center);
+            Vector3 size = box?.Size ?? new Vector3(2.2f, 1.8f, 4.8f);
+            RoutePlanner.AddBox(list, Ground(centre), Ground(t.Forward), new Vector2(size.X, size.Z), hard: true);
+        }
+        return list;
     }
 
     /// <summary>Length along the way an S-bend of two arcs of <paramref name="radius"/> takes to move <paramref name="lateral"/> metres aside.</summary>

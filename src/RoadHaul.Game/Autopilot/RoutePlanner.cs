@@ -4,7 +4,7 @@ using RoadHaul.Game.Core.Levels;
 namespace RoadHaul.Game.Autopilot;
 
 /// <summary>Something solid or costly beside the way, as a circle on the ground.</summary>
-public readonly record struct Obstacle(Vector2 Position, float Radius);
+public readonly record struct Obstacle(Vector2 Position, float Radius, bool Hard = false);
 
 /// <summary>
 /// Lays out the lines the truck drives: along the roads in the right lane with the lane changes and the moves
@@ -16,7 +16,19 @@ public static class RoutePlanner
     public const float TruckHalfWidth = 1.3f;
 
     /// <summary>Room kept between the truck's side and an obstacle.</summary>
-    public const float Clearance = 0.9f;
+    public const float Clearance = 0.8f;
+
+    /// <summary>Room kept from a car, which ends the level when touched.</summary>
+    public const float HardClearance = 1.0f;
+
+    /// <summary>How far the truck reaches ahead of its reference point and behind it, alone and with a trailer.</summary>
+    public const float VehicleAhead = 4.2f;
+    public const float VehicleBehind = 3.8f;
+    public const float VehicleBehindTowing = 15.5f;
+
+    /// <summary>Distances over which a move aside is eased in before its stretch and out after it.</summary>
+    public const float EaseIn = 22f;
+    public const float EaseOut = 18f;
 
     /// <summary>How far a trailer's axle group trails behind the fifth wheel, for the inside of bends.</summary>
     public const float TrailerReach = 10f;
@@ -34,14 +46,18 @@ public static class RoutePlanner
     }
 
     /// <summary>A box on the ground as circles along its long side, each as wide as the box.</summary>
-    public static void AddBox(List<Obstacle> list, Pose pose, TriggerBox box)
+    public static void AddBox(List<Obstacle> list, Pose pose, TriggerBox box, bool hard = false)
     {
-        Vector3 centre3 = pose.TransformPoint(box.Center);
-        var centre = new Vector2(centre3.X, centre3.Z);
-        Vector3 f3 = pose.Forward, r3 = pose.Right;
-        var forward = Normalized(new Vector2(f3.X, f3.Z));
-        var right = Normalized(new Vector2(r3.X, r3.Z));
-        float halfX = box.Size.X * 0.5f, halfZ = box.Size.Z * 0.5f;
+        Vector3 centre = pose.TransformPoint(box.Center), forward = pose.Forward;
+        AddBox(list, new Vector2(centre.X, centre.Z), new Vector2(forward.X, forward.Z), new Vector2(box.Size.X, box.Size.Z), hard);
+    }
+
+    /// <summary>A box on the ground, given by its middle, its forward and its width (X) and length (Y).</summary>
+    public static void AddBox(List<Obstacle> list, Vector2 centre, Vector2 forward, Vector2 size, bool hard = false)
+    {
+        forward = Normalized(forward);
+        var right = new Vector2(forward.Y, -forward.X);
+        float halfX = size.X * 0.5f, halfZ = size.Y * 0.5f;
         Vector2 axis = halfZ >= halfX ? forward : right;
         float half = MathF.Max(halfX, halfZ);
         float radius = MathF.Min(halfX, halfZ);
@@ -49,7 +65,7 @@ public static class RoutePlanner
         for (int i = -steps; i <= steps; i++)
         {
             float t = steps == 0 ? 0f : (half - radius) * i / steps;
-            list.Add(new Obstacle(centre + axis * t, MathF.Max(radius, 0.3f)));
+            list.Add(new Obstacle(centre + axis * t, MathF.Max(radius, 0.3f), hard));
         }
     }
 
@@ -85,65 +101,113 @@ public static class RoutePlanner
 
         var centres = new List<Vector2>(n);
         for (int i = 0; i < n; i++) centres.Add(route[i].Centre);
-        var shifts = new float[n];
-        foreach (Obstacle o in obstacles) Avoid(route, centres, along, offsets, shifts, o, towing);
-
+        float[] shifts = Shifts(route, centres, along, offsets, obstacles, towing);
         for (int i = 0; i < n; i++) result.Add(route[i].Centre + route[i].Right * (offsets[i] + shifts[i]));
         return result;
     }
 
-    private static void Avoid(IReadOnlyList<RouteNode> route, List<Vector2> centres, float[] along, float[] offsets, float[] shifts, Obstacle o, bool towing)
+    /// <summary>An obstacle placed along the route: how far along, how far right of the centre line, how much room it needs.</summary>
+    private readonly record struct Placed(float Along, float Lateral, float Need, bool Hard);
+
+    /// <summary>
+    /// How far each point of the line moves aside. At every point where the truck (and its trailer) would be
+    /// beside an obstacle, the lane's offset is kept if it clears them all, else moved to the nearest offset on
+    /// the paving that does; if none clears them all, one that clears the hard ones (cars: touching one ends the
+    /// level, a hurdle only costs a crash). Each move is then eased in before and out after its stretch.
+    /// </summary>
+    private static float[] Shifts(IReadOnlyList<RouteNode> route, List<Vector2> centres, float[] along, float[] offsets,
+        IReadOnlyList<Obstacle> obstacles, bool towing)
     {
-        int k = -1;
-        float best = float.MaxValue;
-        for (int i = 0; i < centres.Count; i++)
+        int n = route.Count;
+        var placed = new List<Placed>();
+        foreach (Obstacle o in obstacles)
         {
-            float d = Vector2.DistanceSquared(centres[i], o.Position);
-            if (d < best)
+            int k = -1;
+            float best = float.MaxValue;
+            for (int i = 0; i < n; i++)
             {
-                best = d;
-                k = i;
+                float d = Vector2.DistanceSquared(centres[i], o.Position);
+                if (d < best)
+                {
+                    best = d;
+                    k = i;
+                }
+            }
+            if (k < 0 || MathF.Sqrt(best) > route[k].HalfWidth + o.Radius + 4f) continue;
+            RouteNode node = route[k];
+            float lateral = Vector2.Dot(o.Position - node.Centre, node.Right);
+            // A trailer cuts the inside of a bend: an obstacle there needs the room its axle takes.
+            float curvature = SignedCurvature(centres, k, 4);
+            float inside = 0f;
+            if (towing && curvature != 0f && MathF.Sign(lateral) == MathF.Sign(curvature))
+            {
+                inside = MathF.Min(2.5f, TrailerReach * TrailerReach * MathF.Abs(curvature) * 0.5f);
+            }
+            float margin = o.Hard ? HardClearance : Clearance;
+            placed.Add(new Placed(along[k], lateral, TruckHalfWidth + margin + o.Radius + inside, o.Hard));
+        }
+
+        var wanted = new float[n];
+        var constrained = new bool[n];
+        // The truck reaches this far ahead of its reference point and this far behind it (with the trailer, much further).
+        float ahead = VehicleAhead, behind = towing ? VehicleBehindTowing : VehicleBehind;
+        var near = new List<Placed>(8);
+        for (int i = 0; i < n; i++)
+        {
+            near.Clear();
+            foreach (Placed p in placed)
+            {
+                float ds = p.Along - along[i];
+                if (ds <= ahead + p.Need - TruckHalfWidth && ds >= -(behind + p.Need - TruckHalfWidth)) near.Add(p);
+            }
+            if (near.Count == 0) continue;
+            float limit = route[i].HalfWidth - TruckHalfWidth - 0.3f;
+            float at = Clear(offsets[i], limit, near, hardOnly: false) ?? Clear(offsets[i], limit, near, hardOnly: true) ?? offsets[i];
+            wanted[i] = at - offsets[i];
+            constrained[i] = MathF.Abs(wanted[i]) > 1e-3f;
+        }
+
+        var shifts = new float[n];
+        for (int j = 0; j < n; j++)
+        {
+            if (!constrained[j]) continue;
+            for (int i = 0; i < n; i++)
+            {
+                float ds = along[i] - along[j];
+                float w = ds < 0f ? Smooth(1f + ds / EaseIn) : Smooth(1f - ds / EaseOut);
+                if (w <= 0f) continue;
+                float shift = wanted[j] * w;
+                // Where two moves' reaches overlap the larger one wins.
+                if (MathF.Abs(shift) > MathF.Abs(shifts[i])) shifts[i] = shift;
             }
         }
-        if (k < 0) return;
-        RouteNode node = route[k];
-        if (MathF.Sqrt(best) > node.HalfWidth + o.Radius + 4f) return;
-        float lateral = Vector2.Dot(o.Position - node.Centre, node.Right);
+        return shifts;
+    }
 
-        // A trailer cuts the inside of a bend: an obstacle there needs the room its axle takes.
-        float curvature = SignedCurvature(centres, k, 4);
-        float inside = 0f;
-        if (towing && curvature != 0f && MathF.Sign(lateral) == MathF.Sign(curvature))
+    /// <summary>The offset nearest <paramref name="preferred"/> within the paving that keeps the room every obstacle needs; null if none does.</summary>
+    private static float? Clear(float preferred, float limit, List<Placed> near, bool hardOnly)
+    {
+        float? best = null;
+        Consider(preferred);
+        Consider(-limit);
+        Consider(limit);
+        foreach (Placed p in near)
         {
-            inside = MathF.Min(2.5f, TrailerReach * TrailerReach * MathF.Abs(curvature) * 0.5f);
+            if (hardOnly && !p.Hard) continue;
+            Consider(p.Lateral - p.Need);
+            Consider(p.Lateral + p.Need);
         }
-        float need = TruckHalfWidth + Clearance + o.Radius + inside;
-        float current = offsets[k];
-        if (MathF.Abs(current - lateral) >= need) return;
+        return best;
 
-        float limit = node.HalfWidth - TruckHalfWidth - 0.3f;
-        float passLeft = lateral - need, passRight = lateral + need;
-        bool leftFits = passLeft >= -limit, rightFits = passRight <= limit;
-        float wanted;
-        if (leftFits && rightFits) wanted = MathF.Abs(passLeft - current) <= MathF.Abs(passRight - current) ? passLeft : passRight;
-        else if (leftFits) wanted = passLeft;
-        else if (rightFits) wanted = passRight;
-        else wanted = Math.Clamp(lateral > 0f ? passLeft : passRight, -limit, limit);
-
-        // Full shift over the obstacle's reach, eased in over the approach and out after it.
-        float at = along[k];
-        const float full = 6f, easeIn = 22f, easeOut = 16f;
-        for (int i = 0; i < offsets.Length; i++)
+        void Consider(float candidate)
         {
-            float ds = along[i] - at;
-            float w;
-            if (MathF.Abs(ds) <= full) w = 1f;
-            else if (ds < 0f) w = Smooth(1f - (-ds - full) / easeIn);
-            else w = Smooth(1f - (ds - full) / easeOut);
-            if (w <= 0f) continue;
-            float shift = (wanted - current) * w;
-            // Where two obstacles' reaches overlap the larger move wins.
-            if (MathF.Abs(shift) > MathF.Abs(shifts[i])) shifts[i] = shift;
+            if (candidate < -limit - 1e-4f || candidate > limit + 1e-4f) return;
+            foreach (Placed p in near)
+            {
+                if (hardOnly && !p.Hard) continue;
+                if (MathF.Abs(candidate - p.Lateral) < p.Need - 1e-3f) return;
+            }
+            if (best is null || MathF.Abs(candidate - preferred) < MathF.Abs(best.Value - preferred)) best = candidate;
         }
     }
 
