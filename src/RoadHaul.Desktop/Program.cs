@@ -18,6 +18,7 @@ internal static class Program
             stdout.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.CheckLevels) return LevelCheck.Run(stdout, stderr);
         if (options.Headless) return HeadlessRun.Run(options, stderr);
 
         string? noDisplay = DisplayProbe.WhyNoDisplay();

@@ -12,6 +12,19 @@ public sealed class CommandLineTests
 
         Assert.True(CommandLine.TryParse(["--screenshot", "out/shot.png", "--size", "800x600", "--render-scale", "0.5", "--bench", "minimal", "--objects", "300"], out o, out error), error);
         Assert.Equal(("out/shot.png", 800, 600, 0.5f, BenchKind.Minimal, 300), (o.Screenshot, o.Width, o.Height, o.RenderScale, o.Bench, o.BenchObjects));
+
+        Assert.True(CommandLine.TryParse(["--ads", "nofill", "--check-levels"], out o, out error), error);
+        Assert.Equal((RoadHaul.Platform.AdMode.NoFill, true), (o.Ads, o.CheckLevels));
+    }
+
+    [Fact]
+    public void Check_levels_passes_on_the_shipped_levels()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Program.Run(["--check-levels"], stdout, stderr));
+        Assert.Contains("all valid", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Equal(string.Empty, stderr.ToString());
     }
 
     [Fact]
@@ -35,6 +48,8 @@ public sealed class CommandLineTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bench needs scene, minimal or minimal-instanced", "--bench", "fast")]
+    [InlineData("--ads needs fill, nofill or offline", "--ads", "always")]
+    [InlineData("--check-levels takes no value", "--check-levels=all")]
     public void A_bad_command_line_is_refused_with_the_reason(string reason, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));

@@ -34,6 +34,12 @@ public sealed record CommandLineOptions
     public BenchKind Bench { get; init; }
     public int BenchObjects { get; init; } = 2000;
     public bool Help { get; init; }
+
+    /// <summary>Ads fill, never fill, or behave as offline; null keeps the data folder's ad settings.</summary>
+    public RoadHaul.Platform.AdMode? Ads { get; init; }
+
+    /// <summary>Validate every level file and exit: 0 when all are valid.</summary>
+    public bool CheckLevels { get; init; }
 }
 
 /// <summary>Parses the executable's flags; a bad command line gives an error message and no options.</summary>
@@ -41,7 +47,8 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: RoadHaul [--headless] [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--scene NAME] [--log FILE] " +
-        "[--size WxH] [--fullscreen] [--no-vsync] [--render-scale F] [--bench scene|minimal|minimal-instanced] [--objects N] [--help]";
+        "[--size WxH] [--fullscreen] [--no-vsync] [--render-scale F] [--bench scene|minimal|minimal-instanced] [--objects N] " +
+        "[--ads fill|nofill|offline] [--check-levels] [--help]";
 
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
     {
@@ -140,6 +147,19 @@ public static class CommandLine
                         return false;
                     }
                     o = o with { Bench = bench };
+                    break;
+                case "--ads":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string adsText, ref error)) return false;
+                    if (!RoadHaul.Platform.AdSettings.TryParseMode(adsText, out RoadHaul.Platform.AdMode adMode))
+                    {
+                        error = $"--ads needs fill, nofill or offline, got '{adsText}'";
+                        return false;
+                    }
+                    o = o with { Ads = adMode };
+                    break;
+                case "--check-levels":
+                    if (!NoValue(flag, inlineValue, ref error)) return false;
+                    o = o with { CheckLevels = true };
                     break;
                 default:
                     error = $"unknown flag '{arg}'";

@@ -55,6 +55,7 @@ internal static class WindowRun
 
         using var stop = new StopSignal();
         var input = new RaylibInput();
+        var rumble = new GamepadRumble();
         var presenter = new FramePresenter(runtime.Log);
         IAudioOutput audio = RaylibAudio.Open(runtime);
         var frameRate = new FrameRatePolicy(vsync: (flags & ConfigFlags.VSyncHint) != 0, unthrottled: bench);
@@ -90,6 +91,7 @@ internal static class WindowRun
                 runtime.Step();
                 stats?.EndFrame(presenter.Scene);
                 audio.Update(runtime);
+                rumble.Update(runtime);
                 frames++;
                 if (!firstPresented)
                 {

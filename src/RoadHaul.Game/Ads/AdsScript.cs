@@ -45,6 +45,18 @@ public sealed class AdsScript : Behaviour, IAdPlacements
     /// <summary>Slot 2's banner handle, as the manager holds it (possibly already destroyed).</summary>
     public BannerView? Banner2 => bannerView2;
 
+    public const string ObjectName = "AdsManager";
+
+    /// <summary>
+    /// Gives the scene being built its ad manager, before the scene's controllers open. A placement service
+    /// registered from outside any scene (a recorder in a test) stands in for it, and none is made.
+    /// </summary>
+    public static AdsScript? AddToScene()
+    {
+        if (Peers.Ads is not null and not Component) return null;
+        return new GameObject(ObjectName).AddComponent<AdsScript>();
+    }
+
     private static bool AdsUnlocked => Prefs.GetInt(StoredKeys.ADSUNLOCK) == StoredKeys.FlagOn;
 
     /// <summary>The publisher's identifiers come from the ad settings; the scene may set test mode before creation.</summary>

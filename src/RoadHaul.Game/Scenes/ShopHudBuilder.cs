@@ -13,13 +13,14 @@ namespace RoadHaul.Game.Scenes;
 public static class ShopHudBuilder
 {
     private static readonly Color LockColor = new(0.05f, 0.05f, 0.08f, 0.62f);
-    private static readonly Color BuyColor = new(0.2f, 0.72f, 0.3f);
+    private static readonly Color BuyColor = new(0.98f, 0.68f, 0.12f);
     private static readonly Color VideoColor = new(0.2f, 0.5f, 0.95f);
     private static readonly Color GiveUpColor = new(0.8f, 0.25f, 0.2f);
     private static readonly Color CardColor = new(0.1f, 0.12f, 0.16f, 0.95f);
 
     public const string PayButtonName = "PayButton", VideoButtonName = "WatchVideoButton", GiveUpButtonName = "GiveUpButton";
     public const string CloseButtonName = "CloseButton";
+    public const string LockName = "Locked";
 
     /// <summary>Locks the truck-2 choice and jobs 2 to 5; <paramref name="jobChoices"/> holds the buttons of jobs 1 to 5 in order.</summary>
     public static void AddLocks(GlobalGameObjects mission, Button? truck2Choice, IReadOnlyList<Button?> jobChoices)
@@ -50,22 +51,29 @@ public static class ShopHudBuilder
         int price = GlobalGameObjects.PriceOf(item) ?? throw new ArgumentException($"'{item}' is not sold in the shop", nameof(item));
         Vector2 size = choice.GetComponent<RectTransform>()?.SizeDelta ?? new Vector2(200f, 120f);
 
-        RectTransform lockLook = UiBuilder.Stretch(choice.Transform, "Locked");
+        RectTransform lockLook = UiBuilder.Stretch(choice.Transform, LockName);
         Image shade = lockLook.GameObject.AddComponent<Image>();
         shade.Color = LockColor;
-        shade.CornerRadius = 10f;
-        Text label = UiBuilder.Label(lockLook.Transform, "LockLabel", "LOCKED", UiBuilder.TopCenter, new Vector2(0f, -8f),
-            new Vector2(size.X, 28f), 20);
-        label.Outline = true;
+        shade.CornerRadius = choice.GetComponent<Image>()?.CornerRadius ?? 10f;
 
-        float w = MathF.Min(size.X - 16f, 180f);
+        // A plain button is replaced by its buy button; a card keeps its face and shows the lock above the price.
+        bool small = size.Y < 100f;
+        Vector2 buySize = small ? new Vector2(size.X, size.Y) : new Vector2(MathF.Min(size.X - 16f, 180f), 40f);
+        Vector2 buyAt = small ? Vector2.Zero : new Vector2(0f, 8f);
+        if (!small)
+        {
+            Text label = UiBuilder.Label(lockLook.Transform, "LockLabel", "LOCKED", UiBuilder.BottomCenter, new Vector2(0f, 54f),
+                new Vector2(size.X, 26f), 18);
+            label.FontStyle = FontStyle.Bold;
+            label.Outline = true;
+        }
         Button buy = UiBuilder.Button(choice.Transform, "Buy" + item + "Btn", "Buy " + price.ToString(CultureInfo.InvariantCulture),
-            UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(w, 40f), BuyColor, 20, () => mission.PurchaseItem(item));
+            UiBuilder.BottomCenter, buyAt, buySize, BuyColor, small ? 24 : 20, () => mission.PurchaseItem(item));
 
         LockedChoice locked = choice.GameObject.AddComponent<LockedChoice>();
         locked.Choice = choice;
-        locked.BuyButton = buy.GameObject;
         locked.LockLook = lockLook.GameObject;
+        locked.BuyButton = buy.GameObject;
         return buy.GameObject;
     }
 

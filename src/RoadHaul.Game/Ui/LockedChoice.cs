@@ -4,29 +4,58 @@ namespace RoadHaul.Game.Ui;
 
 /// <summary>
 /// Keeps a choice (the second truck, a job) out of reach while its buy button is on screen: the choice cannot be
-/// pressed and wears a locked look. The shop hides the buy button once the item is bought, at the level's
-/// opening for items bought before, so the lock follows the one thing the shop switches.
+/// pressed and wears a locked look. The shop hides the buy button once the item is bought, and at the level's
+/// opening for items bought before, so the lock follows the one thing the shop switches, at the moment it does.
 /// </summary>
 public sealed class LockedChoice : Behaviour
 {
     public Button? Choice;
-    public GameObject? BuyButton;
     public GameObject? LockLook;
 
+    private GameObject? _buyButton;
     private int _shownLocked = -1;
 
-    public bool IsLocked => BuyButton.IsAlive() && BuyButton!.ActiveSelf;
+    /// <summary>The buy button whose showing locks the choice; it reports its own showing and hiding.</summary>
+    public GameObject? BuyButton
+    {
+        get => _buyButton;
+        set
+        {
+            _buyButton = value;
+            if (value is not null)
+            {
+                BuyButtonWatch watch = value.GetComponent<BuyButtonWatch>() ?? value.AddComponent<BuyButtonWatch>();
+                watch.Lock = this;
+            }
+            Sync();
+        }
+    }
+
+    public bool IsLocked => _buyButton.IsAlive() && _buyButton!.ActiveSelf;
 
     protected override void OnEnable() => Sync();
 
-    protected override void LateUpdate() => Sync();
-
-    private void Sync()
+    internal void Sync()
     {
         int locked = IsLocked ? 1 : 0;
         if (locked == _shownLocked) return;
         _shownLocked = locked;
         if (Choice.IsAlive()) Choice!.Interactable = locked == 0;
         if (LockLook.IsAlive()) LockLook!.SetActive(locked == 1);
+    }
+}
+
+/// <summary>Tells the lock of a choice when its buy button is shown or hidden.</summary>
+public sealed class BuyButtonWatch : Behaviour
+{
+    public LockedChoice? Lock;
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void OnDisable() => Refresh();
+
+    private void Refresh()
+    {
+        if (Lock.IsAlive()) Lock!.Sync();
     }
 }

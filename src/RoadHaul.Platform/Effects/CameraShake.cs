@@ -10,7 +10,7 @@ namespace RoadHaul.Platform;
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
-    private readonly List<ShakeInstance> _shakes = new(4);
+    private List<ShakeInstance> _shakes = new(4);
     private Transform? _shaken;
     private Vector3 _appliedPosition;
     private Quaternion _appliedRotation = Quaternion.Identity;
@@ -38,6 +38,12 @@ public sealed class CameraShake : Behaviour
         var shake = new ShakeInstance(magnitude, roughness, fadeIn, fadeOut, Rng.Range(0f, 10000f));
         _shakes.Add(shake);
         return shake;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        _shakes = new List<ShakeInstance>(4);
+        _shaken = null;
     }
 
     protected override void OnEnable() => CameraShakeSystem.For(Runtime.Current).Add(this);

@@ -26,7 +26,7 @@ public sealed class HudManager : Behaviour
         public required Text Label;
     }
 
-    private readonly List<MarkerView> _views = new(16);
+    private List<MarkerView> _views = new(16);
     private Canvas? _canvas;
     private RectTransform? _layer;
 
@@ -45,6 +45,9 @@ public sealed class HudManager : Behaviour
 
     /// <summary>The camera markers are projected with; the camera drawing the frame when unset.</summary>
     public Camera? ProjectionCamera { get; set; }
+
+    /// <summary>Edge arrows keep this far above the bottom of the screen, clear of the driving controls, canvas units.</summary>
+    public float ArrowBottomInset { get; set; } = 260f;
 
     public float RingSize { get; set; } = 46f;
     public float ArrowSize { get; set; } = 40f;
@@ -72,6 +75,13 @@ public sealed class HudManager : Behaviour
     }
 
     protected override void OnEnable() => RuntimeScoped<Slot>.Current.Value = this;
+
+    protected override void OnCloned(Component original)
+    {
+        // The copied icons belong to the original's list; this HUD makes its own as it needs them.
+        _views = new List<MarkerView>(16);
+        UiPool.Clear(_layer);
+    }
 
     protected override void LateUpdate()
     {
@@ -117,13 +127,16 @@ public sealed class HudManager : Behaviour
         }
         else
         {
+            // The arrows run round a frame inside the screen, raised off the bottom where the controls are.
             // Behind the camera the projection mirrors: point the other way.
-            Vector2 dir = p - centre;
+            float bottom = MathF.Min(ArrowBottomInset, canvasSize.Y * 0.5f - 1f);
+            var frameCentre = new Vector2(centre.X, (bottom + canvasSize.Y - EdgeInset) * 0.5f);
+            var half = new Vector2(centre.X - EdgeInset, (canvasSize.Y - EdgeInset - bottom) * 0.5f);
+            Vector2 dir = p - frameCentre;
             if (!inFront) dir = -dir;
             if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, -1f);
-            Vector2 half = centre - new Vector2(EdgeInset, EdgeInset);
             float scale = MathF.Min(MathF.Abs(half.X / (dir.X == 0f ? 1e-6f : dir.X)), MathF.Abs(half.Y / (dir.Y == 0f ? 1e-6f : dir.Y)));
-            p = centre + dir * scale;
+            p = frameCentre + dir * scale;
             angle = MathF.Atan2(dir.Y, dir.X) * Mathx.Rad2Deg - 90f;
             icon.Sprite = "marker_arrow";
             rt.SizeDelta = new Vector2(ArrowSize, ArrowSize);

@@ -10,7 +10,7 @@ namespace RoadHaul.Platform;
 /// </summary>
 public sealed class MiniMap : Behaviour
 {
-    private readonly List<Image> _dots = new(32);
+    private List<Image> _dots = new(32);
     private RectTransform? _dotLayer;
     private RectTransform? _self;
 
@@ -45,6 +45,12 @@ public sealed class MiniMap : Behaviour
         player.Sprite = "minimap_player";
         player.RaycastTarget = false;
         return map;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        _dots = new List<Image>(32);
+        UiPool.Clear(_dotLayer);
     }
 
     protected override void Awake()

@@ -36,6 +36,9 @@ public sealed class CameraSettings : Behaviour
     /// <summary>The point looked at, this far above the vehicle's origin, m.</summary>
     public float LookHeight { get; set; } = 2.2f;
 
+    /// <summary>And this far ahead of it along its heading, m, so the road ahead stays in view.</summary>
+    public float LookAhead { get; set; } = 5f;
+
     /// <summary>How far the camera stays off a wall that would block its view, m.</summary>
     public float WallMargin { get; set; } = 0.5f;
 

@@ -22,6 +22,7 @@ public sealed class ChaseCamera : Behaviour
     private float _reach;
     private Vector3 _lastWritten;
     private bool _warnedNoSettings;
+    private VehicleController? _vehicle;
 
     /// <summary>The vehicle followed.</summary>
     public Transform? Target { get; private set; }
@@ -39,6 +40,7 @@ public sealed class ChaseCamera : Behaviour
     public void SetChaseTarget(Transform? target)
     {
         Target = target;
+        _vehicle = target?.GameObject.GetComponent<VehicleController>();
         _following = false;
     }
 
@@ -103,7 +105,11 @@ public sealed class ChaseCamera : Behaviour
         float dt = Time.DeltaTime;
         Transform t = Transform;
         Vector3 pivot = target!.Position;
+        Vector3 ahead = target.Forward;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() > 1e-6f) ahead = Vector3.Normalize(ahead);
         Vector3 look = pivot + new Vector3(0f, lookHeight, 0f);
+        Vector3 aim = look + ahead * (s?.LookAhead ?? 5f);
 
         if (!_following || Vector3.Distance(t.Position, _lastWritten) > ExternalMoveTolerance)
         {
@@ -122,6 +128,8 @@ public sealed class ChaseCamera : Behaviour
         if (heading.LengthSquared() > 1e-6f)
         {
             float targetYaw = CameraRig.Yaw(heading);
+            // With a trailer on, look along the middle of the rig so a swinging trailer does not fill the view.
+            if (_vehicle.IsAlive() && _vehicle!.AttachedTrailer is not null) targetYaw += _vehicle.TrailerAngle * 0.5f;
             _yaw += Mathx.DeltaAngle(_yaw, targetYaw) * CameraRig.Blend(s?.YawSmoothing ?? 2.5f, dt);
         }
         float ease = CameraRig.Blend(s?.DistanceSmoothing ?? 1.5f, dt);
@@ -143,7 +151,7 @@ public sealed class ChaseCamera : Behaviour
         _reach = MathF.Min(_reach, full);
         Vector3 position = look + dir * _reach;
 
-        Quaternion want = Mathx.LookRotation(look - position, Vector3.UnitY);
+        Quaternion want = Mathx.LookRotation(aim - position, Vector3.UnitY);
         Quaternion rotation = Quaternion.Slerp(t.Rotation, want, CameraRig.Blend(s?.RotationSmoothing ?? 8f, dt));
         t.SetPositionAndRotation(position, rotation);
         _lastWritten = position;

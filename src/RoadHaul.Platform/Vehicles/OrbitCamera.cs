@@ -76,7 +76,8 @@ public sealed class OrbitCamera : Behaviour
         bool dragging = input.GetPointer() && !Runtime.Current.EventSystem.PointerOverUi;
         if (dragging)
         {
-            Vector2 delta = input.PointerDelta;
+            // A touch lands wherever the finger goes down: its first frame is no movement.
+            Vector2 delta = input.GetPointerDown() ? Vector2.Zero : input.PointerDelta;
             _yaw += delta.X * DragSensitivity;
             _pitch = Math.Clamp(_pitch + delta.Y * DragSensitivity, MinPitch, MaxPitch);
             _idleTime = 0f;

@@ -8,6 +8,7 @@ public sealed partial class VehicleController
     private Transform? _trailer;
     private Transform? _trailerOriginalParent;
     private bool _trailerReparented;
+    private int _trailerOriginalLayer;
     private Vector3 _kingpinLocal;
     private BoxCollider? _trailerBox;
     private TrailerRig? _trailerRig;
@@ -54,6 +55,9 @@ public sealed partial class VehicleController
             _trailerOriginalParent = trailer.Parent;
             trailer.SetParent(Transform, true);
         }
+        // On the truck's layer the trailer neither blocks the chase camera nor counts as the world.
+        _trailerOriginalLayer = trailer.GameObject.Layer;
+        if (GameObject.Layer != 0) VehicleLayers.SetLayerRecursively(trailer.GameObject, GameObject.Layer);
         _articulation.AxleDistance = MathF.Max(0.5f, axleDistance);
         Transform t = Transform;
         _articulation.Reset(t.TransformPoint(HitchLocal), Flat(t.Forward));
@@ -67,7 +71,11 @@ public sealed partial class VehicleController
         _trailer = null;
         _trailerBox = null;
         _trailerRig = null;
-        if (trailer.IsAlive() && _trailerReparented) trailer!.SetParent(_trailerOriginalParent, true);
+        if (trailer.IsAlive())
+        {
+            if (GameObject.Layer != 0) VehicleLayers.SetLayerRecursively(trailer!.GameObject, _trailerOriginalLayer);
+            if (_trailerReparented) trailer!.SetParent(_trailerOriginalParent, true);
+        }
         _trailerReparented = false;
         _trailerOriginalParent = null;
     }

@@ -71,4 +71,13 @@ public sealed class VehicleTuning
     public float StoppedSpeed { get; set; } = 0.5f;
 
     public int GearCount => UpshiftKmh.Length + 1;
+
+    /// <summary>A copy that can be changed without changing this one.</summary>
+    public VehicleTuning Clone()
+    {
+        var copy = (VehicleTuning)MemberwiseClone();
+        copy.UpshiftKmh = (float[])UpshiftKmh.Clone();
+        copy.DownshiftKmh = (float[])DownshiftKmh.Clone();
+        return copy;
+    }
 }

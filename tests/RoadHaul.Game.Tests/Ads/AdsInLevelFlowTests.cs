@@ -1,6 +1,9 @@
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Scenes;
 using RoadHaul.Game.Tests.Core;
 using RoadHaul.Platform;
+using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Ads;
 
@@ -46,5 +49,21 @@ public sealed class AdsInLevelFlowTests
         rig.Host.RunSeconds(2);
         BannerView again = Assert.Single(ads.Banners, b => b.IsVisible);
         Assert.Equal(AdPosition.TopLeft, again.Position);
+    }
+
+    [Fact]
+    public void The_gameplay_scene_opens_with_the_top_left_banner_and_no_second_banner()
+    {
+        using var host = new HeadlessHost();
+        Peers.Ads = null;
+        AdServices ads = AdServices.Install(host.Runtime, new AdSettings());
+        Prefs.SetInt(StoredKeys.Mode, GameModes.Career);
+        GameScenes.Register(host.Runtime);
+        host.Runtime.Scenes.LoadImmediately(SceneNames.CareerMode);
+        host.RunSeconds(2);
+
+        BannerView banner = Assert.Single(ads.Banners, b => b.IsVisible);
+        Assert.Equal((AdSize.Banner, AdPosition.TopLeft), (banner.Size, banner.Position));
+        Assert.True(host.LogCapture.Contains("isAdmob = TopRightBig"));
     }
 }

@@ -1,5 +1,6 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Scenes;
 
 namespace RoadHaul.Game.Tests.Core;
 
@@ -9,23 +10,25 @@ public sealed class ShopLockTests
     public void Truck_2_stays_out_of_reach_until_bought_by_its_price_button()
     {
         using var rig = new ShopRig(2500);
-        Button buy = rig.BuyButtonOn(rig.Truck2Choice);
-        Assert.Equal("Buy 2000", buy.GetComponentInChildren<Text>()!.Content);
+        GameObject buy = rig.Mission.BuyTruck2Btn!;
+        GameObject lockLook = rig.Truck2Choice.Transform.Find(ShopHudBuilder.LockName)!.GameObject;
+        Assert.True(lockLook.ActiveSelf);
         Assert.False(rig.Truck2Choice.IsInteractable);
 
-        rig.Click(rig.Truck2Choice);
-        rig.Host.Step();
-        Assert.False(rig.Truck2.ActiveSelf);
+        // The buy button takes the drive button's place until the truck is bought.
+        GameObject? hit = rig.Host.Runtime.EventSystem.Raycast(rig.CentreOf(rig.Truck2Choice), out _);
+        Assert.Same(buy, hit);
 
-        rig.Click(buy);
+        rig.Click(buy.GetComponent<Button>()!);
         Assert.Equal(500, rig.Coins);
         Assert.Equal(1, Prefs.GetInt(StoredKeys.Truck2Unlock));
-        Assert.False(buy.GameObject.ActiveSelf);
+        Assert.False(buy.ActiveSelf);
+        Assert.False(lockLook.ActiveSelf);
         Assert.True(rig.Truck2Choice.IsInteractable);
-        Assert.False(rig.Truck2Choice.Transform.GetChild(1).GameObject.ActiveSelf);
 
         rig.Click(rig.Truck2Choice);
         Assert.True(rig.Truck2.ActiveSelf);
+        Assert.False(rig.Mission.TruckSelectionPenal!.ActiveSelf);
     }
 
     [Fact]
@@ -33,40 +36,45 @@ public sealed class ShopLockTests
     {
         using var rig = new ShopRig(999);
         rig.JobList.SetActive(true);
-        rig.Click(rig.BuyButtonOn(rig.JobChoices[1]));
+        rig.Mission.TruckSelectionPenal!.SetActive(false);
+        rig.Click(rig.Mission.BuyJob2Btn!.GetComponent<Button>()!);
 
-        Assert.True(rig.Mission.NotEnoughCoinsPenal!.ActiveSelf);
+        GameObject notEnough = rig.Mission.NotEnoughCoinsPenal!;
+        Assert.True(notEnough.ActiveSelf);
         Assert.Equal(999, rig.Coins);
-        Assert.False(rig.JobChoices[1].IsInteractable);
+        Assert.False(rig.JobChoice(2).IsInteractable);
+        rig.Click(ShopRig.ButtonOf(notEnough, ShopHudBuilder.CloseButtonName));
+        Assert.False(notEnough.ActiveSelf);
     }
 
     [Fact]
-    public void Job_1_is_free_and_jobs_2_to_5_carry_their_prices()
+    public void Job_1_is_free_and_only_bought_jobs_can_be_picked()
     {
-        using var rig = new ShopRig();
-        rig.JobList.SetActive(true);
-        Assert.Null(Array.Find(rig.JobChoices[0].GameObject.GetComponentsInChildren<Button>(), b => b.Name.StartsWith("Buy", StringComparison.Ordinal)));
-        string[] labels = new string[4];
-        for (int job = 2; job <= 5; job++) labels[job - 2] = rig.BuyButtonOn(rig.JobChoices[job - 1]).GetComponentInChildren<Text>()!.Content;
-        Assert.Equal(["Buy 1000", "Buy 1500", "Buy 2000", "Buy 3000"], labels);
-        Assert.Same(rig.Mission.BuyJob4Btn, rig.BuyButtonOn(rig.JobChoices[3]).GameObject);
-    }
-
-    [Fact]
-    public void Items_bought_in_an_earlier_level_open_unlocked()
-    {
-        using var rig = new ShopRig(beforeOpening: () =>
-        {
-            Prefs.SetInt(StoredKeys.Truck2Unlock, 1);
-            Prefs.SetInt(StoredKeys.Job3Unlock, 1);
-        });
+        using var rig = new ShopRig(1500, beforeOpening: () => Prefs.SetInt(StoredKeys.Job3Unlock, 1));
+        rig.Mission.TruckSelectionPenal!.SetActive(false);
         rig.JobList.SetActive(true);
         rig.Host.Step();
 
-        Assert.True(rig.Truck2Choice.IsInteractable);
-        Assert.True(rig.JobChoices[2].IsInteractable);
-        Assert.False(rig.JobChoices[1].IsInteractable);
-        rig.Click(rig.JobChoices[2]);
+        bool[] open = new bool[5];
+        for (int job = 1; job <= 5; job++) open[job - 1] = rig.JobChoice(job).IsInteractable;
+        Assert.Equal([true, false, true, false, false], open);
+        Assert.Null(rig.JobChoice(1).Transform.Find(ShopHudBuilder.LockName));
+
+        // A locked job's face is covered by the lock: a click there picks nothing.
+        rig.Click(rig.JobChoice(5).Transform.Find(ShopHudBuilder.LockName)!.GetComponent<Image>()!);
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.Trailer));
+
+        // Job 4 costs more than the balance.
+        rig.Click(rig.Mission.BuyJob4Btn!.GetComponent<Button>()!);
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.Trailer));
+        Assert.True(rig.Mission.NotEnoughCoinsPenal!.ActiveSelf);
+        rig.Click(ShopRig.ButtonOf(rig.Mission.NotEnoughCoinsPenal, ShopHudBuilder.CloseButtonName));
+        rig.Click(rig.JobChoice(3));
         Assert.Equal(3, Prefs.GetInt(StoredKeys.Trailer));
+
+        rig.Click(rig.Mission.BuyJob2Btn!.GetComponent<Button>()!);
+        Assert.Equal(500, rig.Coins);
+        rig.Click(rig.JobChoice(2));
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.Trailer));
     }
 }

@@ -15,7 +15,7 @@ public sealed class ShopPanelTests
         rig.ChooseTruck1();
         rig.Mission.EnableOnFuelEndPenals();
         GameObject offer = rig.Mission.FuelFillingPenal!;
-        rig.Host.Step(rig.LoadFrames());
+        rig.Host.Step(rig.LoadFrames);
 
         rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.VideoButtonName));
         Assert.True(AdServices.Current.IsShowingFullScreen);
@@ -30,7 +30,7 @@ public sealed class ShopPanelTests
         Assert.False(notEnough.ActiveSelf);
         Assert.Equal(20, rig.Coins);
 
-        rig.Host.Step(rig.LoadFrames());
+        rig.Host.Step(rig.LoadFrames);
         rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.VideoButtonName));
         rig.Host.RunSeconds(rig.Settings.VideoSeconds);
         rig.CloseAd();

@@ -83,7 +83,7 @@ public sealed class ShopTests
     {
         using var rig = new ShopRig();
         OpenOffer(rig, fuel);
-        rig.Host.Step(rig.LoadFrames());
+        rig.Host.Step(rig.LoadFrames);
 
         Watch(rig, fuel);
         rig.Host.RunSeconds(rig.Settings.VideoSeconds);
@@ -101,7 +101,7 @@ public sealed class ShopTests
     {
         using var rig = new ShopRig();
         GameObject offer = OpenOffer(rig, fuel);
-        rig.Host.Step(rig.LoadFrames());
+        rig.Host.Step(rig.LoadFrames);
 
         Watch(rig, fuel);
         rig.Host.Step(30);
@@ -113,7 +113,7 @@ public sealed class ShopTests
         Assert.False(rig.Host.LogCapture.Contains("FuelFillingCalled"));
         Assert.False(rig.Host.LogCapture.Contains("DamageRepairCalled"));
 
-        rig.Host.Step(rig.LoadFrames());
+        rig.Host.Step(rig.LoadFrames);
         Watch(rig, fuel);
         Assert.True(AdServices.Current.IsShowingFullScreen);
     }
@@ -125,7 +125,7 @@ public sealed class ShopTests
     {
         using var rig = new ShopRig(ads: mode);
         GameObject offer = OpenOffer(rig, fuel);
-        rig.Host.Step(rig.LoadFrames());
+        rig.Host.Step(rig.LoadFrames);
 
         Watch(rig, fuel);
         rig.Host.Step();
@@ -142,7 +142,7 @@ public sealed class ShopTests
     {
         using var rig = new ShopRig();
         OpenOffer(rig, fuel: true);
-        rig.Host.Step(rig.LoadFrames());
+        rig.Host.Step(rig.LoadFrames);
         rig.Mission.WatchVideoFuel();
         GameObject.Destroy(rig.Mission.GameObject);
         rig.Host.RunSeconds(rig.Settings.VideoSeconds);
@@ -196,9 +196,4 @@ public sealed class ShopTests
 
         public void setJob() => Confirmed++;
     }
-}
-
-internal static class ShopRigExtensions
-{
-    public static int LoadFrames(this ShopRig rig) => (int)MathF.Ceiling(rig.Settings.LoadDelayMax * 60f) + 2;
 }

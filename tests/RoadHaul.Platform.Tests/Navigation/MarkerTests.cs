@@ -95,7 +95,7 @@ public sealed class MarkerTests : IDisposable
         Vector2 size = _hud.GetComponent<Canvas>()!.CanvasSize(App.ScreenWidth, App.ScreenHeight);
         Vector2 p = arrow.RectTransform.AnchoredPosition;
         bool onEdge = MathF.Abs(p.X - HudManager.EdgeInset) < 0.5f || MathF.Abs(p.X - (size.X - HudManager.EdgeInset)) < 0.5f
-                      || MathF.Abs(p.Y - HudManager.EdgeInset) < 0.5f || MathF.Abs(p.Y - (size.Y - HudManager.EdgeInset)) < 0.5f;
+                      || MathF.Abs(p.Y - _hud.ArrowBottomInset) < 0.5f || MathF.Abs(p.Y - (size.Y - HudManager.EdgeInset)) < 0.5f;
         Assert.True(onEdge, $"arrow at {p}");
         // Behind and to the left: the arrow sits on the left half.
         Assert.True(p.X < size.X * 0.5f);

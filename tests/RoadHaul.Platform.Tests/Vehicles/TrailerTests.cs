@@ -31,9 +31,12 @@ public sealed class TrailerTests : DrivingScene
         Assert.Same(_trailer.Transform, Vehicle.AttachedTrailer);
         Assert.Equal(0f, Vehicle.TrailerAngle);
         Assert.True(Vector3.Distance(Kingpin, Hitch) < 1e-4f);
+        // Coupled, it is part of the vehicle: the chase camera looks past it.
+        Assert.Equal(VehicleLayers.PlayerVehicle, _trailer.Layer);
 
         _trailer.SetActive(false);
         Assert.Null(Vehicle.AttachedTrailer);
+        Assert.Equal(0, _trailer.Layer);
         Assert.Same(Truck.Transform, _trailer.Transform.Parent);
     }
 

@@ -137,6 +137,22 @@ public sealed class VehicleDrivingTests : DrivingScene
     }
 
     [Fact]
+    public void A_cloned_truck_has_a_drivetrain_and_tuning_of_its_own()
+    {
+        GameObject copy = GameObject.Instantiate(Truck, new Vector3(30f, 0f, 0f), Quaternion.Identity);
+        VehicleController other = copy.GetComponent<VehicleController>()!;
+        copy.GetComponent<Rigidbody>()!.IsKinematic = true;
+        other.Tuning.MaxSpeedKmh = 20f;
+
+        Drive(4f, Key.Up);
+
+        Assert.True(Vehicle.Speed > 20f);
+        Assert.Equal(0f, other.Speed);
+        Assert.Equal(new Vector3(30f, 0f, 0f), copy.Transform.Position);
+        Assert.Equal(90f, Vehicle.Tuning.MaxSpeedKmh);
+    }
+
+    [Fact]
     public void Hidden_controls_do_not_drive_the_truck()
     {
         Controls.GameObject.SetActive(false);

@@ -2,9 +2,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Platform;
 
-using RoadHaul.Game.Ads;
-
-namespace RoadHaul.Game.Tests.Ads.Platform;
+namespace RoadHaul.Platform.Tests.Ads;
 
 public sealed class AdServicesTests
 {

@@ -2,7 +2,7 @@ using RoadHaul.Engine;
 using RoadHaul.Platform;
 
 
-namespace RoadHaul.Game.Tests.Ads.Platform;
+namespace RoadHaul.Platform.Tests.Ads;
 
 public sealed class AdSettingsTests
 {
