@@ -9,11 +9,13 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length == 0) return Usage();
+        if (args[0] == "menu-switch") return MenuSwitchMeter.Run(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int r) && r > 0 ? r : 10);
         Func<IBenchScenario>? scenario = args[0] switch
         {
             "engine" => static () => new EngineScenario(withProps: true),
             "physics" => static () => new EngineScenario(withProps: false),
             "gameplay" => static () => new GameplayScenario(),
+            "menu" => static () => new MenuScenario(),
             _ => null,
         };
         if (scenario is null) return Usage();
@@ -42,7 +44,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay [--frames N] [--warmup N] [--trace-alloc]");
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N]");
         return 2;
     }
 }

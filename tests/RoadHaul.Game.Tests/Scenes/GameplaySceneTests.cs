@@ -23,9 +23,7 @@ public sealed class GameplaySceneTests
     }
 
     [Theory]
-    [InlineData(SceneNames.Boot)]
-    [InlineData(SceneNames.MainMenuScene)]
-    [InlineData(SceneNames.Lobby)]
+    [InlineData(SceneNames.TruckTrailer)]
     public void A_scene_not_built_yet_names_itself_and_leads_to_the_career_level(string scene)
     {
         using var f = new GameplayFixture(GameModes.None, scene: scene);
