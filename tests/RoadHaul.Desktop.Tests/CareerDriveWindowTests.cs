@@ -93,7 +93,7 @@ public sealed class CareerDriveWindowTests : IClassFixture<VirtualScreen>
         throw new InvalidOperationException($"no {name} in '{line}'");
     }
 
-    private static string HarnessPath()
+    internal static string HarnessPath()
     {
         string desktop = GameProcess.ExecutablePath();
         string config = Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(desktop))!);

@@ -13,6 +13,8 @@ namespace RoadHaul.DriveShot;
 /// <c>RoadHaul.DriveShot OUTDIR [FRAMES]</c>: opens a 1280×720 window, loads the first career level on the virtual
 /// clock, takes truck 1, starts driving and holds the gas key for FRAMES frames. Writes "drive-early.png" (a
 /// quarter of the way) and "drive.png" (the last frame) into OUTDIR and prints one line with what happened.
+/// <c>RoadHaul.DriveShot level MODE OUTDIR</c>: plays the first level of a mode with the scripted drive and keeps
+/// a picture at each milestone (see <see cref="ScriptedLevelShots"/>).
 /// </summary>
 internal static class Program
 {
@@ -20,9 +22,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == "level") return ScriptedLevelShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), Path.GetFullPath(args[2]));
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: RoadHaul.DriveShot OUTDIR [FRAMES]");
+            Console.Error.WriteLine("usage: RoadHaul.DriveShot OUTDIR [FRAMES] | RoadHaul.DriveShot level MODE OUTDIR");
             return 2;
         }
         string outDir = Path.GetFullPath(args[0]);

@@ -16,7 +16,7 @@ public static class BootScene
     public const string LoadingName = "Loading";
 
     public const string PolicyText =
-        "Welcome, driver! Before you hit the road, please read how RoadHaul treats your data.\n" +
+        "Welcome, driver! Before you hit the road, please read how we treat your data.\n" +
         "Your progress (coins, open levels and options) is kept on this computer only.\n" +
         "Accept the privacy policy to start the game.";
 
@@ -24,20 +24,21 @@ public static class BootScene
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
-        MenuBackdrop.Build(MenuBackdrop.WideView, MenuTruckColors.Red);
+        MenuBackdrop.Build(MenuBackdrop.WideView);
 
         Canvas canvas = UiBuilder.Canvas("BootCanvas", 0, MenuUi.Reference);
         Transform c = canvas.Transform;
-        MenuUi.Label(c, "BootTitle", "ROADHAUL", UiBuilder.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 110f), 92, MenuUi.Gold, bold: true);
-        MenuUi.Label(c, "BootSubtitle", "TRUCK SIMULATOR", UiBuilder.TopCenter, new Vector2(0f, -140f), new Vector2(900f, 40f), 30);
+        MenuUi.Label(c, "BootTitle", "ROADHAUL", UiBuilder.TopCenter, new Vector2(0f, -22f), new Vector2(900f, 100f), 84, MenuUi.Gold, bold: true);
+        MenuUi.Label(c, "BootSubtitle", "TRUCK SIMULATOR", UiBuilder.TopCenter, new Vector2(0f, -114f), new Vector2(900f, 40f), 28);
 
         RectTransform loading = UiBuilder.Element(c, LoadingName, UiBuilder.BottomCenter, new Vector2(0f, 60f), new Vector2(800f, 60f));
         MenuUi.Label(loading.Transform, "LoadingLabel", "Starting engines...", UiBuilder.Center, Vector2.Zero, new Vector2(800f, 60f), 32);
         loading.GameObject.SetActive(false);
         loading.GameObject.AddComponent<Start_Loading>();
 
-        GameObject panel = MenuUi.Popup(c, PolicyPanelName, "PRIVACY POLICY", new Vector2(780f, 400f), MenuUi.Blue, out Transform card);
-        MenuUi.Label(card, "PolicyBody", PolicyText, UiBuilder.Center, new Vector2(0f, 20f), new Vector2(700f, 170f), 22, MenuUi.Muted);
+        GameObject panel = MenuUi.Popup(c, PolicyPanelName, "PRIVACY POLICY", new Vector2(820f, 380f), MenuUi.Blue, out Transform card, dim: 0.3f);
+        card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -60f);
+        MenuUi.Label(card, "PolicyBody", PolicyText, UiBuilder.Center, new Vector2(0f, 14f), new Vector2(760f, 170f), 22, MenuUi.Muted);
         panel.SetActive(true);
 
         GameObject gateObject = MenuUi.Holder("PolicyGate");

@@ -29,7 +29,7 @@ public static class LobbyScenes
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
-        MenuBackdrop.Build(MenuBackdrop.WideView, MenuTruckColors.Blue);
+        MenuBackdrop.Build(MenuBackdrop.WideView);
         Transform c = UiBuilder.Canvas("SplashCanvas", 0, MenuUi.Reference).Transform;
         Title(c);
         Text prompt = MenuUi.Label(c, SplashPromptName, "Loading...", UiBuilder.BottomCenter, new Vector2(0f, 70f), new Vector2(900f, 60f), 36, Color.White, bold: true);
@@ -46,7 +46,7 @@ public static class LobbyScenes
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
-        MenuBackdrop.Build(MenuBackdrop.WideView, MenuTruckColors.Blue);
+        MenuBackdrop.Build(MenuBackdrop.WideView);
         Transform c = UiBuilder.Canvas("MainMenuCanvas", 0, MenuUi.Reference).Transform;
         Title(c);
         MenuUi.Label(c, "MainMenuStatus", "Opening the lobby...", UiBuilder.BottomCenter, new Vector2(0f, 110f), new Vector2(900f, 44f), 30);
@@ -67,7 +67,7 @@ public static class LobbyScenes
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
-        MenuBackdrop.Build(MenuBackdrop.MenuView, MenuTruckColors.Blue);
+        MenuBackdrop.Build(MenuBackdrop.MenuView);
         GameObject holder = MenuUi.Holder("SceneNavigation");
         SceneNavigationManager nav = holder.AddComponent<SceneNavigationManager>();
         holder.SetActive(true);
@@ -97,7 +97,7 @@ public static class LobbyScenes
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
-        MenuBackdrop.Build(MenuBackdrop.WideView, MenuTruckColors.Red);
+        MenuBackdrop.Build(MenuBackdrop.WideView);
         Transform c = UiBuilder.Canvas("GameplayCanvas", 0, MenuUi.Reference).Transform;
         Image shade = UiBuilder.FullScreenPanel(c, "Shade", new Color(0.04f, 0.05f, 0.08f, 0.55f));
         shade.RaycastTarget = false;

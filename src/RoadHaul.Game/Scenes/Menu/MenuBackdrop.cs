@@ -1,7 +1,8 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
-using static RoadHaul.Game.Scenes.Menu.MenuTruckModel;
+using RoadHaul.Platform;
+using static RoadHaul.Game.Scenes.Menu.MenuParts;
 
 namespace RoadHaul.Game.Scenes.Menu;
 
@@ -9,7 +10,7 @@ namespace RoadHaul.Game.Scenes.Menu;
 internal sealed record BackdropView(Vector3 Position, Vector3 Target, float FieldOfView);
 
 /// <summary>
-/// The 3D scene behind the front-end screens: a truck parked on a depot yard at golden hour, a warehouse, a
+/// The 3D scene behind the front-end screens: the two trucks parked on a depot yard at golden hour, a warehouse, a
 /// container stack, lamps, a road and trees, under a sky the menu turns. It is built from primitives, a few
 /// hundred objects at most, so the first screen comes up quickly.
 /// </summary>
@@ -19,19 +20,20 @@ internal static class MenuBackdrop
     public static readonly BackdropView MenuView = new(new Vector3(-0.5f, 1.7f, 16.5f), new Vector3(-8.4f, 3.1f, -6f), 48f);
 
     /// <summary>The start-up screens: the truck in the middle, seen from further off.</summary>
-    public static readonly BackdropView WideView = new(new Vector3(14f, 4.2f, 16f), new Vector3(-1f, 2f, -3f), 50f);
+    public static readonly BackdropView WideView = new(new Vector3(3f, 3.4f, 20f), new Vector3(-5f, 1.2f, -6f), 50f);
 
     public static readonly Color SkyTop = new(0.2f, 0.38f, 0.72f);
     public static readonly Color SkyHorizon = new(1f, 0.74f, 0.52f);
 
     /// <summary>Builds the backdrop and returns the sky material that the scene's owner may turn.</summary>
-    public static Material Build(BackdropView view, Color truckPaint)
+    public static Material Build(BackdropView view)
     {
         Material sky = BuildSky();
         BuildLight();
         BuildCamera(view);
         BuildGround();
-        MenuTruckModel.Build("MenuTruck", Vector3.Zero, 35f, truckPaint);
+        MenuShowTrucks.Build("MenuTruck", TruckStyle.Truck1, 2, Vector3.Zero, 35f);
+        MenuShowTrucks.Build("MenuTruck2", TruckStyle.Truck2, 5, new Vector3(-11f, 0f, -13f), 55f);
         BuildWarehouse();
         BuildContainers();
         BuildLamps();

@@ -14,7 +14,6 @@ internal static class MenuUi
     public static readonly Color Gold = new(1f, 0.79f, 0.18f);
     public static readonly Color Card = new(0.07f, 0.09f, 0.13f, 0.92f);
     public static readonly Color CardHeader = new(0.12f, 0.15f, 0.21f, 0.95f);
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     public static readonly Color Muted = new(0.78f, 0.82f, 0.9f);
 
     public static readonly Vector2 Reference = new(1280f, 720f);
@@ -72,17 +71,17 @@ internal static class MenuUi
     /// A pop-up: a dimmed full screen that catches the pointer, with a card in the middle and its title. The
     /// returned object is the panel to show and hide; <paramref name="card"/> takes the content.
     /// </summary>
-    public static GameObject Popup(Transform parent, string name, string title, Vector2 size, Color headerColor, out Transform card)
+    public static GameObject Popup(Transform parent, string name, string title, Vector2 size, Color headerColor, out Transform card, float dim = 0.62f)
     {
-        Image dim = UiBuilder.FullScreenPanel(parent, name, Dim);
-        Image body = UiBuilder.Panel(dim.Transform, name + "Card", UiBuilder.Center, Vector2.Zero, size, new Color(0.1f, 0.12f, 0.17f, 0.98f), 18f);
+        Image shade = UiBuilder.FullScreenPanel(parent, name, new Color(0f, 0f, 0f, dim));
+        Image body = UiBuilder.Panel(shade.Transform, name + "Card", UiBuilder.Center, Vector2.Zero, size, new Color(0.1f, 0.12f, 0.17f, 0.98f), 18f);
         Image header = Shape(body.Transform, "Header", UiBuilder.TopCenter, Vector2.Zero, new Vector2(size.X, 74f), headerColor, 18f);
         // The header's lower corners are squared off by a strip over them.
         Shape(body.Transform, "HeaderEdge", UiBuilder.TopCenter, new Vector2(0f, -50f), new Vector2(size.X, 24f), headerColor, 0f);
         Label(header.Transform, "Title", title, UiBuilder.Center, Vector2.Zero, new Vector2(size.X - 40f, 70f), 34, Color.White, bold: true);
         card = body.Transform;
-        dim.GameObject.SetActive(false);
-        return dim.GameObject;
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
     }
 
     /// <summary>Creates an object that stays inactive until its behaviours have been given their scene values.</summary>
