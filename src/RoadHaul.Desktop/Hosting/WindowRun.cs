@@ -13,8 +13,12 @@ internal static class WindowRun
 {
     public const string Title = "RoadHaul";
 
-    /// <summary>Frames the window keeps showing the end of an autopilot run before it closes.</summary>
+    /// <summary>
+    /// Frames the window keeps showing the end of an autopilot run before it closes, once the end panel is
+    /// clear of ads; and at most, waiting for an ad to let itself be closed.
+    /// </summary>
     public const int AutoplayLinger = 120;
+    public const int AutoplayLingerMax = 900;
 
     public static int Run(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -96,7 +100,8 @@ internal static class WindowRun
                 if (pilot is not null)
                 {
                     pilot.Tick();
-                    if (pilot.Outcome != RoadHaul.Game.Autopilot.AutoplayOutcome.Running && ++afterOutcome > AutoplayLinger) break;
+                    if (pilot.Outcome != RoadHaul.Game.Autopilot.AutoplayOutcome.Running &&
+                        (++afterOutcome > AutoplayLingerMax || (pilot.Settled && afterOutcome > AutoplayLinger))) break;
                 }
                 stats?.BeginFrame();
                 runtime.Step();

@@ -53,7 +53,9 @@ public sealed partial class Autopilot
         _ui.BeginFrame();
         if (Outcome != AutoplayOutcome.Running)
         {
+            // Decided: hands off the truck, though an ad that comes with the end panel is still closed.
             _keys.Release(input);
+            CloseFullScreenAd();
             return;
         }
         if (_runtime.Scenes.ActiveSceneHandle != _sceneHandle)
@@ -85,8 +87,8 @@ public sealed partial class Autopilot
     /// <summary>Ends the run as lost with a reason (a level it cannot reach, a screen it cannot leave).</summary>
     private void GiveUp(string why)
     {
-        Outcome = AutoplayOutcome.Lost;
         SetStage(why);
+        Decide(AutoplayOutcome.Lost);
         _runtime.Log.Warning("Autopilot gives up: " + why);
         _keys.Release(_runtime.Input);
     }
@@ -117,15 +119,15 @@ public sealed partial class Autopilot
         ObserveCrashes(mission!);
         if (mission!.CompletePenal is { } complete && complete.ActiveInHierarchy)
         {
-            Outcome = AutoplayOutcome.Won;
             SetStage("level complete");
+            Decide(AutoplayOutcome.Won);
             _keys.Release(_runtime.Input);
             return true;
         }
         if (mission.FailedPenal is { } failed && failed.ActiveInHierarchy)
         {
-            Outcome = AutoplayOutcome.Lost;
             SetStage("level failed");
+            Decide(AutoplayOutcome.Lost);
             _keys.Release(_runtime.Input);
             return true;
         }
@@ -136,15 +138,28 @@ public sealed partial class Autopilot
     public void TimeOut()
     {
         if (Outcome != AutoplayOutcome.Running) return;
-        Outcome = AutoplayOutcome.Timeout;
+        Decide(AutoplayOutcome.Timeout);
         _keys.Release(_runtime.Input);
         _runtime.Log.Warning("Autopilot timed out while " + Stage);
     }
 
-    /// <summary>The run so far as the result line reports it.</summary>
-    public AutoplayResult Result() => new(Target, Outcome, _runtime.Time.FrameCount, _runtime.Time.RealtimeSinceStartup,
+    /// <summary>The outcome is decided and no full-screen ad is up: the end of the level is what is on screen.</summary>
+    public bool Settled => Outcome != AutoplayOutcome.Running && !_ui.IsShown(AutopilotNames.AdClose);
+
+    /// <summary>The run as the result line reports it: counted up to the frame the outcome was decided in.</summary>
+    public AutoplayResult Result() => _result ?? Snapshot();
+
+    private AutoplayResult? _result;
+
+    private AutoplayResult Snapshot() => new(Target, Outcome, _runtime.Time.FrameCount, _runtime.Time.RealtimeSinceStartup,
         CoinsBefore, _runtime.Store.GetInt(StoredKeys.TotalCoins), CrashesUsed)
     {
         Detail = Outcome == AutoplayOutcome.Won ? string.Empty : Stage,
     };
+
+    private void Decide(AutoplayOutcome outcome)
+    {
+        Outcome = outcome;
+        _result = Snapshot();
+    }
 }
