@@ -22,6 +22,7 @@ public sealed partial class Autopilot
     private const int StuckFrames = 90;
 
     private readonly PathFollower _follower;
+    private readonly RoadAhead _ahead = new();
     private RoadGraph? _graph;
     private List<Obstacle>? _obstacles;
     private Leg _leg;
@@ -84,7 +85,10 @@ public sealed partial class Autopilot
         Vector2 forward = RoutePlanner.Normalized(new Vector2(f3.X, f3.Z));
         VehicleTuning tuning = vehicle.Tuning;
         var geometry = new SteeringGeometry(tuning.Wheelbase, tuning.MaxSteerAngle, tuning.MaxLateralAcceleration);
-        DriveCommand command = _follower.Step(position, forward, vehicle.ForwardSpeed, geometry);
+        float cap = SpeedForTheWayAhead(vehicle);
+        DriveCommand command = _follower.Step(position, forward, vehicle.ForwardSpeed, geometry, cap);
+        if (cap <= 0.05f && !command.Arrived) SetStage(_ahead.LastWasCar ? "waiting for a car to clear the way" : "waiting for the way ahead to open");
+        else SetStage(_legStage);
         if (command.Arrived && MathF.Abs(vehicle.ForwardSpeed) < 0.2f)
         {
             // The end of the line without the trigger it leads to: creep on a little, a few times.
@@ -104,6 +108,16 @@ public sealed partial class Autopilot
             _standing = 0;
         }
         _keys.Drive(input, command, _follower.Path!.Reverse, vehicle.Steer);
+    }
+
+    private string _legStage = string.Empty;
+
+    /// <summary>Backing under a trailer the trailer itself is in the way by design, so nothing is looked for then.</summary>
+    private float SpeedForTheWayAhead(VehicleController vehicle)
+    {
+        DrivePath path = _follower.Path!;
+        if (path.Reverse) return float.MaxValue;
+        return _ahead.SpeedCap(_runtime.Physics, path, _follower.Progress, vehicle.ForwardSpeed, vehicle.CollisionMask);
     }
 
     private Leg NextLeg(PlayerTruckScript truck)
@@ -140,8 +154,10 @@ public sealed partial class Autopilot
             return;
         }
         _follower.Follow(path);
+        _ahead.FindCars(_runtime);
         _ = vehicle;
-        SetStage("driving " + LegName(leg));
+        _legStage = "driving " + LegName(leg);
+        SetStage(_legStage);
     }
 
     private static string LegName(Leg leg) => leg switch

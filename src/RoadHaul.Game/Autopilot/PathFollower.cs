@@ -67,9 +67,10 @@ public sealed class PathFollower
 
     /// <summary>
     /// One frame: <paramref name="position"/> and <paramref name="forward"/> (unit) on the ground plane,
-    /// <paramref name="speed"/> along the heading in m/s (negative rolling backwards).
+    /// <paramref name="speed"/> along the heading in m/s (negative rolling backwards), and a cap on the speed
+    /// for what is in the way ahead.
     /// </summary>
-    public DriveCommand Step(Vector2 position, Vector2 forward, float speed, SteeringGeometry geometry)
+    public DriveCommand Step(Vector2 position, Vector2 forward, float speed, SteeringGeometry geometry, float speedCap = float.MaxValue)
     {
         DrivePath? path = _path;
         if (path is null) return new DriveCommand(0f, Pedal.Brake, true);
@@ -102,12 +103,14 @@ public sealed class PathFollower
         // Well off the line (after a shove, or a sharp start) it is safer to rejoin slowly.
         float off = MathF.Abs(lateral);
         if (off > 2.5f) target = MathF.Min(target, MathF.Max(2f, 8f - off));
-        // Never let the last stretch creep to a halt short of the end.
+        // Never let the last stretch creep to a halt short of the end; but something in the way comes first.
         target = MathF.Max(target, MathF.Min(0.8f, remaining));
+        target = MathF.Min(target, speedCap);
         TargetSpeed = target;
 
         Pedal pedal;
-        if (travel < -0.3f) pedal = Pedal.Brake;
+        if (target <= 0f && MathF.Abs(travel) < 0.3f) pedal = Pedal.Brake;
+        else if (travel < -0.3f) pedal = Pedal.Brake;
         else if (travel < target - 0.25f) pedal = Pedal.Gas;
         else if (travel > target + 0.6f) pedal = Pedal.Brake;
         else pedal = Pedal.Coast;
