@@ -72,7 +72,7 @@ public sealed partial class Autopilot
         }
 
         Leg wanted = NextLeg(truck);
-        if (wanted != _leg || _follower.Path is null) StartLeg(wanted, truck, vehicle);
+        if (wanted != _leg || _follower.Path is null) StartLeg(wanted, truck);
         if (_follower.Path is null)
         {
             _keys.Stop(input);
@@ -132,7 +132,7 @@ public sealed partial class Autopilot
     private static bool HasTrailer(PlayerTruckScript truck) =>
         Shown(truck.Trailer1) || Shown(truck.Trailer2) || Shown(truck.Trailer3) || Shown(truck.Trailer4) || Shown(truck.Trailer5);
 
-    private void StartLeg(Leg leg, PlayerTruckScript truck, VehicleController vehicle)
+    private void StartLeg(Leg leg, PlayerTruckScript truck)
     {
         _leg = leg;
         _standing = 0;
@@ -155,7 +155,6 @@ public sealed partial class Autopilot
         }
         _follower.Follow(path);
         _ahead.FindCars(_runtime);
-        _ = vehicle;
         _legStage = "driving " + LegName(leg);
         SetStage(_legStage);
     }

@@ -117,8 +117,8 @@ public sealed partial class Autopilot
             _videoFailed = true;
             return true;
         }
-        if (Shown(mission.FuelFillingPenal)) return AnswerOffer(AutopilotNames.FuelPay, AutopilotNames.FuelVideo, AutopilotNames.FuelGiveUp, "refuelling");
-        if (Shown(mission.DamageFillingPenal)) return AnswerOffer(AutopilotNames.DamagePay, AutopilotNames.DamageVideo, AutopilotNames.DamageGiveUp, "repairing");
+        if (Shown(mission.FuelFillingPenal)) return AnswerOffer(AutopilotNames.FuelPay, AutopilotNames.FuelVideo, AutopilotNames.FuelGiveUp);
+        if (Shown(mission.DamageFillingPenal)) return AnswerOffer(AutopilotNames.DamagePay, AutopilotNames.DamageVideo, AutopilotNames.DamageGiveUp);
         if (Shown(mission.PausePenal)) return Click(AutopilotNames.Resume, "resuming");
         if (Shown(mission.TruckSelectionPenal)) return Click(AutopilotNames.Truck1Drive, "choosing truck 1") || Waiting("waiting for the truck choice");
         if (_ui.IsShown(AutopilotNames.TrailerChoice)) return Click(AutopilotNames.Trailer1Select, "choosing trailer 1") || Waiting("waiting for the trailer choice");
@@ -154,11 +154,11 @@ public sealed partial class Autopilot
     }
 
     /// <summary>Pays when the coins cover it, else watches a video, else gives up (the level is then lost).</summary>
-    private bool AnswerOffer(string pay, string video, string giveUp, string what)
+    private bool AnswerOffer(string pay, string video, string giveUp)
     {
-        if (_runtime.Store.GetInt(StoredKeys.TotalCoins) >= ServicePrice && Click(pay, "paying for " + what)) return true;
-        if (!_videoFailed && Click(video, "watching a video for " + what)) return true;
-        if (_videoFailed && Click(giveUp, "giving up: no coins or video for " + what)) return true;
+        if (_runtime.Store.GetInt(StoredKeys.TotalCoins) >= ServicePrice && Click(pay, "paying for the service")) return true;
+        if (!_videoFailed && Click(video, "watching a video for the service")) return true;
+        if (_videoFailed && Click(giveUp, "giving up: no coins and no video for the service")) return true;
         return Waiting("waiting at the service offer");
     }
 

@@ -1,32 +1,34 @@
 using System.Globalization;
+using RoadHaul.Game.Scenes;
+using RoadHaul.Game.Scenes.Menu;
 
 namespace RoadHaul.Game.Autopilot;
 
 /// <summary>
-/// The object names of the controls the autopilot presses, by screen. They are the names the scenes give
-/// their controls; a control of a name shared within a screen is named with its parent ("Parent/Name").
+/// The object names of the controls the autopilot presses, by screen: the scenes' own name constants where a
+/// scene publishes them, else the names its builder gives. A control whose name is shared within a screen is
+/// named with its parent ("Parent/Name").
 /// </summary>
 public static class AutopilotNames
 {
     // The first scene.
-    public const string PolicyAccept = "PolicyAcceptButton";
+    public const string PolicyAccept = BootScene.AcceptButtonName;
 
     // The main menu: pop-ups first, then the way to a level.
-    public const string DailyRewardClose = "DailyRewardCloseButton";
-    public const string ShopClose = "ShopCloseButton";
-    public const string RateUsLater = "RateUsLaterButton";
-    public const string MenuVideoNotAvailableOk = "VideoNotAvailableOkButton";
-    public const string QuitNo = "QuitNoButton";
-    public const string Play = "PlayButton";
+    public const string DailyRewardClose = MenuObjectNames.DailyRewardCloseButton;
+    public const string ShopClose = MenuObjectNames.ShopCloseButton;
+    public const string RateUsLater = MenuObjectNames.RateUsLaterButton;
+    public const string MenuVideoNotAvailableOk = MenuObjectNames.VideoNotAvailableOkButton;
+    public const string QuitNo = MenuObjectNames.QuitNoButton;
+    public const string Play = MenuObjectNames.PlayButton;
 
-    public static string ModeButton(int mode) => "Mode" + mode.ToString(CultureInfo.InvariantCulture) + "Button";
+    public static string ModeButton(int mode) => MenuObjectNames.ModeButton(mode);
 
-    public static string LevelsPanel(int mode) => "Mode" + mode.ToString(CultureInfo.InvariantCulture) + "LevelsPanel";
+    public static string LevelsPanel(int mode) => MenuObjectNames.LevelsPanel(mode);
 
-    public static string LevelsBack(int mode) => "Mode" + mode.ToString(CultureInfo.InvariantCulture) + "LevelsBackButton";
+    public static string LevelsBack(int mode) => MenuObjectNames.LevelsBackButton(mode);
 
-    public static string LevelButton(int mode, int level) =>
-        "Mode" + mode.ToString(CultureInfo.InvariantCulture) + "Level" + (level + 1).ToString(CultureInfo.InvariantCulture) + "Button";
+    public static string LevelButton(int mode, int level) => MenuObjectNames.LevelButton(mode, level);
 
     // Full-screen ads.
     public const string AdClose = "AdCloseButton";
@@ -36,7 +38,7 @@ public static class AutopilotNames
     public const string StartEngine = "StartEngineButton";
 
     /// <summary>A trailer-parking level's trailer choice: trailer 1 needs no purchase.</summary>
-    public const string TrailerChoice = "TrailerChoicePenal";
+    public const string TrailerChoice = TrailerChoiceHud.PanelName;
     public const string Trailer1Select = "Trailer1Card/SelectTrailer1";
     public const string ShowJobs = "ShowJobsButton";
     public const string TakeJob = "TakeJobButton";
@@ -46,8 +48,8 @@ public static class AutopilotNames
 
     public static string JobCard(int job) => "Job" + job.ToString(CultureInfo.InvariantCulture);
 
-    public const string AttachTrailer = "AttachTrailerBtn";
-    public const string DetachTrailer = "DetachTrailerBtn";
+    public const string AttachTrailer = CouplingHud.AttachTrailerBtnName;
+    public const string DetachTrailer = CouplingHud.DetachTrailerBtnName;
     public const string FuelPay = "FuelFillingPenal/PayButton";
     public const string FuelVideo = "FuelFillingPenal/VideoButton";
     public const string FuelGiveUp = "FuelFillingPenal/GiveUpButton";
