@@ -14,6 +14,10 @@ public sealed partial class Autopilot
     /// <summary>The price of a refuelling or a repair at a service offer.</summary>
     private const int ServicePrice = 50;
 
+    /// <summary>Videos asked for at a service offer before giving up, and the frames waited between them.</summary>
+    private const int VideoTries = 3;
+    private const int VideoRetryFrames = 180;
+
     private readonly List<GlobalGameObjects> _found = new(1);
     private GlobalGameObjects? _mission;
     private long _missionLookedAt = long.MinValue;
@@ -22,7 +26,8 @@ public sealed partial class Autopilot
     private bool _jobPicked;
     private bool _jobTaken;
     private bool _delivered;
-    private bool _videoFailed;
+    private int _videoFailures;
+    private long _videoFailedAt;
 
     /// <summary>The level file being played, once the level's scene is up.</summary>
     public LevelFileData? Level => _level;
@@ -33,7 +38,8 @@ public sealed partial class Autopilot
         _waitingStage = "waiting on " + scene;
         _follower.Clear();
         _leg = Leg.None;
-        _jobPicked = _jobTaken = _delivered = _videoFailed = false;
+        _jobPicked = _jobTaken = _delivered = false;
+        _videoFailures = 0;
         _allowance = -1;
         _level = null;
         _mission = null;
@@ -114,7 +120,8 @@ public sealed partial class Autopilot
         if (Click(AutopilotNames.FuelVideoMissingOk, "closing the no-video notice") ||
             Click(AutopilotNames.DamageVideoMissingOk, "closing the no-video notice"))
         {
-            _videoFailed = true;
+            _videoFailures++;
+            _videoFailedAt = _ticks;
             return true;
         }
         if (Shown(mission.FuelFillingPenal)) return AnswerOffer(AutopilotNames.FuelPay, AutopilotNames.FuelVideo, AutopilotNames.FuelGiveUp);
@@ -157,8 +164,16 @@ public sealed partial class Autopilot
     private bool AnswerOffer(string pay, string video, string giveUp)
     {
         if (_runtime.Store.GetInt(StoredKeys.TotalCoins) >= ServicePrice && Click(pay, "paying for the service")) return true;
-        if (!_videoFailed && Click(video, "watching a video for the service")) return true;
-        if (_videoFailed && Click(giveUp, "giving up: no coins and no video for the service")) return true;
+        if (_videoFailures < VideoTries)
+        {
+            // A video that was not ready may be by now: the ad service loads the next one a moment later.
+            if (_videoFailures > 0 && _ticks < _videoFailedAt + VideoRetryFrames) return Waiting("waiting for a video to load");
+            if (Click(video, "watching a video for the service")) return true;
+        }
+        else if (Click(giveUp, "giving up: no coins and no video for the service"))
+        {
+            return true;
+        }
         return Waiting("waiting at the service offer");
     }
 

@@ -16,7 +16,14 @@ public sealed partial class Autopilot
     private readonly Runtime _runtime;
     private readonly UiPointer _ui;
     private readonly DriverKeys _keys = new();
+    /// <summary>The label of a video's close control while the video still plays.</summary>
+    private const string AdSkipLabel = "Skip";
+
+    /// <summary>Frames a video is watched before it is skipped after all: a minute.</summary>
+    private const int AdPatienceFrames = 3600;
+
     private int _sceneHandle = -1;
+    private int _adFrames;
     private string _waitingStage = "waiting";
     private long _ticks;
 
@@ -100,13 +107,23 @@ public sealed partial class Autopilot
         _runtime.Log.Info("Autopilot: " + stage);
     }
 
-    /// <summary>A full-screen ad covers everything: close it once it lets itself be closed (a video once it has played).</summary>
+    /// <summary>
+    /// A full-screen ad covers everything: close it once it lets itself be closed. A video offering "Skip" is
+    /// watched to its end instead (a skipped video pays nothing), unless it plays for far longer than any should.
+    /// </summary>
     private bool CloseFullScreenAd()
     {
         GameObject? close = _ui.Resolve(AutopilotNames.AdClose);
-        if (close is null || !close.ActiveInHierarchy) return false;
+        if (close is null || !close.ActiveInHierarchy)
+        {
+            _adFrames = 0;
+            return false;
+        }
+        _adFrames++;
         SetStage("waiting out a full-screen ad");
-        _ui.TryClick(AutopilotNames.AdClose);
+        Text? label = close.GetComponentInChildren<Text>();
+        bool skip = label is not null && label.Content == AdSkipLabel;
+        if (!skip || _adFrames > AdPatienceFrames) _ui.TryClick(AutopilotNames.AdClose);
         return true;
     }
 

@@ -50,14 +50,14 @@ public static class AutopilotNames
 
     public const string AttachTrailer = CouplingHud.AttachTrailerBtnName;
     public const string DetachTrailer = CouplingHud.DetachTrailerBtnName;
-    public const string FuelPay = "FuelFillingPenal/PayButton";
-    public const string FuelVideo = "FuelFillingPenal/VideoButton";
-    public const string FuelGiveUp = "FuelFillingPenal/GiveUpButton";
-    public const string DamagePay = "DamageFillingPenal/PayButton";
-    public const string DamageVideo = "DamageFillingPenal/VideoButton";
-    public const string DamageGiveUp = "DamageFillingPenal/GiveUpButton";
-    public const string NotEnoughCoinsOk = "NotEnoughCoinsPenal/OkButton";
-    public const string FuelVideoMissingOk = "VideoNotAvailableFuelPenal/OkButton";
-    public const string DamageVideoMissingOk = "VideoNotAvailableDamageRepairPenal/OkButton";
+    public const string FuelPay = "FuelFillingPenal/" + ShopHudBuilder.PayButtonName;
+    public const string FuelVideo = "FuelFillingPenal/" + ShopHudBuilder.VideoButtonName;
+    public const string FuelGiveUp = "FuelFillingPenal/" + ShopHudBuilder.GiveUpButtonName;
+    public const string DamagePay = "DamageFillingPenal/" + ShopHudBuilder.PayButtonName;
+    public const string DamageVideo = "DamageFillingPenal/" + ShopHudBuilder.VideoButtonName;
+    public const string DamageGiveUp = "DamageFillingPenal/" + ShopHudBuilder.GiveUpButtonName;
+    public const string NotEnoughCoinsOk = "NotEnoughCoinsPenal/" + ShopHudBuilder.CloseButtonName;
+    public const string FuelVideoMissingOk = "VideoNotAvailableFuelPenal/" + ShopHudBuilder.CloseButtonName;
+    public const string DamageVideoMissingOk = "VideoNotAvailableDamageRepairPenal/" + ShopHudBuilder.CloseButtonName;
     public const string Resume = "PausePenal/ResumeButton";
 }

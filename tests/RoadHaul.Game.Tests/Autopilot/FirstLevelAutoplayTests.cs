@@ -92,3 +92,37 @@ public sealed class FirstLevelAutoplayTests
         Assert.InRange(result.Frames, 1, 1500);
     }
 }
+
+/// <summary>The tank runs dry on the road: the autopilot answers the refuelling offer as a player with those means would.</summary>
+public sealed class ServiceOfferAutoplayTests
+{
+    [Theory]
+    [InlineData(AdMode.Fill, 400, AutoplayOutcome.Won, 400 + 500 - 50)]
+    [InlineData(AdMode.Fill, 0, AutoplayOutcome.Won, 500)]
+    [InlineData(AdMode.NoFill, 0, AutoplayOutcome.Lost, 0)]
+    public void An_empty_tank_is_paid_for_then_watched_for_and_else_given_up(AdMode ads, int coins, AutoplayOutcome outcome, int coinsAfter)
+    {
+        using var host = new HeadlessHost();
+        host.Store.SetInt(StoredKeys.TotalCoins, coins);
+        AutoplayRun.StartGame(host.Runtime, ads);
+        var pilot = new RoadHaul.Game.Autopilot.Autopilot(host.Runtime, new AutoplayTarget(GameModes.Career, 0));
+        bool drained = false;
+        for (int frame = 0; frame < 20000 && pilot.Outcome == AutoplayOutcome.Running; frame++)
+        {
+            pilot.Tick();
+            host.Step();
+            // Well down the road with the trailer on, the tank is all but empty.
+            if (!drained && pilot.CurrentLeg == RoadHaul.Game.Autopilot.Autopilot.Leg.ToDropOff && pilot.Follower.Progress > 60f)
+            {
+                RoadHaul.Game.Truck.TruckFuelManager.instance!.zAngle = -0.5f;
+                drained = true;
+            }
+        }
+
+        AutoplayResult result = pilot.Result();
+        Assert.True(drained);
+        Assert.True(outcome == result.Outcome, $"{result.Outcome} while {pilot.Stage}: " + string.Join(" | ", host.LogCapture.Lines.Where(l => l.Message.StartsWith("Autopilot", StringComparison.Ordinal) || l.Message.Contains("ideo", StringComparison.Ordinal)).TakeLast(12).Select(l => l.Message)));
+        Assert.Equal(coinsAfter, result.CoinsAfter);
+        Assert.Contains(host.LogCapture.Lines, l => l.Message.StartsWith("Autopilot: click FuelFillingPenal/", StringComparison.Ordinal));
+    }
+}
