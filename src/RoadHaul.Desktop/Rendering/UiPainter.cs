@@ -24,7 +24,7 @@ internal readonly struct ColorField
         _v0 = v0;
         _du = u1 - u0;
         _dv = v1 - v0;
-        IsUniform = bottomLeft.Equals(topLeft) && topLeft.Equals(topRight) && topRight.Equals(bottomRight);
+        IsUniform = Same(bottomLeft, topLeft) && Same(topLeft, topRight) && Same(topRight, bottomRight);
     }
 
     public static ColorField Solid(RlColor c) => new(c, c, c, c);
@@ -44,6 +44,9 @@ internal readonly struct ColorField
         Vector4 bottom = Vector4.Lerp(_bl, _br, s), top = Vector4.Lerp(_tl, _tr, s);
         return Vector4.Lerp(bottom, top, t);
     }
+
+    // The library's colour has only the boxing Equals of a plain struct.
+    private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static Vector4 Of(RlColor c) => new(c.R, c.G, c.B, c.A);
 
