@@ -3,16 +3,14 @@ using RoadHaul.Engine;
 
 namespace RoadHaul.Desktop.Tests;
 
-/// <summary>The UI showcase in the real window: gradient meshes colour what is drawn, and turned sprites are drawn turned.</summary>
-public sealed class UiDrawingWindowTests : IClassFixture<VirtualScreen>
+/// <summary>
+/// The UI showcase in the real window: gradient meshes colour what is drawn, and turned sprites are drawn turned.
+/// Part of the window tests' class, so that it shares their virtual screen and runs after them, not alongside.
+/// </summary>
+public sealed partial class WindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly VirtualScreen _screen;
-
-    public UiDrawingWindowTests(VirtualScreen screen) => _screen = screen;
-
     /// <summary>Where the showcase puts an element on a 1280×720 window (unturned), from the scene built headless.</summary>
-    private static Dictionary<string, (Vector2 Min, Vector2 Max)> Rects(params string[] names)
+    private static Dictionary<string, (Vector2 Min, Vector2 Max)> UiShowcaseRects(params string[] names)
     {
         using var host = new HeadlessHost();
         UiShowcaseScene.Build(host.Runtime);
@@ -51,7 +49,7 @@ public sealed class UiDrawingWindowTests : IClassFixture<VirtualScreen>
         using var game = new GameProcess(_screen.Display, "--scene", UiShowcaseScene.Name, "--frames", "8", "--screenshot", "ui.png");
         Assert.True(0 == game.WaitForExit(Patience), $"exit code != 0\n{game.Stderr}\n{game.Log}");
         PngImage shot = PngImage.Load(Path.Combine(game.WorkDir, "ui.png"));
-        Dictionary<string, (Vector2 Min, Vector2 Max)> at = Rects(
+        Dictionary<string, (Vector2 Min, Vector2 Max)> at = UiShowcaseRects(
             UiShowcaseScene.GradientTitleName, UiShowcaseScene.GradientBarName, UiShowcaseScene.RightArrowName, UiShowcaseScene.UpArrowName);
 
         // The title's ink runs from the top colour (red) in its upper rows to the bottom colour (blue) in its lower rows.
