@@ -8,9 +8,10 @@ namespace RoadHaul.Desktop;
 
 /// <summary>
 /// Draws every visible canvas over the 3D view, lowest sort order first, each scaled from its reference
-/// resolution to the window: images (rounded, filled), texts, buttons and toggles tinted by their state,
-/// sliders with their fill and handle, all faded by the canvas groups above them. World labels (text meshes)
-/// are drawn first, under the canvases.
+/// resolution to the window: images (rounded, filled, or the shape of a known sprite), texts, buttons and toggles
+/// tinted by their state, sliders with their fill and handle, all faded by the canvas groups above them. An
+/// element turned about its z axis turns about its pivot with everything under it. A graphic with a mesh effect
+/// is drawn with its mesh's vertex colours. World labels (text meshes) are drawn first, under the canvases.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -45,7 +46,7 @@ internal sealed class UiRenderer : IDisposable
             _tints.Clear();
             _hidden.Clear();
             CollectStates(c.Transform);
-            DrawNode(c.Transform, 1f, Matrix3x2.Identity, false);
+            DrawNode(c.Transform, 1f, Matrix3x2.Identity);
         }
     }
 
@@ -82,7 +83,7 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < t.ChildCount; i++) CollectStates(t.GetChild(i));
     }
 
-    private void DrawNode(Transform t, float alpha, in Matrix3x2 parentTurn, bool turned)
+    private void DrawNode(Transform t, float alpha, in Matrix3x2 parentTurn)
     {
         GameObject o = t.GameObject;
         if (!o.ActiveInHierarchy) return;
@@ -116,9 +117,10 @@ internal sealed class UiRenderer : IDisposable
                 // on the canvas, whose Y points up, so clockwise in the screen's Y-down coordinates.
                 var pivot = new Vector2(rect.X + rt.Pivot.X * rect.Width, rect.Y + (1f - rt.Pivot.Y) * rect.Height);
                 turn = Matrix3x2.CreateRotation(-degrees * (MathF.PI / 180f), pivot) * parentTurn;
-                turned = true;
             }
         }
+        // Turns that cancel out (an upright label under a turned arrow) leave a shift: drawn as unturned, on whole pixels.
+        bool turned = MathF.Abs(turn.M12) > 1e-4f || MathF.Abs(turn.M21) > 1e-4f || turn.M11 < 0f;
         if (alpha > 0.002f && rt is not null)
         {
             for (int i = 0; i < comps.Count; i++)
@@ -132,13 +134,15 @@ internal sealed class UiRenderer : IDisposable
                         DrawText(text, rect, alpha, turn, turned);
                         break;
                     case Slider slider when slider.IsActiveAndEnabled:
-                        DrawSlider(slider, rect, alpha);
+                        DrawSlider(slider, Shifted(rect, turn), alpha);
                         break;
                 }
             }
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), alpha, turn, turned);
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), alpha, turn);
     }
+
+    private static Rectangle Shifted(Rectangle r, in Matrix3x2 m) => new(r.X + m.M31, r.Y + m.M32, r.Width, r.Height);
 
     /// <summary>The element's own turn about the screen's normal, in degrees (UI elements turn only about their z axis).</summary>
     private static float LocalTurnDegrees(Transform t)
@@ -224,7 +228,7 @@ internal sealed class UiRenderer : IDisposable
         float radius = image.CornerRadius * _scale;
         if (!turned && field.IsUniform && shape == UiSpriteShape.None)
         {
-            FillRect(rect, radius, field.First);
+            FillRect(Shifted(rect, turn), radius, field.First);
             return;
         }
         _painter.Begin(rect, turn, field);
@@ -405,8 +409,8 @@ internal sealed class UiRenderer : IDisposable
         float x = g.X + dx + q.X, y = g.Y + dy + q.Y;
         if (!turned)
         {
-            x = MathF.Round(x);
-            y = MathF.Round(y);
+            x = MathF.Round(x + turn.M31);
+            y = MathF.Round(y + turn.M32);
         }
         var dst = new Rectangle(x, y, q.Width, q.Height);
         RlColor tl, bl, br, tr;
@@ -422,7 +426,7 @@ internal sealed class UiRenderer : IDisposable
             tr = ColorField.To(field.At(1f, 1f));
         }
         if (tl.A == 0 && bl.A == 0 && br.A == 0 && tr.A == 0) return;
-        UiPainter.TexturedQuad(q.Texture, turn, dst, q.Source, tl, bl, br, tr);
+        UiPainter.TexturedQuad(q.Texture, turned ? turn : Matrix3x2.Identity, dst, q.Source, tl, bl, br, tr);
     }
 
     private void DrawWorldLabels(SceneRenderer scene)
