@@ -6,8 +6,11 @@ namespace RoadHaul.Bench;
 /// <summary>Warms a scenario up, then times each measured frame and counts the bytes the frames allocate.</summary>
 internal static class FrameMeter
 {
-    public static int Run(IBenchScenario scenario, BenchOptions options)
+    public static int Run(Func<IBenchScenario> makeScenario, BenchOptions options)
     {
+        WarmUpJit(makeScenario(), options.JitWarmupSeconds);
+
+        IBenchScenario scenario = makeScenario();
         using var host = new HeadlessHost();
         scenario.Build(host);
         host.Step(options.WarmupFrames);
@@ -50,6 +53,15 @@ internal static class FrameMeter
         Console.WriteLine($"activity: {scenario.Activity()}");
         probe?.Print();
         return 0;
+    }
+
+    /// <summary>Runs a copy of the scene that is thrown away, so the measured one starts from optimised code.</summary>
+    private static void WarmUpJit(IBenchScenario scenario, double seconds)
+    {
+        using var host = new HeadlessHost();
+        scenario.Build(host);
+        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < end) host.Step(10);
     }
 
     private static double Percentile(long[] sorted, double p)

@@ -9,10 +9,13 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length == 0) return Usage();
-        IBenchScenario? scenario = args[0] switch
+        if (args[0] == "menu-switch") return MenuSwitchMeter.Run(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int r) && r > 0 ? r : 10);
+        Func<IBenchScenario>? scenario = args[0] switch
         {
-            "engine" => new EngineScenario(withProps: true),
-            "physics" => new EngineScenario(withProps: false),
+            "engine" => static () => new EngineScenario(withProps: true),
+            "physics" => static () => new EngineScenario(withProps: false),
+            "gameplay" => static () => new GameplayScenario(),
+            "menu" => static () => new MenuScenario(),
             _ => null,
         };
         if (scenario is null) return Usage();
@@ -41,7 +44,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics [--frames N] [--warmup N] [--trace-alloc]");
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N]");
         return 2;
     }
 }
@@ -50,8 +53,12 @@ internal sealed class BenchOptions
 {
     public int Frames { get; set; } = 1000;
     /// <summary>Long enough for every moving thing of a scene to have been everywhere it goes once (the patrols
-    /// of the engine scene take 630 frames), so that the grid's cells and the JIT are settled.</summary>
+    /// of the engine scene take 630 frames), so that the grid's cells are all made.</summary>
     public int WarmupFrames { get; set; } = 700;
+
+    /// <summary>Wall time a throwaway copy of the scene runs first. The JIT promotes hot code on a timer and in
+    /// the background, so a warm-up counted in frames alone can end before the code it measures is optimised.</summary>
+    public double JitWarmupSeconds { get; set; } = 3.0;
 
     /// <summary>List the frames that allocate and which part of the frame allocated.</summary>
     public bool TraceAllocations { get; set; }

@@ -12,6 +12,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>The same for a table of cases.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (VirtualScreen.XvfbPath() is null) Skip = "Xvfb is not installed (apt-get install xvfb): window tests skipped";
+    }
+}
+
 /// <summary>An Xvfb server of its own on a free display number, for one test class.</summary>
 public sealed partial class VirtualScreen : IDisposable
 {
@@ -36,7 +45,9 @@ public sealed partial class VirtualScreen : IDisposable
             p.BeginOutputReadLine();
             var wait = Stopwatch.StartNew();
             while (wait.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            // Two test classes starting servers at once may pick the same number: the one whose lock file does
+            // not name its own server lost the race and tries the next number.
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, p.Id))
             {
                 _server = p;
                 Display = $":{n}";
@@ -48,6 +59,19 @@ public sealed partial class VirtualScreen : IDisposable
     }
 
     public string Display { get; } = string.Empty;
+
+    private static bool OwnsLock(int display, int pid)
+    {
+        try
+        {
+            string text = File.ReadAllText($"/tmp/.X{display}-lock").Trim();
+            return int.TryParse(text, out int owner) && owner == pid;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
 
     public static string? XvfbPath()
     {

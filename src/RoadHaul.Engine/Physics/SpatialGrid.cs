@@ -38,8 +38,9 @@ internal readonly struct CellKey : IEquatable<CellKey>
 
 /// <summary>
 /// A uniform hash grid over world space. Each shape is listed in every cell its AABB covers; shapes that
-/// would cover too many cells (ground planes, long walls) live in one list that every query visits. Cells are
-/// kept once made, so objects moving back and forth cost no allocation.
+/// would cover too many cells (ground planes, long walls) live in one list that every query visits. A cell
+/// that empties goes back to a pool of lists, so a body driving across new ground reuses the lists of the cells
+/// it left behind instead of allocating.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -48,13 +49,17 @@ internal sealed class SpatialGrid
 
     private const int CoordLimit = 1 << 20;
 
+    private const int PooledLists = 256;
+
     private readonly Dictionary<CellKey, List<int>> _cells = new(1024);
+    private readonly Stack<List<int>> _pool = new(1024);
     private readonly float _inverse;
 
     public SpatialGrid(float cellSize)
     {
         CellSize = cellSize;
         _inverse = 1f / cellSize;
+        for (int i = 0; i < PooledLists; i++) _pool.Push(new List<int>(16));
     }
 
     public float CellSize { get; }
@@ -103,7 +108,7 @@ internal sealed class SpatialGrid
             if (!_cells.TryGetValue(key, out List<int>? list))
             {
                 // Roomy from the start: a list that grows when traffic first crowds a cell allocates mid-game.
-                list = new List<int>(16);
+                list = _pool.Count > 0 ? _pool.Pop() : new List<int>(16);
                 _cells.Add(key, list);
             }
             list.Add(id);
@@ -122,7 +127,12 @@ internal sealed class SpatialGrid
         for (int y = range.MinY; y <= range.MaxY; y++)
         for (int z = range.MinZ; z <= range.MaxZ; z++)
         {
-            if (_cells.TryGetValue(new CellKey(x, y, z), out List<int>? list)) RemoveFrom(list, id);
+            var key = new CellKey(x, y, z);
+            if (!_cells.TryGetValue(key, out List<int>? list)) continue;
+            RemoveFrom(list, id);
+            if (list.Count > 0) continue;
+            _cells.Remove(key);
+            _pool.Push(list);
         }
     }
 

@@ -11,6 +11,7 @@ public static class GameScenes
         SceneManager scenes = runtime.Scenes;
         foreach (string name in SceneNames.BuildOrder) scenes.AddToBuild(new SceneDefinition(name, BuilderFor(name)));
         foreach (string name in SceneNames.ByNameOnly) scenes.AddByName(new SceneDefinition(name, BuilderFor(name)));
+        Menu.MenuScenes.RegisterExtras(scenes);
     }
 
     private static Action<Runtime> BuilderFor(string name) => name switch
@@ -18,6 +19,6 @@ public static class GameScenes
         SceneNames.CareerMode or SceneNames.CareerModeNoSpace => r => GameplayScene.Build(r, GameModes.Career),
         SceneNames.TruckParkingMode => r => GameplayScene.Build(r, GameModes.TruckParking),
         SceneNames.TTP => r => GameplayScene.Build(r, GameModes.Ttp),
-        _ => r => PlaceholderScenes.Build(r, name),
+        _ => Menu.MenuScenes.BuilderFor(name) ?? (r => PlaceholderScenes.Build(r, name)),
     };
 }

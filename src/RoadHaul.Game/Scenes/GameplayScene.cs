@@ -6,6 +6,7 @@ using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Platform;
 using RoadHaul.Platform.Contracts;
+using RoadHaul.Game.Truck;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -46,6 +47,9 @@ public static class GameplayScene
         bool rain = played?.Details.Rain ?? false;
         settings.FogStartDistance = rain ? 25f : 70f;
         settings.FogEndDistance = rain ? 260f : 480f;
+
+        // The scene's ad manager comes first: the controller asks it for banners when it opens the level.
+        AdsScript.AddToScene();
 
         var materials = new SceneMaterials();
         Light sun = Sun();
@@ -96,16 +100,13 @@ public static class GameplayScene
         controller.RainSound = AudioClips.Rain;
         controller.CamRainParticals = camera.Transform.Find("CamRainParticals")?.GameObject;
         MissionHud hud = MissionHud.Build(controller);
-        ChaseCamera chase = camera.GetComponent<ChaseCamera>()!;
-        hud.TruckChosen = truck =>
+        // The opening camera move ends by offering the engine start; a scene without one offers it at once.
+        hud.TruckChosen = _ =>
         {
-            if (truck is not null) chase.SetChaseTarget(truck.Transform);
-            // The opening camera move ends by offering the engine start; a scene without one offers it at once.
             if (Peers.Live(Peers.OpeningCamera) is null) hud.StartEngineButton.SetActive(true);
         };
-        TruckRigs.AddPlayerTruck(truck1, hud);
-        TruckRigs.AddPlayerTruck(truck2, hud);
-        AdsScript.AddToScene();
+        PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
+        CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);

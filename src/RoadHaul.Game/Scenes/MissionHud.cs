@@ -9,8 +9,8 @@ namespace RoadHaul.Game.Scenes;
 /// <summary>
 /// The on-screen layer of a gameplay scene: the driving HUD (level, crash allowance, coins, dashboard, touch
 /// controls, pause), the panels the mission controller switches (truck choice, refuelling and repair offers,
-/// pause, failure and success, loading, not enough coins, no video), the truck's notices and progress bars,
-/// the job panels and the waypoint markers' layer. Every panel starts hidden; the controller shows them.
+/// pause, failure and success, loading, not enough coins, no video), the job panels and the waypoint markers'
+/// layer. Every panel starts hidden; the controller shows them.
 /// Buttons call the controller's operations. The dashboard, the shop's offers and locks and the touch
 /// controls come from their own builders; this class lays them out with the rest.
 /// </summary>
@@ -37,14 +37,11 @@ public sealed class MissionHud
 
     public Canvas Canvas { get; }
     public GlobalGameObjects Controller { get; }
-    public TruckNotices Notices { get; private set; } = null!;
     public VehicleControls VehicleControls { get; private set; } = null!;
 
-    /// <summary>Called after the player picked a truck on the selection panel (the scene hooks the camera to it).</summary>
+    /// <summary>Called after the player picked a truck on the selection panel.</summary>
     public Action<GameObject?>? TruckChosen { get; set; }
 
-    /// <summary>A full-screen overlay behaviours flash between views; none yet, so it stays null.</summary>
-    public GameObject? Fade => null;
     public GameObject AllControls { get; private set; } = null!;
     public GameObject HudManager { get; private set; } = null!;
     public GameObject StartEngineButton { get; private set; } = null!;
@@ -70,7 +67,6 @@ public sealed class MissionHud
         g.Dashboard = Dashboard(root, g);
         AllControls = Controls(root, g);
         VehicleControls = Platform.VehicleControls.Build(AllControls.Transform);
-        Notices = TruckNotices.Build(root);
         g.AllControls = AllControls;
         g.HudManager = HudManager;
 
@@ -141,12 +137,18 @@ public sealed class MissionHud
         _coinTexts.Add(text);
     }
 
+    /// <summary>The dials, speed, gear and minimap, with the two warnings above their dials.</summary>
     private static GameObject Dashboard(Transform root, GlobalGameObjects g)
     {
         DashboardParts parts = DashboardBuilder.Build(root);
-        Transform plate = parts.Dashboard.Transform;
-        g.FuelWarning = Warning(plate, "FuelWarning", "LOW FUEL", new Vector2(-172f, 104f));
-        g.DamageWarning = Warning(plate, "DamageWarning", "DAMAGE", new Vector2(172f, 104f));
+        Transform dash = parts.Panel.Transform;
+        // Between the steering buttons on the left and the pedals on the right.
+        parts.Panel.AnchoredPosition += new Vector2(-50f, 0f);
+        // Below the top-left banner slot rather than under it.
+        RectTransform? map = parts.MiniMap.GetComponent<RectTransform>();
+        if (map is not null) map.AnchoredPosition = new Vector2(18f, -76f);
+        g.FuelWarning = Warning(dash, "FuelWarning", "LOW FUEL", new Vector2(-DashboardBuilder.DialOffset, 104f));
+        g.DamageWarning = Warning(dash, "DamageWarning", "DAMAGE", new Vector2(DashboardBuilder.DialOffset, 104f));
         return parts.Dashboard;
     }
 

@@ -2,15 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
-using RoadHaul.Game.Truck;
 using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Scenes;
 
 /// <summary>
 /// The two player trucks of a gameplay scene, built inactive (the truck choice activates one): the vehicle
-/// rig with its controller, the five job trailers it can tow (hidden until coupled), the chase camera's start
-/// pose, and the player-truck behaviour wired to the scene's panels.
+/// rig with its controller, the five job trailers it can tow (hidden until coupled) and the chase camera's
+/// start pose. The player-truck behaviour is added by the truck's own builder.
 /// </summary>
 public static class TruckRigs
 {
@@ -41,32 +40,5 @@ public static class TruckRigs
         camPos.Transform.LocalPosition = new Vector3(0f, 6f, -13f);
         camPos.Transform.LocalRotation = Mathx.LookRotation(new Vector3(0f, -0.3f, 1f));
         return truck;
-    }
-
-    /// <summary>Adds the player-truck behaviour, pointing it at the truck's own parts and the scene's panels.</summary>
-    public static PlayerTruckScript AddPlayerTruck(GameObject truck, MissionHud hud)
-    {
-        PlayerTruckScript script = truck.AddComponent<PlayerTruckScript>();
-        script.Trailer1 = truck.Transform.Find("Trailer1")?.GameObject;
-        script.Trailer2 = truck.Transform.Find("Trailer2")?.GameObject;
-        script.Trailer3 = truck.Transform.Find("Trailer3")?.GameObject;
-        script.Trailer4 = truck.Transform.Find("Trailer4")?.GameObject;
-        script.Trailer5 = truck.Transform.Find("Trailer5")?.GameObject;
-        script.StartDriveCamPos = truck.Transform.Find(StartDriveCamPosName);
-        TruckParts? parts = truck.GetComponent<TruckParts>();
-        if (parts?.BrakeLights is not null) script.Lights = [parts.BrakeLights];
-        script.ShowJobPenal = hud.ShowJobPenal;
-        script.JobListPenal = hud.JobListPenal;
-        script.CompletePenal = hud.Controller.CompletePenal;
-        script.Fuel_Filled_SuccessIMG = hud.Notices.FuelFilled;
-        script.FuelTankIsAlreadyFullIMG = hud.Notices.TankAlreadyFull;
-        script.DamageRepairSuccessIMG = hud.Notices.Repaired;
-        script.DamageAlreadyRepaired = hud.Notices.AlreadyRepaired;
-        script.ParkingImage = hud.Notices.Parked;
-        script.SuccessNotisfication = hud.Notices.Success;
-        script.FuelFillSlider = hud.Notices.ServiceProgress;
-        script.TrailerAttachWaitSlider = hud.Notices.CouplingProgress;
-        script.Fade = hud.Fade;
-        return script;
     }
 }

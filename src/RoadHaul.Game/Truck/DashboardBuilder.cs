@@ -1,12 +1,19 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Truck;
 
 /// <summary>What the dashboard builder made: the overlay the mission shows when driving starts, and its parts.</summary>
 public sealed class DashboardParts
 {
+    /// <summary>The whole driving overlay, full screen; hidden until driving starts.</summary>
     public required GameObject Dashboard { get; init; }
+
+    /// <summary>The instrument panel at the bottom of the screen, where the dials sit.</summary>
+    public required RectTransform Panel { get; init; }
+
+    public required MiniMap MiniMap { get; init; }
     public required TruckFuelManager FuelGauge { get; init; }
     public required Truck_Damage_Manager DamageGauge { get; init; }
     public required Text Speed { get; init; }
@@ -14,13 +21,16 @@ public sealed class DashboardParts
 }
 
 /// <summary>
-/// Builds the driving dashboard under a HUD canvas: a fuel dial and a condition dial with their needles, and the
-/// speed and gear between them. The overlay starts hidden (the mission shows it when driving starts); the two
+/// Builds the driving dashboard under a HUD canvas: a fuel dial and a condition dial with their needles, the
+/// speed and gear between them, and the minimap in the top left corner. The overlay starts hidden (the mission shows it when driving starts); the two
 /// gauge behaviours sit outside it, so the level setup can run the needles up while the overlay is still hidden.
 /// </summary>
 public static class DashboardBuilder
 {
-    public const float DialSize = 150f;
+    public const float DialSize = 140f;
+
+    /// <summary>How far each dial sits left and right of the dashboard's centre.</summary>
+    public const float DialOffset = 150f;
 
     private static readonly Color Face = new(0.08f, 0.09f, 0.11f, 0.92f);
     private static readonly Color Rim = new(0.75f, 0.77f, 0.8f, 0.95f);
@@ -31,7 +41,8 @@ public static class DashboardBuilder
 
     public static DashboardParts Build(Transform hudRoot)
     {
-        Image plate = UiBuilder.Panel(hudRoot, "Dashboard", UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(520f, 170f), Plate, 24f);
+        RectTransform overlay = UiBuilder.Stretch(hudRoot, "Dashboard");
+        Image plate = UiBuilder.Panel(overlay.Transform, "InstrumentPanel", UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(460f, 160f), Plate, 24f);
         plate.RaycastTarget = false;
         Transform dash = plate.Transform;
 
@@ -39,20 +50,34 @@ public static class DashboardBuilder
         gauges.Transform.SetParent(hudRoot, false);
         TruckFuelManager fuel = gauges.AddComponent<TruckFuelManager>();
         Truck_Damage_Manager damage = gauges.AddComponent<Truck_Damage_Manager>();
-        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-172f, 0f), "FUEL", "E", "F");
-        damage.Needle = Dial(dash, "DamageDial", new Vector2(172f, 0f), "TRUCK", "0", "100");
+        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-DialOffset, 0f), "FUEL", "E", "F");
+        damage.Needle = Dial(dash, "DamageDial", new Vector2(DialOffset, 0f), "TRUCK", "0", "100");
 
-        Text speed = UiBuilder.Label(dash, "Speed", "0", UiBuilder.Center, new Vector2(0f, 18f), new Vector2(170f, 70f), 56);
+        Text speed = UiBuilder.Label(dash, "Speed", "0", UiBuilder.Center, new Vector2(0f, 18f), new Vector2(140f, 70f), 52);
         speed.FontStyle = FontStyle.Bold;
         speed.Outline = true;
         UiBuilder.Label(dash, "SpeedUnit", "km/h", UiBuilder.Center, new Vector2(0f, -24f), new Vector2(120f, 26f), 20, color: Rim);
-        Image gearBox = UiBuilder.Panel(dash, "GearBox", UiBuilder.Center, new Vector2(0f, -58f), new Vector2(54f, 40f), Face, 8f);
+        Image gearBox = UiBuilder.Panel(dash, "GearBox", UiBuilder.Center, new Vector2(0f, -50f), new Vector2(54f, 40f), Face, 8f);
         gearBox.RaycastTarget = false;
         Text gear = UiBuilder.Label(gearBox.Transform, "Gear", "N", UiBuilder.Center, Vector2.Zero, new Vector2(54f, 40f), 28, color: NeedleColor);
         gear.FontStyle = FontStyle.Bold;
 
-        plate.GameObject.SetActive(false);
-        return new DashboardParts { Dashboard = plate.GameObject, FuelGauge = fuel, DamageGauge = damage, Speed = speed, Gear = gear };
+        DashboardReadout readout = overlay.GameObject.AddComponent<DashboardReadout>();
+        readout.Speed = speed;
+        readout.Gear = gear;
+        MiniMap map = MiniMap.Build(overlay.Transform, UiBuilder.TopLeft, new Vector2(18f, -18f), 190f);
+
+        overlay.GameObject.SetActive(false);
+        return new DashboardParts
+        {
+            Dashboard = overlay.GameObject,
+            Panel = plate.RectTransform,
+            MiniMap = map,
+            FuelGauge = fuel,
+            DamageGauge = damage,
+            Speed = speed,
+            Gear = gear,
+        };
     }
 
     /// <summary>
@@ -71,17 +96,15 @@ public static class DashboardBuilder
         for (int k = 0; k <= 9; k++)
         {
             // Ticks every 30 degrees of needle travel; the first one is the warning zone's end.
-            float math = (225f - 30f * k) * Mathx.Deg2Rad;
-            var at = new Vector2(MathF.Cos(math), MathF.Sin(math)) * (radius - 12f);
+            Vector2 at = Polar(225f - 30f * k, radius - 12f);
             float size = k % 3 == 0 ? 9f : 6f;
             Image tick = UiBuilder.Panel(f, "Tick" + k, UiBuilder.Center, at, new Vector2(size, size), k == 0 ? RedZone : Tick, size * 0.5f);
             tick.RaycastTarget = false;
         }
-        Vector2 lowAt = new Vector2(MathF.Cos(225f * Mathx.Deg2Rad), MathF.Sin(225f * Mathx.Deg2Rad)) * (radius - 34f);
-        Vector2 highAt = new Vector2(MathF.Cos(-45f * Mathx.Deg2Rad), MathF.Sin(-45f * Mathx.Deg2Rad)) * (radius - 34f);
-        UiBuilder.Label(f, "Low", low, UiBuilder.Center, lowAt, new Vector2(44f, 24f), 18, color: RedZone);
-        UiBuilder.Label(f, "High", high, UiBuilder.Center, highAt, new Vector2(44f, 24f), 18, color: Tick);
-        UiBuilder.Label(f, "Caption", caption, UiBuilder.Center, new Vector2(0f, -radius * 0.52f), new Vector2(90f, 24f), 18, color: Rim);
+        // The scale's ends are marked in the gap at the bottom of the dial, clear of the needle's sweep.
+        UiBuilder.Label(f, "Low", low, UiBuilder.Center, Polar(252f, radius - 20f), new Vector2(44f, 24f), 17, color: RedZone);
+        UiBuilder.Label(f, "High", high, UiBuilder.Center, Polar(288f, radius - 20f), new Vector2(44f, 24f), 17, color: Tick);
+        UiBuilder.Label(f, "Caption", caption, UiBuilder.Center, new Vector2(0f, radius * 0.36f), new Vector2(90f, 22f), 16, color: Rim);
 
         RectTransform needleBase = UiBuilder.Element(f, "NeedleBase", UiBuilder.Center, Vector2.Zero, new Vector2(0f, 0f), UiBuilder.Center);
         needleBase.Transform.LocalEulerAngles = new Vector3(0f, 0f, 135f);
@@ -94,5 +117,12 @@ public static class DashboardBuilder
         Image cap = UiBuilder.Panel(f, "Cap", UiBuilder.Center, Vector2.Zero, new Vector2(16f, 16f), Rim, 8f);
         cap.RaycastTarget = false;
         return needle.Transform;
+    }
+
+    /// <summary>A point on the dial, by its angle counter-clockwise from the right and its distance from the centre.</summary>
+    private static Vector2 Polar(float degrees, float distance)
+    {
+        float a = degrees * Mathx.Deg2Rad;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * distance;
     }
 }

@@ -1,5 +1,6 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Platform;
 using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;
@@ -11,6 +12,10 @@ namespace RoadHaul.Game.Truck;
 /// </summary>
 public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 {
+    public CameraShake? _shakeInstance;
+    public OrbitCamera? OrbitCam;
+    public ChaseCamera? DriveCam2;
+    public MiniMap? MiniMap;
     public GameObject? StartLerpCam;
     public GameObject? Fade;
     public GameObject? Trailer1;
@@ -48,6 +53,9 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     public bool TrailerParkingMode;
     public int i;
 
+    private readonly List<Collider> _contactsThisStep = new(4);
+    private double _contactsStep = -1.0;
+
     /// <summary>The rigid body that holds the truck in place while kinematic.</summary>
     public Rigidbody? Body => GetComponent<Rigidbody>();
 
@@ -55,6 +63,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void OnEnable()
     {
+        if (MiniMap.IsAlive()) MiniMap!.PlayerTransform = Transform;
         if (TrailerParkingMode)
         {
             StartLerpCam?.SetActive(false);
@@ -67,6 +76,8 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void Start()
     {
+        OrbitCam?.SetOrbitTarget(Transform);
+        DriveCam2?.SetChaseTarget(Transform);
         if (Game_Manager.instance.IsAlive() && Game_Manager.instance!.StreetLights) NightHeadLights();
     }
 
@@ -78,25 +89,24 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!FirstContactThisStep(other)) return;
         GameObject point = other.GameObject;
-        // The truck's colliders may all meet one trigger in the same physics step; a trigger that one of them
-        // has already used up (switched off, taken away) is not used again by the next.
-        if (!other.Enabled || !point.ActiveInHierarchy) return;
 
         if (point.CompareTag(Tags.DestroyThis))
         {
-            other.Enabled = false;
+            point.GetComponent<MiniMapMarker>()?.Hide();
             GameObject.Destroy(point);
         }
         if (point.CompareTag(Tags.Parking))
         {
             StartSequence(ParkTruck());
-            other.Enabled = false;
             GameObject.Destroy(point);
         }
         if (point.CompareTag(Tags.Hurdle))
         {
             point.Tag = Tags.Untagged;
+            Vibration.Vibrate();
+            _shakeInstance?.ShakeOnce(2f, 8f, 0.4f, 1f);
             Mission?.TruckCollissionDetected();
         }
         if (point.CompareTag(Tags.FuelFillingPoint))
@@ -106,6 +116,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
                 ThisFuelPoint = point;
                 SetHeld(true);
                 Mission?.FuelFillingPenal?.SetActive(true);
+                point.GetComponent<WaypointMarker>()?.Hide();
                 point.SetActive(false);
             }
             else
@@ -119,6 +130,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
             {
                 ThisFuelPoint = point;
                 SetHeld(true);
+                point.GetComponent<WaypointMarker>()?.Hide();
                 Mission?.DamageFillingPenal?.SetActive(true);
                 point.SetActive(false);
             }
@@ -147,9 +159,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     }
 
     /// <summary>Night levels drive with the high beams on.</summary>
-    public void NightHeadLights()
-    {
-    }
+    public void NightHeadLights() => Controller?.SetHighBeams(true);
 
     /// <summary>Shows (true) or hides (false) every brake light object.</summary>
     public void BrakeLightsOn(bool light)
@@ -160,11 +170,13 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     /// <summary>Puts the chase camera at the truck's start pose; it follows from there.</summary>
     public void SetDriveCamPosition()
     {
+        if (DriveCam2.IsAlive() && StartDriveCamPos.IsAlive()) DriveCam2!.SetStartPose(StartDriveCamPos!);
     }
 
     /// <summary>The job buttons: the chase camera gives way to the job camera.</summary>
     public void SelectJobCam()
     {
+        DriveCam2?.SetChaseCameraEnabled(false);
         TrailerAttachCam?.SetActive(true);
     }
 
@@ -175,11 +187,31 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         JobListPenal?.SetActive(true);
     }
 
+    /// <summary>
+    /// The truck's body and its child volumes each report the same trigger when they reach it in one physics
+    /// step; the truck reacts to a trigger once per step, so one bay parks it once and one car fails it once.
+    /// </summary>
+    private bool FirstContactThisStep(Collider other)
+    {
+        double step = Runtime.Current.Time.FixedTime;
+        if (step != _contactsStep)
+        {
+            _contactsStep = step;
+            _contactsThisStep.Clear();
+        }
+        if (_contactsThisStep.Contains(other)) return false;
+        _contactsThisStep.Add(other);
+        return true;
+    }
+
     private void SetHeld(bool held)
     {
         Rigidbody? body = Body;
         if (body is not null) body.IsKinematic = held;
     }
 
-    private void SetEngineRunning(bool running) => GetComponent<IVehicleEngine>()?.SetEngineRunning(running);
+    /// <summary>The vehicle controller that drives this truck.</summary>
+    public VehicleController? Controller => GetComponent<VehicleController>();
+
+    private void SetEngineRunning(bool running) => Controller?.SetEngineRunning(running);
 }

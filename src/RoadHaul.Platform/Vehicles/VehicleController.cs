@@ -10,7 +10,7 @@ namespace RoadHaul.Platform;
 /// physics step moves it exactly there. A kinematic body holds the truck still whatever the input; the engine
 /// switch is separate and only takes the power away.
 /// </summary>
-public sealed partial class VehicleController : Behaviour, Contracts.IVehicleEngine
+public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Contracts.IVehicleEngine
 {
     private static readonly string[] s_gearNames = ["R", "N", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 

@@ -29,7 +29,10 @@ public sealed class MissionControllerTests
         Assert.All(g.TotalCoinsText, t => Assert.Equal("1234", t.Content));
         Assert.True(f.Shown(g.World));
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(["ShowBanner TopLeft", "RemoveBanner2"], f.Ads.Calls);
+        // The scene's manager puts up its banners when created, then the controller asks for the level's.
+        Assert.Equal(["isAdmob = TopRightBig", "isAdmob = TopLeftBig", "isAdmob = TopLeft"],
+            f.Host.LogCapture.Lines.Where(l => l.Message.StartsWith("isAdmob", StringComparison.Ordinal)).Select(l => l.Message));
+        Assert.False(RoadHaul.Game.Ads.AdsScript.instance!.Banner2?.IsVisible ?? false);
     }
 
     [Theory]
@@ -61,7 +64,7 @@ public sealed class MissionControllerTests
         f.Host.RunSeconds(3.05);
         Assert.False(f.Shown(g.PreFailedText));
         Assert.True(f.Shown(g.FailedPenal));
-        Assert.Equal(["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelFail"], f.Ads.Calls.Skip(2));
+        Assert.Equal(["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelFail"], f.Ads.Calls);
     }
 
     [Theory]
@@ -107,7 +110,7 @@ public sealed class MissionControllerTests
         f.Host.RunSeconds(0.2);
         Assert.False(f.Shown(g.PreSccessText));
         Assert.True(f.Shown(g.CompletePenal));
-        Assert.Equal(["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelCompleteOrPause"], f.Ads.Calls.Skip(2));
+        Assert.Equal(["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelCompleteOrPause"], f.Ads.Calls);
     }
 
     [Fact]
@@ -137,7 +140,7 @@ public sealed class MissionControllerTests
         Assert.Equal(2.2f, g.SunLight.Intensity);
         Assert.Equal(
             ["ShowBanner BottomLeft", "ShowBanner2 TopLeft", "ShowAdOnLevelCompleteOrPause"],
-            f.Ads.Calls.Skip(2).Take(3));
+            f.Ads.Calls.Take(3));
         Assert.Equal(["ShowBanner TopLeft", "RemoveBanner2"], f.Ads.Calls.TakeLast(2));
     }
 
@@ -171,7 +174,7 @@ public sealed class MissionControllerTests
         f.Controller.NextLevel();
 
         Assert.True(f.Shown(f.Controller.LoadingPenal));
-        Assert.Equal(["ShowBanner TopRightBig", "ShowBanner2 TopLeftBig"], f.Ads.Calls.Skip(2));
+        Assert.Equal(["ShowBanner TopRightBig", "ShowBanner2 TopLeftBig"], f.Ads.Calls);
         Assert.Equal(storedAfter, f.Host.Store.GetInt(StoredKeys.Level));
         Assert.Equal(nextMode, f.Host.Store.GetInt(StoredKeys.NextMode));
         Assert.True(f.Host.RunUntil(() => f.Host.Runtime.Scenes.LoadCount == 2, 60));

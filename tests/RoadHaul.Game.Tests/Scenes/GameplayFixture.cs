@@ -7,8 +7,9 @@ using RoadHaul.Platform.Contracts;
 namespace RoadHaul.Game.Tests.Scenes;
 
 /// <summary>
-/// A gameplay scene loaded headless from the shipped level files, with the stored mode and level set first
-/// and the ad requests recorded. Steps one frame so the controller's first frame has run.
+/// A gameplay scene loaded headless from the shipped level files, with the stored mode and level set first.
+/// Once the level is open, the ad requests the flow makes go to a recorder instead of the scene's manager.
+/// Steps one frame so the controller's first frame has run.
 /// </summary>
 public sealed class GameplayFixture : IDisposable
 {
@@ -18,9 +19,9 @@ public sealed class GameplayFixture : IDisposable
         Host.Store.SetInt(StoredKeys.Mode, mode);
         Host.Store.SetInt(StoredKeys.Level, level);
         store?.Invoke(Host.Store);
-        Peers.Ads = Ads;
         GameScenes.Register(Host.Runtime);
         Host.Runtime.Scenes.LoadImmediately(scene ?? SceneNames.ForMode(mode) ?? SceneNames.CareerMode);
+        Peers.Ads = Ads;
         Host.Step();
     }
 

@@ -23,9 +23,7 @@ public sealed class GameplaySceneTests
     }
 
     [Theory]
-    [InlineData(SceneNames.Boot)]
-    [InlineData(SceneNames.MainMenuScene)]
-    [InlineData(SceneNames.Lobby)]
+    [InlineData(SceneNames.TruckTrailer)]
     public void A_scene_not_built_yet_names_itself_and_leads_to_the_career_level(string scene)
     {
         using var f = new GameplayFixture(GameModes.None, scene: scene);
@@ -154,7 +152,8 @@ public sealed class GameplaySceneTests
         f.Click("Truck2Card/DriveButton");
         Assert.True(f.Shown(f.Controller.Truck2));
         Assert.False(f.Shown(f.Controller.TruckSelectionPenal));
-        Assert.True(f.Shown(f.Find("StartEngineButton")));
+        // The engine start comes at the end of the opening camera move.
+        Assert.True(f.Host.RunUntil(() => f.Shown(f.Find("StartEngineButton")), 900));
     }
 
     [Fact]

@@ -31,3 +31,31 @@ public sealed class DashboardTests : IDisposable
         Assert.Equal(355f, world, 2);
     }
 }
+
+public sealed class DashboardReadoutTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { FrameStep = 0.02 });
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_dashboard_shows_the_driven_trucks_speed_and_gear()
+    {
+        Canvas hud = UiBuilder.Canvas("Hud");
+        RoadHaul.Platform.VehicleControls.Build(hud.Transform);
+        DashboardParts parts = DashboardBuilder.Build(hud.Transform);
+        parts.Dashboard.SetActive(true);
+        GameObject truck = RoadHaul.Platform.TruckBuilder.BuildTruck("Truck1", RoadHaul.Platform.TruckStyle.Truck1);
+        PlayerTruckScript script = truck.AddComponent<PlayerTruckScript>();
+        _host.Step();
+        Assert.Equal("0", parts.Speed.Content);
+        Assert.Equal(script.Controller!.GearName, parts.Gear.Content);
+
+        _host.Hold(Key.Up);
+        _host.Step(150);
+        RoadHaul.Platform.VehicleController vehicle = script.Controller!;
+        Assert.True(vehicle.Speed > 5f);
+        Assert.Equal(((int)MathF.Round(vehicle.Speed)).ToString(System.Globalization.CultureInfo.InvariantCulture), parts.Speed.Content);
+        Assert.Equal(vehicle.GearName, parts.Gear.Content);
+    }
+}

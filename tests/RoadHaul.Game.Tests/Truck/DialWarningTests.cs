@@ -45,7 +45,7 @@ public sealed class DialWarningTests : IDisposable
         Assert.True(offer.ActiveSelf);
         Assert.False(_rig.Mission.AllControls!.ActiveSelf);
         Assert.True(_rig.Body.IsKinematic);
-        Assert.False(_rig.Engine.Running);
+        Assert.False(_rig.Controller.EngineRunning);
     }
 
     [Fact]

@@ -39,6 +39,16 @@ public sealed class PlayerTruckTriggerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Ai_Vehicle")]
+    [InlineData("Parking")]
+    public void A_point_met_by_the_body_and_a_volume_at_once_acts_once(string tag)
+    {
+        int before = _rig.Host.Runtime.RunningSequenceCount;
+        _rig.DropPoint(tag);
+        Assert.Equal(before + 1, _rig.Host.Runtime.RunningSequenceCount);
+    }
+
+    [Theory]
     [InlineData("FuelFillingPoint")]
     [InlineData("DamageRepairingPoint")]
     public void A_service_point_with_nothing_to_do_shows_its_notice_and_stays_armed(string tag)

@@ -25,7 +25,7 @@ public sealed class ServiceStopTests : IDisposable
         Assert.Equal(!fuel, _rig.Host.LogCapture.Contains("DamageRepairCalled"));
         Assert.False(_rig.Mission.AllControls!.ActiveSelf);
         Assert.False(_rig.Mission.StarTKillEngineBtn!.ActiveSelf);
-        Assert.False(_rig.Engine.Running);
+        Assert.False(_rig.Controller.EngineRunning);
         Assert.True(warning.ActiveSelf);
         Assert.True(slider.ActiveSelf);
 
@@ -52,7 +52,7 @@ public sealed class ServiceStopTests : IDisposable
         Assert.False(_rig.Body.IsKinematic);
         Assert.True(_rig.Mission.AllControls.ActiveSelf);
         Assert.False(warning.ActiveSelf);
-        Assert.True(_rig.Engine.Running);
+        Assert.True(_rig.Controller.EngineRunning);
         // The engine button is not brought back by a service stop.
         Assert.False(_rig.Mission.StarTKillEngineBtn.ActiveSelf);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Truck;
-using RoadHaul.Platform.Contracts;
+using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Tests.Truck;
 
@@ -34,7 +34,13 @@ internal sealed class TruckRig : IDisposable
         root.SetActive(false);
         Body = root.AddComponent<Rigidbody>();
         root.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 6f);
-        Engine = root.AddComponent<EngineSwitch>();
+        // A child volume like the truck's own tagged ones: it meets every point together with the body.
+        var volume = new GameObject("TruckCollider") { Tag = Tags.Truck };
+        volume.Transform.SetParent(root.Transform, false);
+        BoxCollider volumeBox = volume.AddComponent<BoxCollider>();
+        volumeBox.Size = new Vector3(2.2f, 2.2f, 6.2f);
+        volumeBox.IsTrigger = true;
+        Controller = root.AddComponent<VehicleController>();
         Truck = root.AddComponent<PlayerTruckScript>();
         Truck.FuelFillSlider = UiBuilder.Slider(UiBuilder.Canvas("Hud").Transform, "FuelFillSlider", UiBuilder.Center, Vector2.Zero, new Vector2(300, 30), 0f, 2f, 0f);
         Truck.FuelFillSlider.GameObject.SetActive(false);
@@ -57,7 +63,7 @@ internal sealed class TruckRig : IDisposable
     public FuelConsumption Pedal { get; }
     public PlayerTruckScript Truck { get; }
     public Rigidbody Body { get; }
-    public EngineSwitch Engine { get; }
+    public VehicleController Controller { get; }
 
     public static GameObject Panel(string name, bool shown = false)
     {
@@ -103,12 +109,4 @@ internal sealed class TruckRig : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-}
-
-/// <summary>Stands in for the vehicle controller's engine switch.</summary>
-internal sealed class EngineSwitch : Behaviour, IVehicleEngine
-{
-    public bool Running { get; private set; } = true;
-
-    public void SetEngineRunning(bool running) => Running = running;
 }

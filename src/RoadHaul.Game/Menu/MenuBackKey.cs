@@ -1,0 +1,27 @@
+using RoadHaul.Engine;
+
+namespace RoadHaul.Game.Menu;
+
+/// <summary>
+/// Escape goes back, as the back button of a phone would: it presses the back control of the first open panel
+/// in the list, which is ordered from the panels that sit on top to the screen underneath.
+/// </summary>
+public sealed class MenuBackKey : Behaviour
+{
+    public GameObject[] Panels = [];
+    /// <summary>The back control of each panel; null swallows the key while that panel is up.</summary>
+    public Button?[] BackButtons = [];
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        int n = Math.Min(Panels.Length, BackButtons.Length);
+        for (int i = 0; i < n; i++)
+        {
+            GameObject panel = Panels[i];
+            if (!panel.IsAlive() || !panel.ActiveInHierarchy) continue;
+            BackButtons[i]?.Press();
+            return;
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Menu;
+using N = RoadHaul.Game.Scenes.Menu.MenuObjectNames;
+
+namespace RoadHaul.Game.Scenes.Menu;
+
+public static partial class MainMenuScene
+{
+    /// <summary>The modes as the menu presents them; the names are the modes' own.</summary>
+    private static readonly (string Name, string Description, Color Color)[] s_modes =
+    [
+        ("Career Mode", "Take jobs, haul trailers through\ntraffic and earn your coins.", new Color(0.86f, 0.3f, 0.14f)),
+        ("Truck Parking Mode", "Reverse truck and trailer into\ntight parking bays.", new Color(0.18f, 0.46f, 0.86f)),
+        ("TTP", "Drop the trailer, then park\nthe truck alone in its bay.", new Color(0.2f, 0.62f, 0.34f)),
+    ];
+
+    public static string ModeTitle(int mode) => GameModes.IsValid(mode) ? s_modes[mode - 1].Name : string.Empty;
+
+    private static GameObject BuildModeSelection(Transform root, Menu_Manager menu, MenuPanels panels)
+    {
+        RectTransform modes = UiBuilder.Stretch(root, N.ModeSelection);
+        Transform t = modes.Transform;
+        MenuUi.Label(t, "ModeTitle", "SELECT MODE", UiBuilder.TopCenter, new Vector2(0f, -92f), new Vector2(800f, 80f), 58, Color.White, bold: true);
+        for (int mode = 1; mode <= 3; mode++)
+        {
+            int m = mode;
+            (string name, string description, Color color) = s_modes[m - 1];
+            Button card = MenuUi.Button(t, N.ModeButton(m), string.Empty, UiBuilder.Center, new Vector2((m - 2) * 390f, -40f), new Vector2(360f, 400f), MenuUi.Card, 24,
+                () =>
+                {
+                    menu.Mode(m);
+                    Switch(modes.GameObject, panels.LevelPanels[m - 1]);
+                });
+            Transform c = card.Transform;
+            card.GetComponent<Image>()!.CornerRadius = 20f;
+            MenuUi.Shape(c, "Band", UiBuilder.TopCenter, Vector2.Zero, new Vector2(360f, 150f), color, 20f);
+            MenuUi.Shape(c, "BandEdge", UiBuilder.TopCenter, new Vector2(0f, -120f), new Vector2(360f, 30f), color, 0f);
+            ModeIcon(c, m);
+            MenuUi.Label(c, "ModeName", name.ToUpperInvariant(), UiBuilder.TopCenter, new Vector2(0f, -168f), new Vector2(340f, 50f), 30, Color.White, bold: true);
+            MenuUi.Label(c, "ModeDescription", description, UiBuilder.TopCenter, new Vector2(0f, -222f), new Vector2(340f, 70f), 20, MenuUi.Muted);
+            Text progress = MenuUi.Label(c, "ModeProgress", string.Empty, UiBuilder.TopCenter, new Vector2(0f, -284f), new Vector2(340f, 34f), 22, MenuUi.Gold, bold: true);
+            progress.GameObject.AddComponent<ModeProgressLabel>().GameMode = m;
+            Image go = MenuUi.Shape(c, "SelectPill", UiBuilder.BottomCenter, new Vector2(0f, 22f), new Vector2(220f, 54f), MenuUi.Play, 27f);
+            MenuUi.Label(go.Transform, "SelectText", "SELECT", UiBuilder.Center, Vector2.Zero, new Vector2(220f, 54f), 28, Color.White, bold: true);
+        }
+        Button back = MenuUi.Button(t, N.ModeBackButton, "BACK", UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 72f), MenuUi.Grey, 30,
+            () => Switch(modes.GameObject, panels.Main));
+        panels.Back[N.ModeBackButton] = back;
+        modes.GameObject.SetActive(false);
+        return modes.GameObject;
+    }
+
+    /// <summary>A picture for each mode, from plain shapes: a rig for the career, a parking sign for the others.</summary>
+    private static void ModeIcon(Transform card, int mode)
+    {
+        RectTransform icon = UiBuilder.Element(card, "ModeIcon", UiBuilder.TopCenter, new Vector2(0f, -22f), new Vector2(200f, 100f));
+        Transform i = icon.Transform;
+        if (mode == GameModes.Career)
+        {
+            TruckIcon(i, new Vector2(0f, -6f), 1.05f);
+            return;
+        }
+        float signX = mode == GameModes.Ttp ? 52f : 0f;
+        MenuUi.Shape(i, "SignPost", UiBuilder.Center, new Vector2(signX, -36f), new Vector2(10f, 40f), new Color(0.85f, 0.86f, 0.9f), 2f);
+        MenuUi.Shape(i, "Sign", UiBuilder.Center, new Vector2(signX, 8f), new Vector2(78f, 78f), Color.White, 14f);
+        MenuUi.Shape(i, "SignFace", UiBuilder.Center, new Vector2(signX, 8f), new Vector2(66f, 66f), new Color(0.12f, 0.36f, 0.78f), 10f);
+        MenuUi.Label(i, "SignLetter", "P", UiBuilder.Center, new Vector2(signX, 8f), new Vector2(66f, 66f), 54, Color.White, bold: true);
+        if (mode == GameModes.Ttp)
+        {
+            // A trailer left standing beside the bay sign.
+            MenuUi.Shape(i, "Trailer", UiBuilder.Center, new Vector2(-48f, -4f), new Vector2(96f, 44f), new Color(0.92f, 0.93f, 0.95f), 4f);
+            MenuUi.Shape(i, "TrailerStripe", UiBuilder.Center, new Vector2(-48f, -8f), new Vector2(88f, 8f), new Color(0.16f, 0.4f, 0.82f), 2f);
+            MenuUi.Shape(i, "TrailerWheel", UiBuilder.Center, new Vector2(-74f, -32f), new Vector2(16f, 16f), new Color(0.06f, 0.06f, 0.07f), 8f);
+            MenuUi.Shape(i, "TrailerWheel", UiBuilder.Center, new Vector2(-56f, -32f), new Vector2(16f, 16f), new Color(0.06f, 0.06f, 0.07f), 8f);
+            MenuUi.Shape(i, "TrailerLeg", UiBuilder.Center, new Vector2(-8f, -30f), new Vector2(5f, 16f), new Color(0.2f, 0.2f, 0.22f), 1f);
+        }
+    }
+
+    /// <summary>A side view of a tractor and trailer, facing right, about 170 × 70 at scale 1.</summary>
+    internal static void TruckIcon(Transform parent, Vector2 position, float scale)
+    {
+        RectTransform truck = UiBuilder.Element(parent, "TruckIcon", UiBuilder.Center, position, new Vector2(170f, 70f));
+        truck.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        Transform t = truck.Transform;
+        Vector2 bl = UiBuilder.BottomLeft;
+        MenuUi.Shape(t, "Trailer", bl, new Vector2(0f, 16f), new Vector2(112f, 50f), new Color(0.92f, 0.93f, 0.95f), 4f);
+        MenuUi.Shape(t, "TrailerStripe", bl, new Vector2(6f, 30f), new Vector2(100f, 8f), new Color(0.16f, 0.4f, 0.82f), 2f);
+        MenuUi.Shape(t, "Cab", bl, new Vector2(118f, 16f), new Vector2(48f, 46f), new Color(0.86f, 0.16f, 0.1f), 6f);
+        MenuUi.Shape(t, "CabWindow", bl, new Vector2(142f, 38f), new Vector2(20f, 16f), new Color(0.15f, 0.25f, 0.38f), 3f);
+        MenuUi.Shape(t, "Chassis", bl, new Vector2(4f, 12f), new Vector2(162f, 6f), new Color(0.1f, 0.1f, 0.11f), 1f);
+        foreach (float x in new[] { 14f, 36f, 92f, 124f, 148f })
+        {
+            MenuUi.Shape(t, "Wheel", bl, new Vector2(x, 2f), new Vector2(18f, 18f), new Color(0.06f, 0.06f, 0.07f), 9f);
+        }
+    }
+
+    private static void BuildLevels(Transform root, Menu_Manager menu, MenuPanels panels, int mode)
+    {
+        (string name, _, Color color) = s_modes[mode - 1];
+        RectTransform panel = UiBuilder.Stretch(root, N.LevelsPanel(mode));
+        Transform p = panel.Transform;
+        MenuUi.Label(p, "LevelsTitle", name.ToUpperInvariant(), UiBuilder.TopCenter, new Vector2(0f, -92f), new Vector2(900f, 72f), 54, Color.White, bold: true);
+        MenuUi.Label(p, "LevelsSubtitle", "SELECT LEVEL", UiBuilder.TopCenter, new Vector2(0f, -158f), new Vector2(900f, 40f), 28, MenuUi.Gold, bold: true);
+        Image board = UiBuilder.Panel(p, "LevelBoard", UiBuilder.Center, new Vector2(0f, -60f), new Vector2(1000f, 360f), MenuUi.Card, 22f);
+
+        var buttons = new Button[StoredKeys.LevelsPerMode];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int level = i;
+            int column = i % 5, row = i / 5;
+            var at = new Vector2(-380f + column * 190f, 80f - row * 165f);
+            string label = "<size=18>LEVEL</size>\n" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            Button b = MenuUi.Button(board.Transform, N.LevelButton(mode, i), label, UiBuilder.Center, at, new Vector2(160f, 138f), color, 54,
+                () => menu.SelectLevel(level));
+            b.GetComponent<Image>()!.CornerRadius = 18f;
+            // Child 1 is the lock overlay that the menu shows on a level not yet open.
+            Image lockOverlay = UiBuilder.Panel(b.Transform, N.LevelLock, UiBuilder.Center, Vector2.Zero, new Vector2(160f, 138f), new Color(0.04f, 0.05f, 0.07f, 0.62f), 18f);
+            MenuUi.Padlock(lockOverlay.Transform, new Vector2(0f, 26f), 54f, MenuUi.Gold);
+            buttons[i] = b;
+        }
+        Button back = MenuUi.Button(p, N.LevelsBackButton(mode), "BACK", UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 72f), MenuUi.Grey, 30,
+            () => Switch(panel.GameObject, panels.Modes));
+        panels.Back[N.LevelsBackButton(mode)] = back;
+        panels.Levels[mode - 1] = buttons;
+        panels.LevelPanels[mode - 1] = panel.GameObject;
+        panel.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,49 @@
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Platform.Loading;
+
+namespace RoadHaul.Game.Scenes.Menu;
+
+/// <summary>
+/// The front-end scenes and where the game's registration finds them: the first scene, "MainMenuScene", and
+/// the older lobby path ("Splash" → "Main Menu" → "Lobby" → "Gameplay" → the stored mode's level).
+/// </summary>
+public static class MenuScenes
+{
+    /// <summary>Our splash screen, loaded by name only; it leads into the lobby path.</summary>
+    public const string Splash = "Splash";
+
+    private static readonly LoadingScreenStyle s_loadingStyle = new(
+        "ROADHAUL",
+        "TRUCK SIMULATOR",
+        [
+            "Tip: reverse slowly into the trailer's hitch; the coupling point is behind the cab.",
+            "Tip: keep an eye on the fuel gauge and stop at a fuel station before it runs dry.",
+            "Tip: touching an AI car ends the level at once. Keep your distance.",
+            "Tip: stop at red lights and barriers; the road ahead stays closed until they open.",
+            "Tip: watch a video in the menu for 1000 free coins.",
+            "Tip: every finished level opens the next one of its mode.",
+        ]);
+
+    /// <summary>The builder of a front-end scene, or null when the scene is not one of these.</summary>
+    public static Action<Runtime>? BuilderFor(string name) => name switch
+    {
+        SceneNames.Boot => BootScene.Build,
+        SceneNames.MainMenuScene => MainMenuScene.Build,
+        SceneNames.MainMenu => LobbyScenes.BuildMainMenu,
+        SceneNames.Lobby => LobbyScenes.BuildLobby,
+        SceneNames.Gameplay => LobbyScenes.BuildGameplay,
+        Splash => LobbyScenes.BuildSplash,
+        _ => null,
+    };
+
+    /// <summary>Adds the splash screen, which is ours and so is in no list of the game's scene names.</summary>
+    public static void RegisterExtras(SceneManager scenes)
+    {
+        ApplyLoadingStyle();
+        if (!scenes.Exists(Splash)) scenes.AddByName(new SceneDefinition(Splash, LobbyScenes.BuildSplash));
+    }
+
+    /// <summary>The loading screen names the game and gives its tips; set by every front-end scene, harmlessly often.</summary>
+    internal static void ApplyLoadingStyle() => SceneLoader.Style = s_loadingStyle;
+}

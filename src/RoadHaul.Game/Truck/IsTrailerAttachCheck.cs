@@ -1,0 +1,58 @@
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Platform.Contracts;
+
+namespace RoadHaul.Game.Truck;
+
+/// <summary>
+/// The job depot's area, watched once a job is chosen: a truck that drives out of it without having coupled
+/// its trailer fails the mission 3 s later. Coupling switches the area off, so leaving with the trailer is fine.
+/// </summary>
+public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
+{
+    public const string LeftWithoutTrailerText = "You don't attach truck";
+    public const float FailDelay = 3f;
+
+    /// <summary>The notice, an object carrying a UI text.</summary>
+    public GameObject? attachTrailerNostice;
+
+    [ThreadStatic] public static IsTrailerAttachCheck? instance;
+
+    GameObject? ITrailerAttachCheck.attachTrailerNostice => attachTrailerNostice;
+
+    protected override void Start()
+    {
+        instance = this;
+        Peers.TrailerCheck = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        Peers.Release(this);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Tags.Truck)) return;
+        Log.Info("PlayerEnter");
+        attachTrailerNostice?.SetActive(true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag(Tags.Truck)) return;
+        Log.Info("PlayerExit");
+        Text? notice = attachTrailerNostice?.GetComponentInChildren<Text>(true);
+        if (notice is not null) notice.Content = LeftWithoutTrailerText;
+        // Deliberately never cancelled: driving back in does not undo leaving.
+        Invoke(nameof(MissionFailedOnExit), FailDelay);
+    }
+
+    /// <summary>Fails the mission. The failure runs on the mission controller, which outlives this area.</summary>
+    public void MissionFailedOnExit()
+    {
+        GlobalGameObjects? mission = GlobalGameObjects.instance;
+        if (mission.IsAlive()) mission!.StartSequence(mission.MissionFailed());
+    }
+}

@@ -1,0 +1,10 @@
+namespace RoadHaul.Platform.Loading;
+
+/// <summary>
+/// What the loading screen says: the game names itself and gives the tips, the loader only shows them. One
+/// tip is shown per load, taking them in turn.
+/// </summary>
+public sealed record LoadingScreenStyle(string Title, string Subtitle, IReadOnlyList<string> Tips)
+{
+    public static readonly LoadingScreenStyle Plain = new("Loading", string.Empty, Array.Empty<string>());
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using RoadHaul.Desktop;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Scenes;
+using RoadHaul.Game.Truck;
+
+namespace RoadHaul.DriveShot;
+
+/// <summary>
+/// <c>RoadHaul.DriveShot OUTDIR [FRAMES]</c>: opens a 1280×720 window, loads the first career level on the virtual
+/// clock, takes truck 1, starts driving and holds the gas key for FRAMES frames. Writes "drive-early.png" (a
+/// quarter of the way) and "drive.png" (the last frame) into OUTDIR and prints one line with what happened.
+/// <c>RoadHaul.DriveShot level MODE OUTDIR</c>: plays the first level of a mode with the scripted drive and keeps
+/// a picture at each milestone (see <see cref="ScriptedLevelShots"/>).
+/// </summary>
+internal static class Program
+{
+    public const int Width = 1280, Height = 720;
+
+    private static int Main(string[] args)
+    {
+        if (args.Length == 3 && args[0] == "level") return ScriptedLevelShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), Path.GetFullPath(args[2]));
+        if (args.Length < 1)
+        {
+            Console.Error.WriteLine("usage: RoadHaul.DriveShot OUTDIR [FRAMES] | RoadHaul.DriveShot level MODE OUTDIR");
+            return 2;
+        }
+        string outDir = Path.GetFullPath(args[0]);
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 420;
+        Directory.CreateDirectory(outDir);
+        string early = Path.Combine(outDir, "drive-early.png"), last = Path.Combine(outDir, "drive.png");
+
+        using var runtime = new Runtime(new RuntimeOptions { Clock = new VirtualClock(1.0 / 60.0), InMemoryStore = true });
+        runtime.Store.SetInt(StoredKeys.Mode, GameModes.Career);
+        runtime.Store.SetInt(StoredKeys.Level, 0);
+        GameScenes.Register(runtime);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(Width, Height, "RoadHaul drive");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("drive: no window");
+            return 1;
+        }
+        var presenter = new FramePresenter(runtime.Log);
+        string? capture = null;
+        int shots = 0;
+        runtime.Render = rt =>
+        {
+            Raylib.BeginDrawing();
+            presenter.Draw(rt, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (capture is not null && ScreenCapture.Capture(capture, out _)) shots++;
+            Raylib.EndDrawing();
+        };
+        try
+        {
+            runtime.Services.ScreenWidth = Width;
+            runtime.Services.ScreenHeight = Height;
+            runtime.Scenes.LoadImmediately(SceneNames.CareerMode);
+            runtime.Step();
+            GlobalGameObjects mission = GlobalGameObjects.instance ?? throw new InvalidOperationException("no mission controller");
+            mission.STruck1();
+            mission.TruckSelectionPenal?.SetActive(false);
+            for (int i = 0; i < 30; i++) runtime.Step();
+            // The opening camera move would show the start-engine button; its press hands over to driving.
+            mission.SetStartDriveCam();
+
+            PlayerTruckScript truck = PlayerTruckScript.instance ?? throw new InvalidOperationException("no player truck");
+            Vector3 start = truck.Transform.Position;
+            runtime.Input.SetKey(Key.Up, true);
+            for (int i = 0; i < frames; i++)
+            {
+                capture = i == frames / 4 ? early : i == frames - 1 ? last : null;
+                runtime.Step();
+            }
+            float moved = Vector3.Distance(start, truck.Transform.Position);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"moved={moved:0.0} speed={truck.Controller?.Speed ?? 0f:0} fuel={TruckFuelManager.instance?.angle.Z ?? 0f:0.00} shots={shots}"));
+            return shots == 2 ? 0 : 1;
+        }
+        finally
+        {
+            runtime.Render = null;
+            presenter.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}
