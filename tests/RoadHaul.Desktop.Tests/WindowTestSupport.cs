@@ -31,47 +31,30 @@ public sealed partial class VirtualScreen : IDisposable
     {
         string? xvfb = XvfbPath();
         if (xvfb is null) return;
-        for (int n = 140 + Environment.ProcessId % 40; n < 400; n++)
+        // The server picks a free display number itself and writes it to its standard output, so test classes
+        // starting servers at the same moment can never take the same number.
+        var psi = new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {Width}x{Height}x24 -nolisten tcp -noreset")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 {Width}x{Height}x24 -nolisten tcp -noreset")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            Process p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var wait = Stopwatch.StartNew();
-            while (wait.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            // Two test classes starting servers at once may pick the same number: the one whose lock file does
-            // not name its own server lost the race and tries the next number.
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, p.Id))
-            {
-                _server = p;
-                Display = $":{n}";
-                return;
-            }
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        Process p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> number = p.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(number.Result, out int n))
+        {
             if (!p.HasExited) p.Kill();
+            throw new InvalidOperationException("Xvfb did not report the display it opened");
         }
-        throw new InvalidOperationException("No free display number for Xvfb");
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+        if (p.HasExited) throw new InvalidOperationException($"Xvfb exited after opening :{n}");
+        _server = p;
+        Display = $":{n}";
     }
 
     public string Display { get; } = string.Empty;
-
-    private static bool OwnsLock(int display, int pid)
-    {
-        try
-        {
-            string text = File.ReadAllText($"/tmp/.X{display}-lock").Trim();
-            return int.TryParse(text, out int owner) && owner == pid;
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
 
     public static string? XvfbPath()
     {

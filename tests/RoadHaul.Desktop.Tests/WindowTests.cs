@@ -4,7 +4,7 @@ using RoadHaul.Engine;
 namespace RoadHaul.Desktop.Tests;
 
 /// <summary>The real window on a virtual screen: what the showcase looks like, and that a click reaches a button.</summary>
-public sealed class WindowTests : IClassFixture<VirtualScreen>
+public sealed partial class WindowTests : IClassFixture<VirtualScreen>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private readonly VirtualScreen _screen;

@@ -10,7 +10,7 @@ namespace RoadHaul.Desktop;
 public static class SceneCatalog
 {
     /// <summary>Hooks that add scenes; the game's entry point adds its own with <see cref="AddRegistration"/>.</summary>
-    private static readonly List<Action<Runtime>> s_registrations = new() { RoadHaul.Game.Scenes.GameScenes.Register, ShowcaseScene.Register };
+    private static readonly List<Action<Runtime>> s_registrations = new() { RoadHaul.Game.Scenes.GameScenes.Register, ShowcaseScene.Register, UiShowcaseScene.Register };
 
     public static void AddRegistration(Action<Runtime> register) => s_registrations.Add(register);
 

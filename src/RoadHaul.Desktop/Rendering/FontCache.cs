@@ -3,6 +3,9 @@ using RoadHaul.Engine;
 
 namespace RoadHaul.Desktop;
 
+/// <summary>A glyph's quad: its atlas texture and normalised source rectangle, and its offset and size from the pen position.</summary>
+internal readonly record struct GlyphQuad(uint Texture, Rectangle Source, float X, float Y, float Width, float Height);
+
 /// <summary>
 /// The UI's fonts: a TrueType face found on the system, rasterised at the sizes in use (small sizes exactly,
 /// larger ones in steps of 4 px drawn with bilinear filtering), or the built-in bitmap font when none is found.
@@ -27,6 +30,10 @@ internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         public int Size;
         public bool Owned;
         public readonly float[] Advance = new float[LastCodepoint - FirstCodepoint + 1];
+
+        /// <summary>Each glyph's place in the atlas (normalised) and its quad at the face's size, padding included.</summary>
+        public readonly Rectangle[] Source = new Rectangle[LastCodepoint - FirstCodepoint + 1];
+        public readonly Rectangle[] Quad = new Rectangle[LastCodepoint - FirstCodepoint + 1];
     }
 
     public FontCache(Logger log)
@@ -60,11 +67,22 @@ internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
 
     public float LineHeight(float size) => size * 1.18f;
 
-    public void Draw(char c, float x, float y, float size, Raylib_cs.Color tint)
+    /// <summary>
+    /// Where a character's glyph goes relative to its pen position (the top-left of its line box) at a size, and
+    /// where it sits in its face's atlas. False for characters that draw nothing.
+    /// </summary>
+    public bool TryGlyph(char c, float size, out GlyphQuad quad)
     {
-        if (c == ' ') return;
+        quad = default;
+        if (c == ' ') return false;
         Face f = FaceFor(size);
-        Raylib.DrawTextCodepoint(f.Font, Index(c) + FirstCodepoint, new System.Numerics.Vector2(x, y + size * 0.08f), size, tint);
+        int i = Index(c);
+        Rectangle q = f.Quad[i];
+        if (q.Width <= 0f || q.Height <= 0f) return false;
+        float scale = size / f.Size;
+        // The face's ascent leaves a little room above capitals that the line box already has.
+        quad = new GlyphQuad(f.Font.Texture.Id, f.Source[i], q.X * scale, q.Y * scale + size * 0.08f, q.Width * scale, q.Height * scale);
+        return true;
     }
 
     private static int Index(char c) => c >= FirstCodepoint && c <= LastCodepoint ? c - FirstCodepoint : '?' - FirstCodepoint;
@@ -111,6 +129,11 @@ internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
             int g = Raylib.GetGlyphIndex(font, FirstCodepoint + i);
             float adv = font.Glyphs[g].AdvanceX;
             face.Advance[i] = adv > 0 ? adv : font.Recs[g].Width;
+            Rectangle rec = font.Recs[g];
+            float pad = font.GlyphPadding;
+            float tw = Math.Max(1, font.Texture.Width), th = Math.Max(1, font.Texture.Height);
+            face.Source[i] = new Rectangle((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2f * pad) / tw, (rec.Height + 2f * pad) / th);
+            face.Quad[i] = new Rectangle(font.Glyphs[g].OffsetX - pad, font.Glyphs[g].OffsetY - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
         }
         return face;
     }
