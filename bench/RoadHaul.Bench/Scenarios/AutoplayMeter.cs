@@ -52,7 +52,8 @@ internal static class AutoplayMeter
             Console.WriteLine($"autoplay {target}: {m.Result.ToJson()}");
             Console.WriteLine($"  whole run: {m.Result.Frames} frames in {m.WallSeconds:F2} s wall = {m.Result.Frames / m.WallSeconds:F0} simulated frames/s " +
                 $"({m.Result.Seconds / m.WallSeconds:F1}x real time)");
-            Console.WriteLine($"  driving frames: {m.DrivingFrames}, median {m.MedianMicros:F1} us, p95 {m.P95Micros:F1} us");
+            Console.WriteLine($"  driving frames: {m.DrivingFrames}, median {m.MedianMicros:F1} us, p95 {m.P95Micros:F1} us " +
+                $"(the autopilot's own part: median {m.PilotMedianMicros:F1} us)");
             Console.WriteLine($"  allocated while driving: {m.DrivingBytes / (double)Math.Max(1, m.DrivingFrames):F1} bytes/frame " +
                 $"({m.DrivingBytes} bytes over {m.DrivingFrames} frames; {m.AllocatingFrames} frames allocated)");
             if (!m.Result.Won) failures++;
@@ -61,7 +62,7 @@ internal static class AutoplayMeter
     }
 
     private sealed record Measurement(AutoplayResult Result, double WallSeconds, long DrivingFrames, long DrivingBytes, long AllocatingFrames,
-        double MedianMicros, double P95Micros);
+        double MedianMicros, double P95Micros, double PilotMedianMicros);
 
     private static Measurement Measure(AutoplayTarget target, AdMode ads, bool trace = false)
     {
@@ -72,6 +73,7 @@ internal static class AutoplayMeter
         AllocationProbe? probe = trace ? new AllocationProbe() : null;
         if (probe is not null) runtime.AddSystem(probe);
         var driving = new List<long>(8192);
+        var pilotTicks = new List<long>(8192);
         long drivingBytes = 0, allocating = 0;
         Autopilot.Leg leg = Autopilot.Leg.None;
         int sinceLeg = 0;
@@ -82,6 +84,7 @@ internal static class AutoplayMeter
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             pilot.Tick();
+            long t1 = Stopwatch.GetTimestamp();
             runtime.Step();
             long ticks = Stopwatch.GetTimestamp() - t0;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -94,6 +97,7 @@ internal static class AutoplayMeter
             bool steady = leg != Autopilot.Leg.None && ++sinceLeg > LegStartFrames && pilot.Keys.IsDriving && !pilot.Pointer.Busy;
             if (!steady) continue;
             driving.Add(ticks);
+            pilotTicks.Add(t1 - t0);
             // Only the driving frames are reported: the probe's count restarts before every frame.
             probe?.EndOfStep((int)frame);
             drivingBytes += allocated;
@@ -103,9 +107,10 @@ internal static class AutoplayMeter
         probe?.Print();
         pilot.TimeOut();
         driving.Sort();
+        pilotTicks.Sort();
         double toMicros = 1_000_000.0 / Stopwatch.Frequency;
         return new Measurement(pilot.Result(), wall, driving.Count, drivingBytes, allocating,
-            Percentile(driving, 0.5) * toMicros, Percentile(driving, 0.95) * toMicros);
+            Percentile(driving, 0.5) * toMicros, Percentile(driving, 0.95) * toMicros, Percentile(pilotTicks, 0.5) * toMicros);
     }
 
     private static double Percentile(List<long> sorted, double p)

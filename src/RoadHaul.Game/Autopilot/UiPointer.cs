@@ -17,6 +17,9 @@ public sealed class UiPointer
     /// <summary>Frames before a name that was not found is looked for again.</summary>
     public const int MissRetryFrames = 6;
 
+    /// <summary>Frames before a name found hidden is looked for again, in case another of that name has been shown.</summary>
+    public const int HiddenRetryFrames = 30;
+
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Entry> _cache = new(32, StringComparer.Ordinal);
     private long _frame;
@@ -77,7 +80,7 @@ public sealed class UiPointer
     {
         if (_cache.TryGetValue(path, out Entry entry))
         {
-            if (entry.Object.IsAlive() && (entry.Object!.ActiveInHierarchy || _frame < entry.CheckedAt + MissRetryFrames)) return entry.Object;
+            if (entry.Object.IsAlive() && (entry.Object!.ActiveInHierarchy || _frame < entry.CheckedAt + HiddenRetryFrames)) return entry.Object;
             if (entry.Object is null && _frame < entry.CheckedAt + MissRetryFrames) return null;
         }
         GameObject? found = Scan(path);
