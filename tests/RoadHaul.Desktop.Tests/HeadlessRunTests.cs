@@ -34,15 +34,13 @@ public sealed class HeadlessRunTests
     public void A_headless_run_of_the_showcase_loads_no_native_library()
     {
         string dir = Directory.CreateTempSubdirectory("roadhaul-headless").FullName;
-        // Other tests of this process (the window tests' helpers) may have mapped a library already; only one
-        // the headless run brings in counts. (X11 itself may be mapped by the click test.)
-        string before = File.ReadAllText("/proc/self/maps");
         Assert.Equal(0, Program.Run(["--headless", "--frames", "30", "--data-dir", dir], new StringWriter(), new StringWriter()));
+        // Windows open only in child processes of this test run, so the window, GL and sound libraries mapped
+        // here could only have come from the headless run. (X11 itself may be mapped by the click test.)
         string maps = File.ReadAllText("/proc/self/maps");
-        foreach (string library in new[] { "libraylib", "libGL", "libasound" })
-        {
-            if (!before.Contains(library, StringComparison.Ordinal)) Assert.DoesNotContain(library, maps, StringComparison.Ordinal);
-        }
+        Assert.DoesNotContain("libraylib", maps, StringComparison.Ordinal);
+        Assert.DoesNotContain("libGL", maps, StringComparison.Ordinal);
+        Assert.DoesNotContain("libasound", maps, StringComparison.Ordinal);
     }
 
     [Fact]
