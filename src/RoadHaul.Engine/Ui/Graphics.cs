@@ -146,11 +146,7 @@ public sealed class Text : Graphic
             for (int i = start; i < end; i++)
             {
                 char c = s[i];
-                if (RichText && (c == '<' || inTag))
-                {
-                    inTag = c != '>';
-                    continue;
-                }
+                if (SkipsMarkup(c, ref inTag)) continue;
                 if (!char.IsWhiteSpace(c)) mesh.AddQuad(new Vector2(x, yTop - lineHeight), new Vector2(x + advance, yTop), color);
                 x += advance;
             }
@@ -164,15 +160,17 @@ public sealed class Text : Graphic
         bool inTag = false;
         for (int i = start; i < end; i++)
         {
-            char c = s[i];
-            if (RichText && (c == '<' || inTag))
-            {
-                inTag = c != '>';
-                continue;
-            }
-            n++;
+            if (!SkipsMarkup(s[i], ref inTag)) n++;
         }
         return n;
+    }
+
+    /// <summary>Whether a character belongs to a rich-text tag, which takes no room; tracks being inside one.</summary>
+    private bool SkipsMarkup(char c, ref bool inTag)
+    {
+        if (!RichText || (c != '<' && !inTag)) return false;
+        inTag = c != '>';
+        return true;
     }
 }
 
