@@ -186,18 +186,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             _bodyMapDirty = true;
         }
         Replace(id, ref p);
-        if (p.Range.Large) return;
-        if (_hasBounds)
-        {
-            _boundsMin = Vector3.Min(_boundsMin, p.Shape.Min);
-            _boundsMax = Vector3.Max(_boundsMax, p.Shape.Max);
-        }
-        else
-        {
-            _boundsMin = p.Shape.Min;
-            _boundsMax = p.Shape.Max;
-            _hasBounds = true;
-        }
+        if (!p.Range.Large) GrowBounds(p.Shape.Min, p.Shape.Max);
     }
 
     /// <summary>The exact box around every collider kept in cells; between recomputations it only grows.</summary>
@@ -209,17 +198,22 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             ref Proxy p = ref _proxies[i];
             if (p.Collider is null || p.Range.Large) continue;
-            if (_hasBounds)
-            {
-                _boundsMin = Vector3.Min(_boundsMin, p.Shape.Min);
-                _boundsMax = Vector3.Max(_boundsMax, p.Shape.Max);
-            }
-            else
-            {
-                _boundsMin = p.Shape.Min;
-                _boundsMax = p.Shape.Max;
-                _hasBounds = true;
-            }
+            GrowBounds(p.Shape.Min, p.Shape.Max);
+        }
+    }
+
+    private void GrowBounds(Vector3 min, Vector3 max)
+    {
+        if (_hasBounds)
+        {
+            _boundsMin = Vector3.Min(_boundsMin, min);
+            _boundsMax = Vector3.Max(_boundsMax, max);
+        }
+        else
+        {
+            _boundsMin = min;
+            _boundsMax = max;
+            _hasBounds = true;
         }
     }
 

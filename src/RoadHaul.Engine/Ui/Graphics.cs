@@ -29,12 +29,7 @@ public abstract class Graphic : Behaviour
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            SetVerticesDirty();
-        }
+        set => SetAndDirty(ref _color, value);
     }
 
     /// <summary>Counts mesh rebuilds, so a renderer can keep what it made from the previous one.</summary>
@@ -42,6 +37,14 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Asks for the mesh to be rebuilt the next time it is read.</summary>
     public void SetVerticesDirty() => _meshDirty = true;
+
+    /// <summary>Stores a property that shapes the mesh, asking for a rebuild only when the value really changes.</summary>
+    private protected void SetAndDirty<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SetVerticesDirty();
+    }
 
     /// <summary>Whether a mesh effect on the object may colour the vertices, so the mesh must be drawn as built.</summary>
     public bool HasMeshModifiers => GameObject.GetComponent<IMeshModifier>() is not null;
@@ -89,35 +92,19 @@ public sealed class Text : Graphic
     public string Content
     {
         get => _content;
-        set
-        {
-            value ??= string.Empty;
-            if (string.Equals(_content, value, StringComparison.Ordinal)) return;
-            _content = value;
-            SetVerticesDirty();
-        }
+        set => SetAndDirty(ref _content, value ?? string.Empty);
     }
 
     public int FontSize
     {
         get => _fontSize;
-        set
-        {
-            if (_fontSize == value) return;
-            _fontSize = value;
-            SetVerticesDirty();
-        }
+        set => SetAndDirty(ref _fontSize, value);
     }
 
     public TextAnchor Alignment
     {
         get => _alignment;
-        set
-        {
-            if (_alignment == value) return;
-            _alignment = value;
-            SetVerticesDirty();
-        }
+        set => SetAndDirty(ref _alignment, value);
     }
     public FontStyle FontStyle { get; set; }
     public bool RichText { get; set; } = true;
@@ -159,11 +146,7 @@ public sealed class Text : Graphic
             for (int i = start; i < end; i++)
             {
                 char c = s[i];
-                if (RichText && (c == '<' || inTag))
-                {
-                    inTag = c != '>';
-                    continue;
-                }
+                if (SkipsMarkup(c, ref inTag)) continue;
                 if (!char.IsWhiteSpace(c)) mesh.AddQuad(new Vector2(x, yTop - lineHeight), new Vector2(x + advance, yTop), color);
                 x += advance;
             }
@@ -177,15 +160,17 @@ public sealed class Text : Graphic
         bool inTag = false;
         for (int i = start; i < end; i++)
         {
-            char c = s[i];
-            if (RichText && (c == '<' || inTag))
-            {
-                inTag = c != '>';
-                continue;
-            }
-            n++;
+            if (!SkipsMarkup(s[i], ref inTag)) n++;
         }
         return n;
+    }
+
+    /// <summary>Whether a character belongs to a rich-text tag, which takes no room; tracks being inside one.</summary>
+    private bool SkipsMarkup(char c, ref bool inTag)
+    {
+        if (!RichText || (c != '<' && !inTag)) return false;
+        inTag = c != '>';
+        return true;
     }
 }
 

@@ -15,16 +15,7 @@ public sealed class Detached_Trailer_Activation : Behaviour
     {
         Log.Info("dETACH");
         i = StoredValues.Trailer;
-        GameObject? model = i switch
-        {
-            1 => Trailer1,
-            2 => Trailer2,
-            3 => Trailer3,
-            4 => Trailer4,
-            5 => Trailer5,
-            _ => null,
-        };
-        model?.SetActive(true);
+        JobSlots.Pick(i, Trailer1, Trailer2, Trailer3, Trailer4, Trailer5)?.SetActive(true);
         GlobalGameObjects? mission = GlobalGameObjects.instance;
         if (mission.IsAlive()) mission!.EnableHudWaypoints();
     }

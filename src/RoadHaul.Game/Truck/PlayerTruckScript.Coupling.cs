@@ -14,15 +14,7 @@ public sealed partial class PlayerTruckScript
     public const float UncoupledChaseHeight = 6f;
 
     /// <summary>The chosen job's trailer object of this truck, or null outside 1 to 5.</summary>
-    public GameObject? TrailerOf(int job) => job switch
-    {
-        1 => Trailer1,
-        2 => Trailer2,
-        3 => Trailer3,
-        4 => Trailer4,
-        5 => Trailer5,
-        _ => null,
-    };
+    public GameObject? TrailerOf(int job) => JobSlots.Pick(job, Trailer1, Trailer2, Trailer3, Trailer4, Trailer5);
 
     /// <summary>Starts the coupling wait for the trailer of the job stored in "Trailer"; other values start nothing.</summary>
     public void settrailer()

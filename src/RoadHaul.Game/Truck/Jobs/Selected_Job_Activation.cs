@@ -64,26 +64,10 @@ public sealed class Selected_Job_Activation : Behaviour, IJobActivation
     }
 
     /// <summary>The depot trailer of a job, or null outside 1 to 5.</summary>
-    public GameObject? TrailerOf(int job) => job switch
-    {
-        1 => Trailer1,
-        2 => Trailer2,
-        3 => Trailer3,
-        4 => Trailer4,
-        5 => Trailer5,
-        _ => null,
-    };
+    public GameObject? TrailerOf(int job) => JobSlots.Pick(job, Trailer1, Trailer2, Trailer3, Trailer4, Trailer5);
 
     /// <summary>The marker ring of a job, or null outside 1 to 5.</summary>
-    public GameObject? CircleOf(int job) => job switch
-    {
-        1 => Circle1,
-        2 => Circle2,
-        3 => Circle3,
-        4 => Circle4,
-        5 => Circle5,
-        _ => null,
-    };
+    public GameObject? CircleOf(int job) => JobSlots.Pick(job, Circle1, Circle2, Circle3, Circle4, Circle5);
 
     private static void SetAll(bool active, GameObject? a, GameObject? b, GameObject? c, GameObject? d, GameObject? e)
     {
