@@ -31,12 +31,13 @@ public sealed class EventSystem : EngineSystem
         {
             GameObject? hit = Raycast(screen, out Canvas? canvas);
             PointerOverUi = hit is not null;
+            _pressed = null;
             Fill(screen, canvas);
             _pressedRaycastHit = hit;
-            _pressed = null;
             if (hit is null) return;
             GameObject? downOwner = FindHandler<IPointerDownHandler>(hit, out IPointerDownHandler? down);
             _pressed = downOwner ?? FindHandler<IPointerClickHandler>(hit, out _) ?? FindHandler<IDragHandler>(hit, out _) ?? hit;
+            _data.PressedObject = _pressed;
             if (down is null) return;
             try { down.OnPointerDown(_data); }
             catch (Exception ex) { Report(downOwner!, ex); }
@@ -60,6 +61,7 @@ public sealed class EventSystem : EngineSystem
             PointerOverUi = false;
             if (!pressed.IsAlive()) return;
             Fill(screen, pressed!.GetComponentInParent<Canvas>());
+            _data.PressedObject = pressed;
             GameObject? upOwner = FindHandler<IPointerUpHandler>(pressed, out IPointerUpHandler? up);
             if (up is not null)
             {

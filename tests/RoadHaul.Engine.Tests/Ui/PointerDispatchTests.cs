@@ -47,4 +47,28 @@ public sealed class PointerDispatchTests : IDisposable
         // A group that takes the pointer but is not interactable swallows the click: nothing fires.
         Assert.Equal((expectedUnder, expectedOver), (below, above));
     }
+
+    private sealed class PressRecorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public List<(string Phase, GameObject? Pressed)> Seen { get; } = new();
+        public void OnPointerDown(PointerEventData data) => Seen.Add(("down", data.PressedObject));
+        public void OnPointerUp(PointerEventData data) => Seen.Add(("up", data.PressedObject));
+        public void OnPointerClick(PointerEventData data) => Seen.Add(("click", data.PressedObject));
+    }
+
+    [Fact]
+    public void Handlers_are_told_the_object_this_press_went_down_on()
+    {
+        Canvas canvas = UiBuilder.Canvas("Canvas");
+        Image left = UiBuilder.Panel(canvas.Transform, "Left", UiBuilder.Center, new Vector2(-200, 0), new Vector2(100, 100), Color.White);
+        Image right = UiBuilder.Panel(canvas.Transform, "Right", UiBuilder.Center, new Vector2(200, 0), new Vector2(100, 100), Color.White);
+        PressRecorder a = left.GameObject.AddComponent<PressRecorder>();
+        PressRecorder b = right.GameObject.AddComponent<PressRecorder>();
+        _host.Step();
+        _host.Click(CentreOf(left.RectTransform));
+        _host.Click(CentreOf(right.RectTransform));
+        Assert.All(a.Seen, e => Assert.Same(left.GameObject, e.Pressed));
+        Assert.All(b.Seen, e => Assert.Same(right.GameObject, e.Pressed));
+        Assert.Equal(new[] { "down", "up", "click" }, b.Seen.Select(e => e.Phase));
+    }
 }
