@@ -40,7 +40,10 @@ public sealed class CareerDriveWindowTests : IClassFixture<VirtualScreen>
         using Process run = Process.Start(psi)!;
         Task<string> stdout = run.StandardOutput.ReadToEndAsync();
         Task<string> stderr = run.StandardError.ReadToEndAsync();
-        Assert.True(run.WaitForExit(Patience), "the drive did not finish");
+        bool finished = run.WaitForExit(Patience);
+        // A hung game must not outlive the test and keep its virtual screen busy.
+        if (!finished) run.Kill(entireProcessTree: true);
+        Assert.True(finished, "the drive did not finish");
         string line = stdout.Result.Trim();
         _output.WriteLine(line + " -> " + outDir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{line}\n{stderr.Result}");
