@@ -29,8 +29,8 @@ public sealed class CareerDriveWindowTests : IClassFixture<VirtualScreen>
     [WindowFact]
     public void A_held_gas_key_drives_the_truck_down_the_road_with_the_dashboard_and_minimap_shown()
     {
-        string outDir = Path.Combine(Path.GetTempPath(), "roadhaul-shots");
-        foreach (string old in new[] { "drive.png", "drive-early.png" }) File.Delete(Path.Combine(outDir, old));
+        // A folder of its own: test runs side by side must not overwrite or delete each other's pictures.
+        string outDir = Directory.CreateTempSubdirectory("roadhaul-drive").FullName;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(HarnessPath());
         psi.ArgumentList.Add(outDir);
