@@ -29,8 +29,8 @@ public sealed class CareerDriveWindowTests : IClassFixture<VirtualScreen>
     [WindowFact]
     public void A_held_gas_key_drives_the_truck_down_the_road_with_the_dashboard_and_minimap_shown()
     {
-        string outDir = Path.Combine(Path.GetTempPath(), "roadhaul-shots");
-        foreach (string old in new[] { "drive.png", "drive-early.png" }) File.Delete(Path.Combine(outDir, old));
+        // A folder of its own: test runs side by side must not overwrite or delete each other's pictures.
+        string outDir = Directory.CreateTempSubdirectory("roadhaul-drive").FullName;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(HarnessPath());
         psi.ArgumentList.Add(outDir);
@@ -40,7 +40,10 @@ public sealed class CareerDriveWindowTests : IClassFixture<VirtualScreen>
         using Process run = Process.Start(psi)!;
         Task<string> stdout = run.StandardOutput.ReadToEndAsync();
         Task<string> stderr = run.StandardError.ReadToEndAsync();
-        Assert.True(run.WaitForExit(Patience), "the drive did not finish");
+        bool finished = run.WaitForExit(Patience);
+        // A hung game must not outlive the test and keep its virtual screen busy.
+        if (!finished) run.Kill(entireProcessTree: true);
+        Assert.True(finished, "the drive did not finish");
         string line = stdout.Result.Trim();
         _output.WriteLine(line + " -> " + outDir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{line}\n{stderr.Result}");

@@ -31,7 +31,10 @@ public sealed class ScriptedLevelWindowTests(VirtualScreen screen, ITestOutputHe
         using Process run = Process.Start(psi)!;
         Task<string> stdout = run.StandardOutput.ReadToEndAsync();
         Task<string> stderr = run.StandardError.ReadToEndAsync();
-        Assert.True(run.WaitForExit(Patience), "the scripted play did not finish");
+        bool finished = run.WaitForExit(Patience);
+        // A hung game must not outlive the test and keep its virtual screen busy.
+        if (!finished) run.Kill(entireProcessTree: true);
+        Assert.True(finished, "the scripted play did not finish");
         output.WriteLine(stdout.Result.Trim() + " -> " + folder);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{stdout.Result}\n{stderr.Result}");
 

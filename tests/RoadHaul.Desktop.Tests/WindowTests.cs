@@ -74,8 +74,15 @@ public sealed partial class WindowTests : IClassFixture<VirtualScreen>
         Assert.Contains("Window opened: 1280x720 at 0,0", game.Log, StringComparison.Ordinal);
         (_, Vector2 min, Vector2 max) = ShowcaseGeometry();
         Vector2 centre = (min + max) * 0.5f;
-        Assert.True(_screen.Click((int)centre.X, (int)centre.Y, out string why), why);
-        Assert.True(game.WaitForLog(ShowcaseScene.ClickedLogLine, TimeSpan.FromSeconds(20)), $"click not delivered\n{game.Log}");
+        // Press and release are a fixed wall time apart: a frame slower than that sees neither, so the click is
+        // repeated until one lands.
+        bool delivered = false;
+        for (int attempt = 0; attempt < 5 && !delivered; attempt++)
+        {
+            Assert.True(_screen.Click((int)centre.X, (int)centre.Y, out string why), why);
+            delivered = game.WaitForLog(ShowcaseScene.ClickedLogLine, TimeSpan.FromSeconds(4));
+        }
+        Assert.True(delivered, $"click not delivered\n{game.Log}");
 
         game.Terminate();
         Assert.Equal(0, game.WaitForExit(Patience));

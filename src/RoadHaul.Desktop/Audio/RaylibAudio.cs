@@ -126,6 +126,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
         if (restart)
         {
             Stop(v);
+            bool otherClip = !ReferenceEquals(v.Clip, src.Clip);
             v.Clip = src.Clip;
             v.PlayVersion = src.PlayVersion;
             v.Streaming = src.Loop;
@@ -143,6 +144,12 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
             }
             else
             {
+                // An alias plays the clip it was made from: a source given another clip needs a new one.
+                if (v.HasSound && otherClip)
+                {
+                    Raylib.UnloadSoundAlias(v.Sound);
+                    v.HasSound = false;
+                }
                 if (!v.HasSound)
                 {
                     v.Sound = Raylib.LoadSoundAlias(data.Sound);

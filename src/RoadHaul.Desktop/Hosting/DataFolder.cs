@@ -11,7 +11,7 @@ public static class DataFolder
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            // The XDG spec says a relative value is invalid and must be ignored.
+            // A relative XDG_DATA_HOME is invalid and must be ignored.
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return Path.Combine(home, ".local", "share", AppFolderName);
