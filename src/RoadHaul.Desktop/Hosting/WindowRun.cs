@@ -63,7 +63,20 @@ internal static class WindowRun
         using var stop = new StopSignal();
         var input = new RaylibInput();
         var rumble = new GamepadRumble();
-        var presenter = new FramePresenter(runtime.Log);
+        FramePresenter presenter;
+        try
+        {
+            presenter = new FramePresenter(runtime.Log);
+        }
+        catch (Exception e)
+        {
+            // Shaders and GPU buffers are made here; a driver that refuses them must still close the window and
+            // leave the player one readable line rather than a stack trace.
+            runtime.Log.Error($"The renderer could not start: {e.GetType().Name}: {e.Message}");
+            stderr.WriteLine($"RoadHaul: the renderer could not start ({e.Message})");
+            Raylib.CloseWindow();
+            return 1;
+        }
         IAudioOutput audio = RaylibAudio.Open(runtime);
         var frameRate = new FrameRatePolicy(vsync: (flags & ConfigFlags.VSyncHint) != 0, unthrottled: bench);
         var stats = bench ? new FrameStats(options.Frames ?? 600) : null;
