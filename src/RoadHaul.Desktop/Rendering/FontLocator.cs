@@ -27,8 +27,9 @@ internal static class FontLocator
             if (!Directory.Exists(root)) continue;
             try
             {
-                foreach (string file in Directory.EnumerateFiles(root, "*.tt?", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 5 }))
+                foreach (string file in Directory.EnumerateFiles(root, "*.?tf", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 5 }))
                 {
+                    // TrueType (.ttf) and OpenType (.otf) faces both load; the preferred list names each by its file.
                     byName.TryAdd(Path.GetFileName(file), file);
                 }
             }
