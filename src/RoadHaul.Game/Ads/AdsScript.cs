@@ -57,6 +57,13 @@ public sealed class AdsScript : Behaviour, IAdPlacements
         return new GameObject(ObjectName).AddComponent<AdsScript>();
     }
 
+    /// <summary>A destroyed manager stops answering for the scene, as every other published instance does.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(Peers.Ads, this)) Peers.Ads = null;
+    }
+
     private static bool AdsUnlocked => Prefs.GetInt(StoredKeys.ADSUNLOCK) == StoredKeys.FlagOn;
 
     /// <summary>The publisher's identifiers come from the ad settings; the scene may set test mode before creation.</summary>
