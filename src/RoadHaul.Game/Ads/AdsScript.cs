@@ -117,17 +117,10 @@ public sealed class AdsScript : Behaviour, IAdPlacements
 
     public void RemoveBanner2() => Destroy(bannerView2);
 
+    /// <summary>A slot already emptied, or whose banner went with an earlier scene, stays empty.</summary>
     private static void Destroy(BannerView? banner)
     {
-        if (banner is null) return;
-        try
-        {
-            AdSdk.BannerDestroy(banner);
-        }
-        catch (InvalidOperationException)
-        {
-            // Destroying a banner twice fails in the SDK; a slot that is already empty is what the caller wants.
-        }
+        if (banner is not null) AdSdk.BannerDestroy(banner);
     }
 
     public void Request_Banner(AdSize size, AdPosition position)
