@@ -107,6 +107,8 @@ public sealed partial class Autopilot
         {
             _standing = 0;
         }
+        // The follower asks for a share of the lock; the wheel gives that share at a smaller input near the centre.
+        command = command with { Steer = VehicleController.SteerInputFor(tuning, command.Steer) };
         _keys.Drive(input, command, _follower.Path!.Reverse, vehicle.Steer);
     }
 

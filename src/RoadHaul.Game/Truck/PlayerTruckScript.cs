@@ -72,6 +72,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         Mission?.LerpCamZoomImg?.SetActive(true);
         instance = this;
         Peers.PlayerTruck = this;
+        SubscribeImpacts();
     }
 
     protected override void Start()
@@ -85,6 +86,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     {
         if (ReferenceEquals(instance, this)) instance = null;
         Peers.Release(this);
+        UnsubscribeImpacts();
     }
 
     protected override void OnTriggerEnter(Collider other)
