@@ -336,16 +336,6 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         return tuning.SteerRate / (1f + speed / half);
     }
 
-    /// <summary>The steering input that gives <paramref name="share"/> of the lock (-1..1): the inverse of the shaping.</summary>
-    public static float SteerInputFor(VehicleTuning tuning, float share)
-    {
-        float a = Math.Clamp(tuning.SteerCentreShare, 0f, 1f);
-        float f = Math.Clamp(MathF.Abs(share), 0f, 1f);
-        if (a >= 1f) return MathF.Sign(share) * f;
-        float s = (-a + MathF.Sqrt(a * a + 4f * (1f - a) * f)) / (2f * (1f - a));
-        return MathF.Sign(share) * s;
-    }
-
     /// <summary>The share of the lock a steering input gives: fine round the centre, all of it at full input.</summary>
     internal static float ShapedSteer(VehicleTuning tuning, float steer)
     {

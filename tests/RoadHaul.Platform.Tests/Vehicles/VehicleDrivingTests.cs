@@ -65,10 +65,6 @@ public sealed class VehicleDrivingTests : DrivingScene
         Assert.True(VehicleController.ShapedSteer(tuning, 0.2f) < 0.2f);
         Assert.Equal(1f, VehicleController.ShapedSteer(tuning, 1f), 4);
         Assert.Equal(-1f, VehicleController.ShapedSteer(tuning, -1f), 4);
-        foreach (float share in new[] { -0.7f, -0.1f, 0f, 0.05f, 0.5f, 1f })
-        {
-            Assert.Equal(share, VehicleController.ShapedSteer(tuning, VehicleController.SteerInputFor(tuning, share)), 4);
-        }
     }
 
     /// <summary>Heading change, degrees, of a 0.35 s tap of the right key while the truck rolls at <paramref name="kmh"/>.</summary>
