@@ -24,11 +24,15 @@ public static class GameplayScene
     /// <summary>Where a test or a tool can point the scene at other level files; null means the game's own.</summary>
     [ThreadStatic] private static string? s_levelsDirectory;
 
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string LevelsDirectory
     {
         get => s_levelsDirectory ?? ContentPaths.LevelsDirectory;
         set => s_levelsDirectory = value;
     }
+
+    /// <summary>The level folder set on this thread, null when it reads the game's own.</summary>
+    public static string? LevelsDirectoryOverride => s_levelsDirectory;
 
     public static void Build(Runtime runtime, int mode)
     {

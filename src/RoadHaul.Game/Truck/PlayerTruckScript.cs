@@ -70,6 +70,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         }
         Mission?.LerpCamZoomImg?.SetActive(true);
         instance = this;
+        SubscribeImpacts();
     }
 
     protected override void Start()
@@ -82,6 +83,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     protected override void OnDisable()
     {
         Peers.Release(this);
+        UnsubscribeImpacts();
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -71,6 +71,19 @@ public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
         OnWorn();
     }
 
+    /// <summary>Wear, in needle degrees, for each km/h lost into something solid.</summary>
+    public const float ImpactWearPerKmh = 0.5f;
+
+    /// <summary>A knock into solid scenery wears the truck like driving does, by the speed lost into it.</summary>
+    public void ApplyImpactDamage(float kmh)
+    {
+        if (kmh <= 0f) return;
+        zAngle += kmh * ImpactWearPerKmh;
+        DamageMeterRotation = GaugeNeedle.Fraction(angle.Z);
+        Show(GaugeNeedle.Clamp(zAngle));
+        OnWorn();
+    }
+
     private void Show(float z)
     {
         zAngle = z;
