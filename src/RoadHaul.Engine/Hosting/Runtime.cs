@@ -87,6 +87,9 @@ public sealed class Runtime : IDisposable
     public AudioSystem AudioSystem { get; }
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
+    /// <summary>The named instances and static events of this run (see <see cref="RuntimeLocal{T}"/>).</summary>
+    public RuntimeStatics Statics { get; } = new();
+
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
     internal SequenceScheduler Sequences { get; }

@@ -35,7 +35,7 @@ public sealed class SceneLoader : Behaviour
     private static readonly string?[][] s_percentTexts = [new string?[101], new string?[101]];
 
     // One per runtime: a loader left behind by another run on the same thread must not block this one.
-    private static readonly ConditionalWeakTable<Runtime, SceneLoader> s_instances = new();
+    private static readonly RuntimeLocal<SceneLoader> s_instance = new();
 
     private SceneLoadOperation? _operation;
     private int _framesSinceDone;
@@ -51,7 +51,7 @@ public sealed class SceneLoader : Behaviour
 
     /// <summary>The loader showing its screen now, if any.</summary>
     public static SceneLoader? instance =>
-        s_instances.TryGetValue(Runtime.Current, out SceneLoader? loader) && loader.IsAlive() ? loader : null;
+        s_instance.Value;
 
     /// <summary>The overlay object; hidden once the new scene is up.</summary>
     public GameObject? LoadingScreen { get; private set; }
@@ -167,7 +167,7 @@ public sealed class SceneLoader : Behaviour
 
     private void Begin(string sceneName, SceneLoadOperation op)
     {
-        s_instances.AddOrUpdate(Runtime.Current, this);
+        s_instance.Value = this;
         SceneName = sceneName;
         _operation = op;
         _framesSinceDone = 0;
@@ -236,7 +236,7 @@ public sealed class SceneLoader : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_instances.TryGetValue(Runtime.Current, out SceneLoader? loader) && ReferenceEquals(loader, this)) s_instances.Remove(Runtime.Current);
+        s_instance.Release(this);
     }
 
     private static string PercentText(int percent)
