@@ -93,6 +93,19 @@ public static class GameTexts
         new("mode.3.name.upper", "TTP", "TTP"),
         new("mode.3.description", "Drop the trailer, then park\nthe truck alone in its bay.", "Lepas trailer, lalu parkirkan\ntruknya sendiri di petaknya."),
 
+        // Level shop
+        new("levelShop.title", "LEVEL SHOP", "TOKO LEVEL"),
+        new("levelShop.hint", "Buy a level with coins, then press it again to drive.", "Beli level dengan koin, lalu tekan lagi untuk mengemudi."),
+        new("levelShop.career", "CAREER", "KARIER"),
+        new("levelShop.parking", "TRUCK PARKING", "PARKIR TRUK"),
+        new("levelShop.nightMode", "NIGHT MODE", "MODE MALAM"),
+        new("levelShop.notEnough.title", "NOT ENOUGH COINS", "KOIN TIDAK CUKUP"),
+        new("levelShop.notEnough.body", "This level costs more coins than you have.\nWin levels, or watch a video in the main menu's coin shop.",
+            "Harga level ini melebihi koinmu.\nMenangkan level, atau tonton video di toko koin menu utama."),
+        new("levelShop.button", "<size=16>LEVEL</size>\n{0}\n<size=16>PLAY</size>", "<size=16>LEVEL</size>\n{0}\n<size=16>MAIN</size>"),
+        new("levelShop.free", "FREE", "GRATIS"),
+        new("levelShop.price", "{0}", "{0}"),
+
         // Gameplay HUD and panels
         new("hud.startEngine", "START ENGINE", "HIDUPKAN MESIN"),
         new("hud.missionFailed", "MISSION FAILED", "MISI GAGAL"),

@@ -26,7 +26,11 @@ public sealed partial class LanguageTests
         }
     }
 
-    public static TheoryData<string> Screens => new() { SceneNames.Boot, SceneNames.MainMenuScene, SceneNames.CareerMode, SceneNames.TruckParkingMode, MenuScenes.Splash };
+    public static TheoryData<string> Screens => new()
+    {
+        SceneNames.Boot, SceneNames.MainMenuScene, SceneNames.CareerMode, SceneNames.TruckParkingMode, SceneNames.TTP, MenuScenes.Splash,
+        SceneNames.Lobby, SceneNames.Gameplay, LevelSelectNames.Scene,
+    };
 
     /// <summary>
     /// Switching to Bahasa Indonesia rewrites every label of a screen, shown or hidden, at once; a text that code
