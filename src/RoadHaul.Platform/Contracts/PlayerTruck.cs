@@ -19,6 +19,9 @@ public interface IPlayerTruck
 public interface IVehicleEngine
 {
     void SetEngineRunning(bool running);
+
+    /// <summary>On: the vehicle brakes to a standstill and stays there whatever the controls say. Off: the controls drive again.</summary>
+    void SetParkingBrake(bool on);
 }
 
 /// <summary>The opening camera move's final glide to the driving camera.</summary>
