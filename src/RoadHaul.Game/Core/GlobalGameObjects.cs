@@ -59,7 +59,8 @@ public sealed partial class GlobalGameObjects : Behaviour
     public GameObject? NotEnoughCoinsPenal;
     public GameObject? LoadingPenal;
 
-    [ThreadStatic] public static GlobalGameObjects? instance;
+    private static readonly RuntimeLocal<GlobalGameObjects> s_instance = new();
+    public static GlobalGameObjects? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public Light? SunLight;
     public AudioClip? ThunderSound, RainSound;
@@ -75,7 +76,7 @@ public sealed partial class GlobalGameObjects : Behaviour
     private readonly WaitSeconds _flash = new(0.3f);
     private readonly WaitSeconds _rainSpell = new(15f);
 
-    private static IAdPlacements? Ads => Peers.Live(Peers.Ads);
+    private static IAdPlacements? Ads => Peers.Ads;
 
     protected override void OnEnable()
     {
@@ -111,13 +112,13 @@ public sealed partial class GlobalGameObjects : Behaviour
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     /// <summary>Hands over from the opening camera move to driving.</summary>
     public void SetStartDriveCam()
     {
-        IOpeningCameraMove? openingCamera = Peers.Live(Peers.OpeningCamera);
+        IOpeningCameraMove? openingCamera = Peers.OpeningCamera;
         if (openingCamera is not null)
         {
             openingCamera.SetDriveCam();
@@ -127,7 +128,7 @@ public sealed partial class GlobalGameObjects : Behaviour
             // Without an opening camera move there is no glide whose end would show the markers.
             EnableHudWaypoints();
         }
-        Peers.Live(Peers.PlayerTruck)?.SetDriveCamPosition();
+        Peers.PlayerTruck?.SetDriveCamPosition();
         LerpCamZoomImg?.SetActive(false);
         Dashboard?.SetActive(true);
         AllControls?.SetActive(true);
@@ -156,7 +157,7 @@ public sealed partial class GlobalGameObjects : Behaviour
     /// <summary>The failure sequence; its wait runs on real time so a paused game still ends.</summary>
     public IEnumerator MissionFailed()
     {
-        Peers.Live(Peers.TrailerCheck)?.attachTrailerNostice?.SetActive(false);
+        Peers.TrailerCheck?.attachTrailerNostice?.SetActive(false);
         PreFailedText?.SetActive(true);
         AllControls?.SetActive(false);
         BrakeTruckToHalt();
@@ -281,7 +282,7 @@ public sealed partial class GlobalGameObjects : Behaviour
     /// <summary>The truck the player drives: the registered one, else whichever of the two trucks is active.</summary>
     private GameObject? PlayerTruckObject()
     {
-        IPlayerTruck? registered = Peers.Live(Peers.PlayerTruck);
+        IPlayerTruck? registered = Peers.PlayerTruck;
         if (registered is not null) return registered.GameObject;
         if (Truck1.IsAlive() && Truck1!.ActiveInHierarchy) return Truck1;
         if (Truck2.IsAlive() && Truck2!.ActiveInHierarchy) return Truck2;

@@ -1,7 +1,6 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;
 
@@ -38,7 +37,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     public GameObject? DamageAlreadyRepaired;
     public Transform? StartDriveCamPos;
 
-    [ThreadStatic] public static PlayerTruckScript? instance;
+    public static PlayerTruckScript? instance { get => Peers.PlayerTruck as PlayerTruckScript; set => Peers.PlayerTruck = value; }
 
     /// <summary>Length of a progress wait in progress units.</summary>
     public float trailorTime = 2f;
@@ -71,7 +70,6 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         }
         Mission?.LerpCamZoomImg?.SetActive(true);
         instance = this;
-        Peers.PlayerTruck = this;
         SubscribeImpacts();
     }
 
@@ -84,7 +82,6 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
         Peers.Release(this);
         UnsubscribeImpacts();
     }
