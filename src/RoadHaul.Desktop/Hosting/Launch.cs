@@ -39,6 +39,7 @@ internal sealed class Launch : IDisposable
 
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         var runtime = new Runtime(new RuntimeOptions { Clock = clock, DataPath = dataDir, LogSinks = sinks });
+        runtime.Services.SystemMemoryMegabytes = DeviceMemory.TotalMegabytes();
         RoadHaul.Platform.AdServices.Install(runtime, options.Ads);
         SceneCatalog.RegisterAll(runtime);
         string start = SceneCatalog.StartScene(runtime, options.Scene);
