@@ -95,6 +95,7 @@ public static class GameplayScene
         var controllerObject = new GameObject("GlobalGameObjects");
         controllerObject.SetActive(false);
         GlobalGameObjects controller = controllerObject.AddComponent<GlobalGameObjects>();
+        controllerObject.AddComponent<PauseKey>();
         controller.Truck1 = truck1;
         controller.Truck2 = truck2;
         controller.World = world;

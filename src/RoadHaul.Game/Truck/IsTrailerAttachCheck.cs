@@ -50,6 +50,6 @@ public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
     public void MissionFailedOnExit()
     {
         GlobalGameObjects? mission = GlobalGameObjects.instance;
-        if (mission.IsAlive()) mission!.StartSequence(mission.MissionFailed());
+        if (mission.IsAlive()) mission!.StartSequence(mission.MissionFailed(MissionFailCause.LeftDepotWithoutTrailer));
     }
 }

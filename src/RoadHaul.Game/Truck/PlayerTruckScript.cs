@@ -114,6 +114,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
             {
                 ThisFuelPoint = point;
                 SetHeld(true);
+                if (Mission is not null) Mission.ServiceOfferAtStation = true;
                 Mission?.FuelFillingPenal?.SetActive(true);
                 point.GetComponent<WaypointMarker>()?.Hide();
                 point.SetActive(false);
@@ -130,6 +131,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
                 ThisFuelPoint = point;
                 SetHeld(true);
                 point.GetComponent<WaypointMarker>()?.Hide();
+                if (Mission is not null) Mission.ServiceOfferAtStation = true;
                 Mission?.DamageFillingPenal?.SetActive(true);
                 point.SetActive(false);
             }
@@ -153,7 +155,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         {
             SetHeld(true);
             GlobalGameObjects? mission = Mission;
-            if (mission is not null) StartSequence(mission.MissionFailed());
+            if (mission is not null) StartSequence(mission.MissionFailed(MissionFailCause.AiCarTouched));
         }
     }
 
