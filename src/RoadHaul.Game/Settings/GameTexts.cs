@@ -217,6 +217,10 @@ public static class GameTexts
         new("ad.sample.smart", "Sample smart banner", "Contoh banner pintar"),
         new("ad.sample.large", "Sample 300 x 250 banner", "Contoh banner 300 x 250"),
         new("ad.sample.small", "Sample 320 x 50 banner", "Contoh banner 320 x 50"),
+
+        // Offer zones, house ads and the ad-free purchase
+        new("offer.title", "FREE COINS", "KOIN GRATIS"),
+        new("offer.line", "Watch a video and get {0} coins", "Tonton video dan dapatkan {0} koin"),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>
