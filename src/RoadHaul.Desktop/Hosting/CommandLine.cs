@@ -15,6 +15,9 @@ public enum BenchKind
 
     /// <summary>The same meshes drawn by a plain loop of one instanced call per mesh.</summary>
     MinimalInstanced,
+
+    /// <summary>A level played by the autopilot in the game's own window and settings.</summary>
+    Level,
 }
 
 /// <summary>What the command line asked for. Null members were not given.</summary>
@@ -33,6 +36,15 @@ public sealed record CommandLineOptions
     public bool NoVsync { get; init; }
     public BenchKind Bench { get; init; }
     public int BenchObjects { get; init; } = 2000;
+
+    /// <summary>The level a <c>--bench level</c> run plays.</summary>
+    public RoadHaul.Game.Autopilot.AutoplayTarget? BenchLevel { get; init; }
+
+    /// <summary>The graphics level asked for; null lets the window choose from the renderer.</summary>
+    public RoadHaul.Engine.QualityLevel? Quality { get; init; }
+
+    /// <summary>True when <c>--render-scale</c> was given: it then wins over the quality level's scale.</summary>
+    public bool RenderScaleGiven { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Ads fill, never fill, or behave as offline; null keeps the data folder's ad settings.</summary>
@@ -50,7 +62,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: RoadHaul [--headless] [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--scene NAME] [--log FILE] " +
-        "[--size WxH] [--fullscreen] [--no-vsync] [--render-scale F] [--bench scene|minimal|minimal-instanced] [--objects N] " +
+        "[--size WxH] [--fullscreen] [--no-vsync] [--render-scale F] [--quality low|medium|high] [--bench scene|minimal|minimal-instanced|level MODE:LEVEL] [--objects N] " +
         "[--ads fill|nofill|offline] [--check-levels] [--autoplay MODE:LEVEL] [--help]";
 
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
@@ -124,7 +136,7 @@ public static class CommandLine
                         error = $"--render-scale needs a number from 0.25 to 1, got '{scaleText}'";
                         return false;
                     }
-                    o = o with { RenderScale = scale };
+                    o = o with { RenderScale = scale, RenderScaleGiven = true };
                     break;
                 case "--size":
                     if (!TakeText(args, ref i, flag, inlineValue, out string sizeText, ref error)) return false;
@@ -142,14 +154,34 @@ public static class CommandLine
                         "scene" => BenchKind.Scene,
                         "minimal" => BenchKind.Minimal,
                         "minimal-instanced" => BenchKind.MinimalInstanced,
+                        "level" => BenchKind.Level,
                         _ => BenchKind.None,
                     };
                     if (bench == BenchKind.None)
                     {
-                        error = $"--bench needs scene, minimal or minimal-instanced, got '{kind}'";
+                        error = $"--bench needs scene, minimal, minimal-instanced or level MODE:LEVEL, got '{kind}'";
                         return false;
                     }
+                    if (bench == BenchKind.Level)
+                    {
+                        if (!TakeText(args, ref i, "--bench level", null, out string levelText, ref error)) return false;
+                        if (!RoadHaul.Game.Autopilot.AutoplayTarget.TryParse(levelText, out RoadHaul.Game.Autopilot.AutoplayTarget level, out error))
+                        {
+                            error = $"--bench level needs MODE:LEVEL (for example 1:9), got '{levelText}'";
+                            return false;
+                        }
+                        o = o with { BenchLevel = level };
+                    }
                     o = o with { Bench = bench };
+                    break;
+                case "--quality":
+                    if (!TakeText(args, ref i, flag, inlineValue, out string qualityText, ref error)) return false;
+                    if (!RoadHaul.Engine.RenderQuality.TryParse(qualityText, out RoadHaul.Engine.QualityLevel quality))
+                    {
+                        error = $"--quality needs low, medium or high, got '{qualityText}'";
+                        return false;
+                    }
+                    o = o with { Quality = quality };
                     break;
                 case "--ads":
                     if (!TakeText(args, ref i, flag, inlineValue, out string adsText, ref error)) return false;
@@ -183,6 +215,11 @@ public static class CommandLine
         if (o.Headless && o.Bench != BenchKind.None)
         {
             error = "--bench measures the window: it cannot run with --headless";
+            return false;
+        }
+        if (o.Bench == BenchKind.Level && (o.Scene is not null || o.Autoplay is not null))
+        {
+            error = "--bench level plays from the first scene: it cannot run with --scene or --autoplay";
             return false;
         }
         if (o.Autoplay is not null && (o.Bench != BenchKind.None || o.Scene is not null))

@@ -49,12 +49,12 @@ public sealed class SceneryBuilder
         }
         ScatterTrees(trees, solids.Transform);
 
-        buildings.ToObject("Buildings", parent, materials.Concrete);
-        windows.ToObject("Windows", parent, night ? materials.Glow : materials.Painted, castShadows: false);
-        trees.ToObject("Trees", parent, materials.Painted);
-        poles.ToObject("LampPoles", parent, materials.Painted);
+        buildings.ToCells("Buildings", parent, materials.Concrete);
+        windows.ToCells("Windows", parent, night ? materials.Glow : materials.Painted, castShadows: false);
+        trees.ToCells("Trees", parent, materials.Painted);
+        poles.ToCells("LampPoles", parent, materials.Painted);
         var lampGlow = new Material("LampGlow", ShaderKind.Unlit) { Color = night ? new Color(1f, 0.92f, 0.7f) : new Color(0.72f, 0.72f, 0.7f) };
-        globes.ToObject("LampGlobes", parent, lampGlow, castShadows: false);
+        globes.ToCells("LampGlobes", parent, lampGlow, castShadows: false);
     }
 
     private bool Free(Vector2 p, float radius, float roadClearance)
