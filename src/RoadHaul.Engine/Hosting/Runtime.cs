@@ -10,6 +10,9 @@ public sealed class RuntimeOptions
     /// <summary>Keep the store in memory only (tests that do not test persistence).</summary>
     public bool InMemoryStore { get; init; }
 
+    /// <summary>The keys the game knows, checked value by value when stored progress is read.</summary>
+    public StoreSchema? StoreSchema { get; init; }
+
     public int Seed { get; init; } = 12345;
     public IReadOnlyList<ILogSink>? LogSinks { get; init; }
 }
@@ -43,7 +46,7 @@ public sealed class Runtime : IDisposable
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "roadhaul-" + Environment.ProcessId);
         RenderQuality = new RenderQuality();
         Services = new EngineServices(Log, dataPath, RenderQuality);
-        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log);
+        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log, options.StoreSchema);
         Random = new SeededRandom(options.Seed);
         Time = new GameTime();
         Input = new InputState();
@@ -56,6 +59,7 @@ public sealed class Runtime : IDisposable
         RenderSettings = new RenderSettings();
         Renderables = new RenderRegistry();
         Audio = new AudioSettings();
+        Localization = new Localization(this);
         EventSystem = new EventSystem(this);
         AudioSystem = new AudioSystem(this);
         Physics = new PhysicsWorld(this);
@@ -84,8 +88,12 @@ public sealed class Runtime : IDisposable
     public RenderRegistry Renderables { get; }
     public AudioSettings Audio { get; }
     public EventSystem EventSystem { get; }
+    public Localization Localization { get; }
     public AudioSystem AudioSystem { get; }
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
+
+    /// <summary>The named instances and static events of this run (see <see cref="RuntimeLocal{T}"/>).</summary>
+    public RuntimeStatics Statics { get; } = new();
 
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
@@ -163,7 +171,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Shutdown();
+        Store.Dispose();
         if (ReferenceEquals(s_current, this)) s_current = null;
     }
 }

@@ -5,7 +5,6 @@ using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
 using RoadHaul.Game.Truck;
 
 namespace RoadHaul.Game.Scenes;
@@ -25,11 +24,15 @@ public static class GameplayScene
     /// <summary>Where a test or a tool can point the scene at other level files; null means the game's own.</summary>
     [ThreadStatic] private static string? s_levelsDirectory;
 
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string LevelsDirectory
     {
         get => s_levelsDirectory ?? ContentPaths.LevelsDirectory;
         set => s_levelsDirectory = value;
     }
+
+    /// <summary>The level folder set on this thread, null when it reads the game's own.</summary>
+    public static string? LevelsDirectoryOverride => s_levelsDirectory;
 
     public static void Build(Runtime runtime, int mode)
     {
@@ -92,6 +95,7 @@ public static class GameplayScene
         var controllerObject = new GameObject("GlobalGameObjects");
         controllerObject.SetActive(false);
         GlobalGameObjects controller = controllerObject.AddComponent<GlobalGameObjects>();
+        controllerObject.AddComponent<PauseKey>();
         controller.Truck1 = truck1;
         controller.Truck2 = truck2;
         controller.World = world;
@@ -103,7 +107,7 @@ public static class GameplayScene
         // The opening camera move ends by offering the engine start; a scene without one offers it at once.
         hud.TruckChosen = _ =>
         {
-            if (Peers.Live(Peers.OpeningCamera) is null) hud.StartEngineButton.SetActive(true);
+            if (Peers.OpeningCamera is null) hud.StartEngineButton.SetActive(true);
         };
         PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);

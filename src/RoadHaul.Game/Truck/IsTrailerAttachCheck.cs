@@ -1,6 +1,5 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;
 
@@ -10,25 +9,23 @@ namespace RoadHaul.Game.Truck;
 /// </summary>
 public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
 {
-    public const string LeftWithoutTrailerText = "You don't attach truck";
+    public const string LeftWithoutTrailerText = "coupling.leftWithoutTrailer";
     public const float FailDelay = 3f;
 
     /// <summary>The notice, an object carrying a UI text.</summary>
     public GameObject? attachTrailerNostice;
 
-    [ThreadStatic] public static IsTrailerAttachCheck? instance;
+    public static IsTrailerAttachCheck? instance { get => Peers.TrailerCheck as IsTrailerAttachCheck; set => Peers.TrailerCheck = value; }
 
     GameObject? ITrailerAttachCheck.attachTrailerNostice => attachTrailerNostice;
 
     protected override void Start()
     {
         instance = this;
-        Peers.TrailerCheck = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
         Peers.Release(this);
     }
 
@@ -44,7 +41,7 @@ public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
         if (!other.CompareTag(Tags.Truck)) return;
         Log.Info("PlayerExit");
         Text? notice = attachTrailerNostice?.GetComponentInChildren<Text>(true);
-        if (notice is not null) notice.Content = LeftWithoutTrailerText;
+        if (notice is not null) notice.Show(Texts.Id(LeftWithoutTrailerText));
         // Deliberately never cancelled: driving back in does not undo leaving.
         Invoke(nameof(MissionFailedOnExit), FailDelay);
     }
@@ -53,6 +50,6 @@ public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
     public void MissionFailedOnExit()
     {
         GlobalGameObjects? mission = GlobalGameObjects.instance;
-        if (mission.IsAlive()) mission!.StartSequence(mission.MissionFailed());
+        if (mission.IsAlive()) mission!.StartSequence(mission.MissionFailed(MissionFailCause.LeftDepotWithoutTrailer));
     }
 }

@@ -2,7 +2,6 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Game.Tests.Scenes;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Core;
 

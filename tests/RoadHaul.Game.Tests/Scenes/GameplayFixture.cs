@@ -2,7 +2,6 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Scenes;
 
