@@ -108,6 +108,8 @@ public static class GameplayScene
         PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
 
+        PanelMotion.Gameplay(hud.Canvas);
+
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);
         controllerObject.SetActive(true);
