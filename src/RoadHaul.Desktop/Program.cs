@@ -1,3 +1,6 @@
+using RoadHaul.Game.Core.Levels;
+using RoadHaul.Game.Scenes;
+
 namespace RoadHaul.Desktop;
 
 internal static class Program
@@ -15,10 +18,32 @@ internal static class Program
         }
         if (options.Help)
         {
-            stdout.WriteLine(CommandLine.Usage);
+            CommandLine.WriteHelp(stdout);
             return 0;
         }
-        if (options.CheckLevels) return LevelCheck.Run(stdout, stderr);
+        string levels = options.ContentDir is null ? ContentPaths.LevelsDirectory : ContentPaths.LevelsIn(options.ContentDir);
+        if (options.ContentDir is not null && !Directory.Exists(levels))
+        {
+            stderr.WriteLine($"RoadHaul: --content '{options.ContentDir}' holds no level folder ({levels})");
+            return 2;
+        }
+        if (options.CheckLevels) return LevelCheck.Run(levels, stdout, stderr);
+
+        // The scenes read their level folder per thread, so a run in a test leaves the next test's levels alone.
+        string? previousLevels = GameplayScene.LevelsDirectoryOverride;
+        GameplayScene.LevelsDirectory = levels;
+        try
+        {
+            return RunGame(options, stdout, stderr);
+        }
+        finally
+        {
+            GameplayScene.LevelsDirectory = previousLevels;
+        }
+    }
+
+    private static int RunGame(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
+    {
         if (options.Headless) return HeadlessRun.Run(options, stdout, stderr);
 
         string? noDisplay = DisplayProbe.WhyNoDisplay();

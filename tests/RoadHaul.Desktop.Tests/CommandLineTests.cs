@@ -91,3 +91,34 @@ public sealed class CommandLineTests
         Assert.Contains("unknown scene 'Nowhere'", stderr.ToString(), StringComparison.Ordinal);
     }
 }
+
+public sealed class ContentFolderTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("roadhaul-content-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void Levels_are_read_from_the_content_folder_named_and_never_from_a_parent_folder()
+    {
+        // A parent holding valid-looking levels, and the named content folder below it with an empty level folder.
+        string parentLevels = Directory.CreateDirectory(Path.Combine(_root, "content", "levels")).FullName;
+        foreach (string f in Directory.GetFiles(RoadHaul.Game.Core.Levels.ContentPaths.LevelsDirectory, "*.json"))
+            File.Copy(f, Path.Combine(parentLevels, Path.GetFileName(f)));
+        string content = Path.Combine(_root, "inner", "content");
+        Directory.CreateDirectory(Path.Combine(content, "levels"));
+
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(1, Program.Run(["--check-levels", "--content", content], stdout, stderr));
+        Assert.Contains("the folder holds no level files", stderr.ToString(), StringComparison.Ordinal);
+
+        stdout = new StringWriter();
+        Assert.Equal(0, Program.Run(["--check-levels", "--content", Path.Combine(_root, "content")], stdout, new StringWriter()));
+        Assert.Contains("30 files in " + parentLevels + ", all valid", stdout.ToString(), StringComparison.Ordinal);
+
+        stderr = new StringWriter();
+        Assert.Equal(2, Program.Run(["--check-levels", "--content", Path.Combine(_root, "nowhere")], new StringWriter(), stderr));
+        Assert.Contains("holds no level folder", stderr.ToString(), StringComparison.Ordinal);
+    }
+}

@@ -12,6 +12,7 @@ public enum SynthSound
     Thunder,
     Rain,
     CoinRoll,
+    Thud,
     Whoosh,
 }
 
@@ -36,6 +37,7 @@ public static class ClipSynth
         SynthSound.Thunder => Thunder(),
         SynthSound.Rain => Rain(),
         SynthSound.CoinRoll => CoinRoll(),
+        SynthSound.Thud => Thud(),
         SynthSound.Whoosh => Whoosh(),
         _ => throw new ArgumentOutOfRangeException(nameof(sound)),
     };
@@ -51,6 +53,7 @@ public static class ClipSynth
         if (n.Contains("thunder", StringComparison.Ordinal) || n.Contains("lightning", StringComparison.Ordinal)) return SynthSound.Thunder;
         if (n.Contains("rain", StringComparison.Ordinal)) return SynthSound.Rain;
         if (n.Contains("coin", StringComparison.Ordinal) || n.Contains("cash", StringComparison.Ordinal) || n.Contains("money", StringComparison.Ordinal)) return SynthSound.CoinRoll;
+        if (n.Contains("thud", StringComparison.Ordinal) || n.Contains("crash", StringComparison.Ordinal) || n.Contains("bump", StringComparison.Ordinal)) return SynthSound.Thud;
         if (n.Contains("whoosh", StringComparison.Ordinal) || n.Contains("swish", StringComparison.Ordinal) || n.Contains("slide", StringComparison.Ordinal)) return SynthSound.Whoosh;
         if (n.Contains("click", StringComparison.Ordinal) || n.Contains("button", StringComparison.Ordinal) || n.Contains("tap", StringComparison.Ordinal)) return SynthSound.ButtonClick;
         if (n.Contains("beep", StringComparison.Ordinal) || n.Contains("warn", StringComparison.Ordinal) || n.Contains("alarm", StringComparison.Ordinal)) return SynthSound.WarningBeep;
@@ -197,6 +200,25 @@ public static class ClipSynth
             s[i] = (float)(brown * 8 * rolls * env + crack * 0.9);
         }
         return Normalize(LowPass(s, 0.2f), 0.9f);
+    }
+
+    /// <summary>A heavy dull knock: a falling low tone under a burst of dark noise.</summary>
+    private static float[] Thud()
+    {
+        int n = (int)(0.35 * SampleRate);
+        var s = new float[n];
+        var rng = new Noise(17);
+        double phase = 0;
+        float dark = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / SampleRate;
+            phase += (45 + 70 * Math.Exp(-t * 18)) / SampleRate;
+            dark += (rng.Next() - dark) * 0.08f;
+            double env = Math.Min(1.0, t / 0.004) * Math.Exp(-t * 11);
+            s[i] = (float)(SoftClip(Math.Sin(2 * Math.PI * phase) * 1.6) * env + dark * 3 * Math.Exp(-t * 30));
+        }
+        return Normalize(LowPass(s, 0.3f), 0.9f);
     }
 
     private static float[] Rain()

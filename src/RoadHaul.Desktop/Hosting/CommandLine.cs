@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace RoadHaul.Desktop;
@@ -22,6 +25,9 @@ public sealed record CommandLineOptions
 {
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
+
+    /// <summary>The content folder (holding `levels/`); null reads the copy beside the program.</summary>
+    public string? ContentDir { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
@@ -48,195 +54,187 @@ public sealed record CommandLineOptions
 /// <summary>Parses the executable's flags; a bad command line gives an error message and no options.</summary>
 public static class CommandLine
 {
-    public const string Usage =
-        "usage: RoadHaul [--headless] [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--scene NAME] [--log FILE] " +
-        "[--size WxH] [--fullscreen] [--no-vsync] [--render-scale F] [--bench scene|minimal|minimal-instanced] [--objects N] " +
-        "[--ads fill|nofill|offline] [--check-levels] [--autoplay MODE:LEVEL] [--help]";
+    /// <summary>
+    /// Every flag of the executable, in the order the usage and the help list them. A new flag is one row here
+    /// and one property on <see cref="CommandLineOptions"/>; rules between flags go in <see cref="CheckCombination"/>.
+    /// </summary>
+    public static readonly IReadOnlyList<CommandLineFlag> Flags =
+    [
+        CommandLineFlag.Switch("--headless", "no window and no sound, virtual clock (loads no native library)",
+            o => o with { Headless = true }),
+        CommandLineFlag.Text("--data-dir", "DIR", "where the progress file lives (default: the user's data folder)",
+            (o, v) => o with { DataDir = v }),
+        CommandLineFlag.Text("--content", "DIR", "read the level files from DIR/levels instead of the copy beside the program",
+            (o, v) => o with { ContentDir = v }),
+        CommandLineFlag.Number("--frames", "N", "quit after N frames (the autopilot's frame limit)", 1, int.MaxValue,
+            (o, v) => o with { Frames = v }),
+        CommandLineFlag.Value<string>("--screenshot", "FILE.png", "write the last frame to a PNG (needs a window)", ParsePng,
+            (o, v) => o with { Screenshot = v }),
+        CommandLineFlag.Text("--scene", "NAME", "start in this scene", (o, v) => o with { Scene = v }),
+        CommandLineFlag.Text("--log", "FILE", "append the log to a file (the console then shows warnings and errors only)",
+            (o, v) => o with { LogFile = v }),
+        CommandLineFlag.Value<(int Width, int Height)>("--size", "WxH", "window size (default 1280x720)", ParseSize,
+            (o, v) => o with { Width = v.Width, Height = v.Height }),
+        CommandLineFlag.Switch("--fullscreen", "start full screen", o => o with { Fullscreen = true }),
+        CommandLineFlag.Switch("--no-vsync", "do not wait for vsync", o => o with { NoVsync = true }),
+        CommandLineFlag.Value<float>("--render-scale", "F", "draw the 3D scene at F (0.25-1) of the window size", ParseRenderScale,
+            (o, v) => o with { RenderScale = v }),
+        CommandLineFlag.Value<BenchKind>("--bench", "scene|minimal|minimal-instanced", "measure the renderer instead of playing",
+            ParseBench, (o, v) => o with { Bench = v }),
+        CommandLineFlag.Number("--objects", "N", "objects drawn by --bench (default 2000)", 1, 200_000,
+            (o, v) => o with { BenchObjects = v }),
+        CommandLineFlag.Value<RoadHaul.Platform.AdMode>("--ads", "fill|nofill|offline", "simulated ads fill, never fill, or behave as offline",
+            ParseAds, (o, v) => o with { Ads = v }),
+        CommandLineFlag.Switch("--check-levels", "validate every level file, print each problem with file and field, exit 1 if any",
+            o => o with { CheckLevels = true }),
+        CommandLineFlag.Value<RoadHaul.Game.Autopilot.AutoplayTarget>("--autoplay", "MODE:LEVEL",
+            "the autopilot plays that level from the first scene and prints one JSON line", RoadHaul.Game.Autopilot.AutoplayTarget.TryParse,
+            (o, v) => o with { Autoplay = v }),
+    ];
+
+    private static readonly RootCommand s_root = BuildRoot();
+
+    public static string Usage { get; } =
+        "usage: RoadHaul " + string.Join(' ', Flags.Select(f => f.UsageText)) + " [--help]";
 
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
     {
-        var o = new CommandLineOptions();
-        options = o;
-        error = string.Empty;
-        for (int i = 0; i < args.Count; i++)
+        options = new CommandLineOptions();
+        error = SwitchGivenAValue(args);
+        if (error.Length > 0) return false;
+        ParseResult parsed = s_root.Parse(args, s_parserConfiguration);
+        if (parsed.Errors.Count > 0)
         {
-            string arg = args[i];
-            string flag = arg;
-            string? inlineValue = null;
-            int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                flag = arg[..eq];
-                inlineValue = arg[(eq + 1)..];
-            }
-
-            switch (flag)
-            {
-                case "--headless":
-                    if (!NoValue(flag, inlineValue, ref error)) return false;
-                    o = o with { Headless = true };
-                    break;
-                case "--fullscreen":
-                    if (!NoValue(flag, inlineValue, ref error)) return false;
-                    o = o with { Fullscreen = true };
-                    break;
-                case "--no-vsync":
-                    if (!NoValue(flag, inlineValue, ref error)) return false;
-                    o = o with { NoVsync = true };
-                    break;
-                case "--help" or "-h":
-                    o = o with { Help = true };
-                    break;
-                case "--data-dir":
-                    if (!TakeText(args, ref i, flag, inlineValue, out string dir, ref error)) return false;
-                    o = o with { DataDir = dir };
-                    break;
-                case "--screenshot":
-                    if (!TakeText(args, ref i, flag, inlineValue, out string shot, ref error)) return false;
-                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = $"--screenshot needs a .png file name, got '{shot}'";
-                        return false;
-                    }
-                    o = o with { Screenshot = shot };
-                    break;
-                case "--scene":
-                    if (!TakeText(args, ref i, flag, inlineValue, out string scene, ref error)) return false;
-                    o = o with { Scene = scene };
-                    break;
-                case "--log":
-                    if (!TakeText(args, ref i, flag, inlineValue, out string log, ref error)) return false;
-                    o = o with { LogFile = log };
-                    break;
-                case "--frames":
-                    if (!TakeInt(args, ref i, flag, inlineValue, 1, int.MaxValue, out int frames, ref error)) return false;
-                    o = o with { Frames = frames };
-                    break;
-                case "--objects":
-                    if (!TakeInt(args, ref i, flag, inlineValue, 1, 200_000, out int objects, ref error)) return false;
-                    o = o with { BenchObjects = objects };
-                    break;
-                case "--render-scale":
-                    if (!TakeText(args, ref i, flag, inlineValue, out string scaleText, ref error)) return false;
-                    if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) ||
-                        !(scale >= 0.25f && scale <= 1f))
-                    {
-                        error = $"--render-scale needs a number from 0.25 to 1, got '{scaleText}'";
-                        return false;
-                    }
-                    o = o with { RenderScale = scale };
-                    break;
-                case "--size":
-                    if (!TakeText(args, ref i, flag, inlineValue, out string sizeText, ref error)) return false;
-                    if (!TryParseSize(sizeText, out int w, out int h))
-                    {
-                        error = $"--size needs WIDTHxHEIGHT from 320x200 to 7680x4320, got '{sizeText}'";
-                        return false;
-                    }
-                    o = o with { Width = w, Height = h };
-                    break;
-                case "--bench":
-                    if (!TakeText(args, ref i, flag, inlineValue, out string kind, ref error)) return false;
-                    BenchKind bench = kind switch
-                    {
-                        "scene" => BenchKind.Scene,
-                        "minimal" => BenchKind.Minimal,
-                        "minimal-instanced" => BenchKind.MinimalInstanced,
-                        _ => BenchKind.None,
-                    };
-                    if (bench == BenchKind.None)
-                    {
-                        error = $"--bench needs scene, minimal or minimal-instanced, got '{kind}'";
-                        return false;
-                    }
-                    o = o with { Bench = bench };
-                    break;
-                case "--ads":
-                    if (!TakeText(args, ref i, flag, inlineValue, out string adsText, ref error)) return false;
-                    if (!RoadHaul.Platform.AdSettings.TryParseMode(adsText, out RoadHaul.Platform.AdMode adMode))
-                    {
-                        error = $"--ads needs fill, nofill or offline, got '{adsText}'";
-                        return false;
-                    }
-                    o = o with { Ads = adMode };
-                    break;
-                case "--check-levels":
-                    if (!NoValue(flag, inlineValue, ref error)) return false;
-                    o = o with { CheckLevels = true };
-                    break;
-                case "--autoplay":
-                    if (!TakeText(args, ref i, flag, inlineValue, out string targetText, ref error)) return false;
-                    if (!RoadHaul.Game.Autopilot.AutoplayTarget.TryParse(targetText, out RoadHaul.Game.Autopilot.AutoplayTarget target, out error)) return false;
-                    o = o with { Autoplay = target };
-                    break;
-                default:
-                    error = $"unknown flag '{arg}'";
-                    return false;
-            }
-        }
-
-        if (o.Headless && o.Screenshot is not null)
-        {
-            error = "--screenshot needs a window: nothing is drawn with --headless";
+            error = FirstError(parsed);
             return false;
         }
-        if (o.Headless && o.Bench != BenchKind.None)
+        if (parsed.Action is HelpAction)
         {
-            error = "--bench measures the window: it cannot run with --headless";
-            return false;
+            options = options with { Help = true };
+            return true;
         }
-        if (o.Autoplay is not null && (o.Bench != BenchKind.None || o.Scene is not null))
-        {
-            // The autopilot's proof is the whole way from the first scene; a benchmark or another start scene is not it.
-            error = "--autoplay plays from the first scene: it cannot run with --bench or --scene";
-            return false;
-        }
+        CommandLineOptions o = options;
+        foreach (CommandLineFlag flag in Flags) o = flag.Apply(parsed, o);
+        error = CheckCombination(o);
+        if (error.Length > 0) return false;
         options = o;
         return true;
     }
 
-    private static bool NoValue(string flag, string? inlineValue, ref string error)
+    /// <summary>The usage line and one line of help per flag.</summary>
+    public static void WriteHelp(TextWriter output)
     {
-        if (inlineValue is null) return true;
-        error = $"{flag} takes no value";
-        return false;
+        output.WriteLine(Usage);
+        output.WriteLine();
+        output.WriteLine("Options:");
+        int width = Flags.Max(f => Label(f).Length) + 2;
+        foreach (CommandLineFlag flag in Flags) output.WriteLine("  " + Label(flag).PadRight(width) + flag.Option.Description);
+        output.WriteLine("  " + "--help, -h".PadRight(width) + "print this help");
     }
 
-    private static bool TakeText(IReadOnlyList<string> args, ref int i, string flag, string? inlineValue, out string value, ref string error)
+    private static string Label(CommandLineFlag flag) =>
+        flag.Option.HelpName is { Length: > 0 } name ? $"{flag.Option.Name} {name}" : flag.Option.Name;
+
+    // Response files (`@file`) would let an argument that happens to start with @ pull in a file's contents.
+    private static readonly ParserConfiguration s_parserConfiguration = new() { ResponseFileTokenReplacer = null };
+
+    private static RootCommand BuildRoot()
     {
-        if (inlineValue is not null)
+        var root = new RootCommand("RoadHaul, a truck-driving game");
+        // The executable has flags only: no version flag, no directives such as [diagram].
+        for (int i = root.Options.Count - 1; i >= 0; i--)
         {
-            value = inlineValue;
+            if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
         }
-        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-        else
-        {
-            value = string.Empty;
-        }
-        if (value.Length > 0) return true;
-        error = $"{flag} needs a value";
-        return false;
+        root.Directives.Clear();
+        foreach (CommandLineFlag flag in Flags) root.Options.Add(flag.Option);
+        return root;
     }
 
-    private static bool TakeInt(IReadOnlyList<string> args, ref int i, string flag, string? inlineValue, int min, int max, out int value, ref string error)
+    private static string FirstError(ParseResult parsed)
     {
-        value = 0;
-        if (!TakeText(args, ref i, flag, inlineValue, out string text, ref error)) return false;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max) return true;
-        error = $"{flag} needs a whole number from {min} to {max}, got '{text}'";
-        return false;
+        // A flag's own message is more useful than the parser's note that something was left over.
+        foreach (ParseError e in parsed.Errors)
+        {
+            if (e.SymbolResult is OptionResult or ArgumentResult) return e.Message;
+        }
+        if (parsed.UnmatchedTokens.Count > 0) return $"unknown flag '{parsed.UnmatchedTokens[0]}'";
+        return parsed.Errors[0].Message;
     }
 
-    private static bool TryParseSize(string text, out int width, out int height)
+    /// <summary>
+    /// `--headless=yes`: the parser would split off `yes` and call it unknown, which hides the real mistake.
+    /// </summary>
+    private static string SwitchGivenAValue(IReadOnlyList<string> args)
     {
-        width = height = 0;
+        foreach (string arg in args)
+        {
+            int split = arg.IndexOfAny(['=', ':']);
+            if (split <= 2 || !arg.StartsWith("--", StringComparison.Ordinal)) continue;
+            foreach (CommandLineFlag flag in Flags)
+            {
+                if (!flag.TakesValue && string.CompareOrdinal(arg, 0, flag.Option.Name, 0, split) == 0 && flag.Option.Name.Length == split)
+                    return $"{flag.Option.Name} takes no value";
+            }
+        }
+        return string.Empty;
+    }
+
+    private static string CheckCombination(CommandLineOptions o)
+    {
+        if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window: nothing is drawn with --headless";
+        if (o.Headless && o.Bench != BenchKind.None) return "--bench measures the window: it cannot run with --headless";
+        // The autopilot's proof is the whole way from the first scene; a benchmark or another start scene is not it.
+        if (o.Autoplay is not null && (o.Bench != BenchKind.None || o.Scene is not null))
+            return "--autoplay plays from the first scene: it cannot run with --bench or --scene";
+        return string.Empty;
+    }
+
+    private static bool ParsePng(string text, out string value, out string error)
+    {
+        value = text;
+        error = $"--screenshot needs a .png file name, got '{text}'";
+        return text.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static bool ParseRenderScale(string text, out float value, out string error)
+    {
+        error = $"--render-scale needs a number from 0.25 to 1, got '{text}'";
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value is >= 0.25f and <= 1f;
+    }
+
+    private static bool ParseBench(string text, out BenchKind value, out string error)
+    {
+        value = text switch
+        {
+            "scene" => BenchKind.Scene,
+            "minimal" => BenchKind.Minimal,
+            "minimal-instanced" => BenchKind.MinimalInstanced,
+            _ => BenchKind.None,
+        };
+        error = $"--bench needs scene, minimal or minimal-instanced, got '{text}'";
+        return value != BenchKind.None;
+    }
+
+    private static bool ParseAds(string text, out RoadHaul.Platform.AdMode value, out string error)
+    {
+        error = $"--ads needs fill, nofill or offline, got '{text}'";
+        return RoadHaul.Platform.AdSettings.TryParseMode(text, out value);
+    }
+
+    private static bool ParseSize(string text, out (int Width, int Height) value, out string error)
+    {
+        value = default;
+        error = $"--size needs WIDTHxHEIGHT from 320x200 to 7680x4320, got '{text}'";
         int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
-        return x > 0 &&
-               int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
-               int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
-               width is >= 320 and <= 7680 && height is >= 200 and <= 4320;
+        if (x <= 0 ||
+            !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width) ||
+            !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height) ||
+            width is < 320 or > 7680 || height is < 200 or > 4320)
+        {
+            return false;
+        }
+        value = (width, height);
+        return true;
     }
 }

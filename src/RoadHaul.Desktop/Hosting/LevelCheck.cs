@@ -5,9 +5,8 @@ namespace RoadHaul.Desktop;
 /// <summary>`--check-levels`: validates every shipped level file, so a broken level fails before anyone plays it.</summary>
 internal static class LevelCheck
 {
-    public static int Run(TextWriter stdout, TextWriter stderr)
+    public static int Run(string dir, TextWriter stdout, TextWriter stderr)
     {
-        string dir = ContentPaths.LevelsDirectory;
         IReadOnlyList<LevelFileError> errors = LevelCatalog.CheckAll(dir);
         foreach (LevelFileError e in errors) stderr.WriteLine(e.ToString());
         int files = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.json").Length : 0;

@@ -10,6 +10,9 @@ public sealed class RuntimeOptions
     /// <summary>Keep the store in memory only (tests that do not test persistence).</summary>
     public bool InMemoryStore { get; init; }
 
+    /// <summary>The keys the game knows, checked value by value when stored progress is read.</summary>
+    public StoreSchema? StoreSchema { get; init; }
+
     public int Seed { get; init; } = 12345;
     public IReadOnlyList<ILogSink>? LogSinks { get; init; }
 }
@@ -42,7 +45,7 @@ public sealed class Runtime : IDisposable
         }
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "roadhaul-" + Environment.ProcessId);
         Services = new EngineServices(Log, dataPath);
-        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log);
+        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log, options.StoreSchema);
         Random = new SeededRandom(options.Seed);
         Time = new GameTime();
         Input = new InputState();
@@ -84,6 +87,9 @@ public sealed class Runtime : IDisposable
     public EventSystem EventSystem { get; }
     public AudioSystem AudioSystem { get; }
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
+
+    /// <summary>The named instances and static events of this run (see <see cref="RuntimeLocal{T}"/>).</summary>
+    public RuntimeStatics Statics { get; } = new();
 
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
@@ -161,7 +167,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Shutdown();
+        Store.Dispose();
         if (ReferenceEquals(s_current, this)) s_current = null;
     }
 }

@@ -216,6 +216,12 @@ public sealed class GameObject
         return (T)clone._components[index];
     }
 
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        GameObject clone = ObjectCloner.Clone(original.GameObject, parent, position, rotation);
+        return (T)clone._components[original.GameObject.IndexOf(original)];
+    }
+
     internal int IndexOf(Component component) => _components.IndexOf(component);
 
     /// <summary>Destroys the object (and its children) at the end of this frame, or after a delay in scaled seconds.</summary>

@@ -1,5 +1,5 @@
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
+using RoadHaul.Game.Core;
 
 namespace RoadHaul.Game.Ads;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Ads;
 
@@ -36,8 +35,8 @@ public sealed class AdsScript : Behaviour, IAdPlacements
     /// <summary>Test mode: the SDK's sample units replace the ad units, and the video service runs in test mode.</summary>
     public bool TestAD;
 
-    /// <summary>The manager created last. One per thread, as the runtime is: each run owns its main thread.</summary>
-    [ThreadStatic] public static AdsScript? instance;
+    /// <summary>The manager created last in this run; the same slot as <see cref="Peers.Ads"/>.</summary>
+    public static AdsScript? instance { get => Peers.Ads as AdsScript; set => Peers.Ads = value; }
 
     /// <summary>Slot 1's banner handle, as the manager holds it (possibly already destroyed).</summary>
     public BannerView? Banner1 => bannerView;
@@ -60,8 +59,7 @@ public sealed class AdsScript : Behaviour, IAdPlacements
     /// <summary>A destroyed manager stops answering for the scene, as every other published instance does.</summary>
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
-        if (ReferenceEquals(Peers.Ads, this)) Peers.Ads = null;
+        Peers.Release(this);
     }
 
     private static bool AdsUnlocked => Prefs.GetInt(StoredKeys.ADSUNLOCK) == StoredKeys.FlagOn;
@@ -79,7 +77,6 @@ public sealed class AdsScript : Behaviour, IAdPlacements
 
         Time.TimeScale = 1f;
         instance = this;
-        Peers.Ads = this;
         if (TestAD)
         {
             BannerAD_ID = AdSdk.SampleBannerUnit;
@@ -117,17 +114,10 @@ public sealed class AdsScript : Behaviour, IAdPlacements
 
     public void RemoveBanner2() => Destroy(bannerView2);
 
+    /// <summary>A slot already emptied, or whose banner went with an earlier scene, stays empty.</summary>
     private static void Destroy(BannerView? banner)
     {
-        if (banner is null) return;
-        try
-        {
-            AdSdk.BannerDestroy(banner);
-        }
-        catch (InvalidOperationException)
-        {
-            // Destroying a banner twice fails in the SDK; a slot that is already empty is what the caller wants.
-        }
+        if (banner is not null) AdSdk.BannerDestroy(banner);
     }
 
     public void Request_Banner(AdSize size, AdPosition position)

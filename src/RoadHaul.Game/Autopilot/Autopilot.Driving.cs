@@ -84,7 +84,7 @@ public sealed partial class Autopilot
         var position = new Vector2(p3.X, p3.Z);
         Vector2 forward = RoutePlanner.Normalized(new Vector2(f3.X, f3.Z));
         VehicleTuning tuning = vehicle.Tuning;
-        var geometry = new SteeringGeometry(tuning.Wheelbase, tuning.MaxSteerAngle, tuning.MaxLateralAcceleration);
+        var geometry = SteeringGeometry.Of(tuning);
         float cap = SpeedForTheWayAhead(vehicle);
         DriveCommand command = _follower.Step(position, forward, vehicle.ForwardSpeed, geometry, cap);
         if (cap <= 0.05f && !command.Arrived) SetStage(_ahead.LastWasCar ? "waiting for a car to clear the way" : "waiting for the way ahead to open");

@@ -151,6 +151,15 @@ public sealed partial class Autopilot
         return false;
     }
 
+    /// <summary>Ends a run that is still going with an outcome decided outside the level (stopped, broken, unsaved).</summary>
+    public void End(AutoplayOutcome outcome, string why)
+    {
+        if (Outcome != AutoplayOutcome.Running) return;
+        SetStage(why);
+        Decide(outcome);
+        _keys.Release(_runtime.Input);
+    }
+
     /// <summary>Stops with the outcome "timeout" (the caller's frame limit ran out first).</summary>
     public void TimeOut()
     {

@@ -17,8 +17,24 @@ public enum Pedal
 public readonly record struct DriveCommand(float Steer, Pedal Pedal, bool Arrived);
 
 /// <summary>The truck's geometry and grip as the follower needs them, read from the vehicle it drives.</summary>
-public readonly record struct SteeringGeometry(float Wheelbase, float MaxSteerAngle, float MaxLateralAcceleration)
+public readonly record struct SteeringGeometry(float Wheelbase, float MaxSteerAngle, float MaxLateralAcceleration, float CentreShare = 1f)
 {
+    /// <summary>The geometry of a truck with this tuning.</summary>
+    public static SteeringGeometry Of(RoadHaul.Platform.VehicleTuning tuning) =>
+        new(tuning.Wheelbase, tuning.MaxSteerAngle, tuning.MaxLateralAcceleration, tuning.SteerCentreShare);
+
+    /// <summary>
+    /// The steering input that gives <paramref name="share"/> of the lock: the wheel turns finer than the
+    /// input near the centre (angle share = input × (c + (1 − c) × |input|)), so the wanted share is mapped back.
+    /// </summary>
+    public float InputFor(float share)
+    {
+        float a = Math.Clamp(CentreShare, 0f, 1f);
+        float f = Math.Clamp(MathF.Abs(share), 0f, 1f);
+        if (a >= 1f) return MathF.Sign(share) * f;
+        return MathF.Sign(share) * (-a + MathF.Sqrt(a * a + 4f * (1f - a) * f)) / (2f * (1f - a));
+    }
+
     /// <summary>The road-wheel lock at a speed, degrees: the vehicle narrows it as speed grows.</summary>
     public float LockAt(float speed)
     {
@@ -89,7 +105,7 @@ public sealed class PathFollower
         float y = Vector2.Dot(d, right);
         float l2 = MathF.Max(d.LengthSquared(), 1f);
         float wheel = MathF.Atan(2f * geometry.Wheelbase * y / l2) * (180f / MathF.PI);
-        float steer = Math.Clamp(wheel / MathF.Max(1f, geometry.LockAt(speed)), -1f, 1f);
+        float steer = geometry.InputFor(Math.Clamp(wheel / MathF.Max(1f, geometry.LockAt(speed)), -1f, 1f));
 
         float remaining = path.Length - Progress;
         bool arrived = remaining < 0.35f || (remaining < 1.5f && MathF.Abs(speed) < 0.3f && path.SpeedAt(path.Count - 1) < 0.05f);

@@ -37,7 +37,7 @@ public sealed partial class ScriptedDrive
             Vector3 aim = Flat(path[next]);
             float error = SignedAngle(Flat(t.Forward) * (reverse ? -1f : 1f), aim - at);
             // Backing up, the truck turns the other way for the same wheel.
-            float wantSteer = Math.Clamp(error / 25f, -1f, 1f) * (reverse ? -1f : 1f);
+            float wantSteer = SteeringGeometry.Of(vc.Tuning).InputFor(Math.Clamp(error / 25f, -1f, 1f)) * (reverse ? -1f : 1f);
             float remaining = Vector3.Distance(at, end);
             float want = MathF.Min(speed, 1.5f + remaining * 0.6f);
             Steer(vc.Steer, wantSteer);

@@ -13,7 +13,8 @@ public sealed class EndCamAnimation : WaypointCameraMove
     /// <summary>The on-screen driving controls, hidden for the closing shot.</summary>
     public GameObject? AllControls;
 
-    [ThreadStatic] public static EndCamAnimation? instance;
+    private static readonly RuntimeLocal<EndCamAnimation> s_instance = new();
+    public static EndCamAnimation? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     protected override void OnEnable()
     {
@@ -36,7 +37,7 @@ public sealed class EndCamAnimation : WaypointCameraMove
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     private static GlobalGameObjects? Mission => GlobalGameObjects.instance.IsAlive() ? GlobalGameObjects.instance : null;

@@ -1,5 +1,5 @@
 using RoadHaul.Engine;
-using RoadHaul.Platform.Contracts;
+using RoadHaul.Game.Core;
 
 namespace RoadHaul.Game.Cameras;
 
@@ -10,12 +10,11 @@ namespace RoadHaul.Game.Cameras;
 /// </summary>
 public sealed class LerpCameraAnimation : WaypointCameraMove, IOpeningCameraMove
 {
-    [ThreadStatic] public static LerpCameraAnimation? instance;
+    public static LerpCameraAnimation? instance { get => Peers.OpeningCamera as LerpCameraAnimation; set => Peers.OpeningCamera = value; }
 
     protected override void OnEnable()
     {
         instance = this;
-        Peers.OpeningCamera = this;
         BeginGlide();
     }
 
@@ -25,7 +24,6 @@ public sealed class LerpCameraAnimation : WaypointCameraMove, IOpeningCameraMove
     // published until its object goes.
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
         Peers.Release(this);
     }
 }

@@ -5,7 +5,8 @@ namespace RoadHaul.Game.Cameras;
 /// <summary>A plain straight glide between two points, started through <see cref="TwoPointGlide.SetPositions"/>.</summary>
 public sealed class LerpCameraMove : TwoPointGlide
 {
-    [ThreadStatic] public static LerpCameraMove? instance;
+    private static readonly RuntimeLocal<LerpCameraMove> s_instance = new();
+    public static LerpCameraMove? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     protected override void Start()
     {
@@ -15,6 +16,6 @@ public sealed class LerpCameraMove : TwoPointGlide
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 }

@@ -29,7 +29,8 @@ public sealed class StartLerpCameraMove : TwoPointGlide
     public GameObject? FadeImage;
     public GameObject? Controls;
 
-    [ThreadStatic] public static StartLerpCameraMove? instance;
+    private static readonly RuntimeLocal<StartLerpCameraMove> s_instance = new();
+    public static StartLerpCameraMove? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     protected override bool TurnsWithGlide => true;
 
@@ -78,6 +79,6 @@ public sealed class StartLerpCameraMove : TwoPointGlide
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 }

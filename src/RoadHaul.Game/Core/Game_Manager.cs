@@ -1,6 +1,5 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core.Levels;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Core;
 
@@ -27,7 +26,8 @@ public sealed class Game_Manager : Behaviour
     /// <summary>A night level: the player truck switches its high beams on.</summary>
     public bool StreetLights;
 
-    [ThreadStatic] public static Game_Manager? instance;
+    private static readonly RuntimeLocal<Game_Manager> s_instance = new();
+    public static Game_Manager? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>The description of the level being played; null when the scene offers none for the stored level.</summary>
     public LevelDetails? CurrentDetails => currentLevel?.levelDetail;
@@ -111,12 +111,12 @@ public sealed class Game_Manager : Behaviour
         }
         LevelDetails? details = CurrentDetails;
         if (details is null) return;
-        Peers.Live(Peers.FuelGauge)?.AnimateFuelMeter(details.Fuel, GaugeDegreesPerFrame);
-        Peers.Live(Peers.DamageGauge)?.AnimateDamageMeter(details.Damage, GaugeDegreesPerFrame);
+        Peers.FuelGauge?.AnimateFuelMeter(details.Fuel, GaugeDegreesPerFrame);
+        Peers.DamageGauge?.AnimateDamageMeter(details.Damage, GaugeDegreesPerFrame);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 }

@@ -3,7 +3,6 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Core;
 
@@ -128,7 +127,7 @@ public sealed partial class GlobalGameObjects
     public void STrailer(int i) => StoredValues.Trailer = i;
 
     /// <summary>Confirms the stored job at the depot.</summary>
-    public void JobSelect() => Peers.Live(Peers.JobActivation)?.setJob();
+    public void JobSelect() => Peers.JobActivation?.setJob();
 
     /// <summary>Offers a rewarded video for a refuelling.</summary>
     public void WatchVideoFuel() => VideoAds.VideoAdsShow(zoneId, HandleShowResult);

@@ -42,12 +42,25 @@ public sealed partial class GlobalGameObjects : Behaviour
     public GameObject? LevelNumber;
 
     public GameObject? PreFailedText, FailedPenal;
+
+    /// <summary>The failure panel's line saying why the level was lost.</summary>
+    public Text? FailedCauseText;
+
+    /// <summary>Why the level was lost; the first cause counts when two come at once. Null while it is not lost.</summary>
+    public MissionFailCause? FailCause { get; private set; }
+
+    /// <summary>
+    /// True while the refuelling or repair offer was opened by a service point the truck drove into (it can be
+    /// turned down and the drive goes on); false when an empty tank or a worn-out truck opened it.
+    /// </summary>
+    public bool ServiceOfferAtStation { get; set; }
     public GameObject? PreSccessText, CompletePenal;
     public GameObject? PausePenal;
     public GameObject? NotEnoughCoinsPenal;
     public GameObject? LoadingPenal;
 
-    [ThreadStatic] public static GlobalGameObjects? instance;
+    private static readonly RuntimeLocal<GlobalGameObjects> s_instance = new();
+    public static GlobalGameObjects? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public Light? SunLight;
     public AudioClip? ThunderSound, RainSound;
@@ -63,7 +76,7 @@ public sealed partial class GlobalGameObjects : Behaviour
     private readonly WaitSeconds _flash = new(0.3f);
     private readonly WaitSeconds _rainSpell = new(15f);
 
-    private static IAdPlacements? Ads => Peers.Live(Peers.Ads);
+    private static IAdPlacements? Ads => Peers.Ads;
 
     protected override void OnEnable()
     {
@@ -99,13 +112,13 @@ public sealed partial class GlobalGameObjects : Behaviour
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     /// <summary>Hands over from the opening camera move to driving.</summary>
     public void SetStartDriveCam()
     {
-        IOpeningCameraMove? openingCamera = Peers.Live(Peers.OpeningCamera);
+        IOpeningCameraMove? openingCamera = Peers.OpeningCamera;
         if (openingCamera is not null)
         {
             openingCamera.SetDriveCam();
@@ -115,7 +128,7 @@ public sealed partial class GlobalGameObjects : Behaviour
             // Without an opening camera move there is no glide whose end would show the markers.
             EnableHudWaypoints();
         }
-        Peers.Live(Peers.PlayerTruck)?.SetDriveCamPosition();
+        Peers.PlayerTruck?.SetDriveCamPosition();
         LerpCamZoomImg?.SetActive(false);
         Dashboard?.SetActive(true);
         AllControls?.SetActive(true);
@@ -126,7 +139,7 @@ public sealed partial class GlobalGameObjects : Behaviour
     {
         if (collisonChanceValue < 1)
         {
-            StartSequence(MissionFailed());
+            StartSequence(MissionFailed(MissionFailCause.Crashes));
             return;
         }
         GameObject.Find(ObjectNames.Warning_Sound)?.GetComponent<AudioSource>()?.Play();
@@ -134,12 +147,21 @@ public sealed partial class GlobalGameObjects : Behaviour
         SetText(CrashChance, collisonChanceValue);
     }
 
+    /// <summary>The failure sequence for a known cause, which the failure panel then states.</summary>
+    public IEnumerator MissionFailed(MissionFailCause cause)
+    {
+        FailCause ??= cause;
+        return MissionFailed();
+    }
+
     /// <summary>The failure sequence; its wait runs on real time so a paused game still ends.</summary>
     public IEnumerator MissionFailed()
     {
-        Peers.Live(Peers.TrailerCheck)?.attachTrailerNostice?.SetActive(false);
+        Peers.TrailerCheck?.attachTrailerNostice?.SetActive(false);
         PreFailedText?.SetActive(true);
         AllControls?.SetActive(false);
+        BrakeTruckToHalt();
+        if (FailedCauseText.IsAlive()) FailedCauseText!.Content = FailCause is { } cause ? MissionFailCauses.Describe(cause) : string.Empty;
         yield return new WaitRealSeconds(EndSequenceRealSeconds);
         PreFailedText?.SetActive(false);
         Ads?.ShowBanner(AdPlacementNames.BottomLeft);
@@ -164,6 +186,7 @@ public sealed partial class GlobalGameObjects : Behaviour
         CalculateScoreSuccess();
         PreSccessText?.SetActive(true);
         AllControls?.SetActive(false);
+        BrakeTruckToHalt();
         yield return new WaitRealSeconds(EndSequenceRealSeconds);
         PreSccessText?.SetActive(false);
         CompletePenal?.SetActive(true);
@@ -197,14 +220,35 @@ public sealed partial class GlobalGameObjects : Behaviour
     /// <summary>Gives up at the refuelling or repair offer.</summary>
     public void ContinueToFailButton()
     {
+        MissionFailCause cause = DamageFillingPenal.IsAlive() && DamageFillingPenal!.ActiveSelf ? MissionFailCause.WornOut : MissionFailCause.OutOfFuel;
         FuelFillingPenal?.SetActive(false);
         DamageFillingPenal?.SetActive(false);
-        StartSequence(MissionFailed());
+        StartSequence(MissionFailed(cause));
+    }
+
+    /// <summary>
+    /// The offer's third button: at a service point the player turns the offer down and drives on (the point
+    /// does not offer again); at an empty tank or a worn-out truck it is giving up.
+    /// </summary>
+    public void DeclineServiceOffer()
+    {
+        if (!ServiceOfferAtStation)
+        {
+            ContinueToFailButton();
+            return;
+        }
+        FuelFillingPenal?.SetActive(false);
+        DamageFillingPenal?.SetActive(false);
+        GameObject? truck = PlayerTruckObject();
+        Rigidbody? body = truck?.GetComponent<Rigidbody>();
+        if (body is not null) body.IsKinematic = false;
+        ServiceOfferAtStation = false;
     }
 
     /// <summary>The tank is empty: the truck stops where it is and the refuelling offer opens.</summary>
     public void EnableOnFuelEndPenals()
     {
+        ServiceOfferAtStation = false;
         StopTruck();
         FuelFillingPenal?.SetActive(true);
     }
@@ -212,8 +256,17 @@ public sealed partial class GlobalGameObjects : Behaviour
     /// <summary>The truck is worn out: it stops where it is and the repair offer opens.</summary>
     public void EnableOnFullDamageEndPenals()
     {
+        ServiceOfferAtStation = false;
         StopTruck();
         DamageFillingPenal?.SetActive(true);
+    }
+
+    /// <summary>A level that is over is over: the truck brakes to a standstill and no longer answers the controls.</summary>
+    private void BrakeTruckToHalt()
+    {
+        GameObject? truck = PlayerTruckObject();
+        if (truck is null) return;
+        (truck.GetComponent<IVehicleEngine>() ?? truck.GetComponentInChildren<IVehicleEngine>(true))?.SetParkingBrake(true);
     }
 
     private void StopTruck()
@@ -229,7 +282,7 @@ public sealed partial class GlobalGameObjects : Behaviour
     /// <summary>The truck the player drives: the registered one, else whichever of the two trucks is active.</summary>
     private GameObject? PlayerTruckObject()
     {
-        IPlayerTruck? registered = Peers.Live(Peers.PlayerTruck);
+        IPlayerTruck? registered = Peers.PlayerTruck;
         if (registered is not null) return registered.GameObject;
         if (Truck1.IsAlive() && Truck1!.ActiveInHierarchy) return Truck1;
         if (Truck2.IsAlive() && Truck2!.ActiveInHierarchy) return Truck2;

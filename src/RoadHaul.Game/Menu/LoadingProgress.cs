@@ -34,7 +34,8 @@ public sealed class LoadingProgress : Behaviour
     /// <summary>True: load the gameplay scene of the stored mode; false: load the menu.</summary>
     public bool IsGameLoading;
 
-    [ThreadStatic] public static LoadingProgress? instance;
+    private static readonly RuntimeLocal<LoadingProgress> s_instance = new();
+    public static LoadingProgress? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     private Text? _text;
 
@@ -76,7 +77,7 @@ public sealed class LoadingProgress : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     private static string PercentText(int percent) =>

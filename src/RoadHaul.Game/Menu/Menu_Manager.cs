@@ -4,7 +4,6 @@ using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
 using RoadHaul.Platform.Loading;
 
 namespace RoadHaul.Game.Menu;
@@ -42,7 +41,8 @@ public sealed class Menu_Manager : Behaviour
     /// <summary>The balance; its object also carries an audio source and the count-up effect.</summary>
     public Text? TotalCoinsText;
 
-    [ThreadStatic] public static Menu_Manager? instance;
+    private static readonly RuntimeLocal<Menu_Manager> s_instance = new();
+    public static Menu_Manager? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     private Action<VideoAdResult>? _onVideoResult;
 
@@ -96,7 +96,7 @@ public sealed class Menu_Manager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     protected override void Update()

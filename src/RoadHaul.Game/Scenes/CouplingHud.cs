@@ -28,22 +28,33 @@ public sealed class CouplingHud
     public GameObject AttachTrailerNotice { get; private init; } = null!;
     public GameObject Fade { get; private init; } = null!;
 
+    public const string CouplingCaption = "COUPLING...", DetachingCaption = "DETACHING...";
+
     public static CouplingHud Build(GlobalGameObjects mission, Transform canvas)
     {
         // Under the buttons, so a button that comes up with a fade is pressable and readable at once.
         GameObject fade = FadeOverlay(canvas);
-        Button attach = UiBuilder.Button(canvas, AttachTrailerBtnName, "ATTACH TRAILER", UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
-        GameObject attachObject = attach.GameObject;
-        attach.OnClick.AddListener(() => mission.AttachTruckTrailer(attachObject));
-        Button detach = UiBuilder.Button(canvas, DetachTrailerBtnName, "DETACH TRAILER", UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
-        GameObject detachObject = detach.GameObject;
-        detach.OnClick.AddListener(() => mission.DetachTruckTrailer(detachObject));
-
         RectTransform progress = UiBuilder.Element(canvas, "TrailerAttachWait", UiBuilder.Center, new Vector2(0f, -40f), new Vector2(440f, 80f));
         Slider slider = UiBuilder.Slider(progress.Transform, "TrailerAttachWaitSlider", UiBuilder.BottomCenter, Vector2.Zero, new Vector2(440f, 28f), 0f, 2f, 0f);
         slider.Interactable = false;
-        Text caption = UiBuilder.Label(slider.Transform, "Caption", "COUPLING...", UiBuilder.TopCenter, new Vector2(0f, 44f), new Vector2(440f, 40f), 28);
+        Text caption = UiBuilder.Label(slider.Transform, "Caption", CouplingCaption, UiBuilder.TopCenter, new Vector2(0f, 44f), new Vector2(440f, 40f), 28);
         caption.Outline = true;
+
+        // One bar serves both ways; its caption says which is running.
+        Button attach = UiBuilder.Button(canvas, AttachTrailerBtnName, "ATTACH TRAILER", UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
+        GameObject attachObject = attach.GameObject;
+        attach.OnClick.AddListener(() =>
+        {
+            caption.Content = CouplingCaption;
+            mission.AttachTruckTrailer(attachObject);
+        });
+        Button detach = UiBuilder.Button(canvas, DetachTrailerBtnName, "DETACH TRAILER", UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
+        GameObject detachObject = detach.GameObject;
+        detach.OnClick.AddListener(() =>
+        {
+            caption.Content = DetachingCaption;
+            mission.DetachTruckTrailer(detachObject);
+        });
 
         var hud = new CouplingHud
         {

@@ -280,7 +280,7 @@ public sealed class MissionHud
     private static GameObject Pause(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "PausePenal", new Color(0f, 0f, 0f, 0.5f));
-        Image panel = Modal(backdrop.Transform, "Panel", "PAUSED", new Vector2(440f, 360f), new Vector2(120f, 0f));
+        Image panel = Modal(backdrop.Transform, "Panel", "PAUSED", new Vector2(440f, 360f), Vector2.Zero);
         UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", UiBuilder.Center, new Vector2(0f, 40f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
         UiBuilder.Button(panel.Transform, "RestartButton", "RESTART", UiBuilder.Center, new Vector2(0f, -34f), new Vector2(300f, 62f), Accent, 26, g.Restart);
         UiBuilder.Button(panel.Transform, "MainMenuButton", "MAIN MENU", UiBuilder.Center, new Vector2(0f, -108f), new Vector2(300f, 62f), Neutral, 26, g.MainMenu);
@@ -291,8 +291,12 @@ public sealed class MissionHud
     private static GameObject Failed(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "FailedPenal", new Color(0.15f, 0f, 0f, 0.5f));
-        Image panel = Modal(backdrop.Transform, "Panel", "LEVEL FAILED", new Vector2(480f, 320f), new Vector2(120f, 0f));
-        Body(panel.Transform, "Try the level again or go back to the menu.");
+        Image panel = Modal(backdrop.Transform, "Panel", "LEVEL FAILED", new Vector2(520f, 340f), Vector2.Zero);
+        Text cause = UiBuilder.Label(panel.Transform, "Cause", "", UiBuilder.TopCenter, new Vector2(0f, -84f), new Vector2(480f, 64f), 26, TextAnchor.MiddleCenter, new Color(1f, 0.72f, 0.62f));
+        cause.FontStyle = FontStyle.Bold;
+        g.FailedCauseText = cause;
+        Text body = UiBuilder.Label(panel.Transform, "Body", "Try the level again or go back to the menu.", UiBuilder.TopCenter, new Vector2(0f, -156f), new Vector2(480f, 60f), 22, TextAnchor.MiddleCenter, Muted);
+        body.RaycastTarget = false;
         UiBuilder.Button(panel.Transform, "RestartButton", "RESTART", UiBuilder.BottomCenter, new Vector2(-110f, 28f), new Vector2(200f, 62f), Accent, 26, g.Restart);
         UiBuilder.Button(panel.Transform, "MainMenuButton", "MAIN MENU", UiBuilder.BottomCenter, new Vector2(110f, 28f), new Vector2(200f, 62f), Neutral, 24, g.MainMenu);
         backdrop.GameObject.SetActive(false);
@@ -302,7 +306,7 @@ public sealed class MissionHud
     private GameObject Complete(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "CompletePenal", new Color(0f, 0.08f, 0f, 0.45f));
-        Image panel = Modal(backdrop.Transform, "Panel", "LEVEL COMPLETE", new Vector2(560f, 420f), new Vector2(120f, 0f));
+        Image panel = Modal(backdrop.Transform, "Panel", "LEVEL COMPLETE", new Vector2(560f, 420f), Vector2.Zero);
         g.LevelCompleteCurrentReward = Row(panel.Transform, "Reward", "REWARD", 88f, CoinGold);
         g.LevelCompleteChanceText = Row(panel.Transform, "Chances", "CHANCES LEFT", 40f, Color.White);
         g.LevelCmpleteTotalCoinsText = Row(panel.Transform, "Total", "TOTAL COINS", -8f, CoinGold);

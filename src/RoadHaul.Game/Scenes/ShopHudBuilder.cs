@@ -88,15 +88,21 @@ public static class ShopHudBuilder
         string item = fuel ? GlobalGameObjects.FuelItem : GlobalGameObjects.DamageItem;
         int price = GlobalGameObjects.PriceOf(item)!.Value;
         Transform card = Card(panel.Transform, fuel ? "FuelOffer" : "RepairOffer", new Vector2(560f, 320f));
-        UiBuilder.Label(card, "Title", fuel ? "Out of fuel" : "Truck worn out", UiBuilder.TopCenter, new Vector2(0f, -24f), new Vector2(520f, 44f), 34).Outline = true;
-        UiBuilder.Label(card, "Message", fuel ? "Refuel to drive on." : "Repair the truck to drive on.", UiBuilder.TopCenter,
+        Text title = UiBuilder.Label(card, "Title", fuel ? "Out of fuel" : "Truck worn out", UiBuilder.TopCenter, new Vector2(0f, -24f), new Vector2(520f, 44f), 34);
+        title.Outline = true;
+        Text message = UiBuilder.Label(card, "Message", fuel ? "Refuel to drive on." : "Repair the truck to drive on.", UiBuilder.TopCenter,
             new Vector2(0f, -76f), new Vector2(520f, 34f), 24);
         UiBuilder.Button(card, PayButtonName, (fuel ? "Refuel " : "Repair ") + price.ToString(CultureInfo.InvariantCulture), UiBuilder.BottomLeft,
             new Vector2(24f, 96f), new Vector2(244f, 64f), BuyColor, 24, () => mission.PurchaseItem(item));
         UiBuilder.Button(card, VideoButtonName, "Watch video", UiBuilder.BottomRight, new Vector2(-24f, 96f), new Vector2(244f, 64f), VideoColor, 24,
             fuel ? mission.WatchVideoFuel : mission.WatchVideoRepairing);
-        UiBuilder.Button(card, GiveUpButtonName, "Give up", UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(200f, 56f), GiveUpColor, 22,
-            mission.ContinueToFailButton);
+        Button decline = UiBuilder.Button(card, GiveUpButtonName, "Give up", UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(200f, 56f), GiveUpColor, 22,
+            mission.DeclineServiceOffer);
+        ServiceOfferTexts texts = panel.AddComponent<ServiceOfferTexts>();
+        texts.Fuel = fuel;
+        texts.Title = title;
+        texts.Message = message;
+        texts.DeclineLabel = decline.GetComponentInChildren<Text>(true);
     }
 
     /// <summary>Fills a notice panel (not enough coins, no video available) with its message and a button that closes it.</summary>

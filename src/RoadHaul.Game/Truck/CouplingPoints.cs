@@ -1,4 +1,5 @@
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
 using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;

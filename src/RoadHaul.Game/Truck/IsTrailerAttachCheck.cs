@@ -1,6 +1,5 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;
 
@@ -16,19 +15,17 @@ public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
     /// <summary>The notice, an object carrying a UI text.</summary>
     public GameObject? attachTrailerNostice;
 
-    [ThreadStatic] public static IsTrailerAttachCheck? instance;
+    public static IsTrailerAttachCheck? instance { get => Peers.TrailerCheck as IsTrailerAttachCheck; set => Peers.TrailerCheck = value; }
 
     GameObject? ITrailerAttachCheck.attachTrailerNostice => attachTrailerNostice;
 
     protected override void Start()
     {
         instance = this;
-        Peers.TrailerCheck = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
         Peers.Release(this);
     }
 
@@ -53,6 +50,6 @@ public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
     public void MissionFailedOnExit()
     {
         GlobalGameObjects? mission = GlobalGameObjects.instance;
-        if (mission.IsAlive()) mission!.StartSequence(mission.MissionFailed());
+        if (mission.IsAlive()) mission!.StartSequence(mission.MissionFailed(MissionFailCause.LeftDepotWithoutTrailer));
     }
 }

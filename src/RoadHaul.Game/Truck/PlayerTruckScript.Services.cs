@@ -7,6 +7,19 @@ namespace RoadHaul.Game.Truck;
 // The timed stops of the player truck: refuelling, repair, the notices that neither is needed, and parking.
 public sealed partial class PlayerTruckScript
 {
+    /// <summary>
+    /// The warning lamp shows while a service runs, as it always has; it says what is happening rather than
+    /// "LOW FUEL" over a filling tank. Returns the text it had, to put back after.
+    /// </summary>
+    private static string? SwapWarningText(GameObject? warning, string? text)
+    {
+        Text? label = warning?.GetComponentInChildren<Text>(true);
+        if (label is null || text is null) return null;
+        string old = label.Content;
+        label.Content = text;
+        return old;
+    }
+
     /// <summary>Timed refuelling: the bar runs while the gauge climbs to full, then the truck is released.</summary>
     public IEnumerator FuelFilling()
     {
@@ -16,6 +29,7 @@ public sealed partial class PlayerTruckScript
         mission?.StarTKillEngineBtn?.SetActive(false);
         SetEngineRunning(false);
         mission?.FuelWarning?.SetActive(true);
+        string? warning = SwapWarningText(mission?.FuelWarning, "REFUELLING");
         FuelFillSlider?.GameObject.SetActive(true);
         if (TruckFuelManager.instance.IsAlive()) TruckFuelManager.instance!.AnimateFuelMeter(1f, 1f);
         yield return new WaitSeconds(0f);
@@ -29,6 +43,7 @@ public sealed partial class PlayerTruckScript
         mission = Mission;
         mission?.AllControls?.SetActive(true);
         mission?.FuelWarning?.SetActive(false);
+        SwapWarningText(mission?.FuelWarning, warning);
         SetEngineRunning(true);
     }
 
@@ -41,6 +56,7 @@ public sealed partial class PlayerTruckScript
         SetEngineRunning(false);
         Log.Info("DamageRepairCalled");
         mission?.DamageWarning?.SetActive(true);
+        string? warning = SwapWarningText(mission?.DamageWarning, "REPAIRING");
         FuelFillSlider?.GameObject.SetActive(true);
         if (Truck_Damage_Manager.instance.IsAlive()) Truck_Damage_Manager.instance!.AnimateDamageMeter(1f, 1f);
         yield return new WaitSeconds(0f);
@@ -54,6 +70,7 @@ public sealed partial class PlayerTruckScript
         mission = Mission;
         mission?.AllControls?.SetActive(true);
         mission?.DamageWarning?.SetActive(false);
+        SwapWarningText(mission?.DamageWarning, warning);
         SetEngineRunning(true);
     }
 

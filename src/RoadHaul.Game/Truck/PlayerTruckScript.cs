@@ -1,7 +1,6 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;
 
@@ -38,7 +37,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     public GameObject? DamageAlreadyRepaired;
     public Transform? StartDriveCamPos;
 
-    [ThreadStatic] public static PlayerTruckScript? instance;
+    public static PlayerTruckScript? instance { get => Peers.PlayerTruck as PlayerTruckScript; set => Peers.PlayerTruck = value; }
 
     /// <summary>Length of a progress wait in progress units.</summary>
     public float trailorTime = 2f;
@@ -71,7 +70,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         }
         Mission?.LerpCamZoomImg?.SetActive(true);
         instance = this;
-        Peers.PlayerTruck = this;
+        SubscribeImpacts();
     }
 
     protected override void Start()
@@ -83,8 +82,8 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
         Peers.Release(this);
+        UnsubscribeImpacts();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -115,6 +114,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
             {
                 ThisFuelPoint = point;
                 SetHeld(true);
+                if (Mission is not null) Mission.ServiceOfferAtStation = true;
                 Mission?.FuelFillingPenal?.SetActive(true);
                 point.GetComponent<WaypointMarker>()?.Hide();
                 point.SetActive(false);
@@ -131,6 +131,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
                 ThisFuelPoint = point;
                 SetHeld(true);
                 point.GetComponent<WaypointMarker>()?.Hide();
+                if (Mission is not null) Mission.ServiceOfferAtStation = true;
                 Mission?.DamageFillingPenal?.SetActive(true);
                 point.SetActive(false);
             }
@@ -154,7 +155,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         {
             SetHeld(true);
             GlobalGameObjects? mission = Mission;
-            if (mission is not null) StartSequence(mission.MissionFailed());
+            if (mission is not null) StartSequence(mission.MissionFailed(MissionFailCause.AiCarTouched));
         }
     }
 

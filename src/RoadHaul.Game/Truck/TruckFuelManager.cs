@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;
 
@@ -18,7 +17,7 @@ public sealed class TruckFuelManager : Behaviour, IFuelGauge
     public float fuelMeterRotation;
     public float fuelAnimationSpeed = 0.01f;
 
-    [ThreadStatic] public static TruckFuelManager? instance;
+    public static TruckFuelManager? instance { get => Peers.FuelGauge as TruckFuelManager; set => Peers.FuelGauge = value; }
 
     public float previousFuel;
     public Sequence? fuelRoutine;
@@ -31,12 +30,10 @@ public sealed class TruckFuelManager : Behaviour, IFuelGauge
     protected override void OnEnable()
     {
         instance = this;
-        Peers.FuelGauge = this;
     }
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
         Peers.Release(this);
     }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck;
 
@@ -17,7 +16,7 @@ public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
     public float DamageMeterRotation;
     public float DamageAnimationSpeed = 0.01f;
 
-    [ThreadStatic] public static Truck_Damage_Manager? instance;
+    public static Truck_Damage_Manager? instance { get => Peers.DamageGauge as Truck_Damage_Manager; set => Peers.DamageGauge = value; }
 
     public float previousDamage;
     public Sequence? DamageRoutine;
@@ -30,12 +29,10 @@ public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
     protected override void OnEnable()
     {
         instance = this;
-        Peers.DamageGauge = this;
     }
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
         Peers.Release(this);
     }
 
@@ -69,6 +66,19 @@ public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
     {
         DamageAnimationSpeed = WearPerFrame;
         zAngle += WearPerFrame;
+        DamageMeterRotation = GaugeNeedle.Fraction(angle.Z);
+        Show(GaugeNeedle.Clamp(zAngle));
+        OnWorn();
+    }
+
+    /// <summary>Wear, in needle degrees, for each km/h lost into something solid.</summary>
+    public const float ImpactWearPerKmh = 0.5f;
+
+    /// <summary>A knock into solid scenery wears the truck like driving does, by the speed lost into it.</summary>
+    public void ApplyImpactDamage(float kmh)
+    {
+        if (kmh <= 0f) return;
+        zAngle += kmh * ImpactWearPerKmh;
         DamageMeterRotation = GaugeNeedle.Fraction(angle.Z);
         Show(GaugeNeedle.Clamp(zAngle));
         OnWorn();

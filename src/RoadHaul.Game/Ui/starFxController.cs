@@ -10,7 +10,8 @@ namespace RoadHaul.Game.Ui;
 public sealed class starFxController : Behaviour
 #pragma warning restore CS8981
 {
-    [ThreadStatic] public static starFxController? myStarFxController;
+    private static readonly RuntimeLocal<starFxController> s_current = new();
+    public static starFxController? myStarFxController { get => s_current.Value; set => s_current.Value = value; }
 
     /// <summary>The effects in reveal order; at least three.</summary>
     public GameObject?[] starFX = [];
@@ -73,6 +74,6 @@ public sealed class starFxController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(myStarFxController, this)) myStarFxController = null;
+        s_current.Release(this);
     }
 }

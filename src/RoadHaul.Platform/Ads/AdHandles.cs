@@ -37,16 +37,25 @@ public abstract class AdHandle
 /// <summary>A banner: it appears by itself at its position once loaded, unless hidden.</summary>
 public sealed class BannerView : AdHandle
 {
-    internal BannerView(AdServices services, string adUnit, AdSize size, AdPosition position) : base(services, adUnit)
+    internal BannerView(AdServices services, string adUnit, AdSize size, AdPosition position, int sceneHandle) : base(services, adUnit)
     {
         Size = size;
         Position = position;
+        SceneHandle = sceneHandle;
     }
 
     public AdSize Size { get; }
     public AdPosition Position { get; }
+
+    /// <summary>The scene that was active when the banner was made: the banner goes when that scene unloads.</summary>
+    public int SceneHandle { get; }
+
     public bool IsHidden { get; internal set; }
-    public bool IsVisible => IsLoaded && !IsHidden && View.IsAlive() && View!.GameObject.ActiveSelf;
+
+    /// <summary>Loaded and not hidden, but kept off screen while a newer banner occupies its place.</summary>
+    public bool IsCovered { get; internal set; }
+
+    public bool IsVisible => IsLoaded && !IsHidden && !IsCovered && View.IsAlive() && View!.GameObject.ActiveSelf;
 
     /// <summary>The banner drawn on the ad overlay; null until the banner has loaded.</summary>
     public RectTransform? View { get; internal set; }

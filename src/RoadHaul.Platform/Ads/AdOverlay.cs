@@ -44,6 +44,9 @@ internal sealed class AdOverlay
 
     private Transform Root => Ensure(ref _canvas, CanvasName, SortOrder);
 
+    /// <summary>The banner layer's size in UI units for the current screen.</summary>
+    public Vector2 CanvasSize => Root.GameObject.GetComponent<Canvas>()!.CanvasSize(_runtime.Services.ScreenWidth, _runtime.Services.ScreenHeight);
+
     private Transform FullScreenRoot => Ensure(ref _fullScreenCanvas, FullScreenCanvasName, FullScreenSortOrder);
 
     private static Transform Ensure(ref Canvas? canvas, string name, int sortOrder)

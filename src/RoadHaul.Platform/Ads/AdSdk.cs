@@ -19,13 +19,19 @@ public static class AdSdk
 
     public static AdRequest MakeRequest() => AdRequest.Default;
 
-    public static BannerView BannerCreate(string adUnit, AdSize size, AdPosition position) =>
-        new(Services, adUnit, size, position);
+    /// <summary>A banner belongs to the scene active when it is made (the scene whose manager asked for it).</summary>
+    public static BannerView BannerCreate(string adUnit, AdSize size, AdPosition position) => Services.CreateBanner(adUnit, size, position);
 
     public static void BannerLoad(BannerView banner, AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(banner);
         if (banner.IsDestroyed) return;
+        if (!banner.Services.IsOfLiveScene(banner))
+        {
+            // Its scene has gone: a late load must not bring a banner of that scene onto the next one.
+            banner.Services.DestroyBanner(banner);
+            return;
+        }
         banner.IsHidden = false;
         banner.Services.BeginLoad(banner);
     }
@@ -46,12 +52,12 @@ public static class AdSdk
         banner.Services.RefreshBanner(banner);
     }
 
-    /// <summary>Removes the banner from the screen. Destroying it a second time fails.</summary>
-    /// <exception cref="InvalidOperationException">The banner was already destroyed.</exception>
+    /// <summary>Removes the banner from the screen. A banner already destroyed (by its caller, or because its
+    /// scene unloaded) stays destroyed: a second destroy changes nothing.</summary>
     public static void BannerDestroy(BannerView banner)
     {
         ArgumentNullException.ThrowIfNull(banner);
-        if (banner.IsDestroyed) throw new InvalidOperationException("The banner has already been destroyed");
+        if (banner.IsDestroyed) return;
         banner.Services.DestroyBanner(banner);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RoadHaul.Engine;
 
 namespace RoadHaul.Platform;
@@ -16,6 +17,7 @@ public sealed class AdServices : EngineSystem
     private readonly List<AdHandle> _loading = new(8);
     private readonly List<AdHandle> _answered = new(8);
     private readonly List<BannerView> _banners = new(4);
+    private readonly UiRect[] _shownRects = new UiRect[16];
     private readonly VideoPlacement[] _placements = [new(VideoAds.DefaultPlacement), new(VideoAds.RewardedPlacement)];
     private List<Action> _posted = new(4);
     private List<Action> _delivering = new(4);
@@ -29,6 +31,8 @@ public sealed class AdServices : EngineSystem
         Settings = settings;
         // Derived from the run's seed so that ads vary between seeds yet never disturb the game's own draws.
         _random = new SeededRandom(unchecked(runtime.Random.Seed * 31 + 0x41D5));
+        runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        ApplyReachability();
     }
 
     /// <summary>The ad services of the current run, installed with the data folder's settings on first use.</summary>
@@ -46,6 +50,7 @@ public sealed class AdServices : EngineSystem
         if (existing is not null)
         {
             existing.Settings = settings;
+            existing.ApplyReachability();
             return existing;
         }
         var services = new AdServices(runtime, settings);
@@ -91,6 +96,26 @@ public sealed class AdServices : EngineSystem
 
     internal void Post(Action action) => _posted.Add(action);
 
+    /// <summary>Offline ad settings stand for a device without a network, so the device reports no reachability.</summary>
+    private void ApplyReachability()
+    {
+        if (Settings.Mode == AdMode.Offline) _runtime.Services.Reachability = NetworkReachability.NotReachable;
+    }
+
+    internal BannerView CreateBanner(string adUnit, AdSize size, AdPosition position) =>
+        new(this, adUnit, size, position, _runtime.Scenes.ActiveSceneHandle);
+
+    internal bool IsOfLiveScene(BannerView banner) => banner.SceneHandle == _runtime.Scenes.ActiveSceneHandle;
+
+    /// <summary>The banners of an unloaded scene go with it, whatever their manager did or forgot to do.</summary>
+    private void OnSceneLoaded(string sceneName)
+    {
+        for (int i = _banners.Count - 1; i >= 0; i--)
+        {
+            if (!IsOfLiveScene(_banners[i])) DestroyBanner(_banners[i]);
+        }
+    }
+
     internal void BeginLoad(AdHandle handle)
     {
         if (handle is BannerView banner)
@@ -109,10 +134,7 @@ public sealed class AdServices : EngineSystem
         RefreshBanner(banner);
     }
 
-    internal void RefreshBanner(BannerView banner)
-    {
-        if (banner.View.IsAlive()) banner.View!.GameObject.SetActive(!banner.IsHidden);
-    }
+    internal void RefreshBanner(BannerView banner) => ArrangeBanners();
 
     internal void DestroyBanner(BannerView banner)
     {
@@ -120,7 +142,46 @@ public sealed class AdServices : EngineSystem
         _banners.Remove(banner);
         _loading.Remove(banner);
         _overlay?.RemoveBanner(banner);
+        ArrangeBanners();
     }
+
+    /// <summary>
+    /// Banners never overlap: walking from the newest, a banner whose place is already taken by a newer one on
+    /// screen is kept off screen until that place is free. The newest request is the latest moment of the flow.
+    /// Run every frame as well, because the same corners are nearer together in a smaller window.
+    /// </summary>
+    private void ArrangeBanners()
+    {
+        if (_overlay is null) return;
+        Vector2 canvas = _overlay.CanvasSize;
+        int shown = 0;
+        for (int i = _banners.Count - 1; i >= 0; i--)
+        {
+            BannerView b = _banners[i];
+            if (!b.View.IsAlive()) continue;
+            bool wanted = !b.IsHidden;
+            bool covered = false;
+            UiRect rect = default;
+            if (wanted)
+            {
+                rect = b.View!.GetRect(canvas);
+                for (int k = 0; k < shown; k++)
+                {
+                    if (Overlaps(_shownRects[k], rect))
+                    {
+                        covered = true;
+                        break;
+                    }
+                }
+            }
+            b.IsCovered = covered;
+            bool active = wanted && !covered;
+            if (b.View!.GameObject.ActiveSelf != active) b.View.GameObject.SetActive(active);
+            if (active && shown < _shownRects.Length) _shownRects[shown++] = rect;
+        }
+    }
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     internal void ShowInterstitial(InterstitialAd ad)
     {
@@ -265,6 +326,7 @@ public sealed class AdServices : EngineSystem
         AdvanceVideoService(dt);
         AdvanceFullScreen(dt);
         Deliver();
+        if (_banners.Count > 1) ArrangeBanners();
     }
 
     private void Deliver()

@@ -34,7 +34,7 @@ public sealed class SceneLoader : Behaviour
     private static readonly string[] s_percentTexts = BuildPercentTexts();
 
     // One per runtime: a loader left behind by another run on the same thread must not block this one.
-    private static readonly ConditionalWeakTable<Runtime, SceneLoader> s_instances = new();
+    private static readonly RuntimeLocal<SceneLoader> s_instance = new();
 
     private SceneLoadOperation? _operation;
     private int _framesSinceDone;
@@ -49,7 +49,7 @@ public sealed class SceneLoader : Behaviour
 
     /// <summary>The loader showing its screen now, if any.</summary>
     public static SceneLoader? instance =>
-        s_instances.TryGetValue(Runtime.Current, out SceneLoader? loader) && loader.IsAlive() ? loader : null;
+        s_instance.Value;
 
     /// <summary>The overlay object; hidden once the new scene is up.</summary>
     public GameObject? LoadingScreen { get; private set; }
@@ -165,7 +165,7 @@ public sealed class SceneLoader : Behaviour
 
     private void Begin(string sceneName, SceneLoadOperation op)
     {
-        s_instances.AddOrUpdate(Runtime.Current, this);
+        s_instance.Value = this;
         SceneName = sceneName;
         _operation = op;
         _framesSinceDone = 0;
@@ -232,7 +232,7 @@ public sealed class SceneLoader : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_instances.TryGetValue(Runtime.Current, out SceneLoader? loader) && ReferenceEquals(loader, this)) s_instances.Remove(Runtime.Current);
+        s_instance.Release(this);
     }
 
     private static string[] BuildPercentTexts()

@@ -15,10 +15,7 @@ public sealed class HudManager : Behaviour
     /// <summary>Markers this far inside the screen's edge count as off screen and get an arrow, canvas units.</summary>
     public const float EdgeInset = 56f;
 
-    private sealed class Slot
-    {
-        public HudManager? Value;
-    }
+    private static readonly RuntimeLocal<HudManager> s_instance = new();
 
     private sealed class MarkerView
     {
@@ -31,7 +28,7 @@ public sealed class HudManager : Behaviour
     private RectTransform? _layer;
 
     /// <summary>The HUD of this run, or null before one was shown.</summary>
-    public static HudManager? Instance => RuntimeScoped<Slot>.Current.Value;
+    public static HudManager? Instance => s_instance.Value;
 
     /// <summary>True while the run's HUD is active: markers are drawn.</summary>
     public static bool IsShowing
@@ -74,7 +71,7 @@ public sealed class HudManager : Behaviour
         _layer = UiBuilder.Stretch(Transform, "Markers");
     }
 
-    protected override void OnEnable() => RuntimeScoped<Slot>.Current.Value = this;
+    protected override void OnEnable() => s_instance.Value = this;
 
     protected override void OnCloned(Component original)
     {

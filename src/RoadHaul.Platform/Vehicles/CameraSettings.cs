@@ -10,13 +10,10 @@ public sealed class CameraSettings : Behaviour
 {
     public const string ObjectName = "CameraSettings";
 
-    private sealed class Slot
-    {
-        public CameraSettings? Value;
-    }
+    private static readonly RuntimeLocal<CameraSettings> s_instance = new();
 
     /// <summary>The settings enabled last in this run, or null.</summary>
-    public static CameraSettings? Instance => RuntimeScoped<Slot>.Current.Value;
+    public static CameraSettings? Instance => s_instance.Value;
 
     public float ChaseDistance { get; set; } = 13f;
     public float ChaseHeight { get; set; } = 6f;
@@ -45,11 +42,10 @@ public sealed class CameraSettings : Behaviour
     /// <summary>Makes the settings object, named as the game looks for it.</summary>
     public static CameraSettings Create() => new GameObject(ObjectName).AddComponent<CameraSettings>();
 
-    protected override void OnEnable() => RuntimeScoped<Slot>.Current.Value = this;
+    protected override void OnEnable() => s_instance.Value = this;
 
     protected override void OnDisable()
     {
-        Slot slot = RuntimeScoped<Slot>.Current;
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+        s_instance.Release(this);
     }
 }

@@ -16,6 +16,7 @@ public sealed class Drivetrain
     private readonly VehicleTuning _tuning;
     private float _shiftTimer;
     private float _revs;
+    private float _driveIn;
 
     public Drivetrain(VehicleTuning tuning) => _tuning = tuning;
 
@@ -49,6 +50,7 @@ public sealed class Drivetrain
         Speed = 0f;
         _shiftTimer = 0f;
         _revs = 0f;
+        _driveIn = 0f;
         Braking = false;
         BrakeAmount = 0f;
         DriveAmount = 0f;
@@ -96,12 +98,18 @@ public sealed class Drivetrain
             brakeDemand = MathF.Max(brakeDemand, MathF.Max(forward, backward));
         }
 
+        // Keys are all or nothing: the drive comes in over a moment and goes at once.
+        if (MathF.Sign(drive) != MathF.Sign(_driveIn)) _driveIn = MathF.Sign(drive) * MathF.Min(MathF.Abs(drive), t.ThrottleRiseRate * dt);
+        else _driveIn = MathF.Sign(drive) * MathF.Min(MathF.Abs(drive), MathF.Abs(_driveIn) + t.ThrottleRiseRate * dt);
+        drive = _driveIn;
+
         SelectGear(v, drive, engineRunning);
 
         float accel = 0f;
         if (drive > 0f && Gear > 0 && !Shifting && v * 3.6f < t.MaxSpeedKmh)
         {
-            float launch = t.LaunchAcceleration;
+            float gentle = t.GentleLaunchKmh <= 0f ? 1f : MathF.Min(1f, MathF.Abs(v) * 3.6f / t.GentleLaunchKmh);
+            float launch = t.LaunchAcceleration * (t.GentleLaunchShare + (1f - t.GentleLaunchShare) * gentle);
             float powerLimited = t.SpecificPower / MathF.Max(MathF.Abs(v), 0.1f);
             accel += drive * MathF.Min(launch, powerLimited) * massInv;
         }

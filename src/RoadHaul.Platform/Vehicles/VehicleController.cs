@@ -25,6 +25,7 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     private float _throttle;
     private float _brake;
     private bool _engineRunning = true;
+    private bool _parkingBrake;
     private bool _braking;
     private bool _reversing;
     private bool _lampsInitialised;
@@ -88,6 +89,11 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     public AudioSource? HornAudio { get; set; }
 
     public bool EngineRunning => _engineRunning;
+
+    /// <summary>True while the truck is being brought to a halt and held there, whatever the controls say.</summary>
+    public bool ParkingBrake => _parkingBrake;
+
+    public void SetParkingBrake(bool on) => _parkingBrake = on;
 
     public bool HeadlightsOn { get; private set; }
 
@@ -245,7 +251,11 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
 
         VehicleControls? controls = ActiveControls;
         float forwardDemand = 0f, backwardDemand = 0f, brakeDemand = 0f, steerTarget = 0f;
-        if (controls is not null)
+        if (_parkingBrake)
+        {
+            brakeDemand = 1f;
+        }
+        else if (controls is not null)
         {
             forwardDemand = controls.ForwardDemand;
             backwardDemand = controls.BackwardDemand;
@@ -313,16 +323,34 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
 
     private void StepSteering(float dt, float target)
     {
-        float rate = MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer) ? _tuning.SteerReturnRate : _tuning.SteerRate;
-        _steer = Mathx.MoveTowards(_steer, Math.Clamp(target, -1f, 1f), rate * dt);
         float v = MathF.Abs(_drivetrain.Speed);
+        _steer = Mathx.MoveTowards(_steer, Math.Clamp(target, -1f, 1f), SteerFollowRate(_tuning, _steer, target, v) * dt);
         float lockDeg = _tuning.MaxSteerAngle;
         if (v > 0.5f)
         {
             float grip = MathF.Atan(_tuning.Wheelbase * _tuning.MaxLateralAcceleration / (v * v)) * Mathx.Rad2Deg;
             lockDeg = MathF.Min(lockDeg, grip);
         }
-        _steerAngle = _steer * lockDeg;
+        _steerAngle = ShapedSteer(_tuning, _steer) * lockDeg;
+    }
+
+    /// <summary>
+    /// Full locks per second the steering moves at: a held key turns it slower the faster the truck goes, and
+    /// letting go (or steering the other way) brings it back faster the faster the truck goes, as a castor does.
+    /// </summary>
+    internal static float SteerFollowRate(VehicleTuning tuning, float steer, float target, float speed)
+    {
+        bool returning = MathF.Abs(target) < MathF.Abs(steer) || (target != 0f && steer != 0f && MathF.Sign(target) != MathF.Sign(steer));
+        if (returning) return tuning.SteerReturnRate + tuning.SelfCentring * speed;
+        float half = MathF.Max(0.1f, tuning.SteerRateHalfSpeed);
+        return tuning.SteerRate / (1f + speed / half);
+    }
+
+    /// <summary>The share of the lock a steering input gives: fine round the centre, all of it at full input.</summary>
+    internal static float ShapedSteer(VehicleTuning tuning, float steer)
+    {
+        float share = Math.Clamp(tuning.SteerCentreShare, 0f, 1f);
+        return steer * (share + (1f - share) * MathF.Abs(steer));
     }
 
     /// <summary>Rides on whatever level surface is under the truck: kerb-high steps up, a drop of up to 1.5 m down.</summary>
@@ -339,14 +367,30 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         Apply(push, ref end, ref velocity, ref impact);
     }
 
-    private static void Apply(Vector3 push, ref Vector3 end, ref Vector3 velocity, ref float impact)
+    private void Apply(Vector3 push, ref Vector3 end, ref Vector3 velocity, ref float impact)
     {
         end += push;
         Vector3 normal = Vector3.Normalize(push);
         float into = Vector3.Dot(velocity, normal);
         if (into >= 0f) return;
-        velocity -= normal * into;
+        velocity = ImpactVelocity(_tuning, velocity, normal, into);
         impact = MathF.Max(impact, -into);
+    }
+
+    /// <summary>
+    /// What is left of <paramref name="velocity"/> after meeting a surface with outward <paramref name="normal"/>:
+    /// the part into it comes back as a small push away and a hard hit scrubs off most of the rest, so a truck
+    /// that runs into a tree bounces back a little, slowed, instead of sticking to it. A truck leaning on a
+    /// wall at a crawl just stops against it.
+    /// </summary>
+    internal static Vector3 ImpactVelocity(VehicleTuning tuning, Vector3 velocity, Vector3 normal, float into)
+    {
+        Vector3 along = velocity - normal * into;
+        float speedInto = -into;
+        if (speedInto * 3.6f < 2f) return along;
+        float bounce = speedInto * Math.Clamp(tuning.ImpactRestitution, 0f, 1f);
+        float scrub = speedInto * 3.6f >= tuning.HardImpactKmh ? Math.Clamp(tuning.ImpactScrubShare, 0f, 1f) : 1f;
+        return along * scrub + normal * bounce;
     }
 
     /// <summary>The body box relative to the root: centre, turn and half size.</summary>

@@ -28,17 +28,14 @@ public sealed class VehicleControls : Behaviour
     public const string HornButtonName = "HornButton";
     public const string LightsButtonName = "LightsButton";
 
-    private sealed class Slot
-    {
-        public VehicleControls? Value;
-    }
+    private static readonly RuntimeLocal<VehicleControls> s_instance = new();
 
     private int _lightsPresses;
     private int _seenLightsButtonPresses;
     private SteeringMode _mode;
 
     /// <summary>The controls shown last in this run, or null while none are shown.</summary>
-    public static VehicleControls? Current => RuntimeScoped<Slot>.Current.Value;
+    public static VehicleControls? Current => s_instance.Value;
 
     public HoldControl? SteerLeft { get; set; }
     public HoldControl? SteerRight { get; set; }
@@ -154,13 +151,12 @@ public sealed class VehicleControls : Behaviour
 
     public void ToggleReverse() => SetReverseSelected(!ReverseSelected);
 
-    protected override void OnEnable() => RuntimeScoped<Slot>.Current.Value = this;
+    protected override void OnEnable() => s_instance.Value = this;
 
     protected override void OnDisable()
     {
         _lightsPresses = 0;
-        Slot slot = RuntimeScoped<Slot>.Current;
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+        s_instance.Release(this);
         DrivingBackwards = false;
     }
 

@@ -9,6 +9,18 @@ public sealed class VehicleTuning
     /// <summary>Forward acceleration at full throttle from rest, m/s², before the power limit takes over.</summary>
     public float LaunchAcceleration { get; set; } = 2.1f;
 
+    /// <summary>
+    /// How fast a key's full throttle comes in, per second: a tap creeps the truck forwards instead of
+    /// lurching it. Letting go cuts the drive at once.
+    /// </summary>
+    public float ThrottleRiseRate { get; set; } = 1.6f;
+
+    /// <summary>Below this speed, km/h, the launch is softened so a standing truck does not leap off.</summary>
+    public float GentleLaunchKmh { get; set; } = 12f;
+
+    /// <summary>The share of the launch acceleration at a standstill; it rises to all of it at <see cref="GentleLaunchKmh"/>.</summary>
+    public float GentleLaunchShare { get; set; } = 0.6f;
+
     /// <summary>Power per unit mass, m²/s³: above launch speed the drive force is this divided by speed.</summary>
     public float SpecificPower { get; set; } = 26f;
 
@@ -42,11 +54,34 @@ public sealed class VehicleTuning
     /// <summary>The lateral acceleration the steering allows at speed, m/s²: the lock narrows as speed grows.</summary>
     public float MaxLateralAcceleration { get; set; } = 5.5f;
 
-    /// <summary>How fast the steering follows the input, in full locks per second.</summary>
-    public float SteerRate { get; set; } = 2.2f;
+    /// <summary>How fast the steering follows a held key at walking pace, in full locks per second.</summary>
+    public float SteerRate { get; set; } = 1.3f;
 
-    /// <summary>How fast it returns to centre when released, in full locks per second.</summary>
-    public float SteerReturnRate { get; set; } = 3f;
+    /// <summary>
+    /// The speed, m/s, at which the steering follows at half its walking-pace rate; faster still, slower still,
+    /// so a tap at road speed nudges the rig rather than swinging it.
+    /// </summary>
+    public float SteerRateHalfSpeed { get; set; } = 9f;
+
+    /// <summary>How fast it returns to centre when released at walking pace, in full locks per second.</summary>
+    public float SteerReturnRate { get; set; } = 1.4f;
+
+    /// <summary>Extra centring per m/s of speed, in full locks per second: the castor pulls harder on the move.</summary>
+    public float SelfCentring { get; set; } = 0.08f;
+
+    /// <summary>
+    /// How much of the road-wheel angle a small input gives, 0..1: below 1 the first part of the travel is
+    /// finer than the rest (angle = input × (share + (1 − share) × |input|)).
+    /// </summary>
+    public float SteerCentreShare { get; set; } = 0.45f;
+
+    /// <summary>Share of the speed into a wall that comes back as a push away from it.</summary>
+    public float ImpactRestitution { get; set; } = 0.25f;
+
+    /// <summary>Share of the speed along a wall kept after a hard hit (one faster than <see cref="HardImpactKmh"/>).</summary>
+    public float ImpactScrubShare { get; set; } = 0.5f;
+
+    public float HardImpactKmh { get; set; } = 8f;
 
     /// <summary>How fast sideways motion (after a shove off a wall) dies away, 1/s.</summary>
     public float LateralGrip { get; set; } = 8f;

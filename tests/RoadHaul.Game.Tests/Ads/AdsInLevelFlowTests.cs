@@ -3,7 +3,6 @@ using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes;
 using RoadHaul.Game.Tests.Core;
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Ads;
 

@@ -71,7 +71,9 @@ public sealed class AdsScriptBannerTests
         rig.WaitForLoads();
 
         Assert.True(before.IsDestroyed);
-        Assert.True(other!.IsVisible);
+        // The other slot keeps its banner; the SDK keeps it off screen only while the new one lies over it.
+        Assert.False(other!.IsDestroyed);
+        Assert.True(other.IsVisible || other.IsCovered);
         string unit = slot == 1 ? AdTestRig.Slot1Unit : AdTestRig.Slot2Unit;
         List<BannerView> inSlot = rig.VisibleBanners().FindAll(b => b.AdUnit == unit);
         if (at is null)
@@ -180,7 +182,9 @@ public sealed class AdsScriptBannerTests
         rig.WaitForLoads();
 
         Assert.NotSame(old, ads.Banner1);
-        Assert.True(old.IsVisible);
+        // Left in place, under the new rectangle at the same corner.
+        Assert.False(old.IsDestroyed);
+        Assert.True(old.IsCovered);
         Assert.Equal((AdSize.MediumRectangle, AdPosition.TopRight), (ads.Banner1!.Size, ads.Banner1.Position));
         Assert.True(ads.Banner1.IsVisible);
     }

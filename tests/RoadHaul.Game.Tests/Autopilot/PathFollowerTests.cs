@@ -34,7 +34,7 @@ public sealed class PathFollowerTests : IDisposable
         if (look) _ahead.FindCars(_host.Runtime);
         float worst = 0f;
         VehicleTuning tuning = _vehicle.Tuning;
-        var geometry = new SteeringGeometry(tuning.Wheelbase, tuning.MaxSteerAngle, tuning.MaxLateralAcceleration);
+        var geometry = SteeringGeometry.Of(tuning);
         for (int frame = 0; frame < maxFrames; frame++)
         {
             Vector3 f = _vehicle.Transform.Forward;

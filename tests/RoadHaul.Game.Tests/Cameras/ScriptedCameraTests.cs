@@ -3,7 +3,6 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Cameras;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Tests.Truck;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Cameras;
 

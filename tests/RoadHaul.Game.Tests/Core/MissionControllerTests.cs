@@ -32,7 +32,7 @@ public sealed class MissionControllerTests
         // The scene's manager puts up its banners when created, then the controller asks for the level's.
         Assert.Equal(["isAdmob = TopRightBig", "isAdmob = TopLeftBig", "isAdmob = TopLeft"],
             f.Host.LogCapture.Lines.Where(l => l.Message.StartsWith("isAdmob", StringComparison.Ordinal)).Select(l => l.Message));
-        Assert.False(RoadHaul.Game.Ads.AdsScript.instance!.Banner2?.IsVisible ?? false);
+        Assert.False(GameObject.FindObjectOfType<RoadHaul.Game.Ads.AdsScript>()!.Banner2?.IsVisible ?? false);
     }
 
     [Theory]

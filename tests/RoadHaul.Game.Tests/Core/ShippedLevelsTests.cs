@@ -113,27 +113,3 @@ public sealed class ShippedLevelsTests
         Assert.True(job1.Pose.Position.Z < level.TruckStart.Position.Z);
     }
 }
-
-public sealed class ContentPathsTests : IDisposable
-{
-    private readonly string _root = Directory.CreateTempSubdirectory("roadhaul-repo-").FullName;
-
-    public void Dispose() => Directory.Delete(_root, recursive: true);
-
-    [Fact]
-    public void Without_a_copy_beside_the_program_the_repository_folder_is_found_by_walking_up()
-    {
-        string levels = Directory.CreateDirectory(Path.Combine(_root, "content", "levels")).FullName;
-        File.WriteAllText(Path.Combine(levels, "a_00.json"), "{}");
-        string bin = Directory.CreateDirectory(Path.Combine(_root, "src", "Game", "bin", "Debug")).FullName;
-
-        Assert.Equal(levels, ContentPaths.FindLevelsDirectory(bin));
-    }
-
-    [Fact]
-    public void With_no_level_folder_anywhere_the_path_beside_the_program_is_given()
-    {
-        string bin = Directory.CreateDirectory(Path.Combine(_root, "bin")).FullName;
-        Assert.Equal(Path.Combine(bin, "content", "levels"), ContentPaths.FindLevelsDirectory(bin));
-    }
-}

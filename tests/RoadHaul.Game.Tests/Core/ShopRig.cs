@@ -6,7 +6,6 @@ using RoadHaul.Game.Scenes;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Core;
 

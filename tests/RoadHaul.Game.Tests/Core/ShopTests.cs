@@ -1,7 +1,6 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Platform;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Core;
 

@@ -3,7 +3,6 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Autopilot;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Tests.Scenes;
 

@@ -1,6 +1,6 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Truck;
-using RoadHaul.Platform.Contracts;
+using RoadHaul.Game.Core;
 
 namespace RoadHaul.Game.Tests.Truck;
 

@@ -82,7 +82,7 @@ public sealed class AdServicesTests
     }
 
     [Fact]
-    public void Hide_show_and_destroy_change_only_visibility_and_a_second_destroy_fails()
+    public void Hide_show_and_destroy_change_only_visibility_and_a_second_destroy_does_nothing()
     {
         using var rig = new AdTestRig();
         BannerView banner = AdSdk.BannerCreate("unit", AdSize.Banner, AdPosition.Bottom);
@@ -100,23 +100,68 @@ public sealed class AdServicesTests
         Assert.Empty(rig.Ads.Banners);
         AdSdk.BannerShow(banner);
         Assert.False(banner.IsVisible);
-        Assert.Throws<InvalidOperationException>(() => AdSdk.BannerDestroy(banner));
+        AdSdk.BannerDestroy(banner);
+        AdSdk.BannerHide(banner);
+        Assert.Empty(rig.Ads.Banners);
     }
 
     [Fact]
-    public void Banners_stay_on_screen_across_a_scene_load()
+    public void A_banner_goes_with_the_scene_it_was_made_in_and_a_late_call_on_it_does_nothing()
     {
         using var rig = new AdTestRig();
         rig.Host.Runtime.Scenes.AddToBuild(new SceneDefinition("A", _ => { }));
         rig.Host.Runtime.Scenes.AddToBuild(new SceneDefinition("B", _ => { }));
         rig.Host.Runtime.Scenes.LoadImmediately("A");
-        BannerView banner = AdSdk.BannerCreate("unit", AdSize.Banner, AdPosition.Top);
-        AdSdk.BannerLoad(banner, AdSdk.MakeRequest());
+        BannerView loaded = AdSdk.BannerCreate("unit", AdSize.Banner, AdPosition.Top);
+        AdSdk.BannerLoad(loaded, AdSdk.MakeRequest());
         rig.WaitForLoads();
+        BannerView loading = AdSdk.BannerCreate("unit", AdSize.MediumRectangle, AdPosition.TopRight);
+        AdSdk.BannerLoad(loading, AdSdk.MakeRequest());
+        BannerView unloaded = AdSdk.BannerCreate("unit", AdSize.MediumRectangle, AdPosition.BottomLeft);
+        Assert.True(loaded.IsVisible);
 
         Engine.Scenes.Load("B");
-        rig.Host.Step(2);
-        Assert.True(banner.IsVisible);
+        rig.Host.Step();
+        // Every kind of late call: show, hide, destroy twice, and a first load after the scene went.
+        AdSdk.BannerShow(loaded);
+        AdSdk.BannerHide(loading);
+        AdSdk.BannerDestroy(loaded);
+        AdSdk.BannerDestroy(loaded);
+        AdSdk.BannerLoad(unloaded, AdSdk.MakeRequest());
+        rig.WaitForLoads();
+
+        Assert.Empty(rig.Ads.Banners);
+        Assert.Empty(rig.VisibleBanners());
+        Assert.All([loaded, loading, unloaded], b => Assert.True(b.IsDestroyed));
+
+        BannerView fresh = AdSdk.BannerCreate("unit", AdSize.Banner, AdPosition.Top);
+        AdSdk.BannerLoad(fresh, AdSdk.MakeRequest());
+        rig.WaitForLoads();
+        Assert.Equal([fresh], rig.VisibleBanners());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 720)]
+    public void A_newer_banner_keeps_an_older_one_it_would_overlap_off_screen_until_it_goes(int width, int height)
+    {
+        using var rig = new AdTestRig();
+        rig.Host.Runtime.Services.ScreenWidth = width;
+        rig.Host.Runtime.Services.ScreenHeight = height;
+        BannerView older = AdSdk.BannerCreate("unit", AdSize.MediumRectangle, AdPosition.TopLeft);
+        AdSdk.BannerLoad(older, AdSdk.MakeRequest());
+        rig.WaitForLoads();
+        BannerView newer = AdSdk.BannerCreate("unit", AdSize.Banner, AdPosition.Top);
+        AdSdk.BannerLoad(newer, AdSdk.MakeRequest());
+        rig.WaitForLoads();
+
+        // The top centre strip reaches the 300-wide corner rectangle only when the screen is narrow.
+        bool meet = width < 1000;
+        Assert.Equal(meet ? [newer] : [older, newer], rig.VisibleBanners());
+        Assert.Equal(meet, older.IsCovered);
+
+        AdSdk.BannerDestroy(newer);
+        Assert.Equal([older], rig.VisibleBanners());
     }
 
     [Fact]

@@ -60,7 +60,8 @@ public sealed class TouchControlsTests : DrivingScene
         Host.Step();
         Vector2 p = Host.Input.PointerPosition;
         Host.Input.SetPointerPosition(p - new Vector2(200f, 0f));
-        Run(1f);
+        // From full right to full left: back through the centre, then out the other way.
+        Run(2.5f);
         Assert.True(Vehicle.Steer < -0.9f);
         Lift();
         Run(2f);

@@ -8,18 +8,82 @@ public sealed class VehicleDrivingTests : DrivingScene
     private float FrontZ => Vehicle.BodyCollider!.Bounds.Max.Z;
 
     [Fact]
-    public void Driving_into_a_wall_stops_the_truck_at_the_wall()
+    public void A_truck_driven_into_a_wall_at_speed_bounces_back_slowed_and_can_reverse_away()
     {
-        BoxCollider wall = Wall(new Vector3(0f, 2f, 60f), new Vector3(30f, 4f, 0.4f));
+        BoxCollider wall = Wall(new Vector3(0f, 2f, 80f), new Vector3(30f, 4f, 0.4f));
         float face = wall.Bounds.Min.Z;
+        var impacts = new List<float>();
+        Vehicle.Collided += impacts.Add;
 
-        Drive(25f, Key.Up);
+        Host.Hold(Key.Up);
+        float frontMax = float.MinValue;
+        float speedBefore = 0f;
+        for (int i = 0; i < 2000 && impacts.Count == 0; i++)
+        {
+            speedBefore = Vehicle.ForwardSpeed;
+            Host.Step();
+            frontMax = MathF.Max(frontMax, FrontZ);
+        }
+        Host.Release(Key.Up);
+        Assert.NotEmpty(impacts);
+        float after = Vehicle.ForwardSpeed;
 
-        Assert.InRange(FrontZ, face - 0.05f, face + 0.01f);
-        Assert.True(Vehicle.Speed < 1f, $"still {Vehicle.Speed} km/h against the wall");
-        // Still pressing on: it never creeps through.
+        Assert.True(speedBefore * 3.6f > 25f, $"met the wall at {speedBefore * 3.6f} km/h");
+        Assert.True(after < 0f, $"pushed back off the wall, not stopped dead: {after * 3.6f} km/h");
+        Assert.True(-after < speedBefore * 0.5f, $"the push back is a fraction of the speed in: {after * 3.6f} km/h");
+        Assert.InRange(impacts[0], speedBefore * 3.6f * 0.8f, speedBefore * 3.6f * 1.01f);
+        Run(1f);
+        Assert.True(FrontZ < face - 0.2f, $"stands off the wall after the bounce: front {FrontZ}, wall {face}");
+
+        // Still pressing on: it never creeps through, and the back key takes it away.
         Drive(5f, Key.Up);
-        Assert.InRange(FrontZ, face - 0.05f, face + 0.01f);
+        Assert.InRange(FrontZ, face - 3f, face + 0.01f);
+        Drive(3f, Key.Down);
+        Assert.True(FrontZ < face - 3f, $"reversed away: front {FrontZ}");
+    }
+
+    [Theory]
+    [InlineData(25f)]
+    [InlineData(50f)]
+    [InlineData(75f)]
+    public void A_short_tap_of_the_steering_turns_the_rig_less_the_faster_it_goes(float kmh)
+    {
+        float slower = HeadingChangeOfTap(kmh * 0.6f);
+        float turned = HeadingChangeOfTap(kmh);
+
+        Assert.True(turned < slower, $"{kmh} km/h turned {turned} degrees, {kmh * 0.6f} km/h turned {slower}");
+        // A 0.35 s tap nudges the rig: a few degrees at town speed, never a swing.
+        Assert.InRange(turned, 0.05f, 12f);
+    }
+
+    [Fact]
+    public void Let_go_the_steering_centres_faster_at_speed_and_a_small_input_gives_a_fine_angle()
+    {
+        VehicleTuning tuning = Vehicle.Tuning;
+        Assert.True(VehicleController.SteerFollowRate(tuning, 0.5f, 0f, 20f) > VehicleController.SteerFollowRate(tuning, 0.5f, 0f, 2f));
+        Assert.True(VehicleController.SteerFollowRate(tuning, 0.2f, 1f, 20f) < VehicleController.SteerFollowRate(tuning, 0.2f, 1f, 2f));
+        Assert.True(VehicleController.ShapedSteer(tuning, 0.2f) < 0.2f);
+        Assert.Equal(1f, VehicleController.ShapedSteer(tuning, 1f), 4);
+        Assert.Equal(-1f, VehicleController.ShapedSteer(tuning, -1f), 4);
+    }
+
+    /// <summary>Heading change, degrees, of a 0.35 s tap of the right key while the truck rolls at <paramref name="kmh"/>.</summary>
+    private float HeadingChangeOfTap(float kmh)
+    {
+        Truck.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -400f), Quaternion.Identity);
+        Host.Step();
+        // Up to speed with the gas, then hold it there by feathering.
+        for (int i = 0; i < 3000 && Vehicle.Speed < kmh; i++)
+        {
+            Host.Hold(Key.Up);
+            Host.Step();
+        }
+        Host.Release(Key.Up);
+        float before = Truck.Transform.EulerAngles.Y;
+        Drive(0.35f, Key.Right);
+        Run(2f);
+        float after = Truck.Transform.EulerAngles.Y;
+        return MathF.Abs(Mathx.DeltaAngle(before, after));
     }
 
     [Fact]

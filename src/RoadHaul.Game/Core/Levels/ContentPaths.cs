@@ -3,28 +3,22 @@ namespace RoadHaul.Game.Core.Levels;
 /// <summary>Where the game's content files are.</summary>
 public static class ContentPaths
 {
+    /// <summary>The level folder inside a content folder.</summary>
+    public const string LevelsFolderName = "levels";
+
     /// <summary>The level folder relative to the build output and to the repository root.</summary>
-    public static readonly string LevelsRelative = Path.Combine("content", "levels");
+    public static readonly string LevelsRelative = Path.Combine("content", LevelsFolderName);
 
     /// <summary>
-    /// The level folder: the copy next to the running program, or, when the program runs from somewhere the
-    /// build did not copy it to, the repository's own folder found by walking up. When neither exists this is
-    /// the path next to the program, so that loading it reports the folder as missing.
+    /// The level folder next to the running program (the command line may name another, see
+    /// <see cref="LevelsIn"/>). Never a folder found elsewhere: a program run from inside another checkout
+    /// must not quietly play that checkout's levels.
     /// </summary>
-    public static string LevelsDirectory { get; } = FindLevelsDirectory(AppContext.BaseDirectory);
+    public static string LevelsDirectory { get; } = LevelsBeside(AppContext.BaseDirectory);
 
-    public static string FindLevelsDirectory(string startDirectory)
-    {
-        string beside = Path.GetFullPath(Path.Combine(startDirectory, LevelsRelative));
-        if (HasLevelFiles(beside)) return beside;
-        for (DirectoryInfo? dir = new DirectoryInfo(startDirectory).Parent; dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, LevelsRelative);
-            if (HasLevelFiles(candidate)) return candidate;
-        }
-        return beside;
-    }
+    /// <summary>The level folder next to a program in <paramref name="programDirectory"/>, whether or not it exists.</summary>
+    public static string LevelsBeside(string programDirectory) => Path.GetFullPath(Path.Combine(programDirectory, LevelsRelative));
 
-    private static bool HasLevelFiles(string dir) =>
-        Directory.Exists(dir) && Directory.EnumerateFiles(dir, "*" + LevelFile.Extension).Any();
+    /// <summary>The level folder of a content folder given on the command line.</summary>
+    public static string LevelsIn(string contentDirectory) => Path.GetFullPath(Path.Combine(contentDirectory, LevelsFolderName));
 }

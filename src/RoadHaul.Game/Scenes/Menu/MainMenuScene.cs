@@ -142,6 +142,9 @@ public static partial class MainMenuScene
             () => MenuUi.Show(panels.Quit));
         quit.GetComponent<RectTransform>()!.Pivot = right;
         panels.Back[N.QuitButton] = quit;
+        Button levelShop = MenuUi.Button(m, N.LevelShopButton, "LEVEL SHOP", UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(380f, 70f), MenuUi.Accent, 28,
+            () => RoadHaul.Platform.Loading.SceneLoader.LoadScene(LevelSelectNames.Scene));
+        levelShop.GetComponent<RectTransform>()!.Pivot = right;
         return main.GameObject;
     }
 }

@@ -25,6 +25,7 @@ public static class MenuObjectNames
     public const string MoreGamesButton = "MoreGamesButton";
     public const string PrivacyButton = "PrivacyButton";
     public const string QuitButton = "QuitButton";
+    public const string LevelShopButton = "LevelShopButton";
 
     // Mode selection.
     public const string ModeSelection = "ModeSelection";

@@ -34,14 +34,16 @@ public static class MenuScenes
         SceneNames.Lobby => LobbyScenes.BuildLobby,
         SceneNames.Gameplay => LobbyScenes.BuildGameplay,
         Splash => LobbyScenes.BuildSplash,
+        LevelSelectNames.Scene => LevelSelectScene.Build,
         _ => null,
     };
 
-    /// <summary>Adds the splash screen, which is ours and so is in no list of the game's scene names.</summary>
+    /// <summary>Adds the splash screen and the level shop, which are ours and so are in no list of the game's scene names.</summary>
     public static void RegisterExtras(SceneManager scenes)
     {
         ApplyLoadingStyle();
         if (!scenes.Exists(Splash)) scenes.AddByName(new SceneDefinition(Splash, LobbyScenes.BuildSplash));
+        if (!scenes.Exists(LevelSelectNames.Scene)) scenes.AddByName(new SceneDefinition(LevelSelectNames.Scene, LevelSelectScene.Build));
     }
 
     /// <summary>The loading screen names the game and gives its tips; set by every front-end scene, harmlessly often.</summary>

@@ -1,6 +1,5 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
-using RoadHaul.Platform.Contracts;
 
 namespace RoadHaul.Game.Truck.Jobs;
 
@@ -23,7 +22,7 @@ public sealed class Selected_Job_Activation : Behaviour, IJobActivation
     /// <summary>The depot check, off until a job is confirmed.</summary>
     public GameObject? TrailerCheckArea;
 
-    [ThreadStatic] public static Selected_Job_Activation? instance;
+    public static Selected_Job_Activation? instance { get => Peers.JobActivation as Selected_Job_Activation; set => Peers.JobActivation = value; }
 
     /// <summary>The job read from the store on confirmation.</summary>
     public int i;
@@ -35,14 +34,12 @@ public sealed class Selected_Job_Activation : Behaviour, IJobActivation
         TrailerCheckArea?.SetActive(false);
         AllBoxCollider = GameObject.GetComponents<BoxCollider>();
         instance = this;
-        Peers.JobActivation = this;
         SetAll(true, Trailer1, Trailer2, Trailer3, Trailer4, Trailer5);
         SetAll(false, Circle1, Circle2, Circle3, Circle4, Circle5);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
         Peers.Release(this);
     }
 

@@ -1,4 +1,4 @@
-namespace RoadHaul.Platform.Contracts;
+namespace RoadHaul.Game.Core;
 
 /// <summary>
 /// The banner and interstitial requests a gameplay scene makes at fixed moments of its flow. The scene's ad

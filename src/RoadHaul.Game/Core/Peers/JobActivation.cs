@@ -1,4 +1,4 @@
-namespace RoadHaul.Platform.Contracts;
+namespace RoadHaul.Game.Core;
 
 /// <summary>
 /// The depot's job activation: confirms the stored job. It registers itself in <see cref="Peers.JobActivation"/>

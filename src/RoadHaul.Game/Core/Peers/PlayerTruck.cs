@@ -1,6 +1,6 @@
 using RoadHaul.Engine;
 
-namespace RoadHaul.Platform.Contracts;
+namespace RoadHaul.Game.Core;
 
 /// <summary>
 /// What the mission controller needs of the active player truck: its object (which carries the rigid body and
@@ -13,12 +13,6 @@ public interface IPlayerTruck
 
     /// <summary>Moves the chase camera's object to the truck's start pose for it.</summary>
     void SetDriveCamPosition();
-}
-
-/// <summary>The engine switch of a vehicle controller. False stops the engine until true is set again.</summary>
-public interface IVehicleEngine
-{
-    void SetEngineRunning(bool running);
 }
 
 /// <summary>The opening camera move's final glide to the driving camera.</summary>
@@ -45,10 +39,4 @@ public interface IFuelGauge
 public interface IDamageGauge
 {
     void AnimateDamageMeter(float target, float degreesPerFrame);
-}
-
-/// <summary>An on-screen waypoint marker; the mission controller hides and shows all of them together.</summary>
-public interface IWaypointMarker
-{
-    bool Enabled { get; set; }
 }
