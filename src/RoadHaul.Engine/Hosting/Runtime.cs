@@ -58,6 +58,7 @@ public sealed class Runtime : IDisposable
         RenderSettings = new RenderSettings();
         RenderQuality = new RenderQuality();
         Audio = new AudioSettings();
+        Localization = new Localization(this);
         EventSystem = new EventSystem(this);
         AudioSystem = new AudioSystem(this);
         Physics = new PhysicsWorld(this);
@@ -85,6 +86,7 @@ public sealed class Runtime : IDisposable
     public RenderQuality RenderQuality { get; }
     public AudioSettings Audio { get; }
     public EventSystem EventSystem { get; }
+    public Localization Localization { get; }
     public AudioSystem AudioSystem { get; }
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 

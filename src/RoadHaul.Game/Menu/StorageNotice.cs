@@ -22,7 +22,8 @@ public static class StorageNotice
         Image strip = UiBuilder.Panel(canvas.Transform, "Strip", UiBuilder.BottomCenter, new Vector2(0f, 6f), new Vector2(1260f, 40f),
             new Color(0.55f, 0.1f, 0.08f, 0.92f), 6f);
         strip.RaycastTarget = false;
-        Text label = UiBuilder.Label(strip.Transform, "Text", text, UiBuilder.Center, Vector2.Zero, new Vector2(1240f, 40f), 18);
+        // The reason is the system's own words; the player's language frames it.
+        Text label = UiBuilder.Label(strip.Transform, "Text", Texts.Id("storage.notSaving", reason), UiBuilder.Center, Vector2.Zero, new Vector2(1240f, 40f), 18);
         label.RectTransform.Stretch();
         canvas.GameObject.KeepAcrossSceneLoads();
         return text;
