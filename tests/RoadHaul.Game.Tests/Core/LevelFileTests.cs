@@ -51,7 +51,7 @@ public sealed class LevelFileTests : IDisposable
 
         Assert.Equal(60, level.RoadEvents.TollPrice);
         RoadEventSlot light = level.RoadEvents.Slots[1];
-        Assert.Equal(new TrafficLightTiming(6f, 9f, true, 0f), light.Light);
+        Assert.Equal(new RoadHaul.Game.Road.TrafficLight.TrafficLightTiming(6f, 9f, true, 0f), light.Get<RoadHaul.Game.Road.TrafficLight.TrafficLightTiming>());
         Assert.Null(level.Depot);
         Assert.Null(level.DropOff);
     }
