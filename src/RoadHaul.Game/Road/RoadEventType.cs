@@ -36,7 +36,7 @@ public sealed class RoadEventSite
 {
     private readonly Dictionary<string, Mesh> _meshes;
 
-    internal RoadEventSite(RoadEventSlot slot, string name, Transform root, SceneMaterials materials, Dictionary<string, Mesh> meshes)
+    public RoadEventSite(RoadEventSlot slot, string name, Transform root, SceneMaterials materials, Dictionary<string, Mesh> meshes)
     {
         Slot = slot;
         Name = name;

@@ -40,6 +40,7 @@ public sealed class RedLightCrossing : Behaviour
         if (_known && _wasBefore && !before && across <= HalfSpan)
         {
             Charged++;
+            Log.Info("Red light crossed at " + GameObject.Transform.Parent?.Name);
             GlobalGameObjects.instance?.TruckCollissionDetected();
             RedLightNotice.Show();
         }

@@ -32,6 +32,8 @@ public sealed class TrafficLightType : RoadEventType
     {
         TrafficLightTiming timing = site.Slot.Get<TrafficLightTiming>();
         GameObject root = site.Anchor();
+        // Wired while inactive, so the lamp's first enabling sees its lamps, line and label.
+        root.SetActive(false);
         float span = site.Slot.Span;
         int lanes = site.Slot.Lanes;
         float lane = span / lanes;
@@ -69,8 +71,6 @@ public sealed class TrafficLightType : RoadEventType
         text.CharacterSize = 0.25f;
         text.Color = Color.White;
 
-        // The line's object is set before the lamp is added, so its first enabling already switches it.
-        line.SetActive(timing.isRed);
         TrafficLamp lamp = root.AddComponent<TrafficLamp>();
         lamp.collider = line;
         lamp.redLights = reds;
@@ -84,6 +84,7 @@ public sealed class TrafficLightType : RoadEventType
         lamp.debugLabel = text;
         lamp.HalfSpan = span * 0.5f;
         lamp.LineOffset = LineOffset;
+        root.SetActive(true);
     }
 
     public override float Reach(RoadEventSlot slot) => slot.Span * 0.5f + 5f;
