@@ -7,6 +7,9 @@ public sealed class HeadlessHostOptions
     /// <summary>A data folder for a store on disk; null keeps the store in memory.</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>The keys the game knows, checked when stored progress is read.</summary>
+    public StoreSchema? StoreSchema { get; init; }
+
     public double FrameStep { get; init; } = 1.0 / 60.0;
     public int Seed { get; init; } = 12345;
     public ILogSink? ExtraLogSink { get; init; }
@@ -44,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock,
             DataPath = _options.DataPath,
             InMemoryStore = _options.DataPath is null,
+            StoreSchema = _options.StoreSchema,
             Seed = _options.Seed,
             LogSinks = sinks,
         });

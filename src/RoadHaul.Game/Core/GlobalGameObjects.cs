@@ -170,7 +170,7 @@ public sealed partial class GlobalGameObjects : Behaviour
         PreFailedText?.SetActive(true);
         AllControls?.SetActive(false);
         BrakeTruckToHalt();
-        if (FailedCauseText.IsAlive()) FailedCauseText!.Content = FailCause is { } cause ? MissionFailCauses.Describe(cause) : string.Empty;
+        if (FailedCauseText.IsAlive()) FailedCauseText!.Show(FailCause is { } cause ? MissionFailCauses.Id(cause) : default);
         yield return new WaitRealSeconds(EndSequenceRealSeconds);
         PreFailedText?.SetActive(false);
         Ads?.ShowBanner(AdPlacementNames.BottomLeft);

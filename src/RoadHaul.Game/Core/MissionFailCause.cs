@@ -1,3 +1,5 @@
+using RoadHaul.Engine;
+
 namespace RoadHaul.Game.Core;
 
 /// <summary>Why a level was lost; the failure panel says it in one line.</summary>
@@ -22,13 +24,17 @@ public enum MissionFailCause
 /// <summary>The line the failure panel shows for each cause.</summary>
 public static class MissionFailCauses
 {
-    public static string Describe(MissionFailCause cause) => cause switch
+    /// <summary>The line in the current language.</summary>
+    public static string Describe(MissionFailCause cause) => Texts.Resolve(Id(cause));
+
+    /// <summary>The line's text id, for a label that follows a change of language.</summary>
+    public static TextId Id(MissionFailCause cause) => Texts.Id(cause switch
     {
-        MissionFailCause.Crashes => "You crashed into obstacles more times than the level allows.",
-        MissionFailCause.AiCarTouched => "You touched another car.",
-        MissionFailCause.LeftDepotWithoutTrailer => "You left the depot without the trailer.",
-        MissionFailCause.OutOfFuel => "You ran out of fuel.",
-        MissionFailCause.WornOut => "Your truck wore out.",
-        _ => "The level is over.",
-    };
+        MissionFailCause.Crashes => "failed.cause.crashes",
+        MissionFailCause.AiCarTouched => "failed.cause.aiCar",
+        MissionFailCause.LeftDepotWithoutTrailer => "failed.cause.leftDepot",
+        MissionFailCause.OutOfFuel => "failed.cause.outOfFuel",
+        MissionFailCause.WornOut => "failed.cause.wornOut",
+        _ => "failed.cause.other",
+    });
 }

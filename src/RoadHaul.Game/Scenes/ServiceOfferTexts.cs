@@ -19,15 +19,15 @@ public sealed class ServiceOfferTexts : Behaviour
     {
         GlobalGameObjects? mission = GlobalGameObjects.instance;
         bool station = mission.IsAlive() && mission!.ServiceOfferAtStation;
-        Set(Title, Fuel ? (station ? "Fuel station" : "Out of fuel") : (station ? "Repair shop" : "Truck worn out"));
+        Set(Title, Fuel ? (station ? "service.fuel.stationTitle" : "service.fuel.title") : (station ? "service.repair.stationTitle" : "service.repair.title"));
         Set(Message, Fuel
-            ? (station ? "Fill the tank here, or drive on." : "Refuel to drive on.")
-            : (station ? "Repair the wear here, or drive on." : "Repair the truck to drive on."));
-        Set(DeclineLabel, station ? "Drive on" : "Give up");
+            ? (station ? "service.fuel.stationBody" : "service.fuel.body")
+            : (station ? "service.repair.stationBody" : "service.repair.body"));
+        Set(DeclineLabel, station ? "service.driveOn" : "service.giveUp");
     }
 
-    private static void Set(Text? text, string content)
+    private static void Set(Text? text, string id)
     {
-        if (text.IsAlive()) text!.Content = content;
+        if (text.IsAlive()) text!.Show(Texts.Id(id));
     }
 }

@@ -65,6 +65,7 @@ public sealed class MissionFlowTests
     [InlineData(MissionFailCause.WornOut, "wore out")]
     public void Each_cause_of_failure_has_its_own_line(MissionFailCause cause, string says)
     {
+        using var host = new HeadlessHost();
         Assert.Contains(says, MissionFailCauses.Describe(cause), StringComparison.Ordinal);
     }
 
