@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
@@ -18,8 +17,7 @@ public sealed class TruckReset : Behaviour
 {
     public const float CareerWaitSeconds = 3f;
     public const float StuckSeconds = 3f;
-    public const string StuckText = "Stuck? Press R or RESET TRUCK to go back to the road.";
-    public const string NoChanceText = "No chances left to reset the truck.";
+    public const string StuckTextId = "reset.stuck";
 
     /// <summary>The notice line above the controls: the stuck hint, the wait, or why a reset cannot be had.</summary>
     public Text? Notice;
@@ -77,7 +75,7 @@ public sealed class TruckReset : Behaviour
             return;
         }
         _stuckFor += Time.DeltaTime;
-        if (_stuckFor >= StuckSeconds && _noticeFor <= 0f) ShowNotice(StuckText, 0f);
+        if (_stuckFor >= StuckSeconds && _noticeFor <= 0f) ShowNotice(Texts.Id(StuckTextId), 0f);
     }
 
     /// <summary>The key and the button. Does nothing while the truck is held by a stop, a snap or a reset.</summary>
@@ -91,7 +89,7 @@ public sealed class TruckReset : Behaviour
         bool career = StoredValues.Mode == GameModes.Career;
         if (!career && !mission!.SpendChanceOnReset())
         {
-            ShowNotice(NoChanceText, 2.5f);
+            ShowNotice(Texts.Id("reset.noChance"), 2.5f);
             return;
         }
 
@@ -100,7 +98,7 @@ public sealed class TruckReset : Behaviour
         Resets++;
         _stuckFor = 0f;
         if (career) StartSequence(CareerWait(truck));
-        else ShowNotice("Truck reset: one chance used.", 2f);
+        else ShowNotice(Texts.Id("reset.chanceUsed"), 2f);
     }
 
     private IEnumerator CareerWait(PlayerTruckScript truck)
@@ -110,7 +108,7 @@ public sealed class TruckReset : Behaviour
         if (body is not null) body.IsKinematic = true;
         for (int left = (int)CareerWaitSeconds; left > 0; left--)
         {
-            ShowNotice("Back on the road in " + left.ToString(CultureInfo.InvariantCulture) + "...", 0f);
+            ShowNotice(Texts.Id("reset.wait", left), 0f);
             yield return _second;
         }
         if (body.IsAlive()) body!.IsKinematic = false;
@@ -118,11 +116,12 @@ public sealed class TruckReset : Behaviour
         _waiting = false;
     }
 
-    private void ShowNotice(string text, float seconds)
+    private void ShowNotice(TextId text, float seconds)
     {
-        if (!Notice.IsAlive()) return;
-        Notice!.Content = text;
-        Notice.Transform.Parent?.GameObject.SetActive(true);
+        Text? notice = Notice.IsAlive() ? Notice : null;
+        if (notice is null) return;
+        notice.Show(text);
+        notice.Transform.Parent?.GameObject.SetActive(true);
         _noticeFor = seconds;
     }
 

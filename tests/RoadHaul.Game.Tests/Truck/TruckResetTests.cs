@@ -80,7 +80,7 @@ public sealed class TruckResetTests
         Assert.True(run.Host.RunUntil(() => reset.StuckFor > 1f, 900));
         Assert.False(run.Shown("ResetNotice"));
         Assert.True(run.Host.RunUntil(() => run.Shown("ResetNotice"), (int)(TruckReset.StuckSeconds * 60) + 10));
-        Assert.Equal(TruckReset.StuckText, run.Host.Find("ResetNotice")!.GetComponentInChildren<Text>(true)!.Content);
+        Assert.Equal(Texts.Get(TruckReset.StuckTextId), run.Host.Find("ResetNotice")!.GetComponentInChildren<Text>(true)!.Content);
 
         run.Host.Release(Key.W);
         run.Host.Tap(Key.R);
