@@ -132,6 +132,7 @@ public sealed class Runtime : IDisposable
         double now = _clock.Now;
         Time.BeginFrame(now - _lastNow);
         _lastNow = now;
+        Input.BeginFrame();
 
         Lifecycle.BeginFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
