@@ -33,9 +33,18 @@ internal static class WindowRun
         if (launch is null)
         {
             stderr.WriteLine("RoadHaul: " + error);
-            return 2;
+            return ExitCodes.Usage;
         }
         Runtime runtime = launch.Runtime;
+        bool inUse = launch.DataFolderInUse;
+        if (inUse)
+        {
+            stderr.WriteLine("RoadHaul: " + runtime.Store.NotSavingReason + "; this one does not play (close it, or use --data-dir)");
+            // A script gets the line and the code; a player also gets a window that says so.
+            if (options.Autoplay is not null || options.Bench != BenchKind.None) return ExitCodes.DataFolderInUse;
+            launch.StartOnInUseMessage();
+        }
+
         runtime.RenderQuality.RenderScale = options.RenderScale;
         bool bench = options.Bench == BenchKind.Scene;
 
@@ -61,6 +70,9 @@ internal static class WindowRun
         runtime.Log.Info($"Window opened: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}");
 
         using var stop = new StopSignal();
+        string? noEvents = WindowEvents.TryInstall();
+        if (noEvents is null) runtime.Log.Info("Input: window events are queued and replayed frame by frame");
+        else runtime.Log.Info("Input: reading key and button states once per frame (" + noEvents + ")");
         var input = new RaylibInput();
         var rumble = new GamepadRumble();
         FramePresenter presenter;
@@ -85,6 +97,12 @@ internal static class WindowRun
         bool firstPresented = false;
         int limit = options.Frames ?? int.MaxValue;
         RoadHaul.Game.Autopilot.Autopilot? pilot = options.Autoplay is { } target ? new RoadHaul.Game.Autopilot.Autopilot(runtime, target) : null;
+        // A win that cannot be kept proves nothing: the run ends before it plays.
+        if (pilot is not null && launch.NotSavingLine is { } unsaved)
+        {
+            pilot.End(RoadHaul.Game.Autopilot.AutoplayOutcome.Unsaved, unsaved);
+            limit = 0;
+        }
         // Once the level is decided the window stays a moment on the end panel before it closes.
         int afterOutcome = 0;
 
@@ -139,6 +157,7 @@ internal static class WindowRun
                 shotTaken = TakeShot(runtime, options.Screenshot);
                 Raylib.EndDrawing();
             }
+            if (stop.Requested || Raylib.WindowShouldClose()) pilot?.End(RoadHaul.Game.Autopilot.AutoplayOutcome.Stopped, stop.Requested ? "stopped by a signal" : "the window was closed");
             runtime.Log.Info($"Window closed after {frames} frames");
             stats?.Report(stdout, runtime, "scene", options.BenchObjects);
         }
@@ -151,7 +170,8 @@ internal static class WindowRun
             Raylib.CloseWindow();
         }
         if (pilot is not null) return AutoplayReport.Write(pilot, stdout, runtime.Log);
-        return options.Screenshot is not null && !shotTaken ? 1 : 0;
+        if (inUse) return ExitCodes.DataFolderInUse;
+        return options.Screenshot is not null && !shotTaken ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     private static bool TakeShot(Runtime runtime, string path)

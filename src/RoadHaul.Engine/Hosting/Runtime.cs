@@ -10,6 +10,9 @@ public sealed class RuntimeOptions
     /// <summary>Keep the store in memory only (tests that do not test persistence).</summary>
     public bool InMemoryStore { get; init; }
 
+    /// <summary>The keys the game knows, checked value by value when stored progress is read.</summary>
+    public StoreSchema? StoreSchema { get; init; }
+
     public int Seed { get; init; } = 12345;
     public IReadOnlyList<ILogSink>? LogSinks { get; init; }
 }
@@ -42,7 +45,7 @@ public sealed class Runtime : IDisposable
         }
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "roadhaul-" + Environment.ProcessId);
         Services = new EngineServices(Log, dataPath);
-        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log);
+        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log, options.StoreSchema);
         Random = new SeededRandom(options.Seed);
         Time = new GameTime();
         Input = new InputState();
@@ -55,6 +58,7 @@ public sealed class Runtime : IDisposable
         RenderSettings = new RenderSettings();
         RenderQuality = new RenderQuality();
         Audio = new AudioSettings();
+        Localization = new Localization(this);
         EventSystem = new EventSystem(this);
         AudioSystem = new AudioSystem(this);
         Physics = new PhysicsWorld(this);
@@ -82,6 +86,7 @@ public sealed class Runtime : IDisposable
     public RenderQuality RenderQuality { get; }
     public AudioSettings Audio { get; }
     public EventSystem EventSystem { get; }
+    public Localization Localization { get; }
     public AudioSystem AudioSystem { get; }
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
@@ -130,6 +135,7 @@ public sealed class Runtime : IDisposable
         double now = _clock.Now;
         Time.BeginFrame(now - _lastNow);
         _lastNow = now;
+        Input.BeginFrame();
 
         Lifecycle.BeginFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
@@ -168,7 +174,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Shutdown();
+        Store.Dispose();
         if (ReferenceEquals(s_current, this)) s_current = null;
     }
 }
