@@ -95,6 +95,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The named instances and static events of this run (see <see cref="RuntimeLocal{T}"/>).</summary>
     public RuntimeStatics Statics { get; } = new();
 
+    /// <summary>Lines drawn for debugging this frame; the window draws them.</summary>
+    public DebugLines DebugLines { get; } = new();
+
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
     internal SequenceScheduler Sequences { get; }
@@ -141,6 +144,7 @@ public sealed class Runtime : IDisposable
 
         // Fixed steps catch up with scaled time: over one second at any frame rate there are 50 of them.
         float fixedStep = Time.FixedDeltaTime;
+        if (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance) DebugLines.Clear();
         while (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance)
         {
             Time.InFixedStep = true;
