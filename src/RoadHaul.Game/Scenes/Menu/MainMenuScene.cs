@@ -74,6 +74,7 @@ public static partial class MainMenuScene
             panels.Back[N.LevelsBackButton(2)], panels.Back[N.LevelsBackButton(3)], panels.Back[N.ModeBackButton],
             panels.Back[N.QuitButton],
         ];
+        PanelMotion.Menu(root, 3);
         holder.SetActive(true);
         return menu;
     }
