@@ -6,6 +6,7 @@ using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Platform;
 using RoadHaul.Game.Truck;
+using RoadHaul.Game.World;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -111,6 +112,9 @@ public static class GameplayScene
         };
         PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
+        AdOfferWiring.Build(controller, hud);
+
+        PanelMotion.Gameplay(hud.Canvas);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);
@@ -144,20 +148,26 @@ public static class GameplayScene
         go.AddComponent<ChaseCamera>();
         new GameObject(CameraSettings.ObjectName).AddComponent<CameraSettings>();
 
-        // Built switched off, so that switching it on is the rain's first awakening and starts the emission.
+        // Switched on by the level setup in a rain level; its spells then show copies of the hidden rain.
         var rain = new GameObject("CamRainParticals");
         rain.SetActive(false);
         rain.Transform.SetParent(go.Transform, false);
         rain.Transform.LocalPosition = new Vector3(0f, 12f, 8f);
-        ParticleSystem particles = rain.AddComponent<ParticleSystem>();
+        var template = new GameObject("Rain");
+        template.SetActive(false);
+        template.Transform.SetParent(rain.Transform, false);
+        ParticleSystem particles = template.AddComponent<ParticleSystem>();
         particles.Kind = ParticleKind.Rain;
-        particles.EmissionRate = 1400f;
+        particles.EmissionRate = 0f;
         particles.Lifetime = 1.1f;
         particles.StartSpeed = 22f;
         particles.StartSize = 0.04f;
         particles.StartColor = new Color(0.75f, 0.8f, 0.9f, 0.55f);
         particles.ShapeBoxSize = new Vector3(40f, 0f, 40f);
         particles.MaxParticles = 2500;
+        RainParticleController fade = template.AddComponent<RainParticleController>();
+        fade.emissionRateLimit = 1400f;
+        rain.AddComponent<RainSpells>().rainTemplate = fade;
         return go;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
+using RoadHaul.Game.Autopilot;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes;
 using RoadHaul.Platform;
@@ -20,6 +22,9 @@ internal sealed class MenuFixture : IDisposable
         Host.Runtime.Services.UrlOpener = Links;
         store?.Invoke(Host.Store);
         GameScenes.Register(Host.Runtime);
+        // The first scene starts the run's ad controller; its start-up banners belong to that scene, not the menu.
+        _ = AdsController.Instance;
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }
@@ -49,6 +54,8 @@ internal sealed class MenuFixture : IDisposable
     public void Click(string name)
     {
         RectTransform rt = Get<RectTransform>(name);
+        // A player waits for a panel sliding in to arrive before pressing what is on it.
+        Host.RunUntil(() => UiPointer.AtRest(rt.Transform), 600);
         (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(rt, App.ScreenWidth, App.ScreenHeight);
         Host.Click((min + max) * 0.5f);
     }
