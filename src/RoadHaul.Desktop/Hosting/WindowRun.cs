@@ -94,6 +94,7 @@ internal static class WindowRun
         var stats = bench ? new FrameStats(options.Frames ?? 600) : null;
         long frames = 0;
         bool shotTaken = false;
+        bool shotTried = false;
         bool firstPresented = false;
         int limit = options.Frames ?? int.MaxValue;
         RoadHaul.Game.Autopilot.Autopilot? pilot = options.Autoplay is { } target ? new RoadHaul.Game.Autopilot.Autopilot(runtime, target) : null;
@@ -113,6 +114,7 @@ internal static class WindowRun
             presenter.Draw(rt, w, h);
             if (options.Screenshot is not null && frames + 1 >= limit)
             {
+                shotTried = true;
                 shotTaken = TakeShot(rt, options.Screenshot);
             }
             Raylib.EndDrawing();
@@ -149,7 +151,8 @@ internal static class WindowRun
                     stats?.FirstFrame(sinceProcess);
                 }
             }
-            if (options.Screenshot is not null && !shotTaken)
+            // A shot that already failed is not tried (and reported) a second time.
+            if (options.Screenshot is not null && !shotTried)
             {
                 // The loop ended before its last planned frame (window closed, quit): capture what was shown last.
                 Raylib.BeginDrawing();

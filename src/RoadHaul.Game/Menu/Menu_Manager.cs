@@ -216,7 +216,7 @@ public sealed class Menu_Manager : Behaviour
         {
             case VideoAdResult.Failed:
                 VideoNotAvailablePenal?.SetActive(true);
-                Log.Error("Video failed! No Internet Connection");
+                Log.Warning("Video failed! No Internet Connection");
                 break;
             case VideoAdResult.Skipped:
                 Log.Warning("Video was skipped.");

@@ -86,7 +86,7 @@ public sealed class MenuRewardedVideoTests
         f.Host.Step();
 
         Assert.True(f.Shown(N.VideoNotAvailablePenal));
-        Assert.True(f.Logged(LogLevel.Error, "Video failed! No Internet Connection"));
+        Assert.True(f.Logged(LogLevel.Warning, "Video failed! No Internet Connection"));
         Assert.Equal(250, f.Store.GetInt(StoredKeys.TotalCoins));
 
         f.Click(N.VideoNotAvailableOkButton);
