@@ -217,6 +217,15 @@ public static class GameTexts
         new("ad.sample.smart", "Sample smart banner", "Contoh banner pintar"),
         new("ad.sample.large", "Sample 300 x 250 banner", "Contoh banner 300 x 250"),
         new("ad.sample.small", "Sample 320 x 50 banner", "Contoh banner 320 x 50"),
+
+        // Driving help: the service lamps, the truck reset
+        new("hud.refuelling", "REFUELLING", "MENGISI BBM"),
+        new("hud.repairing", "REPAIRING", "MEMPERBAIKI"),
+        new("hud.resetTruck", "RESET TRUCK", "RESET TRUK"),
+        new("reset.stuck", "Stuck? Press R or RESET TRUCK to go back to the road.", "Terjebak? Tekan R atau RESET TRUK untuk kembali ke jalan."),
+        new("reset.noChance", "No chances left to reset the truck.", "Tidak ada kesempatan lagi untuk mereset truk."),
+        new("reset.chanceUsed", "Truck reset: one chance used.", "Truk direset: satu kesempatan terpakai."),
+        new("reset.wait", "Back on the road in {0}...", "Kembali ke jalan dalam {0}..."),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>
