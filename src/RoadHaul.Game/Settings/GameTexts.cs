@@ -226,6 +226,12 @@ public static class GameTexts
         new("reset.noChance", "No chances left to reset the truck.", "Tidak ada kesempatan lagi untuk mereset truk."),
         new("reset.chanceUsed", "Truck reset: one chance used.", "Truk direset: satu kesempatan terpakai."),
         new("reset.wait", "Back on the road in {0}...", "Kembali ke jalan dalam {0}..."),
+
+        // Levels whose file cannot be played
+        new("levels.unavailable", "UNAVAILABLE", "TIDAK TERSEDIA"),
+        new("levels.unavailableReason", "Level {0} is unavailable: {1}", "Level {0} tidak tersedia: {1}"),
+        new("levels.unavailableMore", "Level {0} is unavailable: {1} (and {2} more)", "Level {0} tidak tersedia: {1} (dan {2} lagi)"),
+        new("levels.cannotPlay", "LEVEL {0} CANNOT BE PLAYED", "LEVEL {0} TIDAK BISA DIMAINKAN"),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>
