@@ -232,6 +232,10 @@ public static class GameTexts
         new("levels.unavailableReason", "Level {0} is unavailable: {1}", "Level {0} tidak tersedia: {1}"),
         new("levels.unavailableMore", "Level {0} is unavailable: {1} (and {2} more)", "Level {0} tidak tersedia: {1} (dan {2} lagi)"),
         new("levels.cannotPlay", "LEVEL {0} CANNOT BE PLAYED", "LEVEL {0} TIDAK BISA DIMAINKAN"),
+
+        // Offer zones, house ads and the ad-free purchase
+        new("offer.title", "FREE COINS", "KOIN GRATIS"),
+        new("offer.line", "Watch a video and get {0} coins", "Tonton video dan dapatkan {0} koin"),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>
