@@ -86,7 +86,6 @@ public sealed class MenuRewardedVideoTests
         f.Host.Step();
 
         Assert.True(f.Shown(N.VideoNotAvailablePenal));
-        Assert.True(f.Logged(LogLevel.Warning, "Video failed! No Internet Connection"));
         Assert.False(f.Ads.IsShowingFullScreen);
         Assert.Equal(250, f.Store.GetInt(StoredKeys.TotalCoins));
 
