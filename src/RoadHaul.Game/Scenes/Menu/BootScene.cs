@@ -24,6 +24,7 @@ public static class BootScene
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
+        Device.ShareImage.Ensure();
         MenuBackdrop.Build(MenuBackdrop.WideView);
 
         Canvas canvas = UiBuilder.Canvas("BootCanvas", 0, MenuUi.Reference);

@@ -17,6 +17,7 @@ public static partial class MainMenuScene
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
+        Device.ShareImage.Ensure();
         MenuBackdrop.Build(MenuBackdrop.MenuView);
         // Made before the menu so that the menu's first banner requests reach this scene's manager.
         new GameObject(N.AdsManager).AddComponent<AdsScript>();
