@@ -35,11 +35,29 @@ internal sealed class RaylibInput
         (EngineButton.DpadRight, RlGamepadButton.LeftFaceRight),
     ];
 
+    /// <summary>Typed characters for text fields, and Ctrl+V pasting the clipboard's text into them.</summary>
+    private static void FeedText(InputState input)
+    {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c > char.MaxValue) continue;
+            char ch = (char)c;
+            input.AddTypedText(new ReadOnlySpan<char>(in ch));
+        }
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            string? pasted = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(pasted)) input.AddTypedText(pasted.ReplaceLineEndings(string.Empty));
+        }
+    }
+
     private const int Pad = 0;
     private const float StickDeadZone = 0.12f;
 
     public void Feed(InputState input)
     {
+        FeedText(input);
         for (int i = 0; i < s_keys.Length; i++)
         {
             input.SetKey(s_keys[i].Engine, Raylib.IsKeyDown(s_keys[i].Window));

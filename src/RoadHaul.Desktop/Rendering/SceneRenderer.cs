@@ -259,7 +259,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (m.Shader == ShaderKind.Sky) continue;
             EColor color = m.Color;
             bool transparent = color.A < 0.999f;
-            var key = new BatchKey(gpu, _textures.Get(m.TextureName), m.Shader == ShaderKind.Lit, transparent);
+            bool meshUv = m.MainTexture is not null;
+            uint texture = meshUv ? _textures.Get(m.MainTexture!) : _textures.Get(m.TextureName);
+            var key = new BatchKey(gpu, texture, m.Shader == ShaderKind.Lit, transparent, meshUv && texture != 0);
             if (!_batches.TryGetValue(key, out InstanceBatch? batch))
             {
                 batch = new InstanceBatch(key);
@@ -322,7 +324,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             InstanceBatch b = batches[i];
             int lit = b.Key.Lit ? 1 : 0;
-            int textured = b.Key.Texture != 0 ? 1 : 0;
+            int textured = b.Key.Texture == 0 ? 0 : b.Key.MeshUv ? 2 : 1;
             Rlgl.SetUniform(_litLoc.Lit, &lit, (int)ShaderUniformDataType.Int, 1);
             Rlgl.SetUniform(_litLoc.Textured, &textured, (int)ShaderUniformDataType.Int, 1);
             Rlgl.ActiveTextureSlot(0);

@@ -73,6 +73,11 @@ internal static class Shaders
                 vec2 uv = an.y >= an.x && an.y >= an.z ? fragWorld.xz : (an.x >= an.z ? fragWorld.zy : fragWorld.xy);
                 base *= texture(texture0, uv * 0.25);
             }
+            else if (textured == 2)
+            {
+                // A picture laid on its mesh: rows are stored from the top, texture coordinates run up.
+                base *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+            }
             vec3 color = base.rgb;
             if (lit == 1)
             {

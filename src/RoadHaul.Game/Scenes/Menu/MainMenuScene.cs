@@ -45,6 +45,7 @@ public static partial class MainMenuScene
         for (int mode = 1; mode <= 3; mode++) BuildLevels(root, menu, panels, mode);
         BuildCoinBar(root, menu, panels);
         BuildPopups(root, menu, panels);
+        panels.Livery = LiveryScreen.Build(root, panels.Main, panels.Back);
         BuildLoadingPanel(root, panels);
 
         menu._mainMenuAllObjects = all.GameObject;
@@ -64,12 +65,12 @@ public static partial class MainMenuScene
         MenuBackKey back = holder.AddComponent<MenuBackKey>();
         back.Panels =
         [
-            panels.Loading!, panels.VideoNotAvailable!, panels.Quit!, panels.DailyReward!, panels.Shop!, panels.RateUs!,
+            panels.Loading!, panels.Livery!, panels.VideoNotAvailable!, panels.Quit!, panels.DailyReward!, panels.Shop!, panels.RateUs!,
             panels.LevelPanels[0]!, panels.LevelPanels[1]!, panels.LevelPanels[2]!, panels.Modes!, panels.Main!,
         ];
         back.BackButtons =
         [
-            null, panels.Back[N.VideoNotAvailableOkButton], panels.Back[N.QuitNoButton], panels.Back[N.DailyRewardCloseButton],
+            null, panels.Back[N.LiveryCloseButton], panels.Back[N.VideoNotAvailableOkButton], panels.Back[N.QuitNoButton], panels.Back[N.DailyRewardCloseButton],
             panels.Back[N.ShopCloseButton], panels.Back[N.RateUsLaterButton], panels.Back[N.LevelsBackButton(1)],
             panels.Back[N.LevelsBackButton(2)], panels.Back[N.LevelsBackButton(3)], panels.Back[N.ModeBackButton],
             panels.Back[N.QuitButton],
@@ -81,7 +82,7 @@ public static partial class MainMenuScene
     /// <summary>What the builders of the menu's parts hand to each other while the scene is put together.</summary>
     private sealed class MenuPanels
     {
-        public GameObject? Main, Modes, RateUs, DailyReward, Loading, Shop, VideoNotAvailable, Quit, CoinAnim;
+        public GameObject? Main, Modes, RateUs, DailyReward, Loading, Shop, VideoNotAvailable, Quit, CoinAnim, Livery;
         public Text? Coins;
         public readonly GameObject?[] LevelPanels = new GameObject?[3];
         public readonly Button[][] Levels = [[], [], []];
@@ -142,8 +143,11 @@ public static partial class MainMenuScene
             () => MenuUi.Show(panels.Quit));
         quit.GetComponent<RectTransform>()!.Pivot = right;
         panels.Back[N.QuitButton] = quit;
-        Button levelShop = MenuUi.Button(m, N.LevelShopButton, "LEVEL SHOP", UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(380f, 70f), MenuUi.Accent, 28,
+        Button levelShop = MenuUi.Button(m, N.LevelShopButton, "LEVEL SHOP", UiBuilder.MiddleRight, new Vector2(-250f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
             () => RoadHaul.Platform.Loading.SceneLoader.LoadScene(LevelSelectNames.Scene));
+        Button livery = MenuUi.Button(m, N.LiveryButton, "MY LIVERY", UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
+            () => LiveryScreen.Open(panels.Livery, main.GameObject));
+        livery.GetComponent<RectTransform>()!.Pivot = right;
         levelShop.GetComponent<RectTransform>()!.Pivot = right;
         return main.GameObject;
     }
