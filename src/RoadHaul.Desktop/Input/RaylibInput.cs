@@ -44,6 +44,9 @@ internal sealed class RaylibInput
             char ch = (char)c;
             input.AddTypedText(new ReadOnlySpan<char>(in ch));
         }
+        // The window's key events, unlike the held state read once a frame, keep a tap made between two frames.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTypedText("\b");
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.AddTypedText("\r");
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
         {

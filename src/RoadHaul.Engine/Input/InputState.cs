@@ -21,7 +21,10 @@ public sealed class InputState
     private Vector2 _pointerPosition;
     private Vector2 _previousPointerPosition;
 
-    /// <summary>The characters typed this frame, in order, for text fields (keys held are read separately).</summary>
+    /// <summary>
+    /// The characters typed this frame, in order, for text fields; Backspace arrives as '\b' and Enter as '\r'
+    /// (keys held are read separately).
+    /// </summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
 
     /// <summary>Adds typed text to this frame's; what does not fit in one frame is dropped.</summary>

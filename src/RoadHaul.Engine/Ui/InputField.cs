@@ -1,8 +1,9 @@
 namespace RoadHaul.Engine;
 
 /// <summary>
-/// A one-line text field: a click gives it the keyboard, typed characters go on the end, Backspace takes the last
-/// one off, Enter submits, and a press anywhere else lets the keyboard go. <see cref="TextComponent"/> shows the
+/// A one-line text field: a click gives it the keyboard, typed characters go on the end, a typed backspace
+/// ('\b') takes the last one off, a typed return submits, and a press anywhere else lets the keyboard go. Edit keys
+/// come in the typed text, in order, so that quick taps between two frames are not lost. <see cref="TextComponent"/> shows the
 /// text, or <see cref="Placeholder"/> while it is empty and not being typed in.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
@@ -50,15 +51,25 @@ public sealed class InputField : Selectable, IPointerClickHandler
             return;
         }
         ReadOnlySpan<char> typed = Input.TypedText;
-        bool back = Input.GetKeyDown(Key.Backspace);
-        bool enter = Input.GetKeyDown(Key.Enter);
-        if (typed.Length == 0 && !back && !enter) return;
+        if (typed.Length == 0) return;
         string text = _text;
+        bool enter = false;
         for (int i = 0; i < typed.Length; i++)
         {
-            if (!char.IsControl(typed[i]) && text.Length < MaxLength) text += typed[i];
+            char c = typed[i];
+            if (c == '\b')
+            {
+                if (text.Length > 0) text = text[..^1];
+            }
+            else if (c is '\r' or '\n')
+            {
+                enter = true;
+            }
+            else if (!char.IsControl(c) && text.Length < MaxLength)
+            {
+                text += c;
+            }
         }
-        if (back && text.Length > 0) text = text[..^1];
         _text = text;
         Refresh();
         if (enter) OnSubmit.Invoke(_text);

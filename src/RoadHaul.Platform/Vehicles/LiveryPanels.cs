@@ -67,6 +67,8 @@ public sealed class LiveryPanels : Behaviour
         LiveryPanels panels = trailer.AddComponent<LiveryPanels>();
         panels.Material = material;
         panels.Panels = [left.GameObject, right.GameObject];
+        // Enabling ran before the panels were handed over: show the run's picture now that they are.
+        panels.Show(RuntimeScoped<Registry>.Current.Picture);
         return panels;
     }
 
