@@ -13,6 +13,7 @@ public enum SynthSound
     Rain,
     CoinRoll,
     Thud,
+    Whoosh,
 }
 
 /// <summary>
@@ -37,6 +38,7 @@ public static class ClipSynth
         SynthSound.Rain => Rain(),
         SynthSound.CoinRoll => CoinRoll(),
         SynthSound.Thud => Thud(),
+        SynthSound.Whoosh => Whoosh(),
         _ => throw new ArgumentOutOfRangeException(nameof(sound)),
     };
 
@@ -52,6 +54,7 @@ public static class ClipSynth
         if (n.Contains("rain", StringComparison.Ordinal)) return SynthSound.Rain;
         if (n.Contains("coin", StringComparison.Ordinal) || n.Contains("cash", StringComparison.Ordinal) || n.Contains("money", StringComparison.Ordinal)) return SynthSound.CoinRoll;
         if (n.Contains("thud", StringComparison.Ordinal) || n.Contains("crash", StringComparison.Ordinal) || n.Contains("bump", StringComparison.Ordinal)) return SynthSound.Thud;
+        if (n.Contains("whoosh", StringComparison.Ordinal) || n.Contains("swish", StringComparison.Ordinal) || n.Contains("slide", StringComparison.Ordinal)) return SynthSound.Whoosh;
         if (n.Contains("click", StringComparison.Ordinal) || n.Contains("button", StringComparison.Ordinal) || n.Contains("tap", StringComparison.Ordinal)) return SynthSound.ButtonClick;
         if (n.Contains("beep", StringComparison.Ordinal) || n.Contains("warn", StringComparison.Ordinal) || n.Contains("alarm", StringComparison.Ordinal)) return SynthSound.WarningBeep;
         return null;
@@ -101,6 +104,24 @@ public static class ClipSynth
             s[i] = (float)(sq * Envelope(t, 0.22, 0.005, 0.03));
         }
         return Normalize(LowPass(s, 0.5f), 0.5f);
+    }
+
+    private static float[] Whoosh()
+    {
+        // Noise through a low-pass whose opening rises and falls: air rushing past a panel.
+        int n = (int)(0.35 * SampleRate);
+        var s = new float[n];
+        var rng = new Noise(11);
+        float low = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / SampleRate;
+            double shape = Math.Sin(Math.PI * t / 0.35);
+            float k = (float)(0.02 + 0.25 * shape * shape);
+            low += (rng.Next() - low) * k;
+            s[i] = (float)(low * shape);
+        }
+        return Normalize(s, 0.35f);
     }
 
     private static float[] ButtonClick()

@@ -12,11 +12,19 @@ internal static class HeadlessRun
         if (launch is null)
         {
             stderr.WriteLine("RoadHaul: " + error);
-            return 2;
+            return ExitCodes.Usage;
         }
         Runtime runtime = launch.Runtime;
-        runtime.Scenes.LoadImmediately(launch.StartScene);
+        if (launch.DataFolderInUse)
+        {
+            stderr.WriteLine("RoadHaul: " + launch.Runtime.Store.NotSavingReason + "; this one does not start (close it, or use --data-dir)");
+            return ExitCodes.DataFolderInUse;
+        }
         Autopilot? pilot = options.Autoplay is AutoplayTarget target ? new Autopilot(runtime, target) : null;
+        // A win that cannot be kept proves nothing: the run stops before it plays.
+        if (pilot is not null && launch.NotSavingLine is { } why) pilot.End(AutoplayOutcome.Unsaved, why);
+
+        if (pilot is null || pilot.Outcome == AutoplayOutcome.Running) runtime.Scenes.LoadImmediately(launch.StartScene);
         long limit = options.Frames ?? (pilot is null ? long.MaxValue : AutoplayRun.DefaultFrameLimit);
         long frames = 0;
         using var stop = new StopSignal();
@@ -26,8 +34,9 @@ internal static class HeadlessRun
             runtime.Step();
             frames++;
         }
+        if (stop.Requested) pilot?.End(AutoplayOutcome.Stopped, "stopped by a signal");
         runtime.Log.Info($"Headless run ended after {frames} frames");
         runtime.Shutdown();
-        return pilot is null ? 0 : AutoplayReport.Write(pilot, stdout, runtime.Log);
+        return pilot is null ? ExitCodes.Ok : AutoplayReport.Write(pilot, stdout, runtime.Log);
     }
 }

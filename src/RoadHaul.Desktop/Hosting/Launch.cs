@@ -15,7 +15,23 @@ internal sealed class Launch : IDisposable
     }
 
     public Runtime Runtime { get; }
-    public string StartScene { get; }
+    public string StartScene { get; private set; }
+
+    /// <summary>Another game holds the data folder: this one must not play on it (exit <see cref="ExitCodes.DataFolderInUse"/>).</summary>
+    public bool DataFolderInUse => Runtime.Store.Refusal == StoreRefusal.InUse;
+
+    /// <summary>The one line a player is told when progress is not being saved; null when it is.</summary>
+    public string? NotSavingLine => Runtime.Store.NotSavingReason is { } why ? RoadHaul.Game.Menu.StorageNotice.Prefix + why : null;
+
+    /// <summary>In a window, a second game on a held folder shows why instead of a menu it could not save from.</summary>
+    public void StartOnInUseMessage()
+    {
+        const string name = "DataFolderInUse";
+        string folder = Runtime.Services.DataPath;
+        Runtime.Scenes.AddByName(new SceneDefinition(name, rt => RoadHaul.Game.Scenes.PlaceholderScenes.Message(rt,
+            "RoadHaul is already running", $"Another RoadHaul is playing on {folder}. Close it first, or start this one with --data-dir.")));
+        StartScene = name;
+    }
 
     /// <summary>Null with a message when the command line names something that does not exist.</summary>
     public static Launch? Create(CommandLineOptions options, IClock clock, TextWriter stderr, out string error)
@@ -38,7 +54,13 @@ internal sealed class Launch : IDisposable
         if (fileSink is not null) sinks.Add(fileSink);
 
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        var runtime = new Runtime(new RuntimeOptions { Clock = clock, DataPath = dataDir, LogSinks = sinks });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = clock,
+            DataPath = dataDir,
+            LogSinks = sinks,
+            StoreSchema = RoadHaul.Game.Core.StoredKeys.Schema,
+        });
         RoadHaul.Platform.AdServices.Install(runtime, options.Ads);
         SceneCatalog.RegisterAll(runtime);
         string start = SceneCatalog.StartScene(runtime, options.Scene);
@@ -50,6 +72,8 @@ internal sealed class Launch : IDisposable
             return null;
         }
         runtime.Log.Info($"Data folder: {dataDir}");
+        // The same notice on every screen of the window; a headless run has the log line and the exit code.
+        if (runtime.Store.Refusal is not (StoreRefusal.None or StoreRefusal.InUse)) RoadHaul.Game.Menu.StorageNotice.ShowIfNotSaving(runtime);
         return new Launch(runtime, fileSink, start);
     }
 

@@ -23,6 +23,8 @@ internal enum UiSpriteShape
     Needle,
     /// <summary>A disc with an inner groove.</summary>
     Coin,
+    /// <summary>A five-pointed star with a soft dark edge.</summary>
+    Star,
 }
 
 /// <summary>
@@ -42,6 +44,7 @@ internal static class UiSprites
         "steering_wheel" or "wheel" => UiSpriteShape.Wheel,
         "needle" => UiSpriteShape.Needle,
         "coin" => UiSpriteShape.Coin,
+        "star" => UiSpriteShape.Star,
         _ => UiSpriteShape.None,
     };
 
@@ -104,6 +107,12 @@ internal static class UiSprites
                 p.Shade(0.72f);
                 p.Band(c, radii * 0.62f, radii * 0.74f, from, to, sweepSeg);
                 break;
+            case UiSpriteShape.Star:
+                p.Shade(0f, 0.4f, expand: 1.12f);
+                Star(p, c, radii);
+                p.Shade();
+                Star(p, c, radii);
+                break;
             case UiSpriteShape.Needle:
                 p.Quad(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.62f, 1f), new Vector2(0.38f, 1f));
                 break;
@@ -111,6 +120,25 @@ internal static class UiSprites
                 p.Quad(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f));
                 break;
         }
+    }
+
+    /// <summary>Ten points alternating between the outer and an inner radius, the first at the top.</summary>
+    private static void Star(UiPainter p, Vector2 c, Vector2 radii)
+    {
+        Vector2 previous = StarPoint(c, radii, 0);
+        for (int i = 1; i <= 10; i++)
+        {
+            Vector2 next = StarPoint(c, radii, i % 10);
+            p.Triangle(c, next, previous);
+            previous = next;
+        }
+    }
+
+    private static Vector2 StarPoint(Vector2 c, Vector2 radii, int i)
+    {
+        float a = MathF.PI * 0.5f - i * MathF.PI / 5f;
+        float k = i % 2 == 0 ? 1f : 0.42f;
+        return c + new Vector2(MathF.Cos(a) * radii.X * k, MathF.Sin(a) * radii.Y * k);
     }
 
     /// <summary>Tip at the top middle, barbs at the bottom corners, and a notch between them <paramref name="notch"/> up.</summary>

@@ -22,6 +22,7 @@ public static class AudioClips
     public static readonly AudioClip Rain = new("rain", 4f);
     public static readonly AudioClip CoinRoll = new("coins", 0.6f);
     public static readonly AudioClip Thud = new("thud", 0.35f);
+    public static readonly AudioClip Whoosh = new("whoosh", 0.35f);
 }
 
 /// <summary>

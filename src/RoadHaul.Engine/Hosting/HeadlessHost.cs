@@ -7,6 +7,9 @@ public sealed class HeadlessHostOptions
     /// <summary>A data folder for a store on disk; null keeps the store in memory.</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>The keys the game knows, checked when stored progress is read.</summary>
+    public StoreSchema? StoreSchema { get; init; }
+
     public double FrameStep { get; init; } = 1.0 / 60.0;
     public int Seed { get; init; } = 12345;
     public ILogSink? ExtraLogSink { get; init; }
@@ -44,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock,
             DataPath = _options.DataPath,
             InMemoryStore = _options.DataPath is null,
+            StoreSchema = _options.StoreSchema,
             Seed = _options.Seed,
             LogSinks = sinks,
         });
@@ -87,14 +91,16 @@ public sealed class HeadlessHost : IDisposable
         Release(key);
     }
 
-    /// <summary>Presses and releases the pointer at a screen position over two frames.</summary>
+    /// <summary>
+    /// Presses and releases the pointer at a screen position as one instant click arriving between two frames,
+    /// the way a window delivers a quick tap; the event queue spreads it over the next two frames.
+    /// </summary>
     public void Click(Vector2 screenPosition)
     {
-        Runtime.Input.SetPointerPosition(screenPosition);
-        Runtime.Input.SetPointerButton(PointerButton.Left, true);
-        Step();
-        Runtime.Input.SetPointerButton(PointerButton.Left, false);
-        Step();
+        Runtime.Input.Enqueue(InputEvent.PointerMove(screenPosition));
+        Runtime.Input.Enqueue(InputEvent.PointerDown(PointerButton.Left, screenPosition));
+        Runtime.Input.Enqueue(InputEvent.PointerUp(PointerButton.Left, screenPosition));
+        Step(2);
     }
 
     public GameObject? Find(string name) => Runtime.FindIncludingInactive(name);

@@ -10,6 +10,9 @@ public sealed class RuntimeOptions
     /// <summary>Keep the store in memory only (tests that do not test persistence).</summary>
     public bool InMemoryStore { get; init; }
 
+    /// <summary>The keys the game knows, checked value by value when stored progress is read.</summary>
+    public StoreSchema? StoreSchema { get; init; }
+
     public int Seed { get; init; } = 12345;
     public IReadOnlyList<ILogSink>? LogSinks { get; init; }
 }
@@ -41,8 +44,9 @@ public sealed class Runtime : IDisposable
             foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
         }
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "roadhaul-" + Environment.ProcessId);
-        Services = new EngineServices(Log, dataPath);
-        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log);
+        RenderQuality = new RenderQuality();
+        Services = new EngineServices(Log, dataPath, RenderQuality);
+        Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log, options.StoreSchema);
         Random = new SeededRandom(options.Seed);
         Time = new GameTime();
         Input = new InputState();
@@ -53,8 +57,9 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Layers = new LayerNames();
         RenderSettings = new RenderSettings();
-        RenderQuality = new RenderQuality();
+        Renderables = new RenderRegistry();
         Audio = new AudioSettings();
+        Localization = new Localization(this);
         EventSystem = new EventSystem(this);
         AudioSystem = new AudioSystem(this);
         Physics = new PhysicsWorld(this);
@@ -80,13 +85,18 @@ public sealed class Runtime : IDisposable
     public LayerNames Layers { get; }
     public RenderSettings RenderSettings { get; }
     public RenderQuality RenderQuality { get; }
+    public RenderRegistry Renderables { get; }
     public AudioSettings Audio { get; }
     public EventSystem EventSystem { get; }
+    public Localization Localization { get; }
     public AudioSystem AudioSystem { get; }
     public IReadOnlyList<GameObject> AllObjects => Objects.All;
 
     /// <summary>The named instances and static events of this run (see <see cref="RuntimeLocal{T}"/>).</summary>
     public RuntimeStatics Statics { get; } = new();
+
+    /// <summary>Lines drawn for debugging this frame; the window draws them.</summary>
+    public DebugLines DebugLines { get; } = new();
 
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
@@ -127,12 +137,14 @@ public sealed class Runtime : IDisposable
         double now = _clock.Now;
         Time.BeginFrame(now - _lastNow);
         _lastNow = now;
+        Input.BeginFrame();
 
         Lifecycle.BeginFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
 
         // Fixed steps catch up with scaled time: over one second at any frame rate there are 50 of them.
         float fixedStep = Time.FixedDeltaTime;
+        if (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance) DebugLines.Clear();
         while (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance)
         {
             Time.InFixedStep = true;
@@ -164,7 +176,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Shutdown();
+        Store.Dispose();
         if (ReferenceEquals(s_current, this)) s_current = null;
     }
 }

@@ -6,33 +6,74 @@ namespace RoadHaul.Engine;
 
 /// <summary>
 /// Integer, float and string values by case-sensitive key. Writes are visible at once and reach the disk at
-/// the end of a frame that changed something (and on quit), atomically: a temporary file is written, flushed
-/// and renamed over the old one, so a killed process leaves the old or the new content, never a mix.
-/// A value is read only as the type it was written with: an integer read of a float key gives the default.
+/// the end of a frame that changed something (and on quit), atomically: a new temporary file of its own is
+/// written, flushed and renamed over the old one, so a killed process leaves the old or the new content,
+/// never a mix. A value is read only as the type it was written with: an integer read of a float key gives
+/// the default. One store at a time holds a data folder; any other opened on it keeps its values in memory
+/// and says why in <see cref="NotSavingReason"/>.
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IDisposable
 {
-    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly StoreFolder? _folder;
+    private readonly StoreRefusal _readOnly;
     private bool _changedSinceAttempt;
     private bool _failing;
 
     /// <param name="path">The file, or null for a store that lives only in memory.</param>
-    public KeyValueStore(string? path, Logger log)
+    /// <param name="schema">The keys the game knows, checked value by value when the file is read.</param>
+    public KeyValueStore(string? path, Logger log, StoreSchema? schema = null)
+        : this(path, log, schema, readOnly: false)
     {
-        FilePath = path;
-        _log = log;
-        Load();
     }
+
+    private KeyValueStore(string? path, Logger log, StoreSchema? schema, bool readOnly)
+    {
+        FilePath = path is null ? null : Path.GetFullPath(path);
+        _log = log;
+        if (FilePath is null) return;
+        if (readOnly)
+        {
+            _readOnly = StoreRefusal.ReadOnly;
+            StoreFileReader.Load(FilePath, schema, log, _values, folder: null);
+            return;
+        }
+        _folder = StoreFolder.Open(Path.GetDirectoryName(FilePath)!, Path.GetFileName(FilePath));
+        StoreFileReader.Outcome outcome = StoreFileReader.Load(FilePath, schema, log, _values, _folder);
+        if (_folder.Refusal != StoreRefusal.None)
+        {
+            _log.Warning("Progress will not be saved: " + _folder.Reason);
+            _folder.Dispose();
+        }
+        else if (outcome.Rewrite)
+        {
+            // The values kept are written back at the first save, so the dropped ones are reported once, not every start.
+            MarkDirty();
+        }
+    }
+
+    /// <summary>A look at a stored file that never locks, moves or writes anything.</summary>
+    public static KeyValueStore OpenReadOnly(string path, Logger log, StoreSchema? schema = null) => new(path, log, schema, readOnly: true);
 
     public string? FilePath { get; }
 
-    /// <summary>The file a write goes to before it is renamed over <see cref="FilePath"/>.</summary>
-    public string? TempFilePath => FilePath is null ? null : FilePath + ".tmp";
+    /// <summary>Why nothing reaches the disk, or <see cref="StoreRefusal.None"/> when saving works (or the store is in memory by choice).</summary>
+    public StoreRefusal Refusal => _readOnly != StoreRefusal.None ? _readOnly : _folder?.Refusal ?? StoreRefusal.None;
+
+    /// <summary>For the player: why progress is not saved this run; null when it is.</summary>
+    public string? NotSavingReason => Refusal switch
+    {
+        StoreRefusal.None => null,
+        StoreRefusal.ReadOnly => "opened read-only",
+        _ => _folder!.Reason,
+    };
+
+    /// <summary>The last temporary file a save wrote (kept by a simulated crash).</summary>
+    internal string? LastTempFilePath { get; private set; }
 
     public bool IsDirty { get; private set; }
-
     /// <summary>Stands in for a process killed while saving: a write stops after this many bytes of the
     /// temporary file (its full length stops it just before the rename) and throws.</summary>
     internal int? CrashAfterBytes { get; set; }
@@ -41,19 +82,19 @@ public sealed class KeyValueStore
     public int Version { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out Value v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+        _values.TryGetValue(key, out StoredValue v) && v.Kind == StoreValueKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out Value v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+        _values.TryGetValue(key, out StoredValue v) && v.Kind == StoreValueKind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out Value v) && v.Kind == Kind.String ? v.String! : defaultValue;
+        _values.TryGetValue(key, out StoredValue v) && v.Kind == StoreValueKind.String ? v.String! : defaultValue;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0f, null));
-    public void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
-    public void SetString(string key, string value) => Set(key, new Value(Kind.String, 0, 0f, value ?? string.Empty));
+    public void SetInt(string key, int value) => Set(key, new StoredValue(StoreValueKind.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Set(key, new StoredValue(StoreValueKind.Float, 0, value, null));
+    public void SetString(string key, string value) => Set(key, new StoredValue(StoreValueKind.String, 0, 0f, value ?? string.Empty));
 
     public void DeleteKey(string key)
     {
@@ -67,10 +108,10 @@ public sealed class KeyValueStore
         MarkDirty();
     }
 
-    private void Set(string key, Value value)
+    private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out Value old) && old.Equals(value)) return;
+        if (_values.TryGetValue(key, out StoredValue old) && old.Equals(value)) return;
         _values[key] = value;
         MarkDirty();
     }
@@ -91,6 +132,8 @@ public sealed class KeyValueStore
             IsDirty = false;
             return;
         }
+        // Said once at start; the values stay in play for this run.
+        if (Refusal != StoreRefusal.None) return;
         _changedSinceAttempt = false;
         try
         {
@@ -116,21 +159,49 @@ public sealed class KeyValueStore
 
     private void WriteAtomically(string path)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
+        string dir = Path.GetDirectoryName(path)!;
         Serialize();
         ReadOnlySpan<byte> bytes = _buffer.WrittenSpan;
         int? crashAt = CrashAfterBytes;
         if (crashAt is int cut) bytes = bytes[..Math.Clamp(cut, 0, bytes.Length)];
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string? temp = null;
+        try
         {
+            using FileStream stream = TemporaryFile.CreateExclusive(dir, Path.GetFileName(path), out string created);
+            temp = created;
+            LastTempFilePath = temp;
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full disk: the half-written file goes, the old progress stays.
+            if (temp is not null) TryDelete(temp);
+            throw;
+        }
         if (crashAt is not null) throw new SimulatedCrashException();
-        // rename(2) replaces the file in one step: a reader sees the old content or the new, never a mix.
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            // rename(2) replaces the file in one step: a reader sees the old content or the new, never a mix.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary file is removed at the next start.
+        }
     }
 
     private void Serialize()
@@ -138,15 +209,15 @@ public sealed class KeyValueStore
         _buffer.Clear();
         using var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
-        writer.WriteNumber("version", 1);
+        writer.WriteNumber("version", StoreFileReader.CurrentVersion);
         writer.WriteStartObject("values");
-        foreach (KeyValuePair<string, Value> pair in _values)
+        foreach (KeyValuePair<string, StoredValue> pair in _values)
         {
             writer.WriteStartObject(pair.Key);
             switch (pair.Value.Kind)
             {
-                case Kind.Int: writer.WriteNumber("int", pair.Value.Int); break;
-                case Kind.Float: writer.WriteString("float", pair.Value.Float.ToString("R", CultureInfo.InvariantCulture)); break;
+                case StoreValueKind.Int: writer.WriteNumber("int", pair.Value.Int); break;
+                case StoreValueKind.Float: writer.WriteString("float", pair.Value.Float.ToString("R", CultureInfo.InvariantCulture)); break;
                 default: writer.WriteString("string", pair.Value.String); break;
             }
             writer.WriteEndObject();
@@ -155,68 +226,12 @@ public sealed class KeyValueStore
         writer.WriteEndObject();
     }
 
-    private void Load()
+    /// <summary>Writes what is left and lets another game have the folder.</summary>
+    public void Dispose()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
-        Dictionary<string, Value> loaded;
-        try
-        {
-            loaded = Parse(File.ReadAllBytes(FilePath));
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            // Whatever is wrong with it (empty, cut short, garbage, unreadable), the player keeps a copy and plays on.
-            string aside = KeepAside(FilePath);
-            _log.Warning($"Stored progress in {FilePath} could not be read ({ex.GetType().Name}: {ex.Message}); it was kept as {aside} and the game starts from defaults");
-            return;
-        }
-        foreach (KeyValuePair<string, Value> pair in loaded) _values[pair.Key] = pair.Value;
+        Save();
+        _folder?.Dispose();
     }
-
-    private static Dictionary<string, Value> Parse(byte[] bytes)
-    {
-        using JsonDocument doc = JsonDocument.Parse(bytes);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("values", out JsonElement values) ||
-            values.ValueKind != JsonValueKind.Object)
-            throw new FormatException("no \"values\" object");
-        var loaded = new Dictionary<string, Value>(StringComparer.Ordinal);
-        foreach (JsonProperty p in values.EnumerateObject())
-        {
-            if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"key '{p.Name}' is not an object");
-            if (p.Value.TryGetProperty("int", out JsonElement i)) loaded[p.Name] = new Value(Kind.Int, i.GetInt32(), 0f, null);
-            else if (p.Value.TryGetProperty("float", out JsonElement f))
-                loaded[p.Name] = new Value(Kind.Float, 0, float.Parse(f.GetString() ?? throw new FormatException($"key '{p.Name}' has a null float"),
-                    NumberStyles.Float, CultureInfo.InvariantCulture), null);
-            else if (p.Value.TryGetProperty("string", out JsonElement str))
-                loaded[p.Name] = new Value(Kind.String, 0, 0f, str.GetString() ?? throw new FormatException($"key '{p.Name}' has a null string"));
-            else throw new FormatException($"key '{p.Name}' has no value");
-        }
-        return loaded;
-    }
-
-    private static string KeepAside(string path)
-    {
-        string aside = path + ".bad";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.bad{n}";
-        try
-        {
-            File.Move(path, aside);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return "(could not move)";
-        }
-        return aside;
-    }
-
-    private enum Kind : byte
-    {
-        Int,
-        Float,
-        String,
-    }
-
-    private readonly record struct Value(Kind Kind, int Int, float Float, string? String);
 }
 
 /// <summary>Thrown by a write stopped on purpose to stand in for a killed process.</summary>

@@ -73,6 +73,23 @@ public static class UiBuilder
         return text;
     }
 
+    /// <summary>A label that shows a text-table entry in the current language and follows a change of language.</summary>
+    public static Text Label(Transform parent, string name, TextId content, Vector2 anchor, Vector2 position, Vector2 size,
+        int fontSize = 24, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null) =>
+        Label(parent, name, string.Empty, anchor, position, size, fontSize, alignment, color).Show(content);
+
+    /// <summary>A button whose label is a text-table entry.</summary>
+    public static Button Button(Transform parent, string name, TextId label, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? color = null, int fontSize = 24, Action? onClick = null) =>
+        Button(parent, name, " ", anchor, position, size, color, fontSize, onClick).Show(label);
+
+    public static Toggle Toggle(Transform parent, string name, TextId label, Vector2 anchor, Vector2 position, Vector2 size, bool isOn)
+    {
+        Toggle toggle = Toggle(parent, name, string.Empty, anchor, position, size, isOn);
+        toggle.Transform.Find("Label")?.GameObject.GetComponent<Text>()?.Show(label);
+        return toggle;
+    }
+
     /// <summary>A button: a rounded image that takes the pointer, with a child label named "Text".</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
         Color? color = null, int fontSize = 24, Action? onClick = null)

@@ -35,6 +35,11 @@ public sealed partial class Autopilot
             SetStage("choosing the level");
             return;
         }
+        if (_ui.IsArriving(level))
+        {
+            SetStage("waiting for the levels to slide in");
+            return;
+        }
         if (_ui.IsShown(level))
         {
             GiveUp($"level {Target.Level + 1} of mode {mode} is locked");

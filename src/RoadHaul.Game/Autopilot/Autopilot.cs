@@ -17,7 +17,6 @@ public sealed partial class Autopilot
     private readonly UiPointer _ui;
     private readonly DriverKeys _keys = new();
     /// <summary>The label of a video's close control while the video still plays.</summary>
-    private const string AdSkipLabel = "Skip";
 
     /// <summary>Frames a video is watched before it is skipped after all: a minute.</summary>
     private const int AdPatienceFrames = 3600;
@@ -121,8 +120,7 @@ public sealed partial class Autopilot
         }
         _adFrames++;
         SetStage("waiting out a full-screen ad");
-        Text? label = close.GetComponentInChildren<Text>();
-        bool skip = label is not null && label.Content == AdSkipLabel;
+        bool skip = _ui.IsShown(AutopilotNames.AdSkipMarker);
         if (!skip || _adFrames > AdPatienceFrames) _ui.TryClick(AutopilotNames.AdClose);
         return true;
     }
@@ -149,6 +147,15 @@ public sealed partial class Autopilot
             return true;
         }
         return false;
+    }
+
+    /// <summary>Ends a run that is still going with an outcome decided outside the level (stopped, broken, unsaved).</summary>
+    public void End(AutoplayOutcome outcome, string why)
+    {
+        if (Outcome != AutoplayOutcome.Running) return;
+        SetStage(why);
+        Decide(outcome);
+        _keys.Release(_runtime.Input);
     }
 
     /// <summary>Stops with the outcome "timeout" (the caller's frame limit ran out first).</summary>

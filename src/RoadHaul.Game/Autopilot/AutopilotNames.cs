@@ -32,6 +32,7 @@ public static class AutopilotNames
 
     // Full-screen ads.
     public const string AdClose = "AdCloseButton";
+    public const string AdSkipMarker = "AdSkipMarker";
 
     // A level: the truck choice, the hand-over to driving, the depot's job list, coupling, service offers, notices.
     public const string Truck1Drive = "Truck1Card/DriveButton";

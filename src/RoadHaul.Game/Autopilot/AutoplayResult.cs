@@ -17,6 +17,15 @@ public enum AutoplayOutcome
 
     /// <summary>The frame limit came first.</summary>
     Timeout,
+
+    /// <summary>The run was stopped from outside (a termination signal, the window closed) before the level was decided.</summary>
+    Stopped,
+
+    /// <summary>The level's file failed validation: the level cannot be opened.</summary>
+    Broken,
+
+    /// <summary>Progress could not be saved to the data folder, so a win would not count.</summary>
+    Unsaved,
 }
 
 /// <summary>Which level to play: a mode 1 to 3 and a 0-based level index 0 to 9, written "MODE:LEVEL".</summary>
@@ -73,6 +82,9 @@ public sealed record AutoplayResult(
         AutoplayOutcome.Won => "won",
         AutoplayOutcome.Lost => "lost",
         AutoplayOutcome.Timeout => "timeout",
+        AutoplayOutcome.Stopped => "stopped",
+        AutoplayOutcome.Broken => "broken",
+        AutoplayOutcome.Unsaved => "unsaved",
         _ => "running",
     };
 

@@ -101,7 +101,7 @@ public sealed partial class ScriptedDrive
             if (o.IsDestroyed || !o.ActiveInHierarchy || o.Name != name) continue;
             if (parentName is not null && !HasAncestor(o.Transform, parentName)) continue;
             Button? b = o.GetComponent<Button>();
-            if (b is null || !b.IsInteractable) continue;
+            if (b is null || !b.IsInteractable || !UiPointer.AtRest(o.Transform)) continue;
             RectTransform? rect = o.GetComponent<RectTransform>();
             if (rect is null) continue;
             (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(rect, _runtime.Services.ScreenWidth, _runtime.Services.ScreenHeight);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ui;
 
 namespace RoadHaul.Game.Autopilot;
 
@@ -64,8 +65,29 @@ public sealed class UiPointer
         GameObject? o = Resolve(path);
         if (o is null || !o.ActiveInHierarchy) return null;
         Button? button = o.GetComponent<Button>();
-        if (button is null || !button.IsInteractable) return null;
+        if (button is null || !button.IsInteractable || !AtRest(button)) return null;
         return Reachable(button) ? button : null;
+    }
+
+    /// <summary>No panel the control sits on is still sliding in: a player waits for it to arrive too.</summary>
+    private static bool AtRest(Button button) => AtRest(button.Transform);
+
+    /// <summary>No panel under the control is still sliding in.</summary>
+    public static bool AtRest(Transform control)
+    {
+        for (Transform? t = control; t is not null; t = t.Parent)
+        {
+            PanelSlide? slide = t.GameObject.GetComponent<PanelSlide>();
+            if (slide is not null && !slide.Settled) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The object is shown but a panel under it is still sliding in.</summary>
+    public bool IsArriving(string path)
+    {
+        GameObject? o = Resolve(path);
+        return o is { ActiveInHierarchy: true } && !AtRest(o.Transform);
     }
 
     /// <summary>Whether a shown object of that name (or path) exists.</summary>

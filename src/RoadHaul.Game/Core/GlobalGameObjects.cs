@@ -42,6 +42,18 @@ public sealed partial class GlobalGameObjects : Behaviour
     public GameObject? LevelNumber;
 
     public GameObject? PreFailedText, FailedPenal;
+
+    /// <summary>The failure panel's line saying why the level was lost.</summary>
+    public Text? FailedCauseText;
+
+    /// <summary>Why the level was lost; the first cause counts when two come at once. Null while it is not lost.</summary>
+    public MissionFailCause? FailCause { get; private set; }
+
+    /// <summary>
+    /// True while the refuelling or repair offer was opened by a service point the truck drove into (it can be
+    /// turned down and the drive goes on); false when an empty tank or a worn-out truck opened it.
+    /// </summary>
+    public bool ServiceOfferAtStation { get; set; }
     public GameObject? PreSccessText, CompletePenal;
     public GameObject? PausePenal;
     public GameObject? NotEnoughCoinsPenal;
@@ -127,12 +139,28 @@ public sealed partial class GlobalGameObjects : Behaviour
     {
         if (collisonChanceValue < 1)
         {
-            StartSequence(MissionFailed());
+            StartSequence(MissionFailed(MissionFailCause.Crashes));
             return;
         }
         GameObject.Find(ObjectNames.Warning_Sound)?.GetComponent<AudioSource>()?.Play();
         collisonChanceValue--;
         SetText(CrashChance, collisonChanceValue);
+    }
+
+    /// <summary>A reset outside Career costs one chance; with none left there is no reset. Returns whether one was spent.</summary>
+    public bool SpendChanceOnReset()
+    {
+        if (collisonChanceValue < 1) return false;
+        collisonChanceValue--;
+        SetText(CrashChance, collisonChanceValue);
+        return true;
+    }
+
+    /// <summary>The failure sequence for a known cause, which the failure panel then states.</summary>
+    public IEnumerator MissionFailed(MissionFailCause cause)
+    {
+        FailCause ??= cause;
+        return MissionFailed();
     }
 
     /// <summary>The failure sequence; its wait runs on real time so a paused game still ends.</summary>
@@ -141,6 +169,8 @@ public sealed partial class GlobalGameObjects : Behaviour
         Peers.TrailerCheck?.attachTrailerNostice?.SetActive(false);
         PreFailedText?.SetActive(true);
         AllControls?.SetActive(false);
+        BrakeTruckToHalt();
+        if (FailedCauseText.IsAlive()) FailedCauseText!.Show(FailCause is { } cause ? MissionFailCauses.Id(cause) : default);
         yield return new WaitRealSeconds(EndSequenceRealSeconds);
         PreFailedText?.SetActive(false);
         Ads?.ShowBanner(AdPlacementNames.BottomLeft);
@@ -165,6 +195,7 @@ public sealed partial class GlobalGameObjects : Behaviour
         CalculateScoreSuccess();
         PreSccessText?.SetActive(true);
         AllControls?.SetActive(false);
+        BrakeTruckToHalt();
         yield return new WaitRealSeconds(EndSequenceRealSeconds);
         PreSccessText?.SetActive(false);
         CompletePenal?.SetActive(true);
@@ -198,14 +229,35 @@ public sealed partial class GlobalGameObjects : Behaviour
     /// <summary>Gives up at the refuelling or repair offer.</summary>
     public void ContinueToFailButton()
     {
+        MissionFailCause cause = DamageFillingPenal.IsAlive() && DamageFillingPenal!.ActiveSelf ? MissionFailCause.WornOut : MissionFailCause.OutOfFuel;
         FuelFillingPenal?.SetActive(false);
         DamageFillingPenal?.SetActive(false);
-        StartSequence(MissionFailed());
+        StartSequence(MissionFailed(cause));
+    }
+
+    /// <summary>
+    /// The offer's third button: at a service point the player turns the offer down and drives on (the point
+    /// does not offer again); at an empty tank or a worn-out truck it is giving up.
+    /// </summary>
+    public void DeclineServiceOffer()
+    {
+        if (!ServiceOfferAtStation)
+        {
+            ContinueToFailButton();
+            return;
+        }
+        FuelFillingPenal?.SetActive(false);
+        DamageFillingPenal?.SetActive(false);
+        GameObject? truck = PlayerTruckObject();
+        Rigidbody? body = truck?.GetComponent<Rigidbody>();
+        if (body is not null) body.IsKinematic = false;
+        ServiceOfferAtStation = false;
     }
 
     /// <summary>The tank is empty: the truck stops where it is and the refuelling offer opens.</summary>
     public void EnableOnFuelEndPenals()
     {
+        ServiceOfferAtStation = false;
         StopTruck();
         FuelFillingPenal?.SetActive(true);
     }
@@ -213,8 +265,17 @@ public sealed partial class GlobalGameObjects : Behaviour
     /// <summary>The truck is worn out: it stops where it is and the repair offer opens.</summary>
     public void EnableOnFullDamageEndPenals()
     {
+        ServiceOfferAtStation = false;
         StopTruck();
         DamageFillingPenal?.SetActive(true);
+    }
+
+    /// <summary>A level that is over is over: the truck brakes to a standstill and no longer answers the controls.</summary>
+    private void BrakeTruckToHalt()
+    {
+        GameObject? truck = PlayerTruckObject();
+        if (truck is null) return;
+        (truck.GetComponent<IVehicleEngine>() ?? truck.GetComponentInChildren<IVehicleEngine>(true))?.SetParkingBrake(true);
     }
 
     private void StopTruck()

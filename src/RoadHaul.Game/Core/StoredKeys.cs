@@ -1,4 +1,5 @@
 using System.Globalization;
+using RoadHaul.Engine;
 using RoadHaul.Game.Core.Levels;
 
 namespace RoadHaul.Game.Core;
@@ -148,6 +149,34 @@ public static class StoredKeys
     /// <see cref="SceneNameAsyncDefault"/> instead. "Policy" is tested only for presence.
     /// </summary>
     public static IReadOnlyList<StoredKeyInfo> All { get; } = BuildTable();
+
+    /// <summary>
+    /// The table as the store checks it when progress is read: each key's type, and the ranges the game's
+    /// rules give (coins never negative, unlock counters 0 to 10, the chosen mode, level and job in their
+    /// numbering). A value outside them is dropped on its own, so it cannot open a level that does not exist.
+    /// </summary>
+    public static StoreSchema Schema { get; } = BuildSchema();
+
+    private static StoreSchema BuildSchema()
+    {
+        var schema = new StoreSchema();
+        foreach (StoredKeyInfo info in All)
+        {
+            StoreValueKind kind = info.Type switch
+            {
+                StoredKeyType.Int => StoreValueKind.Int,
+                StoredKeyType.Float => StoreValueKind.Float,
+                _ => StoreValueKind.String,
+            };
+            schema.Add(info.Key, kind);
+        }
+        schema.Add(TotalCoins, StoreValueKind.Int, 0);
+        foreach (string k in new[] { LevelUnlockMode1, LevelUnlockMode2, LevelUnlockMode3 }) schema.Add(k, StoreValueKind.Int, 0, MaxLevelUnlock);
+        schema.Add(Mode, StoreValueKind.Int, 0, GameModes.Ttp);
+        schema.Add(Level, StoreValueKind.Int, 0, LevelsPerMode - 1);
+        schema.Add(Trailer, StoreValueKind.Int, 0, JobCount);
+        return schema;
+    }
 
     private static IReadOnlyList<StoredKeyInfo> BuildTable()
     {

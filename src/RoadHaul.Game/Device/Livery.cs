@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using RoadHaul.Engine;
 using RoadHaul.Platform;
 
@@ -15,12 +14,12 @@ public static class Livery
 
     public const string FileStem = "livery";
 
-    private static readonly ConditionalWeakTable<Runtime, Holder> s_held = new();
+    private static readonly RuntimeLocal<Holder> s_held = new();
 
     /// <summary>The livery of this run, read from the data folder the first time; null when there is none.</summary>
     public static Texture? Current(Runtime runtime)
     {
-        Holder h = s_held.GetValue(runtime, static _ => new Holder());
+        Holder h = HolderOf(runtime);
         if (h.Loaded) return h.Texture;
         h.Loaded = true;
         string? path = StoredFile(runtime.Services.DataPath);
@@ -77,7 +76,7 @@ public static class Livery
             }
             return false;
         }
-        Holder h = s_held.GetValue(runtime, static _ => new Holder());
+        Holder h = HolderOf(runtime);
         h.Loaded = true;
         h.Texture = MakeTexture(h.Texture, image);
         return true;
@@ -86,7 +85,7 @@ public static class Livery
     /// <summary>Removes the livery: its file goes and trailers show their own paint again.</summary>
     public static void Remove(Runtime runtime)
     {
-        Holder h = s_held.GetValue(runtime, static _ => new Holder());
+        Holder h = HolderOf(runtime);
         h.Loaded = true;
         h.Texture = null;
         foreach (string ext in new[] { ".png", ".jpg" })
@@ -102,6 +101,11 @@ public static class Livery
             }
         }
     }
+
+    /// <summary>The run's record; the runtime given is the current one, whose slot it is.</summary>
+    private static Holder HolderOf(Runtime runtime) => ReferenceEquals(runtime, Runtime.Current)
+        ? s_held.Value ??= new Holder()
+        : throw new InvalidOperationException("the livery is read for the runtime current on this thread");
 
     private static string? StoredFile(string dir)
     {

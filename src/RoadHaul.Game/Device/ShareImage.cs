@@ -40,9 +40,8 @@ public sealed class ShareImage : Behaviour
     /// <summary>The desktop's notice of where the picture went, or why it did not.</summary>
     public Text? Notice;
 
-    [ThreadStatic] public static ShareImage? instance;
-
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, ShareImage> s_perRuntime = new();
+    private static readonly RuntimeLocal<ShareImage> s_instance = new();
+    public static ShareImage? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     private Sequence? _noticeTimer;
 
@@ -51,8 +50,8 @@ public sealed class ShareImage : Behaviour
     /// <summary>The one share service of the run, made on first use and kept across scene loads.</summary>
     public static ShareImage Ensure()
     {
-        Runtime runtime = Runtime.Current;
-        if (s_perRuntime.TryGetValue(runtime, out ShareImage? made) && made.IsAlive()) return made;
+        ShareImage? made = instance;
+        if (made is not null) return made;
         var root = new GameObject(ObjectName);
         root.KeepAcrossSceneLoads();
         Canvas canvas = UiBuilder.Canvas("ShareCanvas", NoticeSortOrder, new Vector2(1280f, 720f));
@@ -66,7 +65,6 @@ public sealed class ShareImage : Behaviour
         card.GameObject.SetActive(false);
         ShareImage share = root.AddComponent<ShareImage>();
         share.Notice = text;
-        s_perRuntime.AddOrUpdate(runtime, share);
         return share;
     }
 
@@ -80,7 +78,7 @@ public sealed class ShareImage : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     protected override void OnDisable() => isProcessing = false;
@@ -108,7 +106,7 @@ public sealed class ShareImage : Behaviour
         device.Settle(capture);
         if (capture.Png is null)
         {
-            Finish(false, "The picture could not be taken: " + capture.Error + ".");
+            Finish(false, Texts.Id("share.notTaken", capture.Error));
             yield break;
         }
         string path = Path.Combine(App.DataPath, FileNameFor(device.LocalNow(Runtime.Current)));
@@ -119,26 +117,27 @@ public sealed class ShareImage : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Finish(false, "The picture could not be saved to " + path + ": " + e.Message);
+            Finish(false, Texts.Id("share.notSaved", path, e.Message));
             yield break;
         }
         Log.Info("Screenshot saved: " + path);
         string handOff = subject + "\n" + SharedText + "\n" + path;
         bool onClipboard = device.Clipboard is not null && device.Clipboard.TrySetText(handOff);
-        Finish(true, onClipboard
-            ? "Picture saved: " + path + "\nThe text to share and the picture's path are on the clipboard."
-            : "Picture saved: " + path + "\nThe clipboard could not be reached; share the file from its folder.");
+        Finish(true, Texts.Id(onClipboard ? "share.saved" : "share.savedNoClipboard", path));
     }
 
-    private void Finish(bool ok, string message)
+    private void Finish(bool ok, TextId message)
     {
         isProcessing = false;
-        if (ok) Log.Info(message.Replace('\n', ' '));
-        else Log.Error(message);
-        if (!Notice.IsAlive()) return;
-        Notice!.Content = message;
-        Notice.Color = ok ? Color.White : new Color(1f, 0.55f, 0.5f);
-        Notice.Transform.Parent?.GameObject.SetActive(true);
+        // The log keeps the English line whatever the player's language.
+        string line = Runtime.Current.Localization.Resolve(message, 0).Replace('\n', ' ');
+        if (ok) Log.Info(line);
+        else Log.Error(line);
+        Text? notice = Notice;
+        if (notice is null || !notice.IsAlive()) return;
+        notice.Show(message);
+        notice.Color = ok ? Color.White : new Color(1f, 0.55f, 0.5f);
+        notice.Transform.Parent?.GameObject.SetActive(true);
         StopSequence(_noticeTimer);
         _noticeTimer = StartSequence(HideNotice());
     }

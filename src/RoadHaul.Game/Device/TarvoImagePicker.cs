@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using RoadHaul.Engine;
 using RoadHaul.Platform;
 
@@ -18,9 +17,11 @@ public sealed class TarvoImagePicker : Behaviour
 
     public const string CustomTexture = "CustomTexture";
 
-    private static readonly ConditionalWeakTable<Runtime, Subscribers> s_subscribers = new();
+    private static readonly RuntimeEvent<Action<int>> s_onTextureChanged = new();
+    private static readonly RuntimeLocal<TarvoImagePicker> s_instance = new();
 
-    [ThreadStatic] public static TarvoImagePicker? _Instance;
+    /// <summary>The one created last.</summary>
+    public static TarvoImagePicker? _Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     private Texture? texture;
     private int currentId;
@@ -39,14 +40,7 @@ public sealed class TarvoImagePicker : Behaviour
     /// Raised with the slot whose texture has changed or been deleted. Subscribers of one run never hear
     /// another's, so runs side by side stay apart.
     /// </summary>
-    public static event Action<int>? OnTextureChanged
-    {
-        add => s_subscribers.GetValue(Runtime.Current, static _ => new Subscribers()).Handlers += value;
-        remove
-        {
-            if (s_subscribers.TryGetValue(Runtime.Current, out Subscribers? s)) s.Handlers -= value;
-        }
-    }
+    public static event Action<int>? OnTextureChanged { add => s_onTextureChanged.Add(value); remove => s_onTextureChanged.Remove(value); }
 
     /// <summary>The slot being edited; -1 for none.</summary>
     public int CurrentId => currentId;
@@ -58,7 +52,7 @@ public sealed class TarvoImagePicker : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_Instance, this)) _Instance = null;
+        s_instance.Release(this);
     }
 
     protected override void OnEnable()
@@ -105,13 +99,5 @@ public sealed class TarvoImagePicker : Behaviour
     /// <summary>Does nothing.</summary>
     public void DefaultImage() { }
 
-    private static void Raise(int id)
-    {
-        if (s_subscribers.TryGetValue(Runtime.Current, out Subscribers? s)) s.Handlers?.Invoke(id);
-    }
-
-    private sealed class Subscribers
-    {
-        public Action<int>? Handlers;
-    }
+    private static void Raise(int id) => s_onTextureChanged.Handlers?.Invoke(id);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 
@@ -14,8 +13,7 @@ public sealed class ModeProgressLabel : Behaviour
     {
         Text? text = GetComponent<Text>();
         if (text is null) return;
-        text.Content = OpenLevels(StoredValues.GetLevelUnlock(GameMode)).ToString(CultureInfo.InvariantCulture) +
-            "/" + StoredKeys.LevelsPerMode.ToString(CultureInfo.InvariantCulture) + " levels open";
+        text.Show(Texts.Id("menu.levelsOpen", OpenLevels(StoredValues.GetLevelUnlock(GameMode)), StoredKeys.LevelsPerMode));
     }
 
     /// <summary>Counter n opens levels 0 to n, never more than the mode has and never fewer than none.</summary>

@@ -12,7 +12,8 @@ namespace RoadHaul.Game.Menu;
 /// </summary>
 public sealed class SplashScript : Behaviour
 {
-    public const string ContinuePrompt = "Click to continue";
+    /// <summary>The text id of the prompt ("Click to continue").</summary>
+    public const string ContinuePrompt = "splash.continue";
 
     /// <summary>Seconds before the background load starts.</summary>
     public float TimeToLoadScene;
@@ -32,11 +33,13 @@ public sealed class SplashScript : Behaviour
         SceneLoadOperation? op = SceneSwitch.LoadAsync(SceneNames.MainMenu);
         if (op is null) yield break;
         op.AllowSceneActivation = false;
+        bool prompted = false;
         while (!op.IsDone)
         {
             if (op.Progress >= 0.9f)
             {
-                if (m_Text.IsAlive()) m_Text!.Content = ContinuePrompt;
+                if (!prompted && m_Text.IsAlive()) m_Text!.Show(Texts.Id(ContinuePrompt));
+                prompted = true;
                 if (Input.GetPointerDown(PointerButton.Left)) op.AllowSceneActivation = true;
             }
             yield return null;

@@ -3,6 +3,8 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Cameras;
 using RoadHaul.Game.Core;
 
+using static RoadHaul.Engine.Texts;
+
 namespace RoadHaul.Game.Scenes;
 
 /// <summary>
@@ -14,7 +16,7 @@ public sealed class CouplingHud
 {
     public const string AttachTrailerBtnName = "AttachTrailerBtn";
     public const string DetachTrailerBtnName = "DetachTrailerBtn";
-    public const string DepotNoticeText = "Back under the ringed trailer and attach it.\nLeaving the depot without it fails the job.";
+    public const string DepotNoticeText = "coupling.depotNotice";
 
     private static readonly Color Accent = new(0.98f, 0.68f, 0.12f);
     private static readonly Color NoticeColor = new(0.07f, 0.09f, 0.13f, 0.85f);
@@ -28,30 +30,42 @@ public sealed class CouplingHud
     public GameObject AttachTrailerNotice { get; private init; } = null!;
     public GameObject Fade { get; private init; } = null!;
 
+    /// <summary>Text ids of the bar's caption, one for each way.</summary>
+    public const string CouplingCaption = "coupling.progress", DetachingCaption = "coupling.detaching";
+
     public static CouplingHud Build(GlobalGameObjects mission, Transform canvas)
     {
         // Under the buttons, so a button that comes up with a fade is pressable and readable at once.
         GameObject fade = FadeOverlay(canvas);
-        Button attach = UiBuilder.Button(canvas, AttachTrailerBtnName, "ATTACH TRAILER", UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
-        GameObject attachObject = attach.GameObject;
-        attach.OnClick.AddListener(() => mission.AttachTruckTrailer(attachObject));
-        Button detach = UiBuilder.Button(canvas, DetachTrailerBtnName, "DETACH TRAILER", UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
-        GameObject detachObject = detach.GameObject;
-        detach.OnClick.AddListener(() => mission.DetachTruckTrailer(detachObject));
-
         RectTransform progress = UiBuilder.Element(canvas, "TrailerAttachWait", UiBuilder.Center, new Vector2(0f, -40f), new Vector2(440f, 80f));
         Slider slider = UiBuilder.Slider(progress.Transform, "TrailerAttachWaitSlider", UiBuilder.BottomCenter, Vector2.Zero, new Vector2(440f, 28f), 0f, 2f, 0f);
         slider.Interactable = false;
-        Text caption = UiBuilder.Label(slider.Transform, "Caption", "COUPLING...", UiBuilder.TopCenter, new Vector2(0f, 44f), new Vector2(440f, 40f), 28);
+        Text caption = UiBuilder.Label(slider.Transform, "Caption", Id(CouplingCaption), UiBuilder.TopCenter, new Vector2(0f, 44f), new Vector2(440f, 40f), 28);
         caption.Outline = true;
+
+        // One bar serves both ways; its caption says which is running.
+        Button attach = UiBuilder.Button(canvas, AttachTrailerBtnName, Id("coupling.attach"), UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
+        GameObject attachObject = attach.GameObject;
+        attach.OnClick.AddListener(() =>
+        {
+            caption.Show(Id(CouplingCaption));
+            mission.AttachTruckTrailer(attachObject);
+        });
+        Button detach = UiBuilder.Button(canvas, DetachTrailerBtnName, Id("coupling.detach"), UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
+        GameObject detachObject = detach.GameObject;
+        detach.OnClick.AddListener(() =>
+        {
+            caption.Show(Id(DetachingCaption));
+            mission.DetachTruckTrailer(detachObject);
+        });
 
         var hud = new CouplingHud
         {
             AttachTrailerBtn = attachObject,
             DetachTrailerBtn = detachObject,
-            PleaseAttachReverse = Notice(canvas, "PleaseAttachReverse", "Reverse into the trailer: the back of the truck goes under it.", new Vector2(0f, -150f)),
+            PleaseAttachReverse = Notice(canvas, "PleaseAttachReverse", Id("coupling.reverseNotice"), new Vector2(0f, -150f)),
             TrailerAttachWaitSlider = slider,
-            AttachTrailerNotice = Notice(canvas, "AttachTrailerNotice", DepotNoticeText, new Vector2(0f, -96f)),
+            AttachTrailerNotice = Notice(canvas, "AttachTrailerNotice", Id(DepotNoticeText), new Vector2(0f, -96f)),
             Fade = fade,
         };
         attachObject.SetActive(false);
@@ -61,7 +75,7 @@ public sealed class CouplingHud
     }
 
     /// <summary>A band across the top of the screen carrying one line.</summary>
-    private static GameObject Notice(Transform canvas, string name, string text, Vector2 position, int fontSize = 26)
+    private static GameObject Notice(Transform canvas, string name, TextId text, Vector2 position, int fontSize = 26)
     {
         Image band = UiBuilder.Panel(canvas, name, UiBuilder.TopCenter, position, new Vector2(900f, 84f), NoticeColor, 12f);
         band.RaycastTarget = false;

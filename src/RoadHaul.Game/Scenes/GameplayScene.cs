@@ -6,6 +6,7 @@ using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Platform;
 using RoadHaul.Game.Truck;
+using RoadHaul.Game.World;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -97,6 +98,7 @@ public static class GameplayScene
         var controllerObject = new GameObject("GlobalGameObjects");
         controllerObject.SetActive(false);
         GlobalGameObjects controller = controllerObject.AddComponent<GlobalGameObjects>();
+        controllerObject.AddComponent<PauseKey>();
         controller.Truck1 = truck1;
         controller.Truck2 = truck2;
         controller.World = world;
@@ -112,6 +114,8 @@ public static class GameplayScene
         };
         PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
+
+        PanelMotion.Gameplay(hud.Canvas);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);
@@ -145,20 +149,26 @@ public static class GameplayScene
         go.AddComponent<ChaseCamera>();
         new GameObject(CameraSettings.ObjectName).AddComponent<CameraSettings>();
 
-        // Built switched off, so that switching it on is the rain's first awakening and starts the emission.
+        // Switched on by the level setup in a rain level; its spells then show copies of the hidden rain.
         var rain = new GameObject("CamRainParticals");
         rain.SetActive(false);
         rain.Transform.SetParent(go.Transform, false);
         rain.Transform.LocalPosition = new Vector3(0f, 12f, 8f);
-        ParticleSystem particles = rain.AddComponent<ParticleSystem>();
+        var template = new GameObject("Rain");
+        template.SetActive(false);
+        template.Transform.SetParent(rain.Transform, false);
+        ParticleSystem particles = template.AddComponent<ParticleSystem>();
         particles.Kind = ParticleKind.Rain;
-        particles.EmissionRate = 1400f;
+        particles.EmissionRate = 0f;
         particles.Lifetime = 1.1f;
         particles.StartSpeed = 22f;
         particles.StartSize = 0.04f;
         particles.StartColor = new Color(0.75f, 0.8f, 0.9f, 0.55f);
         particles.ShapeBoxSize = new Vector3(40f, 0f, 40f);
         particles.MaxParticles = 2500;
+        RainParticleController fade = template.AddComponent<RainParticleController>();
+        fade.emissionRateLimit = 1400f;
+        rain.AddComponent<RainSpells>().rainTemplate = fade;
         return go;
     }
 

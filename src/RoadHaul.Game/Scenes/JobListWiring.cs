@@ -62,8 +62,8 @@ public static class JobListWiring
     }
 
     /// <summary>Where the job goes, how far and what it pays, one to a line.</summary>
-    public static string RouteText(JobMap map) =>
-        "to " + map.city + "\n" + Kilometres(map.distance) + " km\npays " + Number(map.payment);
+    public static TextId RouteText(JobMap map) =>
+        Texts.Id("job.route", map.city, Kilometres(map.distance), Number(map.payment));
 
     /// <summary>The length of the level's roads a delivery drives, yards and lay-bys left out.</summary>
     private static float RouteMetres(LevelFileData level)

@@ -3,6 +3,7 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Truck;
 using RoadHaul.Platform;
+using static RoadHaul.Engine.Texts;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -17,6 +18,7 @@ namespace RoadHaul.Game.Scenes;
 public sealed class MissionHud
 {
     public const int CanvasSortOrder = 10;
+    public const string ResetButtonName = "ResetTruckButton";
 
     /// <summary>The SHARE button of the pause and complete panels.</summary>
     public const string ShareButtonName = "ShareButton";
@@ -73,7 +75,7 @@ public sealed class MissionHud
         g.AllControls = AllControls;
         g.HudManager = HudManager;
 
-        Button start = UiBuilder.Button(root, "StartEngineButton", "START ENGINE", UiBuilder.BottomCenter, new Vector2(0f, 210f), new Vector2(300f, 78f), Go, 30);
+        Button start = UiBuilder.Button(root, "StartEngineButton", Id("hud.startEngine"), UiBuilder.BottomCenter, new Vector2(0f, 210f), new Vector2(300f, 78f), Go, 30);
         start.OnClick.AddListener(() =>
         {
             start.GameObject.SetActive(false);
@@ -82,8 +84,8 @@ public sealed class MissionHud
         StartEngineButton = start.GameObject;
         StartEngineButton.SetActive(false);
 
-        g.PreFailedText = Banner(root, "PreFailedText", "MISSION FAILED", Stop);
-        g.PreSccessText = Banner(root, "PreSccessText", "MISSION COMPLETE", Go);
+        g.PreFailedText = Banner(root, "PreFailedText", Id("hud.missionFailed"), Stop);
+        g.PreSccessText = Banner(root, "PreSccessText", Id("hud.missionComplete"), Go);
 
         g.TruckSelectionPenal = TruckSelection(root, g);
         // Under the notices: buying a job from the list may open the not-enough-coins notice over it.
@@ -92,13 +94,13 @@ public sealed class MissionHud
         ShopHudBuilder.AddServiceOffer(g, g.FuelFillingPenal, fuel: true);
         g.DamageFillingPenal = Backdrop(root, "DamageFillingPenal");
         ShopHudBuilder.AddServiceOffer(g, g.DamageFillingPenal, fuel: false);
-        const string noVideo = "There is no video to watch right now. Check your connection and try again.";
+        TextId noVideo = Id("notice.noVideo.body");
         g.VideoNotAvailableFuelPenal = Backdrop(root, "VideoNotAvailableFuelPenal");
-        ShopHudBuilder.AddNotice(g.VideoNotAvailableFuelPenal, "No video available", noVideo);
+        ShopHudBuilder.AddNotice(g.VideoNotAvailableFuelPenal, Id("notice.noVideo.title"), noVideo);
         g.VideoNotAvailableDamageRepairPenal = Backdrop(root, "VideoNotAvailableDamageRepairPenal");
-        ShopHudBuilder.AddNotice(g.VideoNotAvailableDamageRepairPenal, "No video available", noVideo);
+        ShopHudBuilder.AddNotice(g.VideoNotAvailableDamageRepairPenal, Id("notice.noVideo.title"), noVideo);
         g.NotEnoughCoinsPenal = Backdrop(root, "NotEnoughCoinsPenal");
-        ShopHudBuilder.AddNotice(g.NotEnoughCoinsPenal, "Not enough coins", "Win more levels to earn the coins for this.");
+        ShopHudBuilder.AddNotice(g.NotEnoughCoinsPenal, Id("notice.notEnoughCoins.title"), Id("notice.notEnoughCoins.body"));
         g.PausePenal = Pause(root, g);
         g.FailedPenal = Failed(root, g);
         g.CompletePenal = Complete(root, g);
@@ -119,11 +121,11 @@ public sealed class MissionHud
     private void TopBar(Transform root, GlobalGameObjects g)
     {
         Image level = Box(root, "LevelBox", UiBuilder.TopCenter, new Vector2(-84f, -12f), new Vector2(150f, 64f));
-        Caption(level.Transform, "LEVEL");
+        Caption(level.Transform, Id("hud.level"));
         g.LevelNumber = Value(level.Transform, "LevelNumber", "1", Color.White).GameObject;
 
         Image crashes = Box(root, "CrashCounter", UiBuilder.TopCenter, new Vector2(84f, -12f), new Vector2(150f, 64f));
-        Caption(crashes.Transform, "CHANCES");
+        Caption(crashes.Transform, Id("hud.chances"));
         g.CrashChance = Value(crashes.Transform, "CrashChance", "3", new Color(1f, 0.55f, 0.45f)).GameObject;
 
         Image coins = Box(root, "CoinBox", UiBuilder.TopRight, new Vector2(-18f, -12f), new Vector2(210f, 54f));
@@ -150,12 +152,12 @@ public sealed class MissionHud
         // Below the top-left banner slot rather than under it.
         RectTransform? map = parts.MiniMap.GetComponent<RectTransform>();
         if (map is not null) map.AnchoredPosition = new Vector2(18f, -76f);
-        g.FuelWarning = Warning(dash, "FuelWarning", "LOW FUEL", new Vector2(-DashboardBuilder.DialOffset, 104f));
-        g.DamageWarning = Warning(dash, "DamageWarning", "DAMAGE", new Vector2(DashboardBuilder.DialOffset, 104f));
+        g.FuelWarning = Warning(dash, "FuelWarning", Id("hud.lowFuel"), new Vector2(-DashboardBuilder.DialOffset, 104f));
+        g.DamageWarning = Warning(dash, "DamageWarning", Id("hud.damage"), new Vector2(DashboardBuilder.DialOffset, 104f));
         return parts.Dashboard;
     }
 
-    private static GameObject Warning(Transform parent, string name, string text, Vector2 position)
+    private static GameObject Warning(Transform parent, string name, TextId text, Vector2 position)
     {
         Image w = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(130f, 30f), Stop, 8f);
         w.RaycastTarget = false;
@@ -169,12 +171,19 @@ public sealed class MissionHud
         RectTransform controls = UiBuilder.Stretch(root, "AllControls");
         UiBuilder.Button(controls.Transform, "PauseButton", "II", UiBuilder.TopRight, new Vector2(-18f, -78f), new Vector2(64f, 64f), Neutral, 30, g.GamePause);
         // The vehicle controller's own engine switch: starts a stopped engine and stops a running one.
-        Button engine = UiBuilder.Button(controls.Transform, "StarTKillEngineBtn", "ENGINE", UiBuilder.BottomRight, new Vector2(-40f, 310f), new Vector2(190f, 58f), Stop, 22, () =>
+        Button engine = UiBuilder.Button(controls.Transform, "StarTKillEngineBtn", Id("hud.engine"), UiBuilder.BottomRight, new Vector2(-40f, 310f), new Vector2(190f, 58f), Stop, 22, () =>
         {
             VehicleController? vehicle = DrivenTruck(g)?.GetComponent<VehicleController>();
             vehicle?.SetEngineRunning(!vehicle.EngineRunning);
         });
         g.StarTKillEngineBtn = engine.GameObject;
+        TruckReset reset = controls.GameObject.AddComponent<TruckReset>();
+        UiBuilder.Button(controls.Transform, ResetButtonName, Id("hud.resetTruck"), UiBuilder.TopRight, new Vector2(-92f, -78f), new Vector2(170f, 64f), Neutral, 20, reset.ResetTruck);
+        Image notice = UiBuilder.Panel(controls.Transform, "ResetNotice", UiBuilder.TopCenter, new Vector2(0f, -90f), new Vector2(720f, 44f), BoxColor, 10f);
+        notice.RaycastTarget = false;
+        reset.Notice = UiBuilder.Label(notice.Transform, "Text", Id("reset.stuck"), UiBuilder.Center, Vector2.Zero, new Vector2(700f, 40f), 22, TextAnchor.MiddleCenter, Color.White);
+        reset.Notice.Outline = true;
+        notice.GameObject.SetActive(false);
         controls.GameObject.SetActive(false);
         return controls.GameObject;
     }
@@ -186,7 +195,7 @@ public sealed class MissionHud
         return null;
     }
 
-    private static GameObject Banner(Transform root, string name, string text, Color color)
+    private static GameObject Banner(Transform root, string name, TextId text, Color color)
     {
         Image band = UiBuilder.Panel(root, name, UiBuilder.Center, new Vector2(0f, 120f), new Vector2(4000f, 110f), color.WithAlpha(0.88f), 0f);
         band.RaycastTarget = false;
@@ -200,15 +209,15 @@ public sealed class MissionHud
     private GameObject TruckSelection(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "TruckSelectionPenal", new Color(0f, 0f, 0f, 0.25f));
-        Image panel = Modal(backdrop.Transform, "Panel", "CHOOSE YOUR TRUCK", new Vector2(780f, 440f), new Vector2(0f, -20f));
+        Image panel = Modal(backdrop.Transform, "Panel", Id("truck.choose"), new Vector2(780f, 440f), new Vector2(0f, -20f));
 
-        TruckCard(panel.Transform, "Truck1Card", "TRUCK 1", "Cab-over tractor\nFree", new Vector2(-185f, -24f), new Color(0.78f, 0.12f, 0.1f), () =>
+        TruckCard(panel.Transform, "Truck1Card", Id("truck.title", 1), Id("truck.1.description"), new Vector2(-185f, -24f), new Color(0.78f, 0.12f, 0.1f), () =>
         {
             g.STruck1();
             g.TruckSelectionPenal?.SetActive(false);
             TruckChosen?.Invoke(g.Truck1);
         });
-        Image card2 = TruckCard(panel.Transform, "Truck2Card", "TRUCK 2", "Long-nose tractor\n2000 coins", new Vector2(185f, -24f), new Color(0.12f, 0.3f, 0.7f), () =>
+        Image card2 = TruckCard(panel.Transform, "Truck2Card", Id("truck.title", 2), Id("truck.2.description"), new Vector2(185f, -24f), new Color(0.12f, 0.3f, 0.7f), () =>
         {
             g.STruck2();
             g.TruckSelectionPenal?.SetActive(false);
@@ -220,7 +229,7 @@ public sealed class MissionHud
         return backdrop.GameObject;
     }
 
-    private static Image TruckCard(Transform parent, string name, string title, string subtitle, Vector2 position, Color paint, Action drive)
+    private static Image TruckCard(Transform parent, string name, TextId title, TextId subtitle, Vector2 position, Color paint, Action drive)
     {
         Image card = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(330f, 300f), new Color(0.13f, 0.16f, 0.22f), 12f);
         card.RaycastTarget = false;
@@ -236,7 +245,7 @@ public sealed class MissionHud
             UiBuilder.Panel(art.Transform, "Wheel", UiBuilder.Center, new Vector2(x, -34f), new Vector2(30f, 30f), new Color(0.06f, 0.06f, 0.07f), 15f).RaycastTarget = false;
         }
         UiBuilder.Label(card.Transform, "Subtitle", subtitle, UiBuilder.Center, new Vector2(0f, -50f), new Vector2(300f, 56f), 20, TextAnchor.MiddleCenter, Muted);
-        UiBuilder.Button(card.Transform, "DriveButton", "DRIVE", UiBuilder.BottomCenter, new Vector2(0f, 18f), new Vector2(250f, 58f), Go, 26, drive);
+        UiBuilder.Button(card.Transform, "DriveButton", Id("hud.drive"), UiBuilder.BottomCenter, new Vector2(0f, 18f), new Vector2(250f, 58f), Go, 26, drive);
         return card;
     }
 
@@ -250,11 +259,11 @@ public sealed class MissionHud
     /// <summary>The job offer and list of the depot; jobs 2 to 5 carry the shop's lock until bought.</summary>
     private void JobPanels(Transform root, GlobalGameObjects g)
     {
-        Image offer = Modal(root, "ShowJobPenal", "JOB DEPOT", new Vector2(520f, 240f), new Vector2(0f, -40f));
-        Body(offer.Transform, "Five trailers are waiting. Pick one to haul.");
-        Image list = Modal(root, "JobListPenal", "CHOOSE A JOB", new Vector2(980f, 400f), new Vector2(0f, -10f));
+        Image offer = Modal(root, "ShowJobPenal", Id("job.depot"), new Vector2(520f, 240f), new Vector2(0f, -40f));
+        Body(offer.Transform, Id("job.depotBody"));
+        Image list = Modal(root, "JobListPenal", Id("job.choose"), new Vector2(980f, 400f), new Vector2(0f, -10f));
         GameObject listObject = list.GameObject;
-        UiBuilder.Button(offer.Transform, "ShowJobsButton", "SHOW JOBS", UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(220f, 58f), Accent, 24, () =>
+        UiBuilder.Button(offer.Transform, "ShowJobsButton", Id("job.show"), UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(220f, 58f), Accent, 24, () =>
         {
             PlayerTruckScript? truck = PlayerTruckScript.instance;
             if (truck.IsAlive()) truck!.ShowJobList();
@@ -264,12 +273,12 @@ public sealed class MissionHud
         {
             int job = i + 1;
             Button choice = UiBuilder.Button(list.Transform, "Job" + job, "", UiBuilder.Center, new Vector2(-376f + i * 188f, 10f), new Vector2(176f, 200f), new Color(0.13f, 0.16f, 0.22f), 20, () => g.STrailer(job));
-            UiBuilder.Label(choice.Transform, "Number", "JOB " + job, UiBuilder.TopCenter, new Vector2(0f, -14f), new Vector2(170f, 34f), 26).FontStyle = FontStyle.Bold;
-            UiBuilder.Label(choice.Transform, "Cargo", TruckRigs.JobNames[i], UiBuilder.Center, new Vector2(0f, 14f), new Vector2(170f, 34f), 22, TextAnchor.MiddleCenter, Muted);
+            UiBuilder.Label(choice.Transform, "Number", Id("job.number", job), UiBuilder.TopCenter, new Vector2(0f, -14f), new Vector2(170f, 34f), 26).FontStyle = FontStyle.Bold;
+            UiBuilder.Label(choice.Transform, "Cargo", Id(TruckRigs.JobNames[i]), UiBuilder.Center, new Vector2(0f, 14f), new Vector2(170f, 34f), 22, TextAnchor.MiddleCenter, Muted);
             choices[i] = choice;
         }
         ShopHudBuilder.AddLocks(g, null, choices);
-        UiBuilder.Button(list.Transform, "TakeJobButton", "TAKE JOB", UiBuilder.BottomCenter, new Vector2(0f, 22f), new Vector2(240f, 58f), Accent, 24, () =>
+        UiBuilder.Button(list.Transform, "TakeJobButton", Id("job.take"), UiBuilder.BottomCenter, new Vector2(0f, 22f), new Vector2(240f, 58f), Accent, 24, () =>
         {
             g.JobSelect();
             listObject.SetActive(false);
@@ -283,10 +292,10 @@ public sealed class MissionHud
     private static GameObject Pause(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "PausePenal", new Color(0f, 0f, 0f, 0.5f));
-        Image panel = Modal(backdrop.Transform, "Panel", "PAUSED", new Vector2(440f, 360f), new Vector2(120f, 0f));
-        UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", UiBuilder.Center, new Vector2(0f, 40f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
-        UiBuilder.Button(panel.Transform, "RestartButton", "RESTART", UiBuilder.Center, new Vector2(0f, -34f), new Vector2(300f, 62f), Accent, 26, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", "MAIN MENU", UiBuilder.Center, new Vector2(0f, -108f), new Vector2(300f, 62f), Neutral, 26, g.MainMenu);
+        Image panel = Modal(backdrop.Transform, "Panel", Id("pause.title"), new Vector2(440f, 360f), Vector2.Zero);
+        UiBuilder.Button(panel.Transform, "ResumeButton", Id("pause.resume"), UiBuilder.Center, new Vector2(0f, 40f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.Center, new Vector2(0f, -34f), new Vector2(300f, 62f), Accent, 26, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.Center, new Vector2(0f, -108f), new Vector2(300f, 62f), Neutral, 26, g.MainMenu);
         ShareButton(panel.Transform);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
@@ -295,10 +304,14 @@ public sealed class MissionHud
     private static GameObject Failed(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "FailedPenal", new Color(0.15f, 0f, 0f, 0.5f));
-        Image panel = Modal(backdrop.Transform, "Panel", "LEVEL FAILED", new Vector2(480f, 320f), new Vector2(120f, 0f));
-        Body(panel.Transform, "Try the level again or go back to the menu.");
-        UiBuilder.Button(panel.Transform, "RestartButton", "RESTART", UiBuilder.BottomCenter, new Vector2(-110f, 28f), new Vector2(200f, 62f), Accent, 26, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", "MAIN MENU", UiBuilder.BottomCenter, new Vector2(110f, 28f), new Vector2(200f, 62f), Neutral, 24, g.MainMenu);
+        Image panel = Modal(backdrop.Transform, "Panel", Id("failed.title"), new Vector2(520f, 340f), Vector2.Zero);
+        Text cause = UiBuilder.Label(panel.Transform, "Cause", "", UiBuilder.TopCenter, new Vector2(0f, -84f), new Vector2(480f, 64f), 26, TextAnchor.MiddleCenter, new Color(1f, 0.72f, 0.62f));
+        cause.FontStyle = FontStyle.Bold;
+        g.FailedCauseText = cause;
+        Text body = UiBuilder.Label(panel.Transform, "Body", Id("failed.body"), UiBuilder.TopCenter, new Vector2(0f, -156f), new Vector2(480f, 60f), 22, TextAnchor.MiddleCenter, Muted);
+        body.RaycastTarget = false;
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-110f, 28f), new Vector2(200f, 62f), Accent, 26, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(110f, 28f), new Vector2(200f, 62f), Neutral, 24, g.MainMenu);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }
@@ -306,13 +319,13 @@ public sealed class MissionHud
     private GameObject Complete(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "CompletePenal", new Color(0f, 0.08f, 0f, 0.45f));
-        Image panel = Modal(backdrop.Transform, "Panel", "LEVEL COMPLETE", new Vector2(560f, 420f), new Vector2(120f, 0f));
-        g.LevelCompleteCurrentReward = Row(panel.Transform, "Reward", "REWARD", 88f, CoinGold);
-        g.LevelCompleteChanceText = Row(panel.Transform, "Chances", "CHANCES LEFT", 40f, Color.White);
-        g.LevelCmpleteTotalCoinsText = Row(panel.Transform, "Total", "TOTAL COINS", -8f, CoinGold);
-        UiBuilder.Button(panel.Transform, "NextLevelButton", "NEXT LEVEL", UiBuilder.BottomCenter, new Vector2(0f, 96f), new Vector2(320f, 62f), Go, 28, g.NextLevel);
-        UiBuilder.Button(panel.Transform, "RestartButton", "RESTART", UiBuilder.BottomCenter, new Vector2(-120f, 22f), new Vector2(220f, 58f), Accent, 24, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", "MAIN MENU", UiBuilder.BottomCenter, new Vector2(120f, 22f), new Vector2(220f, 58f), Neutral, 24, g.MainMenu);
+        Image panel = Modal(backdrop.Transform, "Panel", Id("complete.title"), new Vector2(560f, 420f), Vector2.Zero);
+        g.LevelCompleteCurrentReward = Row(panel.Transform, "Reward", Id("complete.reward"), 88f, CoinGold);
+        g.LevelCompleteChanceText = Row(panel.Transform, "Chances", Id("complete.chancesLeft"), 40f, Color.White);
+        g.LevelCmpleteTotalCoinsText = Row(panel.Transform, "Total", Id("complete.totalCoins"), -8f, CoinGold);
+        UiBuilder.Button(panel.Transform, "NextLevelButton", Id("complete.nextLevel"), UiBuilder.BottomCenter, new Vector2(0f, 96f), new Vector2(320f, 62f), Go, 28, g.NextLevel);
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-120f, 22f), new Vector2(220f, 58f), Accent, 24, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(120f, 22f), new Vector2(220f, 58f), Neutral, 24, g.MainMenu);
         ShareButton(panel.Transform);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
@@ -320,10 +333,10 @@ public sealed class MissionHud
 
     /// <summary>SHARE in the panel's top corner: the picture taken is the frame as it stands, panel and all.</summary>
     private static void ShareButton(Transform panel) =>
-        UiBuilder.Button(panel, ShareButtonName, "SHARE", UiBuilder.TopRight, new Vector2(-14f, -16f), new Vector2(104f, 44f), Neutral, 20,
+        UiBuilder.Button(panel, ShareButtonName, Id("share.button"), UiBuilder.TopRight, new Vector2(-14f, -16f), new Vector2(104f, 44f), Neutral, 20,
             () => Device.ShareImage.Ensure().shareImage());
 
-    private static Text Row(Transform panel, string name, string label, float y, Color valueColor)
+    private static Text Row(Transform panel, string name, TextId label, float y, Color valueColor)
     {
         Image row = UiBuilder.Panel(panel, name + "Row", UiBuilder.Center, new Vector2(0f, y), new Vector2(480f, 42f), new Color(0.13f, 0.16f, 0.22f), 8f);
         row.RaycastTarget = false;
@@ -336,13 +349,13 @@ public sealed class MissionHud
     private static GameObject Loading(Transform root)
     {
         Image screen = UiBuilder.FullScreenPanel(root, "LoadingPenal", new Color(0.05f, 0.06f, 0.08f, 0.97f));
-        Text t = UiBuilder.Label(screen.Transform, "Text", "LOADING...", UiBuilder.Center, Vector2.Zero, new Vector2(600f, 80f), 44);
+        Text t = UiBuilder.Label(screen.Transform, "Text", Id("common.loading"), UiBuilder.Center, Vector2.Zero, new Vector2(600f, 80f), 44);
         t.Outline = true;
         screen.GameObject.SetActive(false);
         return screen.GameObject;
     }
 
-    private static Image Modal(Transform parent, string name, string title, Vector2 size, Vector2 offset)
+    private static Image Modal(Transform parent, string name, TextId title, Vector2 size, Vector2 offset)
     {
         Image panel = UiBuilder.Panel(parent, name, UiBuilder.Center, offset, size, PanelColor, 16f);
         Image stripe = UiBuilder.Panel(panel.Transform, "Stripe", UiBuilder.TopCenter, new Vector2(0f, 0f), new Vector2(size.X, 6f), Accent, 3f);
@@ -353,7 +366,7 @@ public sealed class MissionHud
         return panel;
     }
 
-    private static void Body(Transform panel, string text)
+    private static void Body(Transform panel, TextId text)
     {
         Text body = UiBuilder.Label(panel, "Body", text, UiBuilder.Center, Vector2.Zero, Vector2.One, 22, TextAnchor.MiddleCenter, Muted);
         // Between the title and the buttons, whatever the panel's size.
@@ -367,7 +380,7 @@ public sealed class MissionHud
         return box;
     }
 
-    private static void Caption(Transform box, string text) =>
+    private static void Caption(Transform box, TextId text) =>
         UiBuilder.Label(box, "Caption", text, UiBuilder.TopCenter, new Vector2(0f, -4f), new Vector2(140f, 20f), 14, TextAnchor.MiddleCenter, Muted);
 
     private static Text Value(Transform box, string name, string text, Color color)

@@ -15,8 +15,8 @@ public static class PlaceholderScenes
     {
         _ = runtime;
         Time.TimeScale = 1f;
-        Canvas canvas = Screen(sceneName, "This screen is not built yet. The career level is ready to play.");
-        UiBuilder.Button(canvas.Transform.GetChild(0), "PlayCareerButton", "PLAY CAREER", UiBuilder.BottomCenter, new Vector2(0f, 60f), new Vector2(320f, 70f), new Color(0.2f, 0.68f, 0.3f), 28, () =>
+        Canvas canvas = Screen(sceneName, Texts.Get("placeholder.body"));
+        UiBuilder.Button(canvas.Transform.GetChild(0), "PlayCareerButton", Texts.Id("placeholder.playCareer"), UiBuilder.BottomCenter, new Vector2(0f, 60f), new Vector2(320f, 70f), new Color(0.2f, 0.68f, 0.3f), 28, () =>
         {
             StoredValues.Mode = GameModes.Career;
             SceneLoader.LoadScene(SceneNames.CareerMode);

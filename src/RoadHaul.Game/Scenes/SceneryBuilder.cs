@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core.Levels;
+using RoadHaul.Game.World;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -29,6 +30,15 @@ public sealed class SceneryBuilder
     /// <summary>Keeps scenery out of a circle (a service point, the depot, a bay).</summary>
     public void Reserve(Vector3 centre, float radius) => _occupied.Add((RoadNetwork.Flat(centre), radius));
 
+    /// <summary>Claims a free circle for a prop, clear of every road by <paramref name="roadClearance"/>; false when taken.</summary>
+    public bool TryReserve(Vector3 centre, float radius, float roadClearance)
+    {
+        Vector2 flat = RoadNetwork.Flat(centre);
+        if (!Free(flat, radius, roadClearance)) return false;
+        _occupied.Add((flat, radius));
+        return true;
+    }
+
     public void Build(Transform parent, SceneMaterials materials, bool night)
     {
         var buildings = new MeshBuilder(8192);
@@ -49,12 +59,13 @@ public sealed class SceneryBuilder
         }
         ScatterTrees(trees, solids.Transform);
 
-        buildings.ToObject("Buildings", parent, materials.Concrete);
-        windows.ToObject("Windows", parent, night ? materials.Glow : materials.Painted, castShadows: false);
-        trees.ToObject("Trees", parent, materials.Painted);
-        poles.ToObject("LampPoles", parent, materials.Painted);
-        var lampGlow = new Material("LampGlow", ShaderKind.Unlit) { Color = night ? new Color(1f, 0.92f, 0.7f) : new Color(0.72f, 0.72f, 0.7f) };
-        globes.ToObject("LampGlobes", parent, lampGlow, castShadows: false);
+        buildings.ToCells("Buildings", parent, materials.Concrete);
+        windows.ToCells("Windows", parent, night ? materials.Glow : materials.Painted, castShadows: false);
+        trees.ToCells("Trees", parent, materials.Painted);
+        poles.ToCells("LampPoles", parent, materials.Painted);
+        // The lit lamps are one object: a level with its street lights off removes it a second in.
+        var lampGlow = new Material("LampGlow", ShaderKind.Unlit) { Color = new Color(1f, 0.92f, 0.7f) };
+        globes.ToCells("LampGlobes", parent, lampGlow, castShadows: false)?.AddComponent<StreetLightSetting>();
     }
 
     private bool Free(Vector2 p, float radius, float roadClearance)
@@ -84,7 +95,8 @@ public sealed class SceneryBuilder
             Vector3 arm = -s[i].Right * side;
             Vector3 top = foot + new Vector3(0f, 7.4f, 0f);
             poles.AddBox(top + arm * 0.9f, new Vector3(0.12f, 0.12f, 1.8f), Mathx.LookRotation(arm), Palette.Pole);
-            globes.AddBox(top + arm * 1.6f - new Vector3(0f, 0.12f, 0f), new Vector3(0.5f, 0.16f, 0.5f), Color.White);
+            poles.AddBox(top + arm * 1.6f - new Vector3(0f, 0.04f, 0f), new Vector3(0.56f, 0.12f, 0.56f), Palette.Pole);
+            globes.AddBox(top + arm * 1.6f - new Vector3(0f, 0.14f, 0f), new Vector3(0.46f, 0.06f, 0.46f), Color.White);
             _occupied.Add((flat, 0.5f));
             LampCount++;
         }

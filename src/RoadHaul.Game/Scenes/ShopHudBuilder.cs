@@ -3,6 +3,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Ui;
+using static RoadHaul.Engine.Texts;
 
 namespace RoadHaul.Game.Scenes;
 
@@ -62,12 +63,12 @@ public static class ShopHudBuilder
         Vector2 buyAt = small ? Vector2.Zero : new Vector2(0f, 8f);
         if (!small)
         {
-            Text label = UiBuilder.Label(lockLook.Transform, "LockLabel", "LOCKED", UiBuilder.BottomCenter, new Vector2(0f, 54f),
+            Text label = UiBuilder.Label(lockLook.Transform, "LockLabel", Id("shop.locked"), UiBuilder.BottomCenter, new Vector2(0f, 54f),
                 new Vector2(size.X, 26f), 18);
             label.FontStyle = FontStyle.Bold;
             label.Outline = true;
         }
-        Button buy = UiBuilder.Button(choice.Transform, "Buy" + item + "Btn", "Buy " + price.ToString(CultureInfo.InvariantCulture),
+        Button buy = UiBuilder.Button(choice.Transform, "Buy" + item + "Btn", Id("shop.buy", price),
             UiBuilder.BottomCenter, buyAt, buySize, BuyColor, small ? 24 : 20, () => mission.PurchaseItem(item));
 
         LockedChoice locked = choice.GameObject.AddComponent<LockedChoice>();
@@ -88,25 +89,31 @@ public static class ShopHudBuilder
         string item = fuel ? GlobalGameObjects.FuelItem : GlobalGameObjects.DamageItem;
         int price = GlobalGameObjects.PriceOf(item)!.Value;
         Transform card = Card(panel.Transform, fuel ? "FuelOffer" : "RepairOffer", new Vector2(560f, 320f));
-        UiBuilder.Label(card, "Title", fuel ? "Out of fuel" : "Truck worn out", UiBuilder.TopCenter, new Vector2(0f, -24f), new Vector2(520f, 44f), 34).Outline = true;
-        UiBuilder.Label(card, "Message", fuel ? "Refuel to drive on." : "Repair the truck to drive on.", UiBuilder.TopCenter,
+        Text title = UiBuilder.Label(card, "Title", Id(fuel ? "service.fuel.title" : "service.repair.title"), UiBuilder.TopCenter, new Vector2(0f, -24f), new Vector2(520f, 44f), 34);
+        title.Outline = true;
+        Text message = UiBuilder.Label(card, "Message", Id(fuel ? "service.fuel.body" : "service.repair.body"), UiBuilder.TopCenter,
             new Vector2(0f, -76f), new Vector2(520f, 34f), 24);
-        UiBuilder.Button(card, PayButtonName, (fuel ? "Refuel " : "Repair ") + price.ToString(CultureInfo.InvariantCulture), UiBuilder.BottomLeft,
+        UiBuilder.Button(card, PayButtonName, Id(fuel ? "service.fuel.pay" : "service.repair.pay", price), UiBuilder.BottomLeft,
             new Vector2(24f, 96f), new Vector2(244f, 64f), BuyColor, 24, () => mission.PurchaseItem(item));
-        UiBuilder.Button(card, VideoButtonName, "Watch video", UiBuilder.BottomRight, new Vector2(-24f, 96f), new Vector2(244f, 64f), VideoColor, 24,
+        UiBuilder.Button(card, VideoButtonName, Id("service.watchVideo"), UiBuilder.BottomRight, new Vector2(-24f, 96f), new Vector2(244f, 64f), VideoColor, 24,
             fuel ? mission.WatchVideoFuel : mission.WatchVideoRepairing);
-        UiBuilder.Button(card, GiveUpButtonName, "Give up", UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(200f, 56f), GiveUpColor, 22,
-            mission.ContinueToFailButton);
+        Button decline = UiBuilder.Button(card, GiveUpButtonName, Id("service.giveUp"), UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(200f, 56f), GiveUpColor, 22,
+            mission.DeclineServiceOffer);
+        ServiceOfferTexts texts = panel.AddComponent<ServiceOfferTexts>();
+        texts.Fuel = fuel;
+        texts.Title = title;
+        texts.Message = message;
+        texts.DeclineLabel = decline.GetComponentInChildren<Text>(true);
     }
 
     /// <summary>Fills a notice panel (not enough coins, no video available) with its message and a button that closes it.</summary>
-    public static void AddNotice(GameObject panel, string title, string message)
+    public static void AddNotice(GameObject panel, TextId title, TextId message)
     {
         ArgumentNullException.ThrowIfNull(panel);
         Transform card = Card(panel.Transform, "Notice", new Vector2(480f, 240f));
         UiBuilder.Label(card, "Title", title, UiBuilder.TopCenter, new Vector2(0f, -24f), new Vector2(440f, 44f), 32).Outline = true;
         UiBuilder.Label(card, "Message", message, UiBuilder.Center, new Vector2(0f, 10f), new Vector2(440f, 60f), 22);
-        UiBuilder.Button(card, CloseButtonName, "OK", UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(160f, 56f), BuyColor, 24,
+        UiBuilder.Button(card, CloseButtonName, Id("common.ok"), UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(160f, 56f), BuyColor, 24,
             () => panel.SetActive(false));
     }
 

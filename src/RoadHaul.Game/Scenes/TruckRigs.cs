@@ -16,7 +16,7 @@ public static class TruckRigs
     public const string StartDriveCamPosName = "StartDriveCamPos";
 
     /// <summary>What each job hauls, by job number 1 to 5.</summary>
-    public static readonly string[] JobNames = ["Flatbed", "Container", "Tanker", "Logs", "Reefer"];
+    public static readonly string[] JobNames = ["job.cargo.1", "job.cargo.2", "job.cargo.3", "job.cargo.4", "job.cargo.5"];
 
     public static GameObject Build(int which, Transform parent)
     {

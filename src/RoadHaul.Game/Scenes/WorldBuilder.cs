@@ -3,7 +3,7 @@ using RoadHaul.Game.Core.Levels;
 
 namespace RoadHaul.Game.Scenes;
 
-/// <summary>Builds one level's world under its level object: ground, roads, the level's objects and the roadside.</summary>
+/// <summary>Builds one level's world under its level object: ground, roads, the level's objects, its moving props and the roadside.</summary>
 public static class WorldBuilder
 {
     public static void Build(LevelFileData level, Transform root, SceneMaterials materials)
@@ -14,6 +14,7 @@ public static class WorldBuilder
         RoadBuilder.Build(network, root, materials);
         var scenery = new SceneryBuilder(network, seed);
         new LevelContentBuilder(materials).Build(level, root, scenery);
+        new LevelAmbience(level, network, scenery, materials, seed).Build(root);
         scenery.Build(root, materials, level.Details.Night);
     }
 }

@@ -50,13 +50,13 @@ public static class DashboardBuilder
         gauges.Transform.SetParent(hudRoot, false);
         TruckFuelManager fuel = gauges.AddComponent<TruckFuelManager>();
         Truck_Damage_Manager damage = gauges.AddComponent<Truck_Damage_Manager>();
-        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-DialOffset, 0f), "FUEL", "E", "F");
-        damage.Needle = Dial(dash, "DamageDial", new Vector2(DialOffset, 0f), "TRUCK", "0", "100");
+        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-DialOffset, 0f), Texts.Id("dash.fuel"), "E", "F");
+        damage.Needle = Dial(dash, "DamageDial", new Vector2(DialOffset, 0f), Texts.Id("dash.truck"), "0", "100");
 
         Text speed = UiBuilder.Label(dash, "Speed", "0", UiBuilder.Center, new Vector2(0f, 18f), new Vector2(140f, 70f), 52);
         speed.FontStyle = FontStyle.Bold;
         speed.Outline = true;
-        UiBuilder.Label(dash, "SpeedUnit", "km/h", UiBuilder.Center, new Vector2(0f, -24f), new Vector2(120f, 26f), 20, color: Rim);
+        UiBuilder.Label(dash, "SpeedUnit", Texts.Id("dash.speedUnit"), UiBuilder.Center, new Vector2(0f, -24f), new Vector2(120f, 26f), 20, color: Rim);
         Image gearBox = UiBuilder.Panel(dash, "GearBox", UiBuilder.Center, new Vector2(0f, -50f), new Vector2(54f, 40f), Face, 8f);
         gearBox.RaycastTarget = false;
         Text gear = UiBuilder.Label(gearBox.Transform, "Gear", "N", UiBuilder.Center, Vector2.Zero, new Vector2(54f, 40f), 28, color: NeedleColor);
@@ -84,7 +84,7 @@ public static class DashboardBuilder
     /// One dial. The needle's own rotation is the gauge's angle (0 at the low end, -270 at the high end,
     /// clockwise); it hangs from a base turned 135 degrees so that angle 0 points at the low mark, lower left.
     /// </summary>
-    private static Transform Dial(Transform parent, string name, Vector2 position, string caption, string low, string high)
+    private static Transform Dial(Transform parent, string name, Vector2 position, TextId caption, string low, string high)
     {
         float radius = DialSize * 0.5f;
         Image rim = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(DialSize + 8f, DialSize + 8f), Rim, radius + 4f);

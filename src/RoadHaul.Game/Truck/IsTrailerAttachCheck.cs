@@ -9,7 +9,7 @@ namespace RoadHaul.Game.Truck;
 /// </summary>
 public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
 {
-    public const string LeftWithoutTrailerText = "You don't attach truck";
+    public const string LeftWithoutTrailerText = "coupling.leftWithoutTrailer";
     public const float FailDelay = 3f;
 
     /// <summary>The notice, an object carrying a UI text.</summary>
@@ -41,7 +41,7 @@ public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
         if (!other.CompareTag(Tags.Truck)) return;
         Log.Info("PlayerExit");
         Text? notice = attachTrailerNostice?.GetComponentInChildren<Text>(true);
-        if (notice is not null) notice.Content = LeftWithoutTrailerText;
+        if (notice is not null) notice.Show(Texts.Id(LeftWithoutTrailerText));
         // Deliberately never cancelled: driving back in does not undo leaving.
         Invoke(nameof(MissionFailedOnExit), FailDelay);
     }
@@ -50,6 +50,6 @@ public sealed class IsTrailerAttachCheck : Behaviour, ITrailerAttachCheck
     public void MissionFailedOnExit()
     {
         GlobalGameObjects? mission = GlobalGameObjects.instance;
-        if (mission.IsAlive()) mission!.StartSequence(mission.MissionFailed());
+        if (mission.IsAlive()) mission!.StartSequence(mission.MissionFailed(MissionFailCause.LeftDepotWithoutTrailer));
     }
 }

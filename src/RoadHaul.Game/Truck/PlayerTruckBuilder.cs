@@ -74,16 +74,16 @@ public static class PlayerTruckBuilder
         Slider bar = UiBuilder.Slider(hudRoot, "FuelFillSlider", UiBuilder.Center, new Vector2(0f, 150f), new Vector2(420f, 22f), 0f, 2f, 0f);
         // A progress bar, not a control: the player must not drag the service along.
         bar.Interactable = false;
-        UiBuilder.Label(bar.Transform, "Caption", "SERVICING", UiBuilder.TopCenter, new Vector2(0f, 34f), new Vector2(300f, 32f), 24).Outline = true;
+        UiBuilder.Label(bar.Transform, "Caption", Texts.Id("service.progress"), UiBuilder.TopCenter, new Vector2(0f, 34f), new Vector2(300f, 32f), 24).Outline = true;
         bar.GameObject.SetActive(false);
         return new TruckNotices
         {
-            FuelFilledSuccess = Toast(hudRoot, "Fuel_Filled_SuccessIMG", "TANK FILLED", Good),
-            FuelTankAlreadyFull = Toast(hudRoot, "FuelTankIsAlreadyFullIMG", "TANK ALREADY FULL", Info),
-            DamageRepairSuccess = Toast(hudRoot, "DamageRepairSuccessIMG", "TRUCK REPAIRED", Good),
-            DamageAlreadyRepaired = Toast(hudRoot, "DamageAlreadyRepaired", "NO REPAIR NEEDED", Info),
-            Parking = Toast(hudRoot, "ParkingImage", "TRUCK PARKED", Good),
-            Success = Toast(hudRoot, "SuccessNotisfication", "WELL DONE", Good),
+            FuelFilledSuccess = Toast(hudRoot, "Fuel_Filled_SuccessIMG", Texts.Id("toast.tankFilled"), Good),
+            FuelTankAlreadyFull = Toast(hudRoot, "FuelTankIsAlreadyFullIMG", Texts.Id("toast.tankFull"), Info),
+            DamageRepairSuccess = Toast(hudRoot, "DamageRepairSuccessIMG", Texts.Id("toast.repaired"), Good),
+            DamageAlreadyRepaired = Toast(hudRoot, "DamageAlreadyRepaired", Texts.Id("toast.noRepair"), Info),
+            Parking = Toast(hudRoot, "ParkingImage", Texts.Id("toast.parked"), Good),
+            Success = Toast(hudRoot, "SuccessNotisfication", Texts.Id("toast.wellDone"), Good),
             ServiceProgress = bar,
         };
     }
@@ -115,7 +115,7 @@ public static class PlayerTruckBuilder
     private static GameObject? Child(GameObject truck, int job) =>
         truck.Transform.Find("Trailer" + job.ToString(CultureInfo.InvariantCulture))?.GameObject;
 
-    private static GameObject Toast(Transform root, string name, string text, Color color)
+    private static GameObject Toast(Transform root, string name, TextId text, Color color)
     {
         Image band = UiBuilder.Panel(root, name, UiBuilder.Center, new Vector2(0f, 210f), new Vector2(460f, 70f), color, 14f);
         band.RaycastTarget = false;

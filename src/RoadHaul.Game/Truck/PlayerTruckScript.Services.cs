@@ -7,6 +7,15 @@ namespace RoadHaul.Game.Truck;
 // The timed stops of the player truck: refuelling, repair, the notices that neither is needed, and parking.
 public sealed partial class PlayerTruckScript
 {
+    /// <summary>
+    /// The warning lamp shows while a service runs, as it always has; it says what is happening rather than
+    /// "LOW FUEL" over a filling tank, and gets its own text back after.
+    /// </summary>
+    private static void SetWarningText(GameObject? warning, string id)
+    {
+        warning?.GetComponentInChildren<Text>(true)?.Show(Texts.Id(id));
+    }
+
     /// <summary>Timed refuelling: the bar runs while the gauge climbs to full, then the truck is released.</summary>
     public IEnumerator FuelFilling()
     {
@@ -16,6 +25,7 @@ public sealed partial class PlayerTruckScript
         mission?.StarTKillEngineBtn?.SetActive(false);
         SetEngineRunning(false);
         mission?.FuelWarning?.SetActive(true);
+        SetWarningText(mission?.FuelWarning, "hud.refuelling");
         FuelFillSlider?.GameObject.SetActive(true);
         if (TruckFuelManager.instance.IsAlive()) TruckFuelManager.instance!.AnimateFuelMeter(1f, 1f);
         yield return new WaitSeconds(0f);
@@ -29,6 +39,7 @@ public sealed partial class PlayerTruckScript
         mission = Mission;
         mission?.AllControls?.SetActive(true);
         mission?.FuelWarning?.SetActive(false);
+        SetWarningText(mission?.FuelWarning, "hud.lowFuel");
         SetEngineRunning(true);
     }
 
@@ -41,6 +52,7 @@ public sealed partial class PlayerTruckScript
         SetEngineRunning(false);
         Log.Info("DamageRepairCalled");
         mission?.DamageWarning?.SetActive(true);
+        SetWarningText(mission?.DamageWarning, "hud.repairing");
         FuelFillSlider?.GameObject.SetActive(true);
         if (Truck_Damage_Manager.instance.IsAlive()) Truck_Damage_Manager.instance!.AnimateDamageMeter(1f, 1f);
         yield return new WaitSeconds(0f);
@@ -54,6 +66,7 @@ public sealed partial class PlayerTruckScript
         mission = Mission;
         mission?.AllControls?.SetActive(true);
         mission?.DamageWarning?.SetActive(false);
+        SetWarningText(mission?.DamageWarning, "hud.damage");
         SetEngineRunning(true);
     }
 

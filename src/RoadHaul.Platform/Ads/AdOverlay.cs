@@ -18,20 +18,23 @@ internal sealed class AdOverlay
     public const string FullScreenCanvasName = "AdFullScreen";
     public const string CloseButtonName = "AdCloseButton";
 
+    /// <summary>Shown under the close button while it skips a video rather than closing a finished ad.</summary>
+    public const string SkipMarkerName = "AdSkipMarker";
+
     private static readonly Color PanelColor = new(0.12f, 0.13f, 0.16f, 0.97f);
     private static readonly Color BadgeColor = new(0.98f, 0.78f, 0.15f);
     private static readonly Color AccentColor = new(0.2f, 0.55f, 0.95f);
     private static readonly Color MutedText = new(0.78f, 0.8f, 0.85f);
-    private static readonly string?[] s_videoLines = new string?[601];
-    private static readonly string?[] s_adLines = new string?[601];
+    private static readonly string?[][] s_videoLines = [new string?[601], new string?[601]];
+    private static readonly string?[][] s_adLines = [new string?[601], new string?[601]];
 
     private static readonly (string Headline, string Line)[] s_headlines =
     [
-        ("Diesel Depot", "Fill up for less on every highway"),
-        ("Chrome Stack Garage", "Custom exhausts, fitted while you wait"),
-        ("Night Owl Diner", "Hot meals for drivers, open all night"),
-        ("Cargo Lock Pro", "Straps and chains that never let go"),
-        ("Road Atlas Plus", "Every weigh station, every detour"),
+        ("Diesel Depot", "ad.line.1"),
+        ("Chrome Stack Garage", "ad.line.2"),
+        ("Night Owl Diner", "ad.line.3"),
+        ("Cargo Lock Pro", "ad.line.4"),
+        ("Road Atlas Plus", "ad.line.5"),
     ];
 
     private readonly Runtime _runtime;
@@ -82,6 +85,7 @@ internal sealed class AdOverlay
         bg.Color = PanelColor;
         bg.CornerRadius = 2f;
         (string title, string line) = test ? ("Test Ad", SizeLine(banner.Size)) : s_headlines[headline];
+        TextId lineText = Texts.Id(line);
         bool big = banner.Size.Height >= 200;
         Badge(rt.Transform, new Vector2(4f, -4f));
         if (big)
@@ -89,16 +93,16 @@ internal sealed class AdOverlay
             UiBuilder.Label(rt.Transform, "Headline", title, UiBuilder.TopCenter, new Vector2(0f, -34f), new Vector2(280f, 36f), 26).RaycastTarget = false;
             Image art = UiBuilder.Panel(rt.Transform, "Art", UiBuilder.Center, new Vector2(0f, 8f), new Vector2(260f, 100f), AccentColor, 6f);
             art.RaycastTarget = false;
-            UiBuilder.Label(art.Transform, "Line", line, UiBuilder.Center, Vector2.Zero, new Vector2(250f, 90f), 18).RaycastTarget = false;
+            UiBuilder.Label(art.Transform, "Line", lineText, UiBuilder.Center, Vector2.Zero, new Vector2(250f, 90f), 18).RaycastTarget = false;
             Image cta = UiBuilder.Panel(rt.Transform, "Action", UiBuilder.BottomCenter, new Vector2(0f, 14f), new Vector2(160f, 40f), BadgeColor, 8f);
             cta.RaycastTarget = false;
-            UiBuilder.Label(cta.Transform, "Text", "Learn more", UiBuilder.Center, Vector2.Zero, new Vector2(160f, 40f), 20, color: Color.Black).RaycastTarget = false;
+            UiBuilder.Label(cta.Transform, "Text", Texts.Id("ad.learnMore"), UiBuilder.Center, Vector2.Zero, new Vector2(160f, 40f), 20, color: Color.Black).RaycastTarget = false;
         }
         else
         {
             Text t = UiBuilder.Label(rt.Transform, "Headline", title, UiBuilder.MiddleLeft, new Vector2(40f, 9f), new Vector2(270f, 24f), 18, TextAnchor.MiddleLeft);
             t.RaycastTarget = false;
-            Text l = UiBuilder.Label(rt.Transform, "Line", line, UiBuilder.MiddleLeft, new Vector2(40f, -11f), new Vector2(270f, 20f), 13, TextAnchor.MiddleLeft, MutedText);
+            Text l = UiBuilder.Label(rt.Transform, "Line", lineText, UiBuilder.MiddleLeft, new Vector2(40f, -11f), new Vector2(270f, 20f), 13, TextAnchor.MiddleLeft, MutedText);
             l.RaycastTarget = false;
         }
         banner.View = rt;
@@ -114,14 +118,14 @@ internal sealed class AdOverlay
     {
         Image cover = UiBuilder.FullScreenPanel(FullScreenRoot, ad.IsVideo ? "AdVideo" : "AdInterstitial", new Color(0.02f, 0.02f, 0.03f, 0.96f));
         Transform t = cover.Transform;
-        (string title, string line) = test ? ("Test Ad", ad.IsVideo ? "Sample video" : "Sample interstitial") : s_headlines[headline];
+        (string title, string line) = test ? ("Test Ad", ad.IsVideo ? "ad.sample.video" : "ad.sample.interstitial") : s_headlines[headline];
         Image card = UiBuilder.Panel(t, "Creative", UiBuilder.Center, new Vector2(0f, 0f), new Vector2(720f, 420f), PanelColor, 14f);
         card.RaycastTarget = false;
         Badge(card.Transform, new Vector2(12f, -12f));
         UiBuilder.Label(card.Transform, "Headline", title, UiBuilder.TopCenter, new Vector2(0f, -40f), new Vector2(680f, 60f), 44).RaycastTarget = false;
         Image art = UiBuilder.Panel(card.Transform, "Art", UiBuilder.Center, new Vector2(0f, 10f), new Vector2(620f, 170f), AccentColor, 10f);
         art.RaycastTarget = false;
-        UiBuilder.Label(art.Transform, "Line", line, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 60f), 30).RaycastTarget = false;
+        UiBuilder.Label(art.Transform, "Line", Texts.Id(line), UiBuilder.Center, Vector2.Zero, new Vector2(600f, 60f), 30).RaycastTarget = false;
         if (ad.IsVideo)
         {
             Image track = UiBuilder.Panel(card.Transform, "ProgressTrack", UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(620f, 12f), new Color(0.3f, 0.3f, 0.34f), 6f);
@@ -137,7 +141,7 @@ internal sealed class AdOverlay
             color: MutedText);
         countdown.RaycastTarget = false;
         ad.Countdown = countdown;
-        Button close = UiBuilder.Button(t, CloseButtonName, ad.IsVideo ? "Skip" : "Close", UiBuilder.TopRight, new Vector2(-20f, -20f), new Vector2(130f, 50f),
+        Button close = UiBuilder.Button(t, CloseButtonName, Texts.Id(ad.IsVideo ? "ad.skip" : "ad.close"), UiBuilder.TopRight, new Vector2(-20f, -20f), new Vector2(130f, 50f),
             new Color(0.92f, 0.92f, 0.95f), 22, onClose);
         Text? label = close.Transform.ChildCount > 0 ? close.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
         if (label is not null)
@@ -146,6 +150,9 @@ internal sealed class AdOverlay
             label.Outline = false;
         }
         close.Interactable = ad.CanClose;
+        GameObject skipMarker = UiBuilder.Element(close.Transform, SkipMarkerName, UiBuilder.Center, Vector2.Zero, Vector2.Zero).GameObject;
+        skipMarker.SetActive(ad.IsVideo);
+        ad.SkipMarker = skipMarker;
         ad.Root = cover.GameObject;
         ad.CloseButton = close;
         ad.CloseLabel = label;
@@ -156,16 +163,20 @@ internal sealed class AdOverlay
     {
         if (ad.Progress is not null) ad.Progress.FillAmount = ad.Duration <= 0f ? 1f : 1f - ad.Remaining / ad.Duration;
         int second = (int)MathF.Ceiling(ad.Remaining);
-        if (second == ad.ShownSecond) return;
+        int language = Texts.Language;
+        if (second == ad.ShownSecond && language == ad.ShownLanguage) return;
         ad.ShownSecond = second;
+        ad.ShownLanguage = language;
         if (ad.Countdown is not null)
         {
             ad.Countdown.Content = second > 0
-                ? ad.IsVideo ? Cached(s_videoLines, "Video ends in ", second) : Cached(s_adLines, "Ad closes in ", second)
-                : ad.IsVideo ? "Thanks for watching" : "You can close the ad now";
+                ? ad.IsVideo ? Cached(s_videoLines[language], "ad.videoEndsIn", second) : Cached(s_adLines[language], "ad.closesIn", second)
+                : Texts.Get(ad.IsVideo ? "ad.thanks" : "ad.canClose");
         }
         if (ad.CloseButton is not null) ad.CloseButton.Interactable = ad.CanClose;
-        if (ad.CloseLabel is not null) ad.CloseLabel.Content = ad.IsVideo && !ad.Ended ? "Skip" : "Close";
+        bool skips = ad.IsVideo && !ad.Ended;
+        if (ad.CloseLabel is not null) ad.CloseLabel.Show(Texts.Id(skips ? "ad.skip" : "ad.close"));
+        if (ad.SkipMarker is not null && ad.SkipMarker.ActiveSelf != skips) ad.SkipMarker.SetActive(skips);
     }
 
     public void CloseFullScreen(FullScreenAd ad)
@@ -179,12 +190,12 @@ internal sealed class AdOverlay
     {
         Image badge = UiBuilder.Panel(parent, "AdBadge", UiBuilder.TopLeft, offset, new Vector2(30f, 18f), BadgeColor, 3f);
         badge.RaycastTarget = false;
-        Text text = UiBuilder.Label(badge.Transform, "Text", "Ad", UiBuilder.Center, Vector2.Zero, new Vector2(30f, 18f), 13, color: Color.Black);
+        Text text = UiBuilder.Label(badge.Transform, "Text", Texts.Id("ad.badge"), UiBuilder.Center, Vector2.Zero, new Vector2(30f, 18f), 13, color: Color.Black);
         text.FontStyle = FontStyle.Bold;
         text.RaycastTarget = false;
     }
 
-    private static string SizeLine(AdSize size) => size.IsSmart ? "Sample smart banner" : size.Height >= 200 ? "Sample 300 x 250 banner" : "Sample 320 x 50 banner";
+    private static string SizeLine(AdSize size) => size.IsSmart ? "ad.sample.smart" : size.Height >= 200 ? "ad.sample.large" : "ad.sample.small";
 
     private static Vector2 Anchor(AdPosition position) => position switch
     {
@@ -197,9 +208,9 @@ internal sealed class AdOverlay
     };
 
     /// <summary>Countdown digits are cached so that a ticking countdown builds no strings.</summary>
-    private static string Cached(string?[] cache, string prefix, int n)
+    private static string Cached(string?[] cache, string id, int n)
     {
-        if (n < 0 || n >= cache.Length) return prefix + n.ToString(CultureInfo.InvariantCulture);
-        return cache[n] ??= prefix + n.ToString(CultureInfo.InvariantCulture);
+        if (n < 0 || n >= cache.Length) return Texts.Resolve(Texts.Id(id, n));
+        return cache[n] ??= Texts.Resolve(Texts.Id(id, n));
     }
 }

@@ -437,6 +437,8 @@ internal sealed class FullScreenAd(AdHandle? handle, bool isVideo, float seconds
     public GameObject? Root { get; set; }
     public Button? CloseButton { get; set; }
     public Text? CloseLabel { get; set; }
+    public GameObject? SkipMarker { get; set; }
+    public int ShownLanguage { get; set; } = -1;
     public Text? Countdown { get; set; }
     public Image? Progress { get; set; }
     public int ShownSecond { get; set; } = -1;

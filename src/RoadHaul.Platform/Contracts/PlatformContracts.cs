@@ -4,6 +4,9 @@ namespace RoadHaul.Platform.Contracts;
 public interface IVehicleEngine
 {
     void SetEngineRunning(bool running);
+
+    /// <summary>On: the vehicle brakes to a standstill and stays there whatever the controls say. Off: the controls drive again.</summary>
+    void SetParkingBrake(bool on);
 }
 
 /// <summary>An on-screen waypoint marker; the mission controller hides and shows all of them together.</summary>

@@ -31,7 +31,8 @@ public sealed class SceneLoader : Behaviour
     private const float DashSpeed = 260f;
     private const int DashCount = 18;
 
-    private static readonly string[] s_percentTexts = BuildPercentTexts();
+    // Per language, made once per percentage as they are first shown, so a filling bar builds no strings.
+    private static readonly string?[][] s_percentTexts = [new string?[101], new string?[101]];
 
     // One per runtime: a loader left behind by another run on the same thread must not block this one.
     private static readonly RuntimeLocal<SceneLoader> s_instance = new();
@@ -43,6 +44,7 @@ public sealed class SceneLoader : Behaviour
     private RectTransform? _truck;
     private readonly RectTransform[] _dashes = new RectTransform[DashCount];
     private int _shownPercent = -1;
+    private int _shownLanguage = -1;
 
     /// <summary>What the screen says; the game sets its title and tips once at start-up.</summary>
     public static LoadingScreenStyle Style { get; set; } = LoadingScreenStyle.Plain;
@@ -114,7 +116,7 @@ public sealed class SceneLoader : Behaviour
         Text title = UiBuilder.Label(b, "LoadingTitle", style.Title, UiBuilder.Center, new Vector2(0f, 190f), new Vector2(1000f, 110f), 88, TextAnchor.MiddleCenter, new Color(1f, 0.76f, 0.18f));
         title.Outline = true;
         title.FontStyle = FontStyle.Bold;
-        if (style.Subtitle.Length > 0)
+        if (!style.Subtitle.IsEmpty)
         {
             Text subtitle = UiBuilder.Label(b, "LoadingSubtitle", style.Subtitle, UiBuilder.Center, new Vector2(0f, 118f), new Vector2(1000f, 40f), 28, TextAnchor.MiddleCenter, new Color(0.82f, 0.86f, 0.93f));
             subtitle.Outline = true;
@@ -135,7 +137,7 @@ public sealed class SceneLoader : Behaviour
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        Text percent = UiBuilder.Label(b, "LoadingText", s_percentTexts[0], UiBuilder.Center, new Vector2(0f, -172f), new Vector2(600f, 44f), 30);
+        Text percent = UiBuilder.Label(b, "LoadingText", PercentText(0), UiBuilder.Center, new Vector2(0f, -172f), new Vector2(600f, 44f), 30);
         percent.Outline = true;
         Text tip = UiBuilder.Label(b, "LoadingTip", string.Empty, UiBuilder.BottomCenter, new Vector2(0f, 44f), new Vector2(1100f, 60f), 22, TextAnchor.MiddleCenter, new Color(0.72f, 0.76f, 0.84f));
 
@@ -174,10 +176,10 @@ public sealed class SceneLoader : Behaviour
         // Held until the bar has caught up, so the switch never happens behind a bar that is still filling.
         op.AllowSceneActivation = false;
         LoadingScreen?.SetActive(true);
-        IReadOnlyList<string> tips = Style.Tips;
+        IReadOnlyList<TextId> tips = Style.Tips;
         if (TipText is not null)
         {
-            TipText.Content = tips.Count == 0 ? string.Empty : tips[(int)(Runtime.Current.Scenes.LoadCount % tips.Count)];
+            TipText.Show(tips.Count == 0 ? default : tips[(int)(Runtime.Current.Scenes.LoadCount % tips.Count)]);
         }
         ShowProgress();
     }
@@ -210,10 +212,12 @@ public sealed class SceneLoader : Behaviour
     {
         if (ProgressFill is not null) ProgressFill.FillAmount = _shown;
         int percent = (int)MathF.Round(_shown * 100f);
-        if (percent != _shownPercent && ProgressText is not null)
+        int language = Texts.Language;
+        if ((percent != _shownPercent || language != _shownLanguage) && ProgressText is not null)
         {
             _shownPercent = percent;
-            ProgressText.Content = s_percentTexts[Math.Clamp(percent, 0, 100)];
+            _shownLanguage = language;
+            ProgressText.Content = PercentText(percent);
         }
         PlaceRoad();
     }
@@ -235,10 +239,9 @@ public sealed class SceneLoader : Behaviour
         s_instance.Release(this);
     }
 
-    private static string[] BuildPercentTexts()
+    private static string PercentText(int percent)
     {
-        var texts = new string[101];
-        for (int i = 0; i <= 100; i++) texts[i] = "Loading... " + i.ToString(CultureInfo.InvariantCulture) + "%";
-        return texts;
+        percent = Math.Clamp(percent, 0, 100);
+        return s_percentTexts[Texts.Language][percent] ??= Texts.Resolve(Texts.Id("loading.percent", percent));
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     private float _throttle;
     private float _brake;
     private bool _engineRunning = true;
+    private bool _parkingBrake;
     private bool _braking;
     private bool _reversing;
     private bool _lampsInitialised;
@@ -88,6 +89,11 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     public AudioSource? HornAudio { get; set; }
 
     public bool EngineRunning => _engineRunning;
+
+    /// <summary>True while the truck is being brought to a halt and held there, whatever the controls say.</summary>
+    public bool ParkingBrake => _parkingBrake;
+
+    public void SetParkingBrake(bool on) => _parkingBrake = on;
 
     public bool HeadlightsOn { get; private set; }
 
@@ -245,7 +251,11 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
 
         VehicleControls? controls = ActiveControls;
         float forwardDemand = 0f, backwardDemand = 0f, brakeDemand = 0f, steerTarget = 0f;
-        if (controls is not null)
+        if (_parkingBrake)
+        {
+            brakeDemand = 1f;
+        }
+        else if (controls is not null)
         {
             forwardDemand = controls.ForwardDemand;
             backwardDemand = controls.BackwardDemand;

@@ -203,18 +203,18 @@ public sealed class VehicleControls : Behaviour
         spoke.RaycastTarget = false;
         controls.SteeringWheel = wheel.GameObject.AddComponent<SteeringWheelControl>();
 
-        GasPedal gas = AddHold<GasPedal>(t, GasPedal.ObjectName, "GAS", UiBuilder.BottomRight, new Vector2(-40f, 30f), new Vector2(110f, 170f), new Color(0.15f, 0.6f, 0.25f, 0.85f));
+        GasPedal gas = AddHold<GasPedal>(t, GasPedal.ObjectName, "controls.gas", UiBuilder.BottomRight, new Vector2(-40f, 30f), new Vector2(110f, 170f), new Color(0.15f, 0.6f, 0.25f, 0.85f));
         gas.Controls = controls;
         controls.GasPedal = gas;
-        controls.BrakePedal = HoldButton(t, BrakePedalName, "BRAKE", UiBuilder.BottomRight, new Vector2(-170f, 30f), new Vector2(120f, 120f), new Color(0.7f, 0.15f, 0.12f, 0.85f));
+        controls.BrakePedal = HoldButton(t, BrakePedalName, "controls.brake", UiBuilder.BottomRight, new Vector2(-170f, 30f), new Vector2(120f, 120f), new Color(0.7f, 0.15f, 0.12f, 0.85f));
 
         Button reverse = UiBuilder.Button(t, ReverseToggleName, "D", UiBuilder.BottomRight, new Vector2(-310f, 30f), new Vector2(90f, 70f), new Color(0.2f, 0.22f, 0.28f, 0.85f), 32);
         reverse.OnClick.AddListener(controls.ToggleReverse);
         controls.ReverseToggle = reverse;
         controls.ReverseLabel = reverse.Transform.Find("Text")?.GameObject.GetComponent<Text>();
 
-        controls.HornButton = HoldButton(t, HornButtonName, "HORN", UiBuilder.BottomRight, new Vector2(-40f, 220f), new Vector2(90f, 70f), new Color(0.85f, 0.6f, 0.1f, 0.85f));
-        controls.LightsButton = HoldButton(t, LightsButtonName, "LIGHTS", UiBuilder.BottomRight, new Vector2(-140f, 220f), new Vector2(90f, 70f), new Color(0.25f, 0.35f, 0.6f, 0.85f));
+        controls.HornButton = HoldButton(t, HornButtonName, "controls.horn", UiBuilder.BottomRight, new Vector2(-40f, 220f), new Vector2(90f, 70f), new Color(0.85f, 0.6f, 0.1f, 0.85f));
+        controls.LightsButton = HoldButton(t, LightsButtonName, "controls.lights", UiBuilder.BottomRight, new Vector2(-140f, 220f), new Vector2(90f, 70f), new Color(0.25f, 0.35f, 0.6f, 0.85f));
 
         controls.SteeringMode = mode;
         return controls;
@@ -227,7 +227,10 @@ public sealed class VehicleControls : Behaviour
         where T : HoldControl, new()
     {
         Image image = UiBuilder.Panel(parent, name, anchor, position, size, color, 14f);
-        Text text = UiBuilder.Label(image.Transform, "Text", label, UiBuilder.Center, Vector2.Zero, size, label.Length > 2 ? 22 : 40);
+        // A one-character label is a symbol; a longer one is a text-table id.
+        Text text = label.Length > 2
+            ? UiBuilder.Label(image.Transform, "Text", Texts.Id(label), UiBuilder.Center, Vector2.Zero, size, 22)
+            : UiBuilder.Label(image.Transform, "Text", label, UiBuilder.Center, Vector2.Zero, size, 40);
         text.RectTransform.Stretch();
         text.Outline = true;
         return image.GameObject.AddComponent<T>();

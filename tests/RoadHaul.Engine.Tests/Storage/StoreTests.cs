@@ -54,7 +54,7 @@ public sealed class StoreTests : IDisposable
         {
             if (Time.FrameCount != 2) return;
             for (int i = 1; i <= 100; i++) Prefs.SetInt("Coins", i);
-            OnDiskDuringFrame = new KeyValueStore(Runtime.Current.Store.FilePath, new Logger()).GetInt("Coins", -1);
+            OnDiskDuringFrame = KeyValueStore.OpenReadOnly(Runtime.Current.Store.FilePath!, new Logger()).GetInt("Coins", -1);
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class StoreTests : IDisposable
         Assert.False(File.Exists(StoreFile + ".tmp"));
     }
 
-    private KeyValueStore OnDisk() => new(StoreFile, new Logger());
+    private KeyValueStore OnDisk() => KeyValueStore.OpenReadOnly(StoreFile, new Logger());
 
     public static TheoryData<string, byte[]> BadFiles()
     {
@@ -101,11 +101,7 @@ public sealed class StoreTests : IDisposable
             { "garbage", garbage },
             { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
             { "no values", Encoding.UTF8.GetBytes("{\"version\":1}") },
-            { "null float", Encoding.UTF8.GetBytes("{\"values\":{\"Volume\":{\"float\":null}}}") },
-            { "float of letters", Encoding.UTF8.GetBytes("{\"values\":{\"Volume\":{\"float\":\"loud\"}}}") },
-            { "int too big", Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":{\"int\":99999999999}}}") },
-            { "value without a type", Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":{}}}") },
-            { "value not an object", Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":5}}") },
+            { "over the size cap", Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":{\"int\":50}}," + new string(' ', 1 << 20) + "}") },
         };
     }
 
@@ -138,7 +134,8 @@ public sealed class StoreTests : IDisposable
         {
             Assert.False(Prefs.HasKey("Coins"));
             Assert.DoesNotContain(host.LogCapture.Lines, l => l.Level != LogLevel.Info);
-            Assert.False(Directory.Exists(_dir) && Directory.EnumerateFiles(_dir).Any());
+            // Only the instance lock: no progress file and no temporary file for a run that changed nothing.
+            Assert.Equal(["instance.lock"], Directory.EnumerateFiles(_dir).Select(Path.GetFileName));
         }
 
         Directory.CreateDirectory(_dir);
@@ -153,7 +150,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void A_write_killed_at_any_point_leaves_the_old_content_whole()
     {
-        var store = new KeyValueStore(StoreFile, new Logger());
+        using var store = new KeyValueStore(StoreFile, new Logger());
         store.SetInt("Coins", 100);
         store.SetString("Truck", "old rig");
         store.Save();
@@ -164,7 +161,7 @@ public sealed class StoreTests : IDisposable
         store.SetFloat("Fuel", 0.5f);
         store.CrashAfterBytes = int.MaxValue; // the whole new file written and flushed, the rename never done
         Assert.Throws<SimulatedCrashException>(store.Save);
-        int length = (int)new FileInfo(store.TempFilePath!).Length;
+        int length = (int)new FileInfo(store.LastTempFilePath!).Length;
         Assert.True(length > before.Length);
 
         for (int cut = 0; cut <= length; cut++)
@@ -175,7 +172,7 @@ public sealed class StoreTests : IDisposable
             var log = new CaptureLogSink();
             var logger = new Logger();
             logger.AddSink(log);
-            var reopened = new KeyValueStore(StoreFile, logger);
+            var reopened = KeyValueStore.OpenReadOnly(StoreFile, logger);
             Assert.Equal(100, reopened.GetInt("Coins"));
             Assert.Equal("old rig", reopened.GetString("Truck"));
             Assert.False(reopened.HasKey("Fuel"));
@@ -185,27 +182,195 @@ public sealed class StoreTests : IDisposable
 
         store.CrashAfterBytes = null;
         store.Save();
-        var after = new KeyValueStore(StoreFile, new Logger());
+        var after = KeyValueStore.OpenReadOnly(StoreFile, new Logger());
         Assert.Equal((250, "new hauler with a much longer name", 0.5f), (after.GetInt("Coins"), after.GetString("Truck"), after.GetFloat("Fuel")));
-        Assert.False(File.Exists(store.TempFilePath));
+        Assert.False(File.Exists(store.LastTempFilePath));
     }
 
     [Fact]
-    public void A_store_that_cannot_be_written_reports_it_once_and_keeps_the_values_in_play()
+    public void A_data_folder_that_cannot_be_made_is_reported_at_start_and_the_values_stay_in_play()
     {
         Directory.CreateDirectory(_dir);
         string blocker = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(blocker, "");
-        using var host = new HeadlessHost(new HeadlessHostOptions { DataPath = Path.Combine(blocker, "data") });
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataPath = blocker });
 
+        Assert.Equal(StoreRefusal.Unwritable, host.Store.Refusal);
+        Assert.Equal($"the data folder {blocker} is a file, not a folder", host.Store.NotSavingReason);
+        Assert.Equal(1, host.LogCapture.Count("Progress will not be saved: the data folder"));
         for (int i = 0; i < 5; i++)
         {
             Prefs.SetInt("Coins", i);
             host.Step(3);
         }
-
         Assert.Equal(4, Prefs.GetInt("Coins"));
-        Assert.Equal(1, host.LogCapture.Count("Could not save progress"));
-        Assert.True(host.Store.IsDirty);
+        Assert.Equal(1, Warnings(host));
+        Assert.Equal("", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void A_second_store_on_a_held_folder_saves_nothing_and_the_first_loses_nothing()
+    {
+        using HeadlessHost first = Host();
+        Prefs.SetInt("Coins", 2200);
+        first.Step();
+
+        var log = new CaptureLogSink();
+        var logger = new Logger();
+        logger.AddSink(log);
+        using (var second = new KeyValueStore(StoreFile, logger))
+        {
+            Assert.Equal(StoreRefusal.InUse, second.Refusal);
+            Assert.Contains("another RoadHaul is already running", second.NotSavingReason, StringComparison.Ordinal);
+            Assert.Equal(2200, second.GetInt("Coins"));
+            second.SetInt("Coins", 950);
+            second.Save();
+        }
+        Assert.Equal(2200, OnDisk().GetInt("Coins"));
+
+        first.Runtime.MakeCurrent();
+        Prefs.SetInt("Coins", 2300);
+        first.Dispose();
+        using var reopened = new KeyValueStore(StoreFile, new Logger());
+        Assert.Equal((StoreRefusal.None, 2300), (reopened.Refusal, reopened.GetInt("Coins")));
+    }
+
+    [Fact]
+    public void Links_are_never_followed_a_planted_temporary_name_is_left_alone_and_a_linked_progress_file_is_refused()
+    {
+        Directory.CreateDirectory(_dir);
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(StoreFile + ".tmp", victim);
+        File.CreateSymbolicLink(StoreFile + ".1-1-planted.tmp", victim);
+        using (HeadlessHost host = Host())
+        {
+            Prefs.SetInt("Coins", 5);
+            host.Step();
+            Assert.Equal(StoreRefusal.None, host.Store.Refusal);
+        }
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(5, OnDisk().GetInt("Coins"));
+        Assert.False(new FileInfo(StoreFile).LinkTarget is not null);
+
+        string real = Path.Combine(_dir, "elsewhere.json");
+        File.Move(StoreFile, real);
+        File.CreateSymbolicLink(StoreFile, real);
+        using (HeadlessHost host = Host())
+        {
+            Assert.Equal(StoreRefusal.FileKeptInPlace, host.Store.Refusal);
+            Assert.Contains("symbolic link", host.Store.NotSavingReason, StringComparison.Ordinal);
+            Assert.False(Prefs.HasKey("Coins"));
+            Prefs.SetInt("Coins", 9);
+            host.Step();
+        }
+        Assert.Equal(real, new FileInfo(StoreFile).LinkTarget);
+        Assert.Equal(5, KeyValueStore.OpenReadOnly(real, new Logger()).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_bad_file_that_cannot_be_set_aside_is_left_in_place_and_never_overwritten()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(StoreFile, "not json");
+        Directory.CreateDirectory(StoreFile + ".bad"); // a name that cannot be moved onto
+        using (HeadlessHost host = Host())
+        {
+            Assert.Equal(StoreRefusal.FileKeptInPlace, host.Store.Refusal);
+            Assert.DoesNotContain("(could not move)", string.Join("\n", host.LogCapture.Lines.Select(l => l.Message)), StringComparison.Ordinal);
+            Prefs.SetInt("Coins", 1);
+            host.Step();
+        }
+        Assert.Equal("not json", File.ReadAllText(StoreFile));
+    }
+}
+
+public sealed class StoreRecoveryTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("roadhaul-recovery-").FullName;
+
+    private string StoreFile => Path.Combine(_dir, Runtime.StoreFileName);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static StoreSchema Schema()
+    {
+        var s = new StoreSchema();
+        s.Add("TotalCoins", StoreValueKind.Int, 0);
+        s.Add("LevelUnlockMode1", StoreValueKind.Int, 0, 10);
+        s.Add("Volume", StoreValueKind.Float);
+        s.Add("Policy", StoreValueKind.String);
+        return s;
+    }
+
+    private const string Good = "\"Policy\":{\"string\":\"Y\"},\"Volume\":{\"float\":\"0.5\"}";
+
+    public static TheoryData<string, string, string> BadValues() => new()
+    {
+        // why, the bad entry, what the warning says
+        { "int beyond 32 bits", "\"TotalCoins\":{\"int\":99999999999}", "\"TotalCoins\" dropped: the int 99999999999 is beyond 32 bits" },
+        { "float where an int is stored", "\"TotalCoins\":{\"int\":1.5}", "\"TotalCoins\" dropped: the int 1.5 is not a whole number" },
+        { "unknown value kind", "\"TotalCoins\":{\"bool\":true}", "\"TotalCoins\" dropped: unknown value kind 'bool'" },
+        { "wrong type", "\"TotalCoins\":{\"string\":\"2200\"}", "\"TotalCoins\" dropped: is stored as a string where the game keeps an int" },
+        { "negative coins", "\"TotalCoins\":{\"int\":-5}", "\"TotalCoins\" dropped: -5 is below the lowest allowed value 0" },
+        { "unlock of 999", "\"LevelUnlockMode1\":{\"int\":999}", "\"LevelUnlockMode1\" dropped: 999 is above the highest allowed value 10" },
+        { "value not an object", "\"TotalCoins\":5", "\"TotalCoins\" dropped: 5 is not an object" },
+        { "null float", "\"Other\":{\"float\":null}", "\"Other\" dropped: the float null is not a number" },
+        { "no value", "\"Other\":{}", "\"Other\" dropped: it holds no value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_is_dropped_alone_with_one_warning_naming_it_and_the_original_is_kept_aside_once(string why, string bad, string warning)
+    {
+        string original = "{\"version\":1,\"values\":{" + bad + "," + Good + "}}";
+        File.WriteAllText(StoreFile, original);
+
+        using (var host = new HeadlessHost(new HeadlessHostOptions { DataPath = _dir, StoreSchema = Schema() }))
+        {
+            Assert.Equal("Y", Prefs.GetString("Policy"));
+            Assert.Equal(0.5f, Prefs.GetFloat("Volume"));
+            Assert.Equal(7, Prefs.GetInt("TotalCoins", 7));
+            Assert.Equal(1, host.LogCapture.Count(warning));
+            Assert.Equal(2, host.LogCapture.Lines.Count(l => l.Level == LogLevel.Warning));
+            Assert.True(host.LogCapture.Contains("the original was kept as " + StoreFile + ".bad", LogLevel.Warning), why);
+            Assert.Equal(StoreRefusal.None, host.Store.Refusal);
+            host.Step();
+        }
+        Assert.Equal(original, File.ReadAllText(StoreFile + ".bad"));
+
+        // The cleaned file was written back: the next start has nothing to report and sets nothing more aside.
+        using (var again = new HeadlessHost(new HeadlessHostOptions { DataPath = _dir, StoreSchema = Schema() }))
+        {
+            Assert.DoesNotContain(again.LogCapture.Lines, l => l.Level != LogLevel.Info);
+            Assert.Equal("Y", Prefs.GetString("Policy"));
+        }
+        Assert.Equal(2, Directory.GetFiles(_dir, "progress.json*").Length);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_costs_nothing()
+    {
+        File.WriteAllBytes(StoreFile, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"TotalCoins\":{\"int\":2200}}}")]);
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataPath = _dir, StoreSchema = Schema() });
+        Assert.Equal(2200, Prefs.GetInt("TotalCoins"));
+        Assert.DoesNotContain(host.LogCapture.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void A_file_of_a_newer_version_is_read_moved_aside_and_never_overwritten()
+    {
+        string newer = "{\"version\":99,\"values\":{\"TotalCoins\":{\"int\":2200},\"Fancy\":{\"vector\":[1,2]}}}";
+        File.WriteAllText(StoreFile, newer);
+        using (var host = new HeadlessHost(new HeadlessHostOptions { DataPath = _dir, StoreSchema = Schema() }))
+        {
+            Assert.Equal(2200, Prefs.GetInt("TotalCoins"));
+            Assert.True(host.LogCapture.Contains("written by a newer version of the game (format 99", LogLevel.Warning));
+            Prefs.SetInt("TotalCoins", 2300);
+            host.Step();
+        }
+        Assert.Equal(newer, File.ReadAllText(StoreFile + ".bad"));
+        Assert.Contains("\"version\": 1", File.ReadAllText(StoreFile), StringComparison.Ordinal);
+        Assert.Equal(2300, KeyValueStore.OpenReadOnly(StoreFile, new Logger()).GetInt("TotalCoins"));
     }
 }

@@ -43,7 +43,7 @@ public sealed class LevelSetupTests
 
         Assert.True(f.Setup.StreetLights);
         Assert.True(f.Shown(f.Controller.CamRainParticals));
-        Assert.True(f.Controller.CamRainParticals!.GetComponent<ParticleSystem>()!.IsEmitting);
+        Assert.True(f.Controller.CamRainParticals!.GetComponentInChildren<ParticleSystem>()!.IsEmitting);
         f.Host.RunSeconds(3.05);
         Assert.Equal(2.2f, f.Controller.SunLight!.Intensity);
     }

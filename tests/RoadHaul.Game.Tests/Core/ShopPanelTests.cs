@@ -75,4 +75,37 @@ public sealed class ShopPanelTests
         Assert.False(notice.ActiveSelf);
         Assert.True(offer.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_service_point_offer_says_so_and_can_be_turned_down_while_an_empty_tank_offer_is_giving_up(bool fuel)
+    {
+        using var rig = new ShopRig(coins: 0);
+        rig.ChooseTruck1();
+        GameObject offer = fuel ? rig.Mission.FuelFillingPenal! : rig.Mission.DamageFillingPenal!;
+        string Title() => offer.GetComponentsInChildren<Text>().First(t => t.Name == "Title").Content;
+        string Decline() => ShopRig.ButtonOf(offer, ShopHudBuilder.GiveUpButtonName).GetComponentInChildren<Text>()!.Content;
+
+        // Driven into a station: the truck is held and the offer opens, as the trigger does it.
+        rig.Body.IsKinematic = true;
+        rig.Mission.ServiceOfferAtStation = true;
+        offer.SetActive(true);
+        Assert.Equal(fuel ? "Fuel station" : "Repair shop", Title());
+        Assert.Equal("Drive on", Decline());
+        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.GiveUpButtonName));
+        Assert.False(offer.ActiveSelf);
+        Assert.False(rig.Body.IsKinematic);
+        rig.Host.RunSeconds(3.1);
+        Assert.False(rig.Mission.FailedPenal!.ActiveSelf);
+
+        if (fuel) rig.Mission.EnableOnFuelEndPenals();
+        else rig.Mission.EnableOnFullDamageEndPenals();
+        Assert.Equal(fuel ? "Out of fuel" : "Truck worn out", Title());
+        Assert.Equal("Give up", Decline());
+        rig.Click(ShopRig.ButtonOf(offer, ShopHudBuilder.GiveUpButtonName));
+        rig.Host.RunSeconds(3.1);
+        Assert.True(rig.Mission.FailedPenal.ActiveSelf);
+        Assert.Equal(fuel ? MissionFailCause.OutOfFuel : MissionFailCause.WornOut, rig.Mission.FailCause);
+    }
 }

@@ -114,7 +114,7 @@ public sealed class BootFlowTests
         f.Open(MenuScenes.Splash);
 
         Assert.True(f.Host.RunUntil(() => f.Shown(LobbyScenes.SplashPromptName) &&
-            f.Get<Text>(LobbyScenes.SplashPromptName).Content == SplashScript.ContinuePrompt, 300));
+            f.Get<Text>(LobbyScenes.SplashPromptName).Content == "Click to continue", 300));
         f.Host.Click(new Vector2(640f, 200f));
         Assert.True(f.RunUntilScene(SceneNames.MainMenu, 10));
         Assert.True(f.RunUntilScene(SceneNames.Lobby, 200));

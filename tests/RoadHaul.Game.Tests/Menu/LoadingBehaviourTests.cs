@@ -164,7 +164,7 @@ public sealed class LoadingBehaviourTests : IDisposable
         Assert.Equal("Loading...", prompt.Content);
 
         _host.Step(SceneManager.AsyncLoadFrames + 2);
-        Assert.Equal(SplashScript.ContinuePrompt, prompt.Content);
+        Assert.Equal("Click to continue", prompt.Content);
         _host.Step(60);
         Assert.Equal(SceneNames.Boot, Scenes.ActiveSceneName);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Autopilot;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes;
 using RoadHaul.Platform;
@@ -49,6 +50,8 @@ internal sealed class MenuFixture : IDisposable
     public void Click(string name)
     {
         RectTransform rt = Get<RectTransform>(name);
+        // A player waits for a panel sliding in to arrive before pressing what is on it.
+        Host.RunUntil(() => UiPointer.AtRest(rt.Transform), 600);
         (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(rt, App.ScreenWidth, App.ScreenHeight);
         Host.Click((min + max) * 0.5f);
     }

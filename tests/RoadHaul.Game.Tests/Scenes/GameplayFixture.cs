@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Autopilot;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes;
 
@@ -46,6 +47,8 @@ public sealed class GameplayFixture : IDisposable
     public void Click(string name)
     {
         RectTransform rt = Find(name).GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{name}' is not a UI element");
+        // A player waits for a panel sliding in to arrive before pressing what is on it.
+        Host.RunUntil(() => UiPointer.AtRest(rt.Transform), 600);
         (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(rt, App.ScreenWidth, App.ScreenHeight);
         Host.Click((min + max) * 0.5f);
     }

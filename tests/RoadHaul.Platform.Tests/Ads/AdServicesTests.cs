@@ -77,7 +77,8 @@ public sealed class AdServicesTests
         Canvas overlay = banner.View!.Canvas!;
         Assert.True(overlay.SortOrder > 100);
         var texts = banner.View.GameObject.GetComponentsInChildren<Text>();
-        Assert.Contains(texts, t => t.Content == "Ad");
+        // The badge holds its text id; the game's table gives the word.
+        Assert.Contains(texts, t => t.GetComponent<LocalizedText>()?.Shown.Id == "ad.badge");
         Assert.Contains(texts, t => t.Content == "Test Ad");
     }
 

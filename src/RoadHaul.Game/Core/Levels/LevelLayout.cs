@@ -114,33 +114,21 @@ public sealed record JobDepot(TaggedVolume JobTrigger, PlacedVolume CheckArea, I
 /// <summary>Where the trailer is delivered: the trigger, the truck's snap pose and where the parked trailer then stands.</summary>
 public sealed record DropOffPoint(string Tag, Pose Pose, TriggerBox Volume, Pose TruckPose, Pose TrailerPose);
 
-public enum RoadEventKind
-{
-    StopBarrier,
-    TollGate,
-    RailwayCrossing,
-    TrafficLight,
-    PoliceCheck,
-}
-
-/// <summary>The phases of a traffic light, in seconds; field names as the light's behaviour has them.</summary>
-public sealed record TrafficLightTiming(float redLightDuration, float greenLightDuration, bool isRed, float startCountDown);
-
-/// <summary>A railway crossing's train: its speed (m/s) and the length of track either side of the road.</summary>
-public sealed record RailwayCrossingSettings(float Speed, float TrackLength);
-
 /// <summary>
 /// A place on a road where a road event stands, facing the traffic it controls (its forward is the direction
-/// of travel it stops). <see cref="Span"/> is the width it closes across the road, in <see cref="Lanes"/> lanes
-/// (one barrier per lane for tolls).
+/// of travel it stops). <see cref="Span"/> is the width it closes across the road, in <see cref="Lanes"/> lanes.
+/// <see cref="Settings"/> holds the fields of its kind, as the kind read them.
 /// </summary>
-public sealed record RoadEventSlot(RoadEventKind Kind, Pose Pose, float Span, int Lanes)
+public sealed record RoadEventSlot(RoadHaul.Game.Road.RoadEventType Type, Pose Pose, float Span, int Lanes)
 {
-    public TrafficLightTiming? Light { get; init; }
-    public RailwayCrossingSettings? Crossing { get; init; }
+    public object? Settings { get; init; }
 
-    /// <summary>The spot-check volume of a police check; null for other kinds.</summary>
-    public TriggerBox? Volume { get; init; }
+    /// <summary>The slot's "kind" as the level file names it.</summary>
+    public string Kind => Type.Name;
+
+    /// <summary>The kind's settings; throws when the slot is of another kind.</summary>
+    public T Get<T>() where T : class =>
+        Settings as T ?? throw new InvalidOperationException($"a {Kind} slot has no {typeof(T).Name}");
 }
 
 /// <summary>The level's road events and the toll the scene's toll popup asks for.</summary>

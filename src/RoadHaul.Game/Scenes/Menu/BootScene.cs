@@ -15,10 +15,7 @@ public static class BootScene
     public const string PolicyLinkButtonName = "PolicyLinkButton";
     public const string LoadingName = "Loading";
 
-    public const string PolicyText =
-        "Welcome, driver! Before you hit the road, please read how we treat your data.\n" +
-        "Your progress (coins, open levels and options) is kept on this computer only.\n" +
-        "Accept the privacy policy to start the game.";
+    public const string PolicyText = "policy.body";
 
     public static void Build(Runtime runtime)
     {
@@ -30,25 +27,25 @@ public static class BootScene
         Canvas canvas = UiBuilder.Canvas("BootCanvas", 0, MenuUi.Reference);
         Transform c = canvas.Transform;
         MenuUi.Label(c, "BootTitle", "ROADHAUL", UiBuilder.TopCenter, new Vector2(0f, -22f), new Vector2(900f, 100f), 84, MenuUi.Gold, bold: true);
-        MenuUi.Label(c, "BootSubtitle", "TRUCK SIMULATOR", UiBuilder.TopCenter, new Vector2(0f, -114f), new Vector2(900f, 40f), 28);
+        MenuUi.Label(c, "BootSubtitle", Texts.Id("brand.subtitle"), UiBuilder.TopCenter, new Vector2(0f, -114f), new Vector2(900f, 40f), 28);
 
         RectTransform loading = UiBuilder.Element(c, LoadingName, UiBuilder.BottomCenter, new Vector2(0f, 60f), new Vector2(800f, 60f));
-        MenuUi.Label(loading.Transform, "LoadingLabel", "Starting engines...", UiBuilder.Center, Vector2.Zero, new Vector2(800f, 60f), 32);
+        MenuUi.Label(loading.Transform, "LoadingLabel", Texts.Id("boot.starting"), UiBuilder.Center, Vector2.Zero, new Vector2(800f, 60f), 32);
         loading.GameObject.SetActive(false);
         loading.GameObject.AddComponent<Start_Loading>();
 
-        GameObject panel = MenuUi.Popup(c, PolicyPanelName, "PRIVACY POLICY", new Vector2(820f, 380f), MenuUi.Blue, out Transform card, dim: 0.3f);
+        GameObject panel = MenuUi.Popup(c, PolicyPanelName, Texts.Id("policy.title"), new Vector2(820f, 380f), MenuUi.Blue, out Transform card, dim: 0.3f);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -60f);
-        MenuUi.Label(card, "PolicyBody", PolicyText, UiBuilder.Center, new Vector2(0f, 14f), new Vector2(760f, 170f), 22, MenuUi.Muted);
+        MenuUi.Label(card, "PolicyBody", Texts.Id(PolicyText), UiBuilder.Center, new Vector2(0f, 14f), new Vector2(760f, 170f), 22, MenuUi.Muted);
         panel.SetActive(true);
 
         GameObject gateObject = MenuUi.Holder("PolicyGate");
         policypannel gate = gateObject.AddComponent<policypannel>();
         gate.PolicyPannel = panel;
         gate.Loading = loading.GameObject;
-        MenuUi.Button(card, PolicyLinkButtonName, "READ POLICY", UiBuilder.BottomCenter, new Vector2(-170f, 36f), new Vector2(280f, 72f), MenuUi.Grey, 28,
+        MenuUi.Button(card, PolicyLinkButtonName, Texts.Id("policy.read"), UiBuilder.BottomCenter, new Vector2(-170f, 36f), new Vector2(280f, 72f), MenuUi.Grey, 28,
             () => gate.openlink(MenuLinks.PrivacyPolicy));
-        MenuUi.Button(card, AcceptButtonName, "ACCEPT", UiBuilder.BottomCenter, new Vector2(170f, 36f), new Vector2(280f, 72f), MenuUi.Play, 32,
+        MenuUi.Button(card, AcceptButtonName, Texts.Id("policy.accept"), UiBuilder.BottomCenter, new Vector2(170f, 36f), new Vector2(280f, 72f), MenuUi.Play, 32,
             gate.AcceptPolicy);
         gateObject.SetActive(true);
     }

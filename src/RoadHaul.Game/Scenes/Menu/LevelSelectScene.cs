@@ -5,6 +5,7 @@ using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Menu;
 using RoadHaul.Game.Ui;
+using static RoadHaul.Engine.Texts;
 
 namespace RoadHaul.Game.Scenes.Menu;
 
@@ -71,22 +72,22 @@ public static class LevelSelectScene
         Transform root = UiBuilder.Canvas("LevelSelectCanvas", 0, MenuUi.Reference).Transform;
         Image shade = UiBuilder.FullScreenPanel(root, "Shade", new Color(0.03f, 0.04f, 0.07f, 0.45f));
         shade.RaycastTarget = false;
-        MenuUi.Label(root, "LevelShopTitle", "LEVEL SHOP", UiBuilder.TopCenter, new Vector2(0f, -30f), new Vector2(660f, 64f), 50, MenuUi.Gold, bold: true);
-        MenuUi.Label(root, "LevelShopHint", "Buy a level with coins, then press it again to drive.", UiBuilder.TopCenter, new Vector2(0f, -100f),
+        MenuUi.Label(root, "LevelShopTitle", Id("levelShop.title"), UiBuilder.TopCenter, new Vector2(0f, -30f), new Vector2(660f, 64f), 50, MenuUi.Gold, bold: true);
+        MenuUi.Label(root, "LevelShopHint", Id("levelShop.hint"), UiBuilder.TopCenter, new Vector2(0f, -100f),
             new Vector2(660f, 30f), 20, MenuUi.Muted);
 
         shop.TotalCoins = CoinBar(root);
         shop.levelValues = (int[])CareerPrices.Clone();
         shop.LevelValueParking = (int[])ParkingPrices.Clone();
-        shop.Locks = Board(root, LevelSelectNames.CareerPanel, "CAREER", new Vector2(-318f, -117f), new Color(0.86f, 0.3f, 0.14f), CareerPrices,
+        shop.Locks = Board(root, LevelSelectNames.CareerPanel, Id("levelShop.career"), new Vector2(-318f, -117f), new Color(0.86f, 0.3f, 0.14f), CareerPrices,
             LevelSelectNames.CareerButton, LevelSelectNames.CareerLock, shop.SelectLevel, out GameObject career);
-        shop.LocksParking = Board(root, LevelSelectNames.ParkingPanel, "TRUCK PARKING", new Vector2(318f, -117f), new Color(0.18f, 0.46f, 0.86f),
+        shop.LocksParking = Board(root, LevelSelectNames.ParkingPanel, Id("levelShop.parking"), new Vector2(318f, -117f), new Color(0.18f, 0.46f, 0.86f),
             ParkingPrices, LevelSelectNames.ParkingButton, LevelSelectNames.ParkingLock, shop.SelectLevelparking, out GameObject parking);
         shop.LevelSelectMenu = career;
         shop.LevelSelectMenu2 = parking;
         shop.bestTime = new Text?[StoredKeys.LevelsPerMode];
 
-        Toggle night = UiBuilder.Toggle(root, LevelSelectNames.NightModeToggle, "NIGHT MODE", UiBuilder.TopCenter, new Vector2(10f, -150f),
+        Toggle night = UiBuilder.Toggle(root, LevelSelectNames.NightModeToggle, Id("levelShop.nightMode"), UiBuilder.TopCenter, new Vector2(10f, -150f),
             new Vector2(210f, 56f), StoredValues.NightMode == StoredKeys.BoughtLevelFlag);
         // An empty box under the check mark, so that the switch reads as one when it is off.
         Image box = MenuUi.Shape(night.Transform, "CheckBox", UiBuilder.MiddleLeft, new Vector2(6f, 0f), new Vector2(44f, 44f), new Color(0.3f, 0.33f, 0.4f), 6f);
@@ -94,23 +95,23 @@ public static class LevelSelectScene
         night.OnValueChanged.AddListener(_ => shop.SetNightMode());
         shop.nightMode = night;
 
-        MenuUi.Button(root, LevelSelectNames.BackButton, "BACK", UiBuilder.TopCenter, new Vector2(230f, -150f), new Vector2(180f, 64f), MenuUi.Grey, 28,
+        MenuUi.Button(root, LevelSelectNames.BackButton, Id("common.back"), UiBuilder.TopCenter, new Vector2(230f, -150f), new Vector2(180f, 64f), MenuUi.Grey, 28,
             BackToMenu);
 
-        shop.Shop = MenuUi.Popup(root, LevelSelectNames.ShopPanel, "NOT ENOUGH COINS", PopupSize, MenuUi.Blue, out Transform card);
+        shop.Shop = MenuUi.Popup(root, LevelSelectNames.ShopPanel, Id("levelShop.notEnough.title"), PopupSize, MenuUi.Blue, out Transform card);
         MenuUi.Coin(card, "ShopCoin", UiBuilder.Center, new Vector2(0f, 64f), 84f);
-        MenuUi.Label(card, "ShopText", "This level costs more coins than you have.\nWin levels, or watch a video in the main menu's coin shop.",
+        MenuUi.Label(card, "ShopText", Id("levelShop.notEnough.body"),
             UiBuilder.Center, new Vector2(0f, -30f), new Vector2(600f, 80f), 21, MenuUi.Muted);
         GameObject shopPanel = shop.Shop;
-        MenuUi.Button(card, LevelSelectNames.ShopCloseButton, "CLOSE", UiBuilder.BottomCenter, new Vector2(-140f, 30f), new Vector2(240f, 72f), MenuUi.Grey, 30,
+        MenuUi.Button(card, LevelSelectNames.ShopCloseButton, Id("common.close"), UiBuilder.BottomCenter, new Vector2(-140f, 30f), new Vector2(240f, 72f), MenuUi.Grey, 30,
             () => shop.GotoShop(shopPanel));
-        MenuUi.Button(card, LevelSelectNames.ShopMenuButton, "MAIN MENU", UiBuilder.BottomCenter, new Vector2(140f, 30f), new Vector2(240f, 72f), MenuUi.Play, 28,
+        MenuUi.Button(card, LevelSelectNames.ShopMenuButton, Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(140f, 30f), new Vector2(240f, 72f), MenuUi.Play, 28,
             BackToMenu);
 
-        shop.VideoNotAvailablePenal = MenuUi.Popup(root, LevelSelectNames.VideoNotAvailablePenal, "NO VIDEO", new Vector2(600f, 330f), MenuUi.Red, out Transform noVideo);
-        MenuUi.Label(noVideo, "NoVideoText", "No video is available right now.\nCheck your internet connection and try again.", UiBuilder.Center,
+        shop.VideoNotAvailablePenal = MenuUi.Popup(root, LevelSelectNames.VideoNotAvailablePenal, Id("menu.noVideo.title"), new Vector2(600f, 330f), MenuUi.Red, out Transform noVideo);
+        MenuUi.Label(noVideo, "NoVideoText", Id("menu.noVideo.body"), UiBuilder.Center,
             new Vector2(0f, 10f), new Vector2(560f, 90f), 23, MenuUi.Muted);
-        MenuUi.Button(noVideo, LevelSelectNames.VideoNotAvailableOkButton, "OK", UiBuilder.BottomCenter, new Vector2(0f, 30f), new Vector2(240f, 72f),
+        MenuUi.Button(noVideo, LevelSelectNames.VideoNotAvailableOkButton, Id("common.ok"), UiBuilder.BottomCenter, new Vector2(0f, 30f), new Vector2(240f, 72f),
             MenuUi.Grey, 32, () => shop.Close(null));
 
         holder.SetActive(true);
@@ -132,7 +133,7 @@ public static class LevelSelectScene
     /// A board of ten level buttons, five by two. Every button shows its level and PLAY; its lock, which hides
     /// both behind a padlock and the price, lets the pointer through so that a press on a locked level buys it.
     /// </summary>
-    private static GameObject?[] Board(Transform root, string name, string title, Vector2 at, Color color, int[] prices,
+    private static GameObject?[] Board(Transform root, string name, TextId title, Vector2 at, Color color, int[] prices,
         Func<int, string> buttonName, Func<int, string> lockName, Action<int> press, out GameObject panel)
     {
         Image board = UiBuilder.Panel(root, name, UiBuilder.Center, at, new Vector2(610f, 430f), MenuUi.Card, 22f);
@@ -143,7 +144,7 @@ public static class LevelSelectScene
         {
             int id = i;
             var pos = new Vector2(-232f + i % 5 * 116f, 44f - i / 5 * 156f);
-            string label = "<size=16>LEVEL</size>\n" + (i + 1).ToString(CultureInfo.InvariantCulture) + "\n<size=16>PLAY</size>";
+            TextId label = Id("levelShop.button", i + 1);
             Button button = MenuUi.Button(b, buttonName(i), label, UiBuilder.Center, pos, new Vector2(104f, 136f), color, 36, () => press(id));
             button.GetComponent<Image>()!.CornerRadius = 16f;
             Image lockOverlay = MenuUi.Shape(button.Transform, lockName(i), UiBuilder.Center, Vector2.Zero, new Vector2(104f, 136f),
@@ -152,7 +153,7 @@ public static class LevelSelectScene
             MenuUi.Label(l, "LockedLevel", (i + 1).ToString(CultureInfo.InvariantCulture), UiBuilder.TopCenter, new Vector2(0f, -10f),
                 new Vector2(100f, 34f), 28, Color.White, bold: true);
             MenuUi.Padlock(l, new Vector2(0f, -4f), 38f, MenuUi.Gold);
-            string price = prices[i] == 0 ? "FREE" : prices[i].ToString("N0", CultureInfo.InvariantCulture);
+            TextId price = prices[i] == 0 ? Id("levelShop.free") : Id("levelShop.price", prices[i].ToString("N0", CultureInfo.InvariantCulture));
             MenuUi.Label(l, "Price", price, UiBuilder.BottomCenter, new Vector2(0f, 12f), new Vector2(100f, 30f), 22, MenuUi.Gold, bold: true);
             locks[i] = lockOverlay.GameObject;
         }

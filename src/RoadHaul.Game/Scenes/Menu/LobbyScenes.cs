@@ -32,7 +32,7 @@ public static class LobbyScenes
         MenuBackdrop.Build(MenuBackdrop.WideView);
         Transform c = UiBuilder.Canvas("SplashCanvas", 0, MenuUi.Reference).Transform;
         Title(c);
-        Text prompt = MenuUi.Label(c, SplashPromptName, "Loading...", UiBuilder.BottomCenter, new Vector2(0f, 70f), new Vector2(900f, 60f), 36, Color.White, bold: true);
+        Text prompt = MenuUi.Label(c, SplashPromptName, Texts.Id("splash.loading"), UiBuilder.BottomCenter, new Vector2(0f, 70f), new Vector2(900f, 60f), 36, Color.White, bold: true);
 
         GameObject holder = MenuUi.Holder("Splash");
         SplashScript splash = holder.AddComponent<SplashScript>();
@@ -49,7 +49,7 @@ public static class LobbyScenes
         MenuBackdrop.Build(MenuBackdrop.WideView);
         Transform c = UiBuilder.Canvas("MainMenuCanvas", 0, MenuUi.Reference).Transform;
         Title(c);
-        MenuUi.Label(c, "MainMenuStatus", "Opening the lobby...", UiBuilder.BottomCenter, new Vector2(0f, 110f), new Vector2(900f, 44f), 30);
+        MenuUi.Label(c, "MainMenuStatus", Texts.Id("lobby.opening"), UiBuilder.BottomCenter, new Vector2(0f, 110f), new Vector2(900f, 44f), 30);
         Image track = UiBuilder.Panel(c, "MainMenuTrack", UiBuilder.BottomCenter, new Vector2(0f, 70f), new Vector2(640f, 22f), new Color(0.2f, 0.22f, 0.27f, 0.9f), 11f);
         Image fill = MenuUi.Shape(track.Transform, MainMenuProgressName, UiBuilder.Center, Vector2.Zero, new Vector2(640f, 22f), MenuUi.Accent, 11f);
         fill.Type = ImageType.Filled;
@@ -73,21 +73,21 @@ public static class LobbyScenes
         holder.SetActive(true);
 
         Transform c = UiBuilder.Canvas("LobbyCanvas", 0, MenuUi.Reference).Transform;
-        MenuUi.Label(c, "LobbyTitle", "LOBBY", UiBuilder.TopLeft, new Vector2(40f, -40f), new Vector2(600f, 100f), 84, MenuUi.Gold, TextAnchor.MiddleLeft, bold: true);
+        MenuUi.Label(c, "LobbyTitle", Texts.Id("lobby.title"), UiBuilder.TopLeft, new Vector2(40f, -40f), new Vector2(600f, 100f), 84, MenuUi.Gold, TextAnchor.MiddleLeft, bold: true);
         int mode = StoredValues.Mode;
-        string next = GameModes.IsValid(mode)
-            ? MainMenuScene.ModeTitle(mode) + ", level " + (StoredValues.Level + 1).ToString(CultureInfo.InvariantCulture)
-            : "Choose a mode in the main menu first";
+        TextId next = GameModes.IsValid(mode)
+            ? Texts.Id("lobby.next", MainMenuScene.ModeTitle(mode), StoredValues.Level + 1)
+            : Texts.Id("lobby.noMode");
         MenuUi.Label(c, "LobbyNext", next, UiBuilder.TopLeft, new Vector2(46f, -140f), new Vector2(700f, 40f), 30, Color.White, TextAnchor.MiddleLeft);
 
         var right = new Vector2(1f, 0.5f);
-        Button drive = MenuUi.Button(c, LobbyDriveButton, "DRIVE", UiBuilder.MiddleRight, new Vector2(-56f, 90f), new Vector2(360f, 110f), MenuUi.Play, 54,
+        Button drive = MenuUi.Button(c, LobbyDriveButton, Texts.Id("hud.drive"), UiBuilder.MiddleRight, new Vector2(-56f, 90f), new Vector2(360f, 110f), MenuUi.Play, 54,
             () => nav.ChangeScene(SceneNames.Gameplay));
         drive.GetComponent<RectTransform>()!.Pivot = right;
-        Button menu = MenuUi.Button(c, LobbyMenuButton, "MAIN MENU", UiBuilder.MiddleRight, new Vector2(-56f, -26f), new Vector2(360f, 78f), MenuUi.Blue, 30,
+        Button menu = MenuUi.Button(c, LobbyMenuButton, Texts.Id("common.mainMenu"), UiBuilder.MiddleRight, new Vector2(-56f, -26f), new Vector2(360f, 78f), MenuUi.Blue, 30,
             () => nav.ChangeScene(SceneNames.MainMenuScene));
         menu.GetComponent<RectTransform>()!.Pivot = right;
-        Button quit = MenuUi.Button(c, LobbyQuitButton, "QUIT", UiBuilder.MiddleRight, new Vector2(-56f, -116f), new Vector2(360f, 70f), MenuUi.Red, 28,
+        Button quit = MenuUi.Button(c, LobbyQuitButton, Texts.Id("menu.quit"), UiBuilder.MiddleRight, new Vector2(-56f, -116f), new Vector2(360f, 70f), MenuUi.Red, 28,
             nav.Quit);
         quit.GetComponent<RectTransform>()!.Pivot = right;
     }
@@ -101,11 +101,11 @@ public static class LobbyScenes
         Transform c = UiBuilder.Canvas("GameplayCanvas", 0, MenuUi.Reference).Transform;
         Image shade = UiBuilder.FullScreenPanel(c, "Shade", new Color(0.04f, 0.05f, 0.08f, 0.55f));
         shade.RaycastTarget = false;
-        MenuUi.Label(c, "GameplayTitle", "GET READY", UiBuilder.Center, new Vector2(0f, 150f), new Vector2(900f, 110f), 84, MenuUi.Gold, bold: true);
+        MenuUi.Label(c, "GameplayTitle", Texts.Id("gameplay.getReady"), UiBuilder.Center, new Vector2(0f, 150f), new Vector2(900f, 110f), 84, MenuUi.Gold, bold: true);
         int mode = StoredValues.Mode;
-        string what = GameModes.IsValid(mode)
-            ? MainMenuScene.ModeTitle(mode) + "  -  Level " + (StoredValues.Level + 1).ToString(CultureInfo.InvariantCulture)
-            : "No mode is chosen yet: pick one in the main menu.";
+        TextId what = GameModes.IsValid(mode)
+            ? Texts.Id("gameplay.what", MainMenuScene.ModeTitle(mode), StoredValues.Level + 1)
+            : Texts.Id("gameplay.noMode");
         MenuUi.Label(c, "GameplayLevel", what, UiBuilder.Center, new Vector2(0f, 66f), new Vector2(1000f, 50f), 34);
 
         Slider bar = UiBuilder.Slider(c, GameplayBarName, UiBuilder.Center, new Vector2(0f, -40f), new Vector2(640f, 20f), 0f, 1f, 0f);
@@ -134,7 +134,7 @@ public static class LobbyScenes
             GameObject nav = MenuUi.Holder("SceneNavigation");
             SceneNavigationManager navigation = nav.AddComponent<SceneNavigationManager>();
             nav.SetActive(true);
-            MenuUi.Button(c, GameplayMenuButton, "MAIN MENU", UiBuilder.BottomCenter, new Vector2(0f, 60f), new Vector2(320f, 78f), MenuUi.Blue, 30,
+            MenuUi.Button(c, GameplayMenuButton, Texts.Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(0f, 60f), new Vector2(320f, 78f), MenuUi.Blue, 30,
                 () => navigation.ChangeScene(SceneNames.MainMenuScene));
         }
     }
@@ -142,6 +142,6 @@ public static class LobbyScenes
     private static void Title(Transform canvas)
     {
         MenuUi.Label(canvas, "Title", "ROADHAUL", UiBuilder.TopCenter, new Vector2(0f, -48f), new Vector2(900f, 120f), 100, MenuUi.Gold, bold: true);
-        MenuUi.Label(canvas, "Subtitle", "TRUCK SIMULATOR", UiBuilder.TopCenter, new Vector2(0f, -160f), new Vector2(900f, 44f), 32);
+        MenuUi.Label(canvas, "Subtitle", Texts.Id("brand.subtitle"), UiBuilder.TopCenter, new Vector2(0f, -160f), new Vector2(900f, 44f), 32);
     }
 }

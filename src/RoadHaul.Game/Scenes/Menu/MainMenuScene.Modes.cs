@@ -3,6 +3,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Menu;
+using static RoadHaul.Engine.Texts;
 using N = RoadHaul.Game.Scenes.Menu.MenuObjectNames;
 
 namespace RoadHaul.Game.Scenes.Menu;
@@ -12,18 +13,19 @@ public static partial class MainMenuScene
     /// <summary>The modes as the menu presents them; the names are the modes' own.</summary>
     private static readonly (string Name, string Description, Color Color)[] s_modes =
     [
-        ("Career Mode", "Take jobs, haul trailers through\ntraffic and earn your coins.", new Color(0.86f, 0.3f, 0.14f)),
-        ("Truck Parking Mode", "Reverse truck and trailer into\ntight parking bays.", new Color(0.18f, 0.46f, 0.86f)),
-        ("TTP", "Drop the trailer, then park\nthe truck alone in its bay.", new Color(0.2f, 0.62f, 0.34f)),
+        ("mode.1.name", "mode.1.description", new Color(0.86f, 0.3f, 0.14f)),
+        ("mode.2.name", "mode.2.description", new Color(0.18f, 0.46f, 0.86f)),
+        ("mode.3.name", "mode.3.description", new Color(0.2f, 0.62f, 0.34f)),
     ];
 
-    public static string ModeTitle(int mode) => GameModes.IsValid(mode) ? s_modes[mode - 1].Name : string.Empty;
+    /// <summary>The mode's name as the player reads it, in the current language.</summary>
+    public static TextId ModeTitle(int mode) => GameModes.IsValid(mode) ? Id(s_modes[mode - 1].Name) : default;
 
     private static GameObject BuildModeSelection(Transform root, Menu_Manager menu, MenuPanels panels)
     {
         RectTransform modes = UiBuilder.Stretch(root, N.ModeSelection);
         Transform t = modes.Transform;
-        MenuUi.Label(t, "ModeTitle", "SELECT MODE", UiBuilder.TopCenter, new Vector2(0f, -92f), new Vector2(800f, 80f), 58, Color.White, bold: true);
+        MenuUi.Label(t, "ModeTitle", Id("menu.selectMode"), UiBuilder.TopCenter, new Vector2(0f, -92f), new Vector2(800f, 80f), 58, Color.White, bold: true);
         for (int mode = 1; mode <= 3; mode++)
         {
             int m = mode;
@@ -39,14 +41,14 @@ public static partial class MainMenuScene
             MenuUi.Shape(c, "Band", UiBuilder.TopCenter, Vector2.Zero, new Vector2(360f, 150f), color, 20f);
             MenuUi.Shape(c, "BandEdge", UiBuilder.TopCenter, new Vector2(0f, -120f), new Vector2(360f, 30f), color, 0f);
             ModeIcon(c, m);
-            MenuUi.Label(c, "ModeName", name.ToUpperInvariant(), UiBuilder.TopCenter, new Vector2(0f, -168f), new Vector2(340f, 50f), 30, Color.White, bold: true);
-            MenuUi.Label(c, "ModeDescription", description, UiBuilder.TopCenter, new Vector2(0f, -222f), new Vector2(340f, 70f), 20, MenuUi.Muted);
+            MenuUi.Label(c, "ModeName", Id(name + ".upper"), UiBuilder.TopCenter, new Vector2(0f, -168f), new Vector2(340f, 50f), 30, Color.White, bold: true);
+            MenuUi.Label(c, "ModeDescription", Id(description), UiBuilder.TopCenter, new Vector2(0f, -222f), new Vector2(340f, 70f), 20, MenuUi.Muted);
             Text progress = MenuUi.Label(c, "ModeProgress", string.Empty, UiBuilder.TopCenter, new Vector2(0f, -284f), new Vector2(340f, 34f), 22, MenuUi.Gold, bold: true);
             progress.GameObject.AddComponent<ModeProgressLabel>().GameMode = m;
             Image go = MenuUi.Shape(c, "SelectPill", UiBuilder.BottomCenter, new Vector2(0f, 22f), new Vector2(220f, 54f), MenuUi.Play, 27f);
-            MenuUi.Label(go.Transform, "SelectText", "SELECT", UiBuilder.Center, Vector2.Zero, new Vector2(220f, 54f), 28, Color.White, bold: true);
+            MenuUi.Label(go.Transform, "SelectText", Id("menu.select"), UiBuilder.Center, Vector2.Zero, new Vector2(220f, 54f), 28, Color.White, bold: true);
         }
-        Button back = MenuUi.Button(t, N.ModeBackButton, "BACK", UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 72f), MenuUi.Grey, 30,
+        Button back = MenuUi.Button(t, N.ModeBackButton, Id("common.back"), UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 72f), MenuUi.Grey, 30,
             () => Switch(modes.GameObject, panels.Main));
         panels.Back[N.ModeBackButton] = back;
         modes.GameObject.SetActive(false);
@@ -102,8 +104,8 @@ public static partial class MainMenuScene
         (string name, _, Color color) = s_modes[mode - 1];
         RectTransform panel = UiBuilder.Stretch(root, N.LevelsPanel(mode));
         Transform p = panel.Transform;
-        MenuUi.Label(p, "LevelsTitle", name.ToUpperInvariant(), UiBuilder.TopCenter, new Vector2(0f, -92f), new Vector2(900f, 72f), 54, Color.White, bold: true);
-        MenuUi.Label(p, "LevelsSubtitle", "SELECT LEVEL", UiBuilder.TopCenter, new Vector2(0f, -158f), new Vector2(900f, 40f), 28, MenuUi.Gold, bold: true);
+        MenuUi.Label(p, "LevelsTitle", Id(name + ".upper"), UiBuilder.TopCenter, new Vector2(0f, -92f), new Vector2(900f, 72f), 54, Color.White, bold: true);
+        MenuUi.Label(p, "LevelsSubtitle", Id("menu.selectLevel"), UiBuilder.TopCenter, new Vector2(0f, -158f), new Vector2(900f, 40f), 28, MenuUi.Gold, bold: true);
         Image board = UiBuilder.Panel(p, "LevelBoard", UiBuilder.Center, new Vector2(0f, -60f), new Vector2(1000f, 360f), MenuUi.Card, 22f);
 
         var buttons = new Button[StoredKeys.LevelsPerMode];
@@ -112,7 +114,7 @@ public static partial class MainMenuScene
             int level = i;
             int column = i % 5, row = i / 5;
             var at = new Vector2(-380f + column * 190f, 80f - row * 165f);
-            string label = "<size=18>LEVEL</size>\n" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            TextId label = Id("menu.levelButton", i + 1);
             Button b = MenuUi.Button(board.Transform, N.LevelButton(mode, i), label, UiBuilder.Center, at, new Vector2(160f, 138f), color, 54,
                 () => menu.SelectLevel(level));
             b.GetComponent<Image>()!.CornerRadius = 18f;
@@ -121,7 +123,7 @@ public static partial class MainMenuScene
             MenuUi.Padlock(lockOverlay.Transform, new Vector2(0f, 26f), 54f, MenuUi.Gold);
             buttons[i] = b;
         }
-        Button back = MenuUi.Button(p, N.LevelsBackButton(mode), "BACK", UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 72f), MenuUi.Grey, 30,
+        Button back = MenuUi.Button(p, N.LevelsBackButton(mode), Id("common.back"), UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 72f), MenuUi.Grey, 30,
             () => Switch(panel.GameObject, panels.Modes));
         panels.Back[N.LevelsBackButton(mode)] = back;
         panels.Levels[mode - 1] = buttons;

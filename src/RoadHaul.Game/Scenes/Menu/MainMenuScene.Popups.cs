@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Menu;
+using static RoadHaul.Engine.Texts;
 using N = RoadHaul.Game.Scenes.Menu.MenuObjectNames;
 
 namespace RoadHaul.Game.Scenes.Menu;
@@ -12,52 +13,52 @@ public static partial class MainMenuScene
     private static void BuildPopups(Transform root, Menu_Manager menu, MenuPanels panels)
     {
         // Sibling order is drawing order: the later pop-ups sit on top of the earlier ones.
-        panels.Shop = MenuUi.Popup(root, N.ShopPanel, "COIN SHOP", PopupSize, MenuUi.Blue, out Transform shop);
+        panels.Shop = MenuUi.Popup(root, N.ShopPanel, Id("menu.shop.title"), PopupSize, MenuUi.Blue, out Transform shop);
         MenuUi.Coin(shop, "ShopCoin", UiBuilder.Center, new Vector2(0f, 64f), 84f);
-        MenuUi.Label(shop, "ShopText", "Short of coins? Watch a video and get 1000 coins.\nCoins buy the second truck, new jobs, fuel and repairs.",
+        MenuUi.Label(shop, "ShopText", Id("menu.shop.body"),
             UiBuilder.Center, new Vector2(0f, -30f), new Vector2(600f, 80f), 21, MenuUi.Muted);
-        TwoButtons(shop, panels, N.ShopWatchVideoButton, "WATCH VIDEO", menu.AdVidShow, N.ShopCloseButton, "CLOSE", panels.Shop);
+        TwoButtons(shop, panels, N.ShopWatchVideoButton, Id("menu.shop.watch"), menu.AdVidShow, N.ShopCloseButton, Id("common.close"), panels.Shop);
 
-        panels.RateUs = MenuUi.Popup(root, N.RateUsStartPenal, "ENJOYING ROADHAUL?", PopupSize, new Color(0.9f, 0.55f, 0.1f), out Transform rate);
+        panels.RateUs = MenuUi.Popup(root, N.RateUsStartPenal, Id("menu.rate.title"), PopupSize, new Color(0.9f, 0.55f, 0.1f), out Transform rate);
         for (int i = 0; i < 5; i++)
         {
             MenuUi.Shape(rate, "Star", UiBuilder.Center, new Vector2(-140f + i * 70f, 60f), new Vector2(52f, 52f), MenuUi.Gold, 26f);
             MenuUi.Shape(rate, "StarShine", UiBuilder.Center, new Vector2(-146f + i * 70f, 68f), new Vector2(16f, 16f), new Color(1f, 0.94f, 0.6f), 8f);
         }
-        MenuUi.Label(rate, "RateText", "Tell other drivers what you think:\nrate RoadHaul on the store.", UiBuilder.Center, new Vector2(0f, -28f),
+        MenuUi.Label(rate, "RateText", Id("menu.rate.body"), UiBuilder.Center, new Vector2(0f, -28f),
             new Vector2(600f, 80f), 23, MenuUi.Muted);
-        TwoButtons(rate, panels, N.RateUsRateButton, "RATE NOW", () => menu.RateNow(MenuLinks.StorePage), N.RateUsLaterButton, "LATER", panels.RateUs);
+        TwoButtons(rate, panels, N.RateUsRateButton, Id("menu.rate.now"), () => menu.RateNow(MenuLinks.StorePage), N.RateUsLaterButton, Id("menu.rate.later"), panels.RateUs);
 
-        panels.DailyReward = MenuUi.Popup(root, N.DailyRewardPenal, "DAILY BONUS", PopupSize, MenuUi.Play, out Transform daily);
+        panels.DailyReward = MenuUi.Popup(root, N.DailyRewardPenal, Id("menu.daily.title"), PopupSize, MenuUi.Play, out Transform daily);
         MenuUi.Coin(daily, "DailyCoinLeft", UiBuilder.Center, new Vector2(-70f, 58f), 70f);
         MenuUi.Coin(daily, "DailyCoinMiddle", UiBuilder.Center, new Vector2(0f, 70f), 92f);
         MenuUi.Coin(daily, "DailyCoinRight", UiBuilder.Center, new Vector2(70f, 58f), 70f);
-        MenuUi.Label(daily, "DailyText", "Your daily bonus is ready!\nWatch a short video and collect 1000 coins.", UiBuilder.Center, new Vector2(0f, -30f),
+        MenuUi.Label(daily, "DailyText", Id("menu.daily.body"), UiBuilder.Center, new Vector2(0f, -30f),
             new Vector2(600f, 80f), 23, MenuUi.Muted);
         GameObject dailyPanel = panels.DailyReward;
-        TwoButtons(daily, panels, N.DailyRewardCollectButton, "COLLECT 1000", () =>
+        TwoButtons(daily, panels, N.DailyRewardCollectButton, Id("menu.daily.collect"), () =>
         {
             MenuUi.Hide(dailyPanel);
             menu.AdVidShow();
-        }, N.DailyRewardCloseButton, "NO THANKS", dailyPanel);
+        }, N.DailyRewardCloseButton, Id("menu.daily.noThanks"), dailyPanel);
 
-        panels.VideoNotAvailable = MenuUi.Popup(root, N.VideoNotAvailablePenal, "NO VIDEO", new Vector2(600f, 330f), MenuUi.Red, out Transform noVideo);
-        MenuUi.Label(noVideo, "NoVideoText", "No video is available right now.\nCheck your internet connection and try again.", UiBuilder.Center,
+        panels.VideoNotAvailable = MenuUi.Popup(root, N.VideoNotAvailablePenal, Id("menu.noVideo.title"), new Vector2(600f, 330f), MenuUi.Red, out Transform noVideo);
+        MenuUi.Label(noVideo, "NoVideoText", Id("menu.noVideo.body"), UiBuilder.Center,
             new Vector2(0f, 10f), new Vector2(560f, 90f), 23, MenuUi.Muted);
         GameObject noVideoPanel = panels.VideoNotAvailable;
-        panels.Back[N.VideoNotAvailableOkButton] = MenuUi.Button(noVideo, N.VideoNotAvailableOkButton, "OK", UiBuilder.BottomCenter, new Vector2(0f, 30f),
+        panels.Back[N.VideoNotAvailableOkButton] = MenuUi.Button(noVideo, N.VideoNotAvailableOkButton, Id("common.ok"), UiBuilder.BottomCenter, new Vector2(0f, 30f),
             new Vector2(240f, 72f), MenuUi.Grey, 32, () => MenuUi.Hide(noVideoPanel));
 
-        panels.Quit = MenuUi.Popup(root, N.QuitPanel, "QUIT GAME?", new Vector2(600f, 330f), MenuUi.Red, out Transform quit);
-        MenuUi.Label(quit, "QuitText", "Your coins and open levels are saved.\nSee you on the road!", UiBuilder.Center, new Vector2(0f, 10f),
+        panels.Quit = MenuUi.Popup(root, N.QuitPanel, Id("menu.quit.title"), new Vector2(600f, 330f), MenuUi.Red, out Transform quit);
+        MenuUi.Label(quit, "QuitText", Id("menu.quit.body"), UiBuilder.Center, new Vector2(0f, 10f),
             new Vector2(560f, 90f), 23, MenuUi.Muted);
-        TwoButtons(quit, panels, N.QuitYesButton, "QUIT", menu.QuitGame, N.QuitNoButton, "STAY", panels.Quit);
+        TwoButtons(quit, panels, N.QuitYesButton, Id("menu.quit.yes"), menu.QuitGame, N.QuitNoButton, Id("menu.quit.stay"), panels.Quit);
         panels.Back[N.QuitYesButton].GetComponent<Image>()!.Color = MenuUi.Red;
     }
 
     /// <summary>An action button on the right and a closing button on the left, along the card's foot.</summary>
-    private static void TwoButtons(Transform card, MenuPanels panels, string actionName, string actionLabel, Action action,
-        string closeName, string closeLabel, GameObject panel)
+    private static void TwoButtons(Transform card, MenuPanels panels, string actionName, TextId actionLabel, Action action,
+        string closeName, TextId closeLabel, GameObject panel)
     {
         panels.Back[closeName] = MenuUi.Button(card, closeName, closeLabel, UiBuilder.BottomCenter, new Vector2(-150f, 30f), new Vector2(260f, 72f),
             MenuUi.Grey, 28, () => MenuUi.Hide(panel));
@@ -71,7 +72,7 @@ public static partial class MainMenuScene
         Image screen = UiBuilder.FullScreenPanel(root, N.LoadingPanel, new Color(0.05f, 0.07f, 0.11f, 0.97f));
         Transform s = screen.Transform;
         MenuUi.Label(s, "LoadingTitle", "ROADHAUL", UiBuilder.Center, new Vector2(0f, 120f), new Vector2(900f, 110f), 88, MenuUi.Gold, bold: true);
-        MenuUi.Label(s, "LoadingSubtitle", "TRUCK SIMULATOR", UiBuilder.Center, new Vector2(0f, 48f), new Vector2(900f, 40f), 28, MenuUi.Muted);
+        MenuUi.Label(s, "LoadingSubtitle", Id("brand.subtitle"), UiBuilder.Center, new Vector2(0f, 48f), new Vector2(900f, 40f), 28, MenuUi.Muted);
         TruckIcon(s, new Vector2(0f, -40f), 1f);
         Image track = UiBuilder.Panel(s, "LoadingTrack", UiBuilder.Center, new Vector2(0f, -120f), new Vector2(600f, 20f), new Color(0.2f, 0.22f, 0.27f), 10f);
         Image fill = MenuUi.Shape(track.Transform, "LoadingFill", UiBuilder.Center, Vector2.Zero, new Vector2(600f, 20f), MenuUi.Accent, 10f);
@@ -80,7 +81,7 @@ public static partial class MainMenuScene
         TimedFill timed = screen.GameObject.AddComponent<TimedFill>();
         timed.Fill = fill;
         timed.Seconds = Menu_Manager.MainLoadingSeconds;
-        MenuUi.Label(s, "LoadingLabel", "Warming up the engine...", UiBuilder.Center, new Vector2(0f, -166f), new Vector2(700f, 40f), 26);
+        MenuUi.Label(s, "LoadingLabel", Id("menu.loading.warmup"), UiBuilder.Center, new Vector2(0f, -166f), new Vector2(700f, 40f), 26);
         screen.GameObject.SetActive(false);
         panels.Loading = screen.GameObject;
     }

@@ -3,6 +3,7 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Ads;
 using RoadHaul.Game.Menu;
 using RoadHaul.Game.Ui;
+using static RoadHaul.Engine.Texts;
 using N = RoadHaul.Game.Scenes.Menu.MenuObjectNames;
 
 namespace RoadHaul.Game.Scenes.Menu;
@@ -75,6 +76,7 @@ public static partial class MainMenuScene
             panels.Back[N.LevelsBackButton(2)], panels.Back[N.LevelsBackButton(3)], panels.Back[N.ModeBackButton],
             panels.Back[N.QuitButton],
         ];
+        PanelMotion.Menu(root, 3);
         holder.SetActive(true);
         return menu;
     }
@@ -117,35 +119,35 @@ public static partial class MainMenuScene
         RectTransform main = UiBuilder.Stretch(root, N.MainScreenPanel);
         Transform m = main.Transform;
         MenuUi.Label(m, "Title", "ROADHAUL", UiBuilder.TopLeft, new Vector2(40f, -96f), new Vector2(700f, 110f), 96, MenuUi.Gold, TextAnchor.MiddleLeft, bold: true);
-        MenuUi.Label(m, "Subtitle", "TRUCK SIMULATOR", UiBuilder.TopLeft, new Vector2(48f, -196f), new Vector2(600f, 40f), 32, Color.White, TextAnchor.MiddleLeft);
-        MenuUi.Label(m, "Hint", "Esc: back    F11: full screen", UiBuilder.BottomLeft, new Vector2(28f, 20f), new Vector2(600f, 30f), 18, MenuUi.Muted, TextAnchor.MiddleLeft);
+        MenuUi.Label(m, "Subtitle", Id("brand.subtitle"), UiBuilder.TopLeft, new Vector2(48f, -196f), new Vector2(600f, 40f), 32, Color.White, TextAnchor.MiddleLeft);
+        MenuUi.Label(m, "Hint", Id("menu.hint"), UiBuilder.BottomLeft, new Vector2(28f, 20f), new Vector2(600f, 30f), 18, MenuUi.Muted, TextAnchor.MiddleLeft);
 
         var right = new Vector2(1f, 0.5f);
-        Button play = MenuUi.Button(m, N.PlayButton, "PLAY", UiBuilder.MiddleRight, new Vector2(-56f, 120f), new Vector2(380f, 116f), MenuUi.Play, 58,
+        Button play = MenuUi.Button(m, N.PlayButton, Id("menu.play"), UiBuilder.MiddleRight, new Vector2(-56f, 120f), new Vector2(380f, 116f), MenuUi.Play, 58,
             () => Switch(main.GameObject, panels.Modes));
         play.GetComponent<RectTransform>()!.Pivot = right;
 
-        Button free = MenuUi.Button(m, N.FreeCoinsButton, "      FREE 1000 COINS", UiBuilder.MiddleRight, new Vector2(-56f, 2f), new Vector2(380f, 82f), MenuUi.Accent, 28,
+        Button free = MenuUi.Button(m, N.FreeCoinsButton, Id("menu.freeCoins"), UiBuilder.MiddleRight, new Vector2(-56f, 2f), new Vector2(380f, 82f), MenuUi.Accent, 28,
             menu.AdVidShow);
         free.GetComponent<RectTransform>()!.Pivot = right;
         MenuUi.Coin(free.Transform, "FreeCoinsIcon", UiBuilder.MiddleLeft, new Vector2(46f, 0f), 46f);
 
-        Button rate = MenuUi.Button(m, N.RateUsButton, "RATE US", UiBuilder.MiddleRight, new Vector2(-250f, -92f), new Vector2(186f, 70f), MenuUi.Blue, 26,
+        Button rate = MenuUi.Button(m, N.RateUsButton, Id("menu.rateUs"), UiBuilder.MiddleRight, new Vector2(-250f, -92f), new Vector2(186f, 70f), MenuUi.Blue, 26,
             () => MenuUi.Show(panels.RateUs));
         rate.GetComponent<RectTransform>()!.Pivot = right;
-        Button more = MenuUi.Button(m, N.MoreGamesButton, "MORE GAMES", UiBuilder.MiddleRight, new Vector2(-56f, -92f), new Vector2(186f, 70f), MenuUi.Blue, 24,
+        Button more = MenuUi.Button(m, N.MoreGamesButton, Id("menu.moreGames"), UiBuilder.MiddleRight, new Vector2(-56f, -92f), new Vector2(186f, 70f), MenuUi.Blue, 24,
             () => menu.OpenUrl(MenuLinks.MoreGames));
         more.GetComponent<RectTransform>()!.Pivot = right;
-        Button privacy = MenuUi.Button(m, N.PrivacyButton, "PRIVACY", UiBuilder.MiddleRight, new Vector2(-250f, -174f), new Vector2(186f, 70f), MenuUi.Grey, 26,
+        Button privacy = MenuUi.Button(m, N.PrivacyButton, Id("menu.privacy"), UiBuilder.MiddleRight, new Vector2(-250f, -174f), new Vector2(186f, 70f), MenuUi.Grey, 26,
             () => menu.OpenUrl(MenuLinks.PrivacyPolicy));
         privacy.GetComponent<RectTransform>()!.Pivot = right;
-        Button quit = MenuUi.Button(m, N.QuitButton, "QUIT", UiBuilder.MiddleRight, new Vector2(-56f, -174f), new Vector2(186f, 70f), MenuUi.Red, 26,
+        Button quit = MenuUi.Button(m, N.QuitButton, Id("menu.quit"), UiBuilder.MiddleRight, new Vector2(-56f, -174f), new Vector2(186f, 70f), MenuUi.Red, 26,
             () => MenuUi.Show(panels.Quit));
         quit.GetComponent<RectTransform>()!.Pivot = right;
         panels.Back[N.QuitButton] = quit;
-        Button levelShop = MenuUi.Button(m, N.LevelShopButton, "LEVEL SHOP", UiBuilder.MiddleRight, new Vector2(-250f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
+        Button levelShop = MenuUi.Button(m, N.LevelShopButton, Id("levelShop.title"), UiBuilder.MiddleRight, new Vector2(-250f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
             () => RoadHaul.Platform.Loading.SceneLoader.LoadScene(LevelSelectNames.Scene));
-        Button livery = MenuUi.Button(m, N.LiveryButton, "MY LIVERY", UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
+        Button livery = MenuUi.Button(m, N.LiveryButton, Id("livery.button"), UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
             () => LiveryScreen.Open(panels.Livery, main.GameObject));
         livery.GetComponent<RectTransform>()!.Pivot = right;
         levelShop.GetComponent<RectTransform>()!.Pivot = right;

@@ -15,14 +15,9 @@ public static class MenuScenes
 
     private static readonly LoadingScreenStyle s_loadingStyle = new(
         "ROADHAUL",
-        "TRUCK SIMULATOR",
+        Texts.Id("brand.subtitle"),
         [
-            "Tip: reverse slowly into the trailer's hitch; the coupling point is behind the cab.",
-            "Tip: keep an eye on the fuel gauge and stop at a fuel station before it runs dry.",
-            "Tip: touching an AI car ends the level at once. Keep your distance.",
-            "Tip: stop at red lights and barriers; the road ahead stays closed until they open.",
-            "Tip: watch a video in the menu for 1000 free coins.",
-            "Tip: every finished level opens the next one of its mode.",
+            Texts.Id("tip.1"), Texts.Id("tip.2"), Texts.Id("tip.3"), Texts.Id("tip.4"), Texts.Id("tip.5"), Texts.Id("tip.6"),
         ]);
 
     /// <summary>The builder of a front-end scene, or null when the scene is not one of these.</summary>

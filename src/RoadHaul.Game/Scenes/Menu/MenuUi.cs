@@ -23,6 +23,15 @@ internal static class MenuUi
         Color color, int fontSize, Action? onClick = null)
     {
         Button button = UiBuilder.Button(parent, name, label, anchor, position, size, color, fontSize, onClick);
+        return Style(button, size);
+    }
+
+    public static Button Button(Transform parent, string name, TextId label, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, int fontSize, Action? onClick = null) =>
+        Style(UiBuilder.Button(parent, name, label, anchor, position, size, color, fontSize, onClick), size);
+
+    private static Button Style(Button button, Vector2 size)
+    {
         Text? text = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
         if (text is not null) text.FontStyle = FontStyle.Bold;
         button.GetComponent<Image>()!.CornerRadius = MathF.Min(16f, size.Y * 0.3f);
@@ -37,6 +46,10 @@ internal static class MenuUi
         if (bold) text.FontStyle = FontStyle.Bold;
         return text;
     }
+
+    public static Text Label(Transform parent, string name, TextId content, Vector2 anchor, Vector2 position, Vector2 size,
+        int fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
+        Label(parent, name, string.Empty, anchor, position, size, fontSize, color, alignment, bold).Show(content);
 
     /// <summary>A solid shape that lets the pointer through to what it decorates.</summary>
     public static Image Shape(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
@@ -71,7 +84,7 @@ internal static class MenuUi
     /// A pop-up: a dimmed full screen that catches the pointer, with a card in the middle and its title. The
     /// returned object is the panel to show and hide; <paramref name="card"/> takes the content.
     /// </summary>
-    public static GameObject Popup(Transform parent, string name, string title, Vector2 size, Color headerColor, out Transform card, float dim = 0.62f)
+    public static GameObject Popup(Transform parent, string name, TextId title, Vector2 size, Color headerColor, out Transform card, float dim = 0.62f)
     {
         Image shade = UiBuilder.FullScreenPanel(parent, name, new Color(0f, 0f, 0f, dim));
         Image body = UiBuilder.Panel(shade.Transform, name + "Card", UiBuilder.Center, Vector2.Zero, size, new Color(0.1f, 0.12f, 0.17f, 0.98f), 18f);

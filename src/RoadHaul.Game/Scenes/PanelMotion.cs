@@ -1,0 +1,99 @@
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Menu;
+using RoadHaul.Game.Ui;
+using static RoadHaul.Game.Ui.PanelSlide;
+
+namespace RoadHaul.Game.Scenes;
+
+/// <summary>
+/// Gives the scenes' panels their slides and the complete panel its stars, once every panel is laid out
+/// (a slide remembers where its panel was put as the place to come back to). Panels that open again and
+/// again keep sliding each time; panels shown once per level stop their easing by themselves.
+/// </summary>
+public static class PanelMotion
+{
+    public const float Smooth = 0.22f;
+    public const float StarDelay = 0.35f;
+    public const float StarSize = 64f;
+
+    public static readonly Color StarGold = new(1f, 0.8f, 0.15f);
+    public static readonly Color StarSlot = new(0.22f, 0.25f, 0.32f, 0.9f);
+
+    /// <summary>The gameplay scene's panels: truck choice, job list, pause, failure, success.</summary>
+    public static void Gameplay(Canvas canvas)
+    {
+        Transform root = canvas.Transform;
+        Slide<UI_SlideIn>(root.Find("TruckSelectionPenal/Panel"), SlideType.FromLeft, 0.05f);
+        Slide<UI_SlideIn>(root.Find("JobListPenal"), SlideType.FromRight, 0f);
+        Slide<UI_SlideIn>(root.Find("PausePenal/Panel"), SlideType.FromTop, 0f);
+        Slide<Slider_SlideIn>(root.Find("FailedPenal/Panel"), SlideType.FromBottom, 0.1f);
+        Transform? complete = root.Find("CompletePenal/Panel");
+        Slide<Slider_SlideIn>(complete, SlideType.FromTop, 0.1f);
+        if (complete is not null) Stars(complete);
+    }
+
+    /// <summary>The menu's level lists and pop-ups.</summary>
+    public static void Menu(Transform menuRoot, int modes)
+    {
+        for (int mode = 1; mode <= modes; mode++)
+        {
+            // Neighbouring modes' boards come from opposite sides.
+            Slide<UI_SlideIn>(menuRoot.Find(Scenes.Menu.MenuObjectNames.LevelsPanel(mode) + "/LevelBoard"), mode % 2 == 0 ? SlideType.FromRight : SlideType.FromLeft, 0.05f);
+        }
+        foreach (string popup in MenuPopups)
+        {
+            Slide<UI_SlideIn>(menuRoot.Find(popup + "/" + popup + "Card"), SlideType.FromTop, 0f);
+        }
+    }
+
+    private static readonly string[] MenuPopups =
+    [
+        Scenes.Menu.MenuObjectNames.ShopPanel, Scenes.Menu.MenuObjectNames.RateUsStartPenal, Scenes.Menu.MenuObjectNames.DailyRewardPenal,
+        Scenes.Menu.MenuObjectNames.VideoNotAvailablePenal, Scenes.Menu.MenuObjectNames.QuitPanel,
+    ];
+
+    /// <summary>Adds a slide with its whoosh to a laid-out element; a missing element is reported and skipped.</summary>
+    public static T? Slide<T>(Transform? element, SlideType side, float delay) where T : PanelSlide, new()
+    {
+        if (element is null)
+        {
+            Log.Warning("A panel to slide in was not found: it shows in place");
+            return null;
+        }
+        AudioSource sound = element.GameObject.AddComponent<AudioSource>();
+        sound.Clip = AudioClips.Whoosh;
+        sound.Volume = 0.6f;
+        T slide = element.GameObject.AddComponent<T>();
+        slide.slideType = side;
+        slide.smooth = Smooth;
+        slide.delayTime = delay;
+        return slide;
+    }
+
+    /// <summary>Three star slots over the complete panel, filled one by one with the stars the level earned.</summary>
+    private static void Stars(Transform panel)
+    {
+        // Above the panel's top edge, clear of its title and rows.
+        RectTransform row = UiBuilder.Element(panel, "Stars", UiBuilder.TopCenter, new Vector2(0f, 6f), new Vector2(3 * StarSize + 40f, StarSize), new Vector2(0.5f, 0f));
+        var stars = new GameObject?[CompleteStars.MaxStars];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var at = new Vector2((i - 1) * (StarSize + 16f), 0f);
+            Image slot = UiBuilder.Panel(row.Transform, "StarSlot" + (i + 1), UiBuilder.Center, at, new Vector2(StarSize, StarSize), StarSlot, 0f);
+            slot.Sprite = "star";
+            slot.RaycastTarget = false;
+            Image star = UiBuilder.Panel(slot.Transform, "Star", UiBuilder.Center, Vector2.Zero, new Vector2(StarSize, StarSize), StarGold, 0f);
+            star.Sprite = "star";
+            star.RaycastTarget = false;
+            // Each star swells and settles as it appears.
+            star.GameObject.AddComponent<CoinPulse>().Swell = 0.5f;
+            stars[i] = star.GameObject;
+        }
+        starFxController reveal = panel.GameObject.AddComponent<starFxController>();
+        reveal.starFX = stars;
+        reveal.delay = StarDelay;
+        reveal.isEnd = true;
+        panel.GameObject.AddComponent<CompleteStars>().Reveal = reveal;
+    }
+}

@@ -1,0 +1,33 @@
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+
+namespace RoadHaul.Game.Ui;
+
+/// <summary>
+/// On the level-complete panel: each time it is shown, sets its star reveal to the stars the level earned and
+/// starts it after the panel has had time to slide in. Stars follow the chances left: 3 for no crash, 2 for
+/// one, 1 for a win on the last chances.
+/// </summary>
+public sealed class CompleteStars : Behaviour
+{
+    public const int MaxStars = 3;
+
+    public starFxController? Reveal;
+
+    /// <summary>Seconds between showing the panel and the first star.</summary>
+    public float FirstDelay = 0.8f;
+
+    public int StarsShown { get; private set; }
+
+    public static int StarsFor(int chancesLeft) => Math.Clamp(chancesLeft, 1, MaxStars);
+
+    protected override void OnEnable()
+    {
+        if (!Reveal.IsAlive()) return;
+        GlobalGameObjects? mission = GlobalGameObjects.instance;
+        StarsShown = mission.IsAlive() ? StarsFor(mission!.collisonChanceValue) : 0;
+        Reveal!.Reset();
+        Reveal.ea = Math.Min(StarsShown, Reveal.starFX.Length);
+        Reveal.currentDelay = FirstDelay;
+    }
+}

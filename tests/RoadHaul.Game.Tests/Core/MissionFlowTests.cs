@@ -1,0 +1,99 @@
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Tests.Truck.Jobs;
+
+namespace RoadHaul.Game.Tests.Core;
+
+/// <summary>The first career level driven by keys: pausing, the end of a level, and what the failure panel says.</summary>
+public sealed class MissionFlowTests
+{
+    private static LevelRun Driving()
+    {
+        var run = new LevelRun(GameModes.Career);
+        Assert.True(run.Drive.ClickIn("Truck1Card", "DriveButton"));
+        Assert.True(run.Drive.Click("StartEngineButton", 1500));
+        Assert.True(run.Drive.WaitUntil(() => run.Shown("AllControls"), 120));
+        return run;
+    }
+
+    [Fact]
+    public void Escape_pauses_a_level_being_driven_and_resumes_it()
+    {
+        using LevelRun run = Driving();
+        GlobalGameObjects mission = GlobalGameObjects.instance!;
+
+        run.Host.Tap(Key.Escape);
+        run.Host.Step();
+        Assert.True(mission.PausePenal!.ActiveSelf);
+        Assert.Equal(GameTime.PauseScale, run.Host.Time.TimeScale);
+        Assert.False(mission.AllControls!.ActiveSelf);
+
+        run.Host.Tap(Key.Escape);
+        run.Host.Step();
+        Assert.False(mission.PausePenal.ActiveSelf);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+        Assert.True(mission.AllControls.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_failure_the_truck_brakes_to_a_halt_the_keys_do_nothing_and_the_panel_says_why()
+    {
+        using LevelRun run = Driving();
+        GlobalGameObjects mission = GlobalGameObjects.instance!;
+        run.Host.Hold(Key.W);
+        Assert.True(run.Host.RunUntil(() => run.Truck.Speed > 20f, 900));
+
+        for (int i = 0; i < 4; i++) mission.TruckCollissionDetected();
+        run.Host.RunSeconds(3.2);
+
+        Assert.True(mission.FailedPenal!.ActiveSelf);
+        Assert.Equal(0f, run.Truck.Speed, 2);
+        Assert.Equal(MissionFailCauses.Describe(MissionFailCause.Crashes), mission.FailedCauseText!.Content);
+        // Escape does not pause a level that is over.
+        run.Host.Tap(Key.Escape);
+        run.Host.Step();
+        Assert.False(mission.PausePenal!.ActiveSelf);
+        run.Host.Release(Key.W);
+    }
+
+    [Theory]
+    [InlineData(MissionFailCause.Crashes, "crashed")]
+    [InlineData(MissionFailCause.AiCarTouched, "car")]
+    [InlineData(MissionFailCause.LeftDepotWithoutTrailer, "without the trailer")]
+    [InlineData(MissionFailCause.OutOfFuel, "fuel")]
+    [InlineData(MissionFailCause.WornOut, "wore out")]
+    public void Each_cause_of_failure_has_its_own_line(MissionFailCause cause, string says)
+    {
+        using var host = new HeadlessHost();
+        Assert.Contains(says, MissionFailCauses.Describe(cause), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_first_cause_is_the_one_the_panel_keeps()
+    {
+        using LevelRun run = Driving();
+        GlobalGameObjects mission = GlobalGameObjects.instance!;
+        mission.StartSequence(mission.MissionFailed(MissionFailCause.AiCarTouched));
+        mission.StartSequence(mission.MissionFailed(MissionFailCause.Crashes));
+        run.Host.RunSeconds(3.2);
+        Assert.Equal(MissionFailCauses.Describe(MissionFailCause.AiCarTouched), mission.FailedCauseText!.Content);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void Pause_failure_and_complete_panels_sit_in_the_middle_of_the_window(int width, int height)
+    {
+        using var run = new LevelRun(GameModes.Career);
+        foreach (string name in new[] { "PausePenal", "FailedPenal", "CompletePenal" })
+        {
+            GameObject panel = run.Host.Find(name)!.Transform.Find("Panel")!.GameObject;
+            (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(panel.GetComponent<RectTransform>()!, width, height);
+            Vector2 centre = (min + max) * 0.5f;
+            Assert.InRange(centre.X, width / 2f - 1f, width / 2f + 1f);
+            Assert.InRange(centre.Y, height / 2f - 1f, height / 2f + 1f);
+        }
+    }
+}
