@@ -227,6 +227,10 @@ public static class GameTexts
         new("reset.chanceUsed", "Truck reset: one chance used.", "Truk direset: satu kesempatan terpakai."),
         new("reset.wait", "Back on the road in {0}...", "Kembali ke jalan dalam {0}..."),
 
+        // Offer zones, house ads and the ad-free purchase
+        new("offer.title", "FREE COINS", "KOIN GRATIS"),
+        new("offer.line", "Watch a video and get {0} coins", "Tonton video dan dapatkan {0} koin"),
+
         // Sharing a picture of the screen
         new("share.button", "SHARE", "BAGIKAN"),
         new("share.saved", "Picture saved: {0}\nThe text to share and the picture's path are on the clipboard.",
