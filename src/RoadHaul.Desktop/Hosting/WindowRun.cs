@@ -58,6 +58,7 @@ internal static class WindowRun
             return 1;
         }
         Raylib.SetWindowMinSize(640, 360);
+        DesktopDevice.Install(runtime);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -108,6 +109,7 @@ internal static class WindowRun
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             presenter.Draw(rt, w, h);
+            RoadHaul.Platform.DeviceServices.For(rt).FrameDrawn();
             if (options.Screenshot is not null && frames + 1 >= limit)
             {
                 shotTried = true;
@@ -126,6 +128,7 @@ internal static class WindowRun
                 runtime.Services.ScreenHeight = Raylib.GetScreenHeight();
                 frameRate.Apply(runtime.Time.TargetFrameRate);
                 input.Feed(runtime.Input);
+                DesktopDevice.FeedDrops(runtime);
                 if (pilot is not null)
                 {
                     pilot.Tick();

@@ -60,6 +60,8 @@ public static class GameplayScene
 
         // The scene's ad manager comes first: the controller asks it for banners when it opens the level.
         AdsScript.AddToScene();
+        Device.ShareImage.Ensure();
+        Device.TrailerLivery.AddToScene();
 
         var materials = new SceneMaterials();
         Light sun = Sun();
