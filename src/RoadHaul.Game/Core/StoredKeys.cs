@@ -63,6 +63,15 @@ public static class StoredKeys
     public const string ScreenWidth = "ScreenWidth";
     public const string ScreenHeight = "ScreenHeight";
 
+    // The desktop's own settings: bindings, steering feel, stick dead zone, sound, window and UI scale.
+    public const string Bindings = "Bindings";
+    public const string SteerSensitivity = "SteerSensitivity";
+    public const string SteerReturn = "SteerReturn";
+    public const string DeadZone = "DeadZone";
+    public const string MasterVolume = "MasterVolume";
+    public const string WindowMode = "WindowMode";
+    public const string UiScale = "UiScale";
+
     // Advertising.
     public const string RemoveAds = "RemoveAds";
     public const string ADSUNLOCK = "ADSUNLOCK";
@@ -175,6 +184,7 @@ public static class StoredKeys
         schema.Add(Mode, StoreValueKind.Int, 0, GameModes.Ttp);
         schema.Add(Level, StoreValueKind.Int, 0, LevelsPerMode - 1);
         schema.Add(Trailer, StoreValueKind.Int, 0, JobCount);
+        schema.Add(WindowMode, StoreValueKind.Int, 0, 1);
         return schema;
     }
 
@@ -205,6 +215,13 @@ public static class StoredKeys
         }
         t.Add(new StoredKeyInfo(SceneName, StoredKeyType.String, SceneNameDirectDefault));
         t.Add(new StoredKeyInfo(Policy, StoredKeyType.String, string.Empty));
+        t.Add(new StoredKeyInfo(Bindings, StoredKeyType.String, string.Empty));
+        t.Add(new StoredKeyInfo(SteerSensitivity, StoredKeyType.Float, 1f));
+        t.Add(new StoredKeyInfo(SteerReturn, StoredKeyType.Float, 1f));
+        t.Add(new StoredKeyInfo(DeadZone, StoredKeyType.Float, PlayerActions.DefaultDeadZone));
+        t.Add(new StoredKeyInfo(MasterVolume, StoredKeyType.Float, 1f));
+        Int(WindowMode);
+        t.Add(new StoredKeyInfo(UiScale, StoredKeyType.Float, 1f));
         return t;
     }
 
