@@ -133,9 +133,12 @@ public sealed partial class AdsController : Behaviour
 
     public AdRequest request() => AdSdk.MakeRequest();
 
+    /// <summary>A player who bought the ad-free game sees no banner from anyone, this controller included.</summary>
+    private static bool BannersRemoved => StoredValues.RemoveAds == StoredKeys.FlagOn;
+
     public void RequestBanner()
     {
-        if (!CheckInternet()) return;
+        if (!CheckInternet() || BannersRemoved) return;
         if (bannerView is not null) AdSdk.BannerDestroy(bannerView);
         bannerView = AdSdk.BannerCreate(BannerID, AdSize.Banner, AdPosition.Top);
         AdSdk.BannerLoad(bannerView, request());
@@ -143,7 +146,7 @@ public sealed partial class AdsController : Behaviour
 
     public void rectBanner()
     {
-        if (!CheckInternet()) return;
+        if (!CheckInternet() || BannersRemoved) return;
         if (RectbannerView is not null) AdSdk.BannerDestroy(RectbannerView);
         RectbannerView = AdSdk.BannerCreate(BannerID, AdSize.MediumRectangle, AdPosition.TopLeft);
         AdSdk.BannerLoad(RectbannerView, request());
@@ -177,8 +180,8 @@ public sealed partial class AdsController : Behaviour
     public void ShowBanner2()
     {
         if (!AdsAllowed || !CheckInternet()) return;
-        if (bannerView is not null) AdSdk.BannerShow(bannerView);
-        else RequestBanner();
+        if (bannerView is not null && !BannersRemoved) AdSdk.BannerShow(bannerView);
+        else if (bannerView is null) RequestBanner();
     }
 
     public void HideBanner2()
@@ -190,7 +193,7 @@ public sealed partial class AdsController : Behaviour
     public void ShowRectBanner()
     {
         if (!CheckInternet()) return;
-        if (RectbannerView is not null) AdSdk.BannerShow(RectbannerView);
+        if (RectbannerView is not null && !BannersRemoved) AdSdk.BannerShow(RectbannerView);
         HideBanner2();
     }
 

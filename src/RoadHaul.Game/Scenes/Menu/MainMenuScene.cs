@@ -45,6 +45,8 @@ public static partial class MainMenuScene
         for (int mode = 1; mode <= 3; mode++) BuildLevels(root, menu, panels, mode);
         BuildCoinBar(root, menu, panels);
         BuildPopups(root, menu, panels);
+        panels.HouseAd = MenuHouseAds.BuildInterstitial(root, out Button houseClose);
+        panels.Back[MenuHouseAds.CloseButtonName] = houseClose;
         BuildLoadingPanel(root, panels);
 
         menu._mainMenuAllObjects = all.GameObject;
@@ -64,12 +66,12 @@ public static partial class MainMenuScene
         MenuBackKey back = holder.AddComponent<MenuBackKey>();
         back.Panels =
         [
-            panels.Loading!, panels.VideoNotAvailable!, panels.Quit!, panels.DailyReward!, panels.Shop!, panels.RateUs!,
+            panels.Loading!, panels.HouseAd!, panels.VideoNotAvailable!, panels.Quit!, panels.DailyReward!, panels.Shop!, panels.RateUs!,
             panels.LevelPanels[0]!, panels.LevelPanels[1]!, panels.LevelPanels[2]!, panels.Modes!, panels.Main!,
         ];
         back.BackButtons =
         [
-            null, panels.Back[N.VideoNotAvailableOkButton], panels.Back[N.QuitNoButton], panels.Back[N.DailyRewardCloseButton],
+            null, panels.Back[MenuHouseAds.CloseButtonName], panels.Back[N.VideoNotAvailableOkButton], panels.Back[N.QuitNoButton], panels.Back[N.DailyRewardCloseButton],
             panels.Back[N.ShopCloseButton], panels.Back[N.RateUsLaterButton], panels.Back[N.LevelsBackButton(1)],
             panels.Back[N.LevelsBackButton(2)], panels.Back[N.LevelsBackButton(3)], panels.Back[N.ModeBackButton],
             panels.Back[N.QuitButton],
@@ -82,7 +84,7 @@ public static partial class MainMenuScene
     /// <summary>What the builders of the menu's parts hand to each other while the scene is put together.</summary>
     private sealed class MenuPanels
     {
-        public GameObject? Main, Modes, RateUs, DailyReward, Loading, Shop, VideoNotAvailable, Quit, CoinAnim;
+        public GameObject? Main, Modes, RateUs, DailyReward, Loading, Shop, VideoNotAvailable, Quit, CoinAnim, HouseAd;
         public Text? Coins;
         public readonly GameObject?[] LevelPanels = new GameObject?[3];
         public readonly Button[][] Levels = [[], [], []];
@@ -134,7 +136,7 @@ public static partial class MainMenuScene
             () => MenuUi.Show(panels.RateUs));
         rate.GetComponent<RectTransform>()!.Pivot = right;
         Button more = MenuUi.Button(m, N.MoreGamesButton, Id("menu.moreGames"), UiBuilder.MiddleRight, new Vector2(-56f, -92f), new Vector2(186f, 70f), MenuUi.Blue, 24,
-            () => menu.OpenUrl(MenuLinks.MoreGames));
+            () => MenuUi.Show(panels.HouseAd));
         more.GetComponent<RectTransform>()!.Pivot = right;
         Button privacy = MenuUi.Button(m, N.PrivacyButton, Id("menu.privacy"), UiBuilder.MiddleRight, new Vector2(-250f, -174f), new Vector2(186f, 70f), MenuUi.Grey, 26,
             () => menu.OpenUrl(MenuLinks.PrivacyPolicy));
@@ -146,6 +148,7 @@ public static partial class MainMenuScene
         Button levelShop = MenuUi.Button(m, N.LevelShopButton, Id("levelShop.title"), UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(380f, 70f), MenuUi.Accent, 28,
             () => RoadHaul.Platform.Loading.SceneLoader.LoadScene(LevelSelectNames.Scene));
         levelShop.GetComponent<RectTransform>()!.Pivot = right;
+        MenuHouseAds.BuildBanner(m);
         return main.GameObject;
     }
 }
