@@ -42,6 +42,8 @@ public sealed partial class AdsController : Behaviour
     private float deltaTime;
 #pragma warning restore CS0169, CS0414, IDE0044, IDE0051, IDE0052
 
+    private bool _started;
+
     /// <summary>The device's API level as decimal text, read when the controller starts.</summary>
     public string? _API_Level;
 
@@ -112,6 +114,17 @@ public sealed partial class AdsController : Behaviour
 
     protected override void Start()
     {
+        if (!_started) StartUp();
+    }
+
+    /// <summary>
+    /// What the controller does when it starts, once. The run calls it before the first scene opens, so that the
+    /// start-up banners belong to no scene and go as the first scene opens; otherwise it runs on the first frame.
+    /// </summary>
+    public void StartUp()
+    {
+        if (_started || IsDestroyed) return;
+        _started = true;
         RequestForReview();
         rewardBasedVideo = AdSdk.RewardVideoShared();
         rewardBasedVideo.RewardVideoRewarded += RewaredVideoResult;
