@@ -8,7 +8,8 @@ after every round:
   - every win an instance reported before it died is in the file (coins never fall below it);
   - of the two instances, at most one played: the other was refused the folder (exit 3) or died first;
   - a killed instance never leaves the folder locked: the next round always gets one player.
-Run from the repository after a Release build:  python3 tests/faults/kill9-loop.py [KILLS] [SEED]
+Run from the repository after a Release build:  python3 tests/faults/kill9-loop.py [KILLS] [SEED] [LONGEST_WAIT_S]
+(a longer wait lets more runs win before the kill; a shorter one kills more of them mid-save)
 """
 import json, os, random, signal, subprocess, sys, tempfile, time
 
@@ -16,6 +17,7 @@ root = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)
 dll = os.path.join(root, "src/RoadHaul.Desktop/bin/Release/net10.0/RoadHaul.Desktop.dll")
 kills_wanted = int(sys.argv[1]) if len(sys.argv) > 1 else 200
 rng = random.Random(int(sys.argv[2]) if len(sys.argv) > 2 else 15)
+longest_wait = float(sys.argv[3]) if len(sys.argv) > 3 else 1.6
 work = tempfile.mkdtemp(prefix="roadhaul-kill9-")
 folders = [os.path.join(work, "a"), os.path.join(work, "b")]
 floor = {f: 0 for f in folders}          # coins every reported win guarantees
@@ -39,7 +41,7 @@ while kills < kills_wanted:
         err = open(os.path.join(work, f"err{i}.txt"), "w+")
         procs.append((subprocess.Popen(["dotnet", dll, "--headless", "--autoplay", "1:0", "--data-dir", folder],
                                        stdout=out, stderr=err), out, err))
-    time.sleep(rng.uniform(0.1, 1.6))
+    time.sleep(rng.uniform(0.1, longest_wait))
     codes = []
     for p, out, err in procs:
         if p.poll() is None:
