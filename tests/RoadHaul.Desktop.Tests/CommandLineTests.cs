@@ -20,6 +20,12 @@ public sealed class CommandLineTests
         Assert.Equal(new RoadHaul.Game.Autopilot.AutoplayTarget(3, 9), o.Autoplay);
         Assert.True(CommandLine.TryParse(["--autoplay=1:0"], out o, out error), error);
         Assert.Equal(new RoadHaul.Game.Autopilot.AutoplayTarget(1, 0), o.Autoplay);
+
+        Assert.True(CommandLine.TryParse(["--bench", "level", "1:9", "--quality", "medium"], out o, out error), error);
+        Assert.Equal((BenchKind.Level, new RoadHaul.Game.Autopilot.AutoplayTarget(1, 9), RoadHaul.Engine.QualityLevel.Medium, (RoadHaul.Game.Autopilot.AutoplayTarget?)null),
+            (o.Bench, o.BenchLevel!.Value, o.Quality!.Value, o.Autoplay));
+        Assert.True(CommandLine.TryParse(["--quality=low"], out o, out error), error);
+        Assert.Equal(RoadHaul.Engine.QualityLevel.Low, o.Quality);
     }
 
     [Fact]
@@ -52,7 +58,12 @@ public sealed class CommandLineTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
-    [InlineData("--bench needs scene, minimal or minimal-instanced", "--bench", "fast")]
+    [InlineData("--bench needs scene, minimal, minimal-instanced or level MODE:LEVEL", "--bench", "fast")]
+    [InlineData("--bench level needs a value", "--bench", "level")]
+    [InlineData("--bench level needs MODE:LEVEL", "--bench", "level", "9:9")]
+    [InlineData("--bench level plays from the first scene", "--bench", "level", "1:9", "--scene", "TTP")]
+    [InlineData("--quality needs low, medium or high, got 'ultra'", "--quality", "ultra")]
+    [InlineData("--quality needs a value", "--quality")]
     [InlineData("--ads needs fill, nofill or offline", "--ads", "always")]
     [InlineData("--check-levels takes no value", "--check-levels=all")]
     [InlineData("--autoplay needs a value", "--autoplay")]
@@ -120,5 +131,21 @@ public sealed class ContentFolderTests : IDisposable
         stderr = new StringWriter();
         Assert.Equal(2, Program.Run(["--check-levels", "--content", Path.Combine(_root, "nowhere")], new StringWriter(), stderr));
         Assert.Contains("holds no level folder", stderr.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Autoplay_of_a_broken_level_reports_broken_at_once_and_exits_1()
+    {
+        string content = Path.Combine(_root, "spoilt");
+        string levels = Directory.CreateDirectory(Path.Combine(content, "levels")).FullName;
+        foreach (string f in Directory.GetFiles(RoadHaul.Game.Core.Levels.ContentPaths.LevelsDirectory, "*.json"))
+            File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(levels, "truckparking_02.json"), "{}");
+        string data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "progress.json"), "{\"version\":1,\"values\":{\"LevelUnlockMode2\":{\"int\":10}}}");
+
+        var stdout = new StringWriter();
+        Assert.Equal(1, Program.Run(["--headless", "--content", content, "--autoplay", "2:2", "--data-dir", data], stdout, new StringWriter()));
+        Assert.StartsWith("{\"mode\":2,\"level\":2,\"outcome\":\"broken\",\"frames\":0,", stdout.ToString(), StringComparison.Ordinal);
     }
 }

@@ -44,11 +44,13 @@ public sealed class Runtime : IDisposable
             foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
         }
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "roadhaul-" + Environment.ProcessId);
-        Services = new EngineServices(Log, dataPath);
+        RenderQuality = new RenderQuality();
+        Services = new EngineServices(Log, dataPath, RenderQuality);
         Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log, options.StoreSchema);
         Random = new SeededRandom(options.Seed);
         Time = new GameTime();
         Input = new InputState();
+        Actions = new PlayerActions(Input);
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this);
@@ -56,12 +58,13 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Layers = new LayerNames();
         RenderSettings = new RenderSettings();
-        RenderQuality = new RenderQuality();
+        Renderables = new RenderRegistry();
         Audio = new AudioSettings();
         Localization = new Localization(this);
         EventSystem = new EventSystem(this);
         AudioSystem = new AudioSystem(this);
         Physics = new PhysicsWorld(this);
+        AddSystem(Actions);
         AddSystem(EventSystem);
         AddSystem(Physics);
         AddSystem(AudioSystem);
@@ -75,6 +78,7 @@ public sealed class Runtime : IDisposable
 
     public GameTime Time { get; }
     public InputState Input { get; }
+    public PlayerActions Actions { get; }
     public KeyValueStore Store { get; }
     public Logger Log { get; }
     public SeededRandom Random { get; }
@@ -84,6 +88,7 @@ public sealed class Runtime : IDisposable
     public LayerNames Layers { get; }
     public RenderSettings RenderSettings { get; }
     public RenderQuality RenderQuality { get; }
+    public RenderRegistry Renderables { get; }
     public AudioSettings Audio { get; }
     public EventSystem EventSystem { get; }
     public Localization Localization { get; }
@@ -92,6 +97,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The named instances and static events of this run (see <see cref="RuntimeLocal{T}"/>).</summary>
     public RuntimeStatics Statics { get; } = new();
+
+    /// <summary>Lines drawn for debugging this frame; the window draws them.</summary>
+    public DebugLines DebugLines { get; } = new();
 
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
@@ -139,6 +147,7 @@ public sealed class Runtime : IDisposable
 
         // Fixed steps catch up with scaled time: over one second at any frame rate there are 50 of them.
         float fixedStep = Time.FixedDeltaTime;
+        if (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance) DebugLines.Clear();
         while (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance)
         {
             Time.InFixedStep = true;
