@@ -80,16 +80,23 @@ internal static class LookShots
                 cam.Transform.Rotation = Mathx.LookRotation(new Vector3(0f, -1f, 0f), f);
                 string above = Path.Combine(folder, $"above-{name}.png");
                 Shoot(runtime, ref capture, above);
-                Vector3 shade = p + s * 2.6f, sunny = p - s * 5.5f;
+                // The cab is the tall part: its shadow lies along the sun from it, as far as its height allows; the
+                // ground to its side, well clear of the truck, is in the sun.
+                Vector3 cab = p + f * 2.3f;
+                float elevation = MathF.Asin(Math.Clamp(-sun.Transform.Forward.Y, 0.05f, 1f));
+                float reach = MathF.Min(2.6f / MathF.Tan(elevation), 6f);
+                var across = new Vector3(-s.Z, 0f, s.X);
+                Vector3 shade = cab + s * Math.Clamp(1.4f + reach * 0.45f, 2.3f, 3.6f), sunny = cab + across * 4.5f - s * 1.5f;
                 float under = Patch(above, camera, shade), beside = Patch(above, camera, sunny);
 
                 // From behind, as a player sees the rig; at night once more with the headlights off.
-                cam.Transform.Position = p - f * 11f + new Vector3(0f, 5.5f, 0f);
-                cam.Transform.Rotation = Mathx.LookRotation(p + f * 14f - cam.Transform.Position);
+                cam.Transform.Position = p - f * 12f + new Vector3(0f, 9f, 0f);
+                cam.Transform.Rotation = Mathx.LookRotation(p + f * 18f - cam.Transform.Position);
                 truck.Controller?.SetHeadlights(true);
                 string behind = Path.Combine(folder, $"behind-{name}.png");
                 Shoot(runtime, ref capture, behind);
-                Vector3 road = p + f * 10f;
+                // Far enough ahead that the cab does not hide it from the camera, well inside the beams' reach.
+                Vector3 road = p + f * 16f;
                 float lit = Patch(behind, camera, road);
                 truck.Controller?.SetHeadlights(false);
                 string dark = Path.Combine(folder, $"behind-{name}-off.png");
