@@ -12,9 +12,6 @@ public static partial class TruckBuilder
     private const float TrailerNose = 0.8f;
     private const float TrailerWheelRadius = 0.5f;
 
-    /// <summary>The material of a trailer's side panels, which a player's own livery replaces.</summary>
-    public const string LiveryMaterialName = "Livery";
-
     /// <summary>
     /// A semi-trailer in one of five looks (<see cref="TrailerStyle"/>: 1 flatbed, 2 container, 3 tanker, 4 logs,
     /// 5 reefer; other numbers wrap round). Its origin is on the ground under the kingpin, it faces +Z, carries a
@@ -39,11 +36,13 @@ public static partial class TruckBuilder
             Part(r, side < 0 ? "LandingFootL" : "LandingFootR", PrimitiveType.Cube, new Vector3(side * 0.8f, 0.05f, -1.8f), new Vector3(0.36f, 0.1f, 0.36f), frame);
         }
         Part(r, "LandingBrace", PrimitiveType.Cube, new Vector3(0f, deckY * 0.45f, -1.8f), new Vector3(1.5f, 0.08f, 0.08f), frame);
-        // Skirts along the deck edge: the livery panels of the open trailers, the frame's sides on the closed ones.
-        Material livery = Lit(LiveryMaterialName, LiveryColour(look));
-        Part(r, "LiveryL", PrimitiveType.Cube, new Vector3(-1.26f, deckY - 0.05f, midZ + 0.8f), new Vector3(0.03f, 0.34f, TrailerLength - 3.6f), livery);
-        Part(r, "LiveryR", PrimitiveType.Cube, new Vector3(1.26f, deckY - 0.05f, midZ + 0.8f), new Vector3(0.03f, 0.34f, TrailerLength - 3.6f), livery);
-        float top = BuildCargo(r, look, deckY, midZ, rearZ, livery);
+        // Skirts along the deck edge in the trailer's own colour.
+        Material skirt = Lit("Skirt", SkirtColour(look));
+        Part(r, "SkirtL", PrimitiveType.Cube, new Vector3(-1.26f, deckY - 0.05f, midZ + 0.8f), new Vector3(0.03f, 0.34f, TrailerLength - 3.6f), skirt);
+        Part(r, "SkirtR", PrimitiveType.Cube, new Vector3(1.26f, deckY - 0.05f, midZ + 0.8f), new Vector3(0.03f, 0.34f, TrailerLength - 3.6f), skirt);
+        float top = BuildCargo(r, look, deckY, midZ, rearZ, skirt);
+        // The box and the container have flat sides for the player's own livery.
+        if (look is TrailerStyle.Container or TrailerStyle.Reefer) LiveryPanels.Add(root, deckY + 0.12f, top, midZ, TrailerLength, 1.25f);
 
         var wheels = new Transform[4];
         for (int i = 0; i < 4; i++)
@@ -86,7 +85,7 @@ public static partial class TruckBuilder
         return root;
     }
 
-    private static Color LiveryColour(TrailerStyle look) => look switch
+    private static Color SkirtColour(TrailerStyle look) => look switch
     {
         TrailerStyle.Container => new Color(0.1f, 0.45f, 0.35f),
         TrailerStyle.Reefer => new Color(0.93f, 0.93f, 0.95f),
@@ -96,7 +95,7 @@ public static partial class TruckBuilder
     };
 
     /// <summary>Builds the load of a look and returns the height of its top.</summary>
-    private static float BuildCargo(Transform r, TrailerStyle look, float deckY, float midZ, float rearZ, Material livery)
+    private static float BuildCargo(Transform r, TrailerStyle look, float deckY, float midZ, float rearZ, Material skirt)
     {
         float floor = deckY + 0.12f;
         float length = TrailerLength - 0.2f;
@@ -125,8 +124,8 @@ public static partial class TruckBuilder
                 Material box = Lit("Container", new Color(0.1f, 0.45f, 0.35f));
                 Material rib = Lit("ContainerRib", new Color(0.08f, 0.38f, 0.3f));
                 Part(r, "Container", PrimitiveType.Cube, new Vector3(0f, floor + 1.3f, midZ), new Vector3(2.44f, 2.6f, length), box);
-                Part(r, "ContainerSideL", PrimitiveType.Cube, new Vector3(-1.235f, floor + 1.3f, midZ), new Vector3(0.02f, 2.3f, length - 0.6f), livery);
-                Part(r, "ContainerSideR", PrimitiveType.Cube, new Vector3(1.235f, floor + 1.3f, midZ), new Vector3(0.02f, 2.3f, length - 0.6f), livery);
+                Part(r, "ContainerSideL", PrimitiveType.Cube, new Vector3(-1.235f, floor + 1.3f, midZ), new Vector3(0.02f, 2.3f, length - 0.6f), skirt);
+                Part(r, "ContainerSideR", PrimitiveType.Cube, new Vector3(1.235f, floor + 1.3f, midZ), new Vector3(0.02f, 2.3f, length - 0.6f), skirt);
                 for (float z = TrailerNose - 0.5f; z > rearZ + 0.4f; z -= 0.9f)
                     Part(r, "Rib", PrimitiveType.Cube, new Vector3(0f, floor + 1.3f, z), new Vector3(2.5f, 2.6f, 0.07f), rib);
                 Part(r, "Doors", PrimitiveType.Cube, new Vector3(0f, floor + 1.3f, rearZ + 0.08f), new Vector3(2.3f, 2.4f, 0.04f), Lit("Doors", new Color(0.08f, 0.36f, 0.28f)));
@@ -136,14 +135,14 @@ public static partial class TruckBuilder
             }
             case TrailerStyle.Tanker:
             {
-                // A round barrel with domed ends, a walkway and a ladder; the livery is a band along its flank.
+                // A round barrel with domed ends, a walkway and a ladder, a painted band along its flank.
                 Material steel = Lit("Tank", new Color(0.82f, 0.84f, 0.86f));
                 Transform tank = Part(r, "Tank", PrimitiveType.Cylinder, new Vector3(0f, floor + 1.05f, midZ), new Vector3(2.2f, (TrailerLength - 1.2f) * 0.5f, 2.2f), steel);
                 tank.LocalRotation = Mathx.Euler(90f, 0f, 0f);
                 Part(r, "TankEndFront", PrimitiveType.Sphere, new Vector3(0f, floor + 1.05f, TrailerNose - 0.6f), new Vector3(2.2f, 2.2f, 0.9f), steel);
                 Part(r, "TankEndRear", PrimitiveType.Sphere, new Vector3(0f, floor + 1.05f, rearZ + 0.6f), new Vector3(2.2f, 2.2f, 0.9f), steel);
-                Part(r, "TankBandL", PrimitiveType.Cube, new Vector3(-1.1f, floor + 1.05f, midZ), new Vector3(0.04f, 0.5f, TrailerLength - 2.4f), livery);
-                Part(r, "TankBandR", PrimitiveType.Cube, new Vector3(1.1f, floor + 1.05f, midZ), new Vector3(0.04f, 0.5f, TrailerLength - 2.4f), livery);
+                Part(r, "TankBandL", PrimitiveType.Cube, new Vector3(-1.1f, floor + 1.05f, midZ), new Vector3(0.04f, 0.5f, TrailerLength - 2.4f), skirt);
+                Part(r, "TankBandR", PrimitiveType.Cube, new Vector3(1.1f, floor + 1.05f, midZ), new Vector3(0.04f, 0.5f, TrailerLength - 2.4f), skirt);
                 Part(r, "Walkway", PrimitiveType.Cube, new Vector3(0f, floor + 2.2f, midZ), new Vector3(0.5f, 0.08f, TrailerLength - 2f), Lit("Walkway", new Color(0.3f, 0.3f, 0.32f)));
                 for (int k = 0; k < 3; k++)
                     Part(r, "Hatch", PrimitiveType.Cylinder, new Vector3(0f, floor + 2.2f, midZ + (k - 1) * 3.5f), new Vector3(0.6f, 0.08f, 0.6f), Lit("Hatch", new Color(0.6f, 0.62f, 0.64f)));
@@ -182,11 +181,11 @@ public static partial class TruckBuilder
             }
             default:
             {
-                // A refrigerated box van: smooth white walls, the cooling unit on its nose, a livery on each side.
+                // A refrigerated box van: smooth white walls, the cooling unit on its nose, painted side panels.
                 Material white = Lit("Reefer", new Color(0.93f, 0.93f, 0.95f));
                 Part(r, "Box", PrimitiveType.Cube, new Vector3(0f, floor + 1.35f, midZ), new Vector3(2.5f, 2.7f, length), white);
-                Part(r, "BoxSideL", PrimitiveType.Cube, new Vector3(-1.262f, floor + 1.35f, midZ), new Vector3(0.02f, 2.4f, length - 0.5f), livery);
-                Part(r, "BoxSideR", PrimitiveType.Cube, new Vector3(1.262f, floor + 1.35f, midZ), new Vector3(0.02f, 2.4f, length - 0.5f), livery);
+                Part(r, "BoxSideL", PrimitiveType.Cube, new Vector3(-1.262f, floor + 1.35f, midZ), new Vector3(0.02f, 2.4f, length - 0.5f), skirt);
+                Part(r, "BoxSideR", PrimitiveType.Cube, new Vector3(1.262f, floor + 1.35f, midZ), new Vector3(0.02f, 2.4f, length - 0.5f), skirt);
                 Part(r, "CoolingUnit", PrimitiveType.Cube, new Vector3(0f, floor + 1.9f, TrailerNose + 0.2f), new Vector3(1.8f, 1.3f, 0.4f), Lit("Unit", new Color(0.25f, 0.27f, 0.3f)));
                 Part(r, "CoolingGrille", PrimitiveType.Cube, new Vector3(0f, floor + 1.9f, TrailerNose + 0.41f), new Vector3(1.4f, 0.9f, 0.02f), Lit("UnitGrille", new Color(0.12f, 0.12f, 0.13f)));
                 Part(r, "Stripe", PrimitiveType.Cube, new Vector3(1.275f, floor + 0.5f, midZ), new Vector3(0.02f, 0.3f, length - 0.6f), Lit("Stripe", new Color(0.1f, 0.35f, 0.8f)));

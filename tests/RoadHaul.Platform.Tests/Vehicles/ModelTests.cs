@@ -93,17 +93,15 @@ public sealed class ModelTests : IDisposable
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Each_trailer_has_wheels_lamps_mudguards_and_a_livery_slot_and_fits_its_box(int job)
+    public void Each_trailer_has_wheels_lamps_and_mudguards_and_fits_its_box(int job)
     {
         GameObject trailer = TruckBuilder.BuildTrailer("Trailer", job);
         TrailerRig rig = trailer.GetComponent<TrailerRig>()!;
         Assert.Equal(4, rig.Wheels.Length);
-        foreach (string part in new[] { "TailL", "TailR", "MarkerL1", "MarkerR1", "MudguardL", "MudguardR", "LandingLegL", "LiveryL", "LiveryR" })
+        foreach (string part in new[] { "TailL", "TailR", "MarkerL1", "MarkerR1", "MudguardL", "MudguardR", "LandingLegL", "SkirtL", "SkirtR" })
             Named(trailer, part);
-        // The livery slot is one material, shared by every panel that shows it.
-        Material livery = Named(trailer, "LiveryL").GameObject.GetComponent<MeshRenderer>()!.Material;
-        Assert.Equal(TruckBuilder.LiveryMaterialName, livery.Name);
-        Assert.Same(livery, Named(trailer, "LiveryR").GameObject.GetComponent<MeshRenderer>()!.Material);
+        // The box and the container keep flat sides for a player's own livery.
+        Assert.Equal(job is 2 or 5, trailer.GetComponent<LiveryPanels>() is not null);
 
         (Vector3 min, Vector3 max) = DrawnBounds(trailer);
         BoxCollider box = rig.BodyCollider!;
