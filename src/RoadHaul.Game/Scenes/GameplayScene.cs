@@ -113,7 +113,7 @@ public static class GameplayScene
         PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
 
-        PanelMotion.Gameplay(hud.Canvas);
+        PanelMotion.Gameplay(hud.Canvas, controller);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);

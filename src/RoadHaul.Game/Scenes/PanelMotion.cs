@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
 using RoadHaul.Game.Menu;
 using RoadHaul.Game.Ui;
 using static RoadHaul.Game.Ui.PanelSlide;
@@ -22,7 +23,7 @@ public static class PanelMotion
     public static readonly Color StarSlot = new(0.22f, 0.25f, 0.32f, 0.9f);
 
     /// <summary>The gameplay scene's panels: truck choice, job list, pause, failure, success.</summary>
-    public static void Gameplay(Canvas canvas)
+    public static void Gameplay(Canvas canvas, GlobalGameObjects controller)
     {
         Transform root = canvas.Transform;
         Slide<UI_SlideIn>(root.Find("TruckSelectionPenal/Panel"), SlideType.FromLeft, 0.05f);
@@ -32,11 +33,12 @@ public static class PanelMotion
         Transform? complete = root.Find("CompletePenal/Panel");
         Slide<Slider_SlideIn>(complete, SlideType.FromTop, 0.1f);
         if (complete is not null) Stars(complete);
-        RewardFlight(root);
+        RewardCoins? coins = RewardFlight(root);
+        if (coins is not null) coins.AllLanded = controller.UpdateTotalCoins;
     }
 
     /// <summary>Coins fly from the complete panel's reward to the coin counter when the panel pays out.</summary>
-    private static void RewardFlight(Transform root)
+    private static RewardCoins? RewardFlight(Transform root)
     {
         RectTransform? layer = root.Find("CompletePenal")?.GetComponent<RectTransform>();
         RectTransform? from = root.Find("CompletePenal/Panel/RewardRow")?.GetComponent<RectTransform>();
@@ -44,7 +46,7 @@ public static class PanelMotion
         if (layer is null || from is null || to is null)
         {
             Log.Warning("The complete panel or the coin counter was not found: no coins fly");
-            return;
+            return null;
         }
         to.GameObject.AddComponent<CoinPulse>().Swell = 0.45f;
         Image template = UiBuilder.Panel(layer.Transform, "FlyingCoin", UiBuilder.Center, Vector2.Zero, new Vector2(34f, 34f), StarGold, 17f);
@@ -58,6 +60,7 @@ public static class PanelMotion
         coins.From = from;
         coins.To = to;
         coins.Layer = layer;
+        return coins;
     }
 
     /// <summary>The menu's level lists and pop-ups.</summary>

@@ -36,6 +36,9 @@ public sealed class RewardCoins : Behaviour
     private readonly List<CoinMove> _flying = new(MaxCoins);
     private readonly WaitSeconds _first = new(0f), _gap = new(0f);
 
+    /// <summary>Called when the last coin has landed: the counter then shows the new balance.</summary>
+    public Action? AllLanded { get; set; }
+
     public int Landed { get; private set; }
     public int Flying => _flying.Count;
 
@@ -83,6 +86,7 @@ public sealed class RewardCoins : Behaviour
             _flying.RemoveAt(i);
             ObjectPool.Recycle(coin);
             Landed++;
+            if (Landed == Math.Min(Coins, MaxCoins)) AllLanded?.Invoke();
             // The counter's coin swells as each one lands.
             CoinPulse? pulse = To!.GetComponent<CoinPulse>();
             if (pulse is not null)

@@ -35,6 +35,7 @@ public sealed class LevelMotionTests
         RewardCoins coins = f.Find("CompletePenal").GetComponent<RewardCoins>()!;
         Assert.True(f.Host.RunUntil(() => coins.Landed == coins.Coins, 600));
         Assert.Equal(0, coins.Flying);
+        Assert.Equal(f.TextOf(f.Find("HudCoinsText")), f.Host.Store.GetInt(StoredKeys.TotalCoins).ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Every coin is back in the pool, and the early landings were flown again rather than made anew.
         Assert.InRange(ObjectPool.Count(coins.coinTemplate!), 1, coins.Coins - 1);
         var active = new List<CoinMove>();
