@@ -217,6 +217,10 @@ public static class GameTexts
         new("ad.sample.smart", "Sample smart banner", "Contoh banner pintar"),
         new("ad.sample.large", "Sample 300 x 250 banner", "Contoh banner 300 x 250"),
         new("ad.sample.small", "Sample 320 x 50 banner", "Contoh banner 320 x 50"),
+
+        // Photo mode of the pause panel
+        new("photo.button", "PHOTO", "FOTO"),
+        new("photo.hint", "Drone view: W A S D fly it, Esc goes back", "Tampilan drone: W A S D terbangkan, Esc kembali"),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>
