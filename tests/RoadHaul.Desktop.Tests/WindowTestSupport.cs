@@ -67,7 +67,10 @@ public sealed partial class VirtualScreen : IDisposable
     }
 
     /// <summary>Moves the pointer and presses and releases the left button through the X server, as a player's mouse would.</summary>
-    public bool Click(int x, int y, out string why)
+    public bool Click(int x, int y, out string why) => Click(x, y, holdMilliseconds: 150, out why);
+
+    /// <summary>A click whose press is held this long; 0 sends press and release together, as a touchpad tap does.</summary>
+    public bool Click(int x, int y, int holdMilliseconds, out string why)
     {
         why = string.Empty;
         nint d;
@@ -91,8 +94,11 @@ public sealed partial class VirtualScreen : IDisposable
             XFlush(d);
             Thread.Sleep(150);
             XTestFakeButtonEvent(d, 1, 1, 0);
-            XFlush(d);
-            Thread.Sleep(150);
+            if (holdMilliseconds > 0)
+            {
+                XFlush(d);
+                Thread.Sleep(holdMilliseconds);
+            }
             XTestFakeButtonEvent(d, 1, 0, 0);
             XFlush(d);
             return true;

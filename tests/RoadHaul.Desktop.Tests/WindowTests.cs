@@ -90,6 +90,32 @@ public sealed partial class WindowTests : IClassFixture<VirtualScreen>
     }
 
     [WindowFact]
+    public void Instant_clicks_whose_press_and_release_arrive_together_each_press_the_button()
+    {
+        using var game = new GameProcess(_screen.Display, "--scene", ShowcaseScene.Name);
+        Assert.True(game.WaitForLog("First frame presented", Patience), $"no frame\n{game.Stderr}\n{game.Log}");
+        Assert.Contains("Input: window events are queued", game.Log, StringComparison.Ordinal);
+        (_, Vector2 min, Vector2 max) = ShowcaseGeometry();
+        Vector2 centre = (min + max) * 0.5f;
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.True(_screen.Click((int)centre.X, (int)centre.Y, holdMilliseconds: 0, out string why), why);
+            Thread.Sleep(250);
+        }
+        bool all = SpinWait.SpinUntil(() => Count(game.Log, ShowcaseScene.ClickedLogLine) >= 5, TimeSpan.FromSeconds(10));
+        Assert.True(all, $"{Count(game.Log, ShowcaseScene.ClickedLogLine)} of 5 instant clicks delivered\n{game.Log}");
+        game.Terminate();
+        Assert.Equal(0, game.WaitForExit(Patience));
+    }
+
+    private static int Count(string text, string fragment)
+    {
+        int n = 0;
+        for (int at = text.IndexOf(fragment, StringComparison.Ordinal); at >= 0; at = text.IndexOf(fragment, at + fragment.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    [WindowFact]
     public void The_scene_drawn_at_half_scale_still_fills_the_window()
     {
         using var game = new GameProcess(_screen.Display, "--scene", ShowcaseScene.Name, "--frames", "6", "--render-scale", "0.5", "--screenshot", "half.png");

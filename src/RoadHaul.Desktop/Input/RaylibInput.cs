@@ -40,15 +40,22 @@ internal sealed class RaylibInput
 
     public void Feed(InputState input)
     {
-        for (int i = 0; i < s_keys.Length; i++)
+        if (WindowEvents.Installed)
         {
-            input.SetKey(s_keys[i].Engine, Raylib.IsKeyDown(s_keys[i].Window));
+            // Keys and buttons as the events they were, so a press and release between two frames both count.
+            WindowEvents.Drain(input);
         }
-
-        input.SetPointerPosition(Raylib.GetMousePosition());
-        input.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        else
+        {
+            for (int i = 0; i < s_keys.Length; i++)
+            {
+                input.SetKey(s_keys[i].Engine, Raylib.IsKeyDown(s_keys[i].Window));
+            }
+            input.SetPointerPosition(Raylib.GetMousePosition());
+            input.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+            input.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        }
         input.ScrollDelta = Raylib.GetMouseWheelMove();
 
         bool pad = Raylib.IsGamepadAvailable(Pad);

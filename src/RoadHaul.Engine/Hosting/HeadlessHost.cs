@@ -91,14 +91,16 @@ public sealed class HeadlessHost : IDisposable
         Release(key);
     }
 
-    /// <summary>Presses and releases the pointer at a screen position over two frames.</summary>
+    /// <summary>
+    /// Presses and releases the pointer at a screen position as one instant click arriving between two frames,
+    /// the way a window delivers a quick tap; the event queue spreads it over the next two frames.
+    /// </summary>
     public void Click(Vector2 screenPosition)
     {
-        Runtime.Input.SetPointerPosition(screenPosition);
-        Runtime.Input.SetPointerButton(PointerButton.Left, true);
-        Step();
-        Runtime.Input.SetPointerButton(PointerButton.Left, false);
-        Step();
+        Runtime.Input.Enqueue(InputEvent.PointerMove(screenPosition));
+        Runtime.Input.Enqueue(InputEvent.PointerDown(PointerButton.Left, screenPosition));
+        Runtime.Input.Enqueue(InputEvent.PointerUp(PointerButton.Left, screenPosition));
+        Step(2);
     }
 
     public GameObject? Find(string name) => Runtime.FindIncludingInactive(name);

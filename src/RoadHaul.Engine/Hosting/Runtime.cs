@@ -44,7 +44,8 @@ public sealed class Runtime : IDisposable
             foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
         }
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "roadhaul-" + Environment.ProcessId);
-        Services = new EngineServices(Log, dataPath);
+        RenderQuality = new RenderQuality();
+        Services = new EngineServices(Log, dataPath, RenderQuality);
         Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log, options.StoreSchema);
         Random = new SeededRandom(options.Seed);
         Time = new GameTime();
@@ -56,7 +57,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Layers = new LayerNames();
         RenderSettings = new RenderSettings();
-        RenderQuality = new RenderQuality();
+        Renderables = new RenderRegistry();
         Audio = new AudioSettings();
         Localization = new Localization(this);
         EventSystem = new EventSystem(this);
@@ -84,6 +85,7 @@ public sealed class Runtime : IDisposable
     public LayerNames Layers { get; }
     public RenderSettings RenderSettings { get; }
     public RenderQuality RenderQuality { get; }
+    public RenderRegistry Renderables { get; }
     public AudioSettings Audio { get; }
     public EventSystem EventSystem { get; }
     public Localization Localization { get; }
@@ -92,6 +94,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The named instances and static events of this run (see <see cref="RuntimeLocal{T}"/>).</summary>
     public RuntimeStatics Statics { get; } = new();
+
+    /// <summary>Lines drawn for debugging this frame; the window draws them.</summary>
+    public DebugLines DebugLines { get; } = new();
 
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
@@ -132,12 +137,14 @@ public sealed class Runtime : IDisposable
         double now = _clock.Now;
         Time.BeginFrame(now - _lastNow);
         _lastNow = now;
+        Input.BeginFrame();
 
         Lifecycle.BeginFrame();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
 
         // Fixed steps catch up with scaled time: over one second at any frame rate there are 50 of them.
         float fixedStep = Time.FixedDeltaTime;
+        if (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance) DebugLines.Clear();
         while (fixedStep > 0f && Time.FixedTime + fixedStep <= Time.Time + GameTime.Tolerance)
         {
             Time.InFixedStep = true;

@@ -3,12 +3,23 @@ using System.Numerics;
 namespace RoadHaul.Engine;
 
 /// <summary>
-/// The input of the current frame. The window (or a test, or the autopilot) writes the held state before a
-/// frame; "pressed" and "released" are the edges against the previous frame. Pointer positions are screen
-/// pixels from the top-left corner. The mouse's left button is also the single touch.
+/// The input of the current frame. Input arrives either as events (<see cref="Enqueue"/>: the window, and a
+/// test that clicks faster than a frame) or as held state written before a frame (the autopilot, tests);
+/// "pressed" and "released" are the edges against the previous frame. At the start of a frame the queued
+/// events are applied in order until one would undo an edge this frame already has — a release of a button
+/// pressed in this frame, or a move after a press — and the rest wait for the next frame. So a press and a release that both came
+/// between two frames are seen as a press in one frame and a release in the next: never lost, never
+/// reordered. Pointer positions are screen pixels from the top-left corner. The mouse's left button is also
+/// the single touch.
 /// </summary>
 public sealed class InputState
 {
+    private const int QueueCapacity = 256;
+
+    private readonly Queue<InputEvent> _queue = new(QueueCapacity);
+    private readonly bool[] _keyChanged = new bool[(int)Key.Count];
+    private readonly bool[] _pointerChanged = new bool[3];
+    private bool _pointerEdge;
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly bool[] _previous = new bool[(int)Key.Count];
     private readonly bool[] _pointerHeld = new bool[3];
@@ -55,12 +66,67 @@ public sealed class InputState
     public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
     public void SetButton(GamepadButton button, bool held) => _padHeld[(int)button] = held;
 
+    /// <summary>Queues an event for the coming frames; an event past a full queue is dropped (nothing reads that fast).</summary>
+    public void Enqueue(in InputEvent e)
+    {
+        if (_queue.Count < QueueCapacity) _queue.Enqueue(e);
+    }
+
+    /// <summary>Events not yet seen by a frame.</summary>
+    public int PendingEvents => _queue.Count;
+
+    /// <summary>Called by the runtime before a frame: applies queued events up to the first that must wait.</summary>
+    internal void BeginFrame()
+    {
+        while (_queue.TryPeek(out InputEvent e))
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.KeyDown or InputEventKind.KeyUp:
+                {
+                    int k = (int)e.Key;
+                    if ((uint)k >= (uint)_held.Length) break;
+                    bool down = e.Kind == InputEventKind.KeyDown;
+                    if (_held[k] == down) break; // a repeat, or an up for a key never seen down
+                    if (_keyChanged[k]) goto Wait;
+                    _held[k] = down;
+                    _keyChanged[k] = true;
+                    break;
+                }
+                case InputEventKind.PointerDown or InputEventKind.PointerUp:
+                {
+                    int b = (int)e.Button;
+                    if ((uint)b >= (uint)_pointerHeld.Length) break;
+                    bool down = e.Kind == InputEventKind.PointerDown;
+                    if (_pointerHeld[b] == down) break;
+                    if (_pointerChanged[b]) goto Wait;
+                    _pointerPosition = e.Position;
+                    _pointerHeld[b] = down;
+                    _pointerChanged[b] = true;
+                    _pointerEdge = true;
+                    break;
+                }
+                default:
+                    // A frame sees a press where it happened: a move that came after it waits for the next frame.
+                    if (_pointerEdge) goto Wait;
+                    _pointerPosition = e.Position;
+                    break;
+            }
+            _queue.Dequeue();
+        }
+    Wait:
+        _pointerEdge = false;
+        Array.Clear(_keyChanged);
+        Array.Clear(_pointerChanged);
+    }
+
     public void ReleaseAll()
     {
         Array.Clear(_held);
         Array.Clear(_pointerHeld);
         Array.Clear(_padHeld);
         Array.Clear(_axes);
+        _queue.Clear();
     }
 
     /// <summary>Called by the runtime after a frame: this frame's state becomes the previous one.</summary>

@@ -1,12 +1,14 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Road;
 
 namespace RoadHaul.Game.Autopilot;
 
 /// <summary>
 /// What stands on the line ahead of the truck's nose: anything solid the truck would run into (a closed
-/// barrier, a train, a car's body) and the cars, whose touch ends the level, wherever they have got to. The
+/// barrier, a train, a car's body), the cars, whose touch ends the level, wherever they have got to, and the
+/// lines road events ask a driver to wait at (<see cref="IRoadHold"/>: a red light). The
 /// driver slows so as to stop short of the first of them and waits there until the way is clear.
 /// </summary>
 public sealed class RoadAhead
@@ -34,6 +36,9 @@ public sealed class RoadAhead
     /// <summary>What blocked the way when something last did, for the stage line.</summary>
     public bool LastWasCar { get; private set; }
 
+    /// <summary>A road event's line (a red light) held the truck when something last did.</summary>
+    public bool LastWasHold { get; private set; }
+
     /// <summary>Remembers the scene's cars (found by their tag); called when a leg starts.</summary>
     public void FindCars(Runtime runtime)
     {
@@ -55,7 +60,7 @@ public sealed class RoadAhead
     {
         float v = MathF.Max(0f, speed);
         float horizon = v * v / (2f * Deceleration) + StandOff + 6f;
-        float free = FreeDistance(physics, path, progress, RoutePlanner.VehicleAhead, horizon, solidMask);
+        float free = FreeDistance(physics, path, progress, RoutePlanner.VehicleAhead, horizon, solidMask, v);
         if (free >= horizon) return float.MaxValue;
         float room = free - StandOff;
         return room <= 0f ? 0f : MathF.Sqrt(2f * Deceleration * room);
@@ -66,9 +71,10 @@ public sealed class RoadAhead
     /// <paramref name="progress"/>, its nose <paramref name="nose"/> metres ahead), looked at up to
     /// <paramref name="horizon"/> metres; <paramref name="horizon"/> when nothing is in the way.
     /// </summary>
-    public float FreeDistance(PhysicsWorld physics, DrivePath path, float progress, float nose, float horizon, int solidMask)
+    public float FreeDistance(PhysicsWorld physics, DrivePath path, float progress, float nose, float horizon, int solidMask, float speed = 0f)
     {
         LastWasCar = false;
+        LastWasHold = false;
         float first = horizon;
         for (float ahead = 0f; ahead <= horizon; ahead += Corridor.Z * 2f)
         {
@@ -80,6 +86,12 @@ public sealed class RoadAhead
             if (CarNear(at))
             {
                 LastWasCar = true;
+                return ahead;
+            }
+            // A line a road event asks the driver to wait at (a red light), reached in this many seconds.
+            if (RoadHolds.AnyHolds(at, along, ahead / MathF.Max(speed, 1f)))
+            {
+                LastWasHold = true;
                 return ahead;
             }
             Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Y));

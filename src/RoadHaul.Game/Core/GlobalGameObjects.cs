@@ -147,6 +147,15 @@ public sealed partial class GlobalGameObjects : Behaviour
         SetText(CrashChance, collisonChanceValue);
     }
 
+    /// <summary>A reset outside Career costs one chance; with none left there is no reset. Returns whether one was spent.</summary>
+    public bool SpendChanceOnReset()
+    {
+        if (collisonChanceValue < 1) return false;
+        collisonChanceValue--;
+        SetText(CrashChance, collisonChanceValue);
+        return true;
+    }
+
     /// <summary>The failure sequence for a known cause, which the failure panel then states.</summary>
     public IEnumerator MissionFailed(MissionFailCause cause)
     {

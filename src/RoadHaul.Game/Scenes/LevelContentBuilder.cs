@@ -1,7 +1,9 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
+using RoadHaul.Game.Road;
 using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Scenes;
@@ -41,9 +43,24 @@ public sealed class LevelContentBuilder
             BuildObject(o, name, root);
             scenery.Reserve(o.Pose.Position, Reach(o));
         }
+        BuildRoadEvents(level.RoadEvents, root, scenery);
         if (level.Depot is not null) BuildDepot(level.Depot, root, scenery);
         if (level.DropOff is not null) BuildDropOff(level.DropOff, root, scenery);
         scenery.Reserve(level.TruckStart.Position, 10f);
+    }
+
+    /// <summary>Each slot is built by its kind, named after it and counted per kind ("TrafficLight2").</summary>
+    private void BuildRoadEvents(RoadEventLayout events, Transform root, SceneryBuilder scenery)
+    {
+        var counts = new Dictionary<RoadEventType, int>();
+        foreach (RoadEventSlot slot in events.Slots)
+        {
+            counts.TryGetValue(slot.Type, out int n);
+            counts[slot.Type] = ++n;
+            string name = slot.Kind + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            slot.Type.Build(new RoadEventSite(slot, name, root, _materials, _meshes));
+            scenery.Reserve(slot.Pose.Position, slot.Type.Reach(slot));
+        }
     }
 
     private static float Reach(PlacedObject o) => o.Kind switch
@@ -89,7 +106,15 @@ public sealed class LevelContentBuilder
             case PlacedObjectKind.AiCar:
                 SceneColliders.AddTrigger(go, o.Volume);
                 go.AddComponent<Rigidbody>().IsKinematic = true;
+                Runtime.Current.Layers.Define(RoadLayers.Traffic, RoadLayers.TrafficName);
+                go.Layer = RoadLayers.Traffic;
                 Visual(go.Transform, "Model", Cached("Car_" + o.Model, () => CarModels.Car(o.Model ?? "Sedan")), _materials.Painted);
+                break;
+            case PlacedObjectKind.AdOffer:
+                SceneColliders.AddTrigger(go, o.Volume);
+                go.AddComponent<AdOffer>();
+                go.AddComponent<AdOfferCoins>().Coins = o.Coins;
+                Sibling(go, "AdOfferPad", PropModels.BayLines(new Vector3(o.Volume.Size.X - 1f, 0f, o.Volume.Size.Z - 1f), OfferColor), _materials.Markings, root);
                 break;
             default:
                 SceneColliders.AddSolid(go, o.Volume.Center, o.Volume.Size);
@@ -237,6 +262,8 @@ public sealed class LevelContentBuilder
         renderer.CastShadows = castShadows;
         return go;
     }
+
+    private static readonly Color OfferColor = new(0.3f, 0.75f, 1f);
 
     private static void Sibling(GameObject trigger, string name, Mesh mesh, Material material, Transform root)
     {

@@ -18,6 +18,7 @@ namespace RoadHaul.Game.Scenes;
 public sealed class MissionHud
 {
     public const int CanvasSortOrder = 10;
+    public const string ResetButtonName = "ResetTruckButton";
 
     private static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.92f);
     private static readonly Color BoxColor = new(0.05f, 0.07f, 0.1f, 0.72f);
@@ -173,6 +174,13 @@ public sealed class MissionHud
             vehicle?.SetEngineRunning(!vehicle.EngineRunning);
         });
         g.StarTKillEngineBtn = engine.GameObject;
+        TruckReset reset = controls.GameObject.AddComponent<TruckReset>();
+        UiBuilder.Button(controls.Transform, ResetButtonName, Id("hud.resetTruck"), UiBuilder.TopRight, new Vector2(-92f, -78f), new Vector2(170f, 64f), Neutral, 20, reset.ResetTruck);
+        Image notice = UiBuilder.Panel(controls.Transform, "ResetNotice", UiBuilder.TopCenter, new Vector2(0f, -90f), new Vector2(720f, 44f), BoxColor, 10f);
+        notice.RaycastTarget = false;
+        reset.Notice = UiBuilder.Label(notice.Transform, "Text", Id("reset.stuck"), UiBuilder.Center, Vector2.Zero, new Vector2(700f, 40f), 22, TextAnchor.MiddleCenter, Color.White);
+        reset.Notice.Outline = true;
+        notice.GameObject.SetActive(false);
         controls.GameObject.SetActive(false);
         return controls.GameObject;
     }

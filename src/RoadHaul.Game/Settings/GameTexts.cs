@@ -218,6 +218,19 @@ public static class GameTexts
         new("ad.sample.large", "Sample 300 x 250 banner", "Contoh banner 300 x 250"),
         new("ad.sample.small", "Sample 320 x 50 banner", "Contoh banner 320 x 50"),
 
+        // Driving help: the service lamps, the truck reset
+        new("hud.refuelling", "REFUELLING", "MENGISI BBM"),
+        new("hud.repairing", "REPAIRING", "MEMPERBAIKI"),
+        new("hud.resetTruck", "RESET TRUCK", "RESET TRUK"),
+        new("reset.stuck", "Stuck? Press R or RESET TRUCK to go back to the road.", "Terjebak? Tekan R atau RESET TRUK untuk kembali ke jalan."),
+        new("reset.noChance", "No chances left to reset the truck.", "Tidak ada kesempatan lagi untuk mereset truk."),
+        new("reset.chanceUsed", "Truck reset: one chance used.", "Truk direset: satu kesempatan terpakai."),
+        new("reset.wait", "Back on the road in {0}...", "Kembali ke jalan dalam {0}..."),
+
+        // Offer zones, house ads and the ad-free purchase
+        new("offer.title", "FREE COINS", "KOIN GRATIS"),
+        new("offer.line", "Watch a video and get {0} coins", "Tonton video dan dapatkan {0} koin"),
+
         // Photo mode of the pause panel
         new("photo.button", "PHOTO", "FOTO"),
         new("photo.hint", "Drone view: W A S D fly it, Esc goes back", "Tampilan drone: W A S D terbangkan, Esc kembali"),

@@ -9,15 +9,11 @@ public sealed partial class PlayerTruckScript
 {
     /// <summary>
     /// The warning lamp shows while a service runs, as it always has; it says what is happening rather than
-    /// "LOW FUEL" over a filling tank. Returns the text it had, to put back after.
+    /// "LOW FUEL" over a filling tank, and gets its own text back after.
     /// </summary>
-    private static string? SwapWarningText(GameObject? warning, string? text)
+    private static void SetWarningText(GameObject? warning, string id)
     {
-        Text? label = warning?.GetComponentInChildren<Text>(true);
-        if (label is null || text is null) return null;
-        string old = label.Content;
-        label.Content = text;
-        return old;
+        warning?.GetComponentInChildren<Text>(true)?.Show(Texts.Id(id));
     }
 
     /// <summary>Timed refuelling: the bar runs while the gauge climbs to full, then the truck is released.</summary>
@@ -29,7 +25,7 @@ public sealed partial class PlayerTruckScript
         mission?.StarTKillEngineBtn?.SetActive(false);
         SetEngineRunning(false);
         mission?.FuelWarning?.SetActive(true);
-        string? warning = SwapWarningText(mission?.FuelWarning, "REFUELLING");
+        SetWarningText(mission?.FuelWarning, "hud.refuelling");
         FuelFillSlider?.GameObject.SetActive(true);
         if (TruckFuelManager.instance.IsAlive()) TruckFuelManager.instance!.AnimateFuelMeter(1f, 1f);
         yield return new WaitSeconds(0f);
@@ -43,7 +39,7 @@ public sealed partial class PlayerTruckScript
         mission = Mission;
         mission?.AllControls?.SetActive(true);
         mission?.FuelWarning?.SetActive(false);
-        SwapWarningText(mission?.FuelWarning, warning);
+        SetWarningText(mission?.FuelWarning, "hud.lowFuel");
         SetEngineRunning(true);
     }
 
@@ -56,7 +52,7 @@ public sealed partial class PlayerTruckScript
         SetEngineRunning(false);
         Log.Info("DamageRepairCalled");
         mission?.DamageWarning?.SetActive(true);
-        string? warning = SwapWarningText(mission?.DamageWarning, "REPAIRING");
+        SetWarningText(mission?.DamageWarning, "hud.repairing");
         FuelFillSlider?.GameObject.SetActive(true);
         if (Truck_Damage_Manager.instance.IsAlive()) Truck_Damage_Manager.instance!.AnimateDamageMeter(1f, 1f);
         yield return new WaitSeconds(0f);
@@ -70,7 +66,7 @@ public sealed partial class PlayerTruckScript
         mission = Mission;
         mission?.AllControls?.SetActive(true);
         mission?.DamageWarning?.SetActive(false);
-        SwapWarningText(mission?.DamageWarning, warning);
+        SetWarningText(mission?.DamageWarning, "hud.damage");
         SetEngineRunning(true);
     }
 

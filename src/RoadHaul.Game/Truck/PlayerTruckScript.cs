@@ -55,6 +55,9 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     private readonly List<Collider> _contactsThisStep = new(4);
     private double _contactsStep = -1.0;
 
+    /// <summary>Where and which way the last route marker the truck passed stood: where a reset puts it back.</summary>
+    public (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? LastRouteMarker { get; private set; }
+
     /// <summary>The rigid body that holds the truck in place while kinematic.</summary>
     public Rigidbody? Body => GetComponent<Rigidbody>();
 
@@ -93,6 +96,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
         if (point.CompareTag(Tags.DestroyThis))
         {
+            LastRouteMarker = (point.Transform.Position, point.Transform.Rotation);
             point.GetComponent<MiniMapMarker>()?.Hide();
             GameObject.Destroy(point);
         }

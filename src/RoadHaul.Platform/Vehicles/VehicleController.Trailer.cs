@@ -80,6 +80,33 @@ public sealed partial class VehicleController
         _trailerOriginalParent = null;
     }
 
+    /// <summary>
+    /// Puts the rig down at <paramref name="position"/> facing <paramref name="rotation"/>'s heading, standing
+    /// still, wheel centred, with a trailer (if one is on) straight behind.
+    /// </summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
+        Vector3 forward = Flat(Vector3.Transform(Vector3.UnitZ, rotation));
+        Quaternion level = Mathx.LookRotation(forward, Vector3.UnitY);
+        Transform t = Transform;
+        t.SetPositionAndRotation(position, level);
+        _drivetrain.Reset();
+        _lateral = 0f;
+        _steer = 0f;
+        _steerAngle = 0f;
+        if (_body is not null)
+        {
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+        _lastSetVelocity = Vector3.Zero;
+        if (HasTrailer)
+        {
+            _articulation.Reset(t.TransformPoint(HitchLocal), forward);
+            PlaceTrailer();
+        }
+    }
+
     private void StepTrailer(Vector3 rootEnd, Quaternion rotation, Vector3 forward)
     {
         Vector3 hitch = rootEnd + Vector3.Transform(HitchLocal, rotation);

@@ -51,7 +51,7 @@ public sealed class LevelFileTests : IDisposable
 
         Assert.Equal(60, level.RoadEvents.TollPrice);
         RoadEventSlot light = level.RoadEvents.Slots[1];
-        Assert.Equal(new TrafficLightTiming(6f, 9f, true, 0f), light.Light);
+        Assert.Equal(new RoadHaul.Game.Road.TrafficLight.TrafficLightTiming(6f, 9f, true, 0f), light.Get<RoadHaul.Game.Road.TrafficLight.TrafficLightTiming>());
         Assert.Null(level.Depot);
         Assert.Null(level.DropOff);
     }
@@ -88,11 +88,19 @@ public sealed class LevelFileTests : IDisposable
         { "road folds back", r => r["roads"]![0]!["points"]!.AsArray().Add(new JsonArray(0, 0, 60)), "$.roads[0].points[2]", "the road turns by 175°" },
         { "toll without price", r => r["roadEvents"]!.AsObject().Remove("tollPrice"), "$.roadEvents.tollPrice", "missing field (the level has toll gates)" },
         { "light without phases", r => r["roadEvents"]!["slots"]![1]!.AsObject().Remove("greenLightDuration"), "$.roadEvents.slots[1].greenLightDuration", "missing field" },
+        { "unknown road event", r => Slot(r, 0)["kind"] = "Ferry", "$.roadEvents.slots[0].kind", "unknown road event 'Ferry'" },
+        { "road event off every road", r => Slot(r, 0)["position"] = new JsonArray(200, 0, 30), "$.roadEvents.slots[0].position", "the TollGate stands off every road" },
+        { "light of no seconds", r => Slot(r, 1)["redLightDuration"] = 0, "$.roadEvents.slots[1].redLightDuration", "0 is out of range" },
+        { "light of negative seconds", r => Slot(r, 1)["greenLightDuration"] = -3, "$.roadEvents.slots[1].greenLightDuration", "-3 is out of range" },
+        { "road event without span", r => Slot(r, 0).Remove("span"), "$.roadEvents.slots[0].span", "missing field" },
+        { "field of another road event", r => Slot(r, 0)["isRed"] = true, "$.roadEvents.slots[0].isRed", "unknown field" },
         { "next level is itself", r => r.Details()["nextLevel"] = 3, "$.details.nextLevel", "points at the level itself" },
         { "drop-off with nothing to drop", r => { r["trailerParkingMode"] = false; r["dropOff"] = DropOff(); }, "$.dropOff", "nothing to drop off" },
         { "future version", r => r["version"] = 2, "$.version", "unsupported version 2" },
         { "root not an object", r => { }, "$", "" },
     };
+
+    private static JsonObject Slot(JsonObject root, int index) => root["roadEvents"]!["slots"]![index]!.AsObject();
 
     [Theory]
     [MemberData(nameof(BadFiles))]

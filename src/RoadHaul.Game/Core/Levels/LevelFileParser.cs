@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using RoadHaul.Game.Road;
 using static RoadHaul.Game.Core.Levels.LevelLimits;
 
 namespace RoadHaul.Game.Core.Levels;
@@ -69,7 +70,7 @@ internal sealed class LevelFileParser
 
         RoadEventLayout roadEvents = RoadEventLayout.Empty;
         JsonFields? eventFields = root.Object("roadEvents", required: false);
-        if (eventFields is not null) roadEvents = ParseRoadEvents(eventFields);
+        if (eventFields is not null) roadEvents = ParseRoadEvents(eventFields, roads);
 
         root.Finish();
         if (_errors.Count > 0) return null;
@@ -132,7 +133,7 @@ internal sealed class LevelFileParser
         f.Vector("position", -MaxCoordinate, MaxCoordinate),
         f.Vector("rotation", -MaxAngle, MaxAngle, Vector3.Zero));
 
-    private static TriggerBox ReadBox(JsonFields parent, string name)
+    internal static TriggerBox ReadBox(JsonFields parent, string name)
     {
         JsonFields? f = parent.Object(name, required: true);
         if (f is null) return default;
@@ -264,6 +265,9 @@ internal sealed class LevelFileParser
             case PlacedObjectKind.AiCar:
                 obj = obj with { Model = f.Choice("model", PlacedObjectKinds.CarModels, "model"), Route = ParseRoute(f) };
                 break;
+            case PlacedObjectKind.AdOffer:
+                obj = obj with { Coins = f.Integer("coins", MinOfferCoins, MaxOfferCoins) };
+                break;
         }
         f.Finish();
         return obj;
@@ -332,57 +336,56 @@ internal sealed class LevelFileParser
         return drop;
     }
 
-    private RoadEventLayout ParseRoadEvents(JsonFields f)
+    private RoadEventLayout ParseRoadEvents(JsonFields f, IReadOnlyList<RoadLayout> roads)
     {
-        bool hasPrice = f.Has("tollPrice");
         int price = f.Integer("tollPrice", 0, MaxTollPrice, 0);
         var slots = new List<RoadEventSlot>();
         foreach ((JsonElement e, string path) in f.Array("slots", 0, MaxRoadEvents, required: true))
         {
-            RoadEventSlot? slot = ParseSlot(e, path);
+            RoadEventSlot? slot = ParseSlot(e, path, roads);
             if (slot is not null) slots.Add(slot);
         }
         f.Finish();
-        if (!hasPrice && slots.Exists(s => s.Kind == RoadEventKind.TollGate))
+        var ofKind = new List<RoadEventSlot>();
+        foreach (RoadEventType type in RoadEventTypes.All)
         {
-            f.Error("tollPrice", "missing field (the level has toll gates)");
+            ofKind.Clear();
+            foreach (RoadEventSlot s in slots)
+            {
+                if (ReferenceEquals(s.Type, type)) ofKind.Add(s);
+            }
+            type.CheckLevel(f, ofKind);
         }
         return new RoadEventLayout(price, slots);
     }
 
-    private RoadEventSlot? ParseSlot(JsonElement e, string path)
+    private RoadEventSlot? ParseSlot(JsonElement e, string path, IReadOnlyList<RoadLayout> roads)
     {
         JsonFields? f = JsonFields.Open(e, path, _errors);
         if (f is null) return null;
-        RoadEventKind? kind = f.EnumChoice<RoadEventKind>("kind", "road event");
-        if (kind is null) return null;
-        var slot = new RoadEventSlot(kind.Value, ReadPose(f), f.Number("span", MinSpan, MaxSpan), f.Integer("lanes", 1, MaxLanes));
-        switch (kind.Value)
+        string? kind = f.Choice("kind", RoadEventTypes.Names, "road event");
+        RoadEventType? type = kind is null ? null : RoadEventTypes.Find(kind);
+        if (type is null) return null;
+        var slot = new RoadEventSlot(type, ReadPose(f), f.Number("span", MinSpan, MaxSpan), f.Integer("lanes", 1, MaxLanes))
         {
-            case RoadEventKind.TrafficLight:
-                slot = slot with
-                {
-                    Light = new TrafficLightTiming(
-                        f.Number("redLightDuration", MinPhaseSeconds, MaxPhaseSeconds),
-                        f.Number("greenLightDuration", MinPhaseSeconds, MaxPhaseSeconds),
-                        f.Bool("isRed"),
-                        f.Number("startCountDown", 0f, MaxPhaseSeconds, 0f)),
-                };
-                break;
-            case RoadEventKind.RailwayCrossing:
-                slot = slot with
-                {
-                    Crossing = new RailwayCrossingSettings(
-                        f.Number("speed", MinTrainSpeed, MaxTrainSpeed),
-                        f.Number("trackLength", MinTrackLength, MaxTrackLength)),
-                };
-                break;
-            case RoadEventKind.PoliceCheck:
-                slot = slot with { Volume = ReadBox(f, "trigger") };
-                break;
-        }
+            Settings = type.ReadSettings(f),
+        };
         f.Finish();
+        if (roads.Count > 0 && !OnARoad(slot.Pose.Position, roads))
+        {
+            f.Error("position", $"the {type.Name} stands off every road");
+        }
         return slot;
+    }
+
+    /// <summary>Within a road's paved width (and a metre of kerb) of its centre line.</summary>
+    private static bool OnARoad(Vector3 position, IReadOnlyList<RoadLayout> roads)
+    {
+        foreach (RoadLayout road in roads)
+        {
+            if (road.HorizontalDistanceTo(position) <= road.Width * 0.5f + 1f) return true;
+        }
+        return false;
     }
 
     private void CheckWholeLevel(LevelDetails details, int? nextLevelNo, bool trailerParkingMode,

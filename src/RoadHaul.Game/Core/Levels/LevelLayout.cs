@@ -49,6 +49,9 @@ public enum PlacedObjectKind
 
     /// <summary>Scenery with a solid collider: "Untagged", or "Pembatas" for a road divider.</summary>
     Prop,
+
+    /// <summary>A roadside zone that offers coins for a video while the truck stands in it ("Untagged").</summary>
+    AdOffer,
 }
 
 public static class PlacedObjectKinds
@@ -68,6 +71,7 @@ public static class PlacedObjectKinds
         PlacedObjectKind.Gate => new[] { Tags.GateOpen },
         PlacedObjectKind.ParkingBay => new[] { Tags.Parking },
         PlacedObjectKind.AiCar => new[] { Tags.Ai_Vehicle },
+        PlacedObjectKind.AdOffer => new[] { Tags.Untagged },
         _ => new[] { Tags.Untagged, Tags.Pembatas },
     };
 }
@@ -93,6 +97,9 @@ public sealed record PlacedObject(PlacedObjectKind Kind, string Tag, Pose Pose, 
     /// whole vehicle stands in the bay, since entering the trigger ends the level.
     /// </summary>
     public Vector2 BaySize { get; init; }
+
+    /// <summary>For an <see cref="PlacedObjectKind.AdOffer"/>: the coins a watched video pays.</summary>
+    public int Coins { get; init; }
 }
 
 /// <summary>
@@ -114,33 +121,21 @@ public sealed record JobDepot(TaggedVolume JobTrigger, PlacedVolume CheckArea, I
 /// <summary>Where the trailer is delivered: the trigger, the truck's snap pose and where the parked trailer then stands.</summary>
 public sealed record DropOffPoint(string Tag, Pose Pose, TriggerBox Volume, Pose TruckPose, Pose TrailerPose);
 
-public enum RoadEventKind
-{
-    StopBarrier,
-    TollGate,
-    RailwayCrossing,
-    TrafficLight,
-    PoliceCheck,
-}
-
-/// <summary>The phases of a traffic light, in seconds; field names as the light's behaviour has them.</summary>
-public sealed record TrafficLightTiming(float redLightDuration, float greenLightDuration, bool isRed, float startCountDown);
-
-/// <summary>A railway crossing's train: its speed (m/s) and the length of track either side of the road.</summary>
-public sealed record RailwayCrossingSettings(float Speed, float TrackLength);
-
 /// <summary>
 /// A place on a road where a road event stands, facing the traffic it controls (its forward is the direction
-/// of travel it stops). <see cref="Span"/> is the width it closes across the road, in <see cref="Lanes"/> lanes
-/// (one barrier per lane for tolls).
+/// of travel it stops). <see cref="Span"/> is the width it closes across the road, in <see cref="Lanes"/> lanes.
+/// <see cref="Settings"/> holds the fields of its kind, as the kind read them.
 /// </summary>
-public sealed record RoadEventSlot(RoadEventKind Kind, Pose Pose, float Span, int Lanes)
+public sealed record RoadEventSlot(RoadHaul.Game.Road.RoadEventType Type, Pose Pose, float Span, int Lanes)
 {
-    public TrafficLightTiming? Light { get; init; }
-    public RailwayCrossingSettings? Crossing { get; init; }
+    public object? Settings { get; init; }
 
-    /// <summary>The spot-check volume of a police check; null for other kinds.</summary>
-    public TriggerBox? Volume { get; init; }
+    /// <summary>The slot's "kind" as the level file names it.</summary>
+    public string Kind => Type.Name;
+
+    /// <summary>The kind's settings; throws when the slot is of another kind.</summary>
+    public T Get<T>() where T : class =>
+        Settings as T ?? throw new InvalidOperationException($"a {Kind} slot has no {typeof(T).Name}");
 }
 
 /// <summary>The level's road events and the toll the scene's toll popup asks for.</summary>

@@ -1,0 +1,76 @@
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Scenes;
+using RoadHaul.Platform;
+
+namespace RoadHaul.Game.Road.StopBarrier;
+
+/// <summary>
+/// A barrier arm per lane of the slot, each a <see cref="StopGate"/>. The arm is solid, so a truck (and the
+/// autopilot, which stops short of anything solid) waits in front of it until it lifts.
+/// </summary>
+public sealed class StopBarrierType : RoadEventType
+{
+    /// <summary>Height of the arm's middle above the road.</summary>
+    public const float ArmHeight = 1.05f;
+
+    /// <summary>Height of the detection pivot over the lane: above any vehicle, so its rays look down on them.</summary>
+    public const float PivotHeight = 5.5f;
+
+    public override string Name => "StopBarrier";
+
+    /// <summary>What a barrier's rays see: the player's rig and the traffic, never the road or the scenery.</summary>
+    public static int VehicleMask => (1 << VehicleLayers.PlayerVehicle) | (1 << RoadLayers.Traffic);
+
+    public override void Build(RoadEventSite site)
+    {
+        GameObject root = site.Anchor();
+        float span = site.Slot.Span;
+        int lanes = site.Slot.Lanes;
+        float lane = span / lanes;
+        Material painted = site.Materials.Painted;
+        for (int i = 0; i < lanes; i++)
+        {
+            float x = -span * 0.5f + lane * (i + 0.5f);
+            string n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            site.Visual(root.Transform, "Post" + n, site.Mesh("GatePost", PropModels.GatePost), painted, new Vector3(x + lane * 0.5f + 0.4f, 0f, 0f));
+
+            GameObject arm = site.Visual(root.Transform, "Arm" + n, site.Mesh("BarrierArm" + lane, () => ArmMesh(lane)), painted, new Vector3(x, ArmHeight, 0f));
+            SceneColliders.AddSolid(arm, Vector3.Zero, new Vector3(lane, 0.3f, 0.3f));
+
+            // The gate's own object leans back so that its close ray, turned about its up axis, looks down
+            // the approach onto a waiting vehicle; the pivot hangs level over the lane.
+            var gateObject = new GameObject("Gate" + n);
+            gateObject.Transform.SetParent(root.Transform, false);
+            gateObject.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            gateObject.Transform.LocalRotation = Mathx.Euler(-45f, 0f, 0f);
+            var pivot = new GameObject("Pivot" + n);
+            pivot.Transform.SetParent(root.Transform, false);
+            pivot.Transform.LocalPosition = new Vector3(x, PivotHeight, 0f);
+            pivot.Transform.LocalRotation = Mathx.Euler(0f, 90f, 0f);
+
+            StopGate gate = gateObject.AddComponent<StopGate>();
+            gate.gate = arm;
+            gate.pivot = pivot.Transform;
+            gate.vehicleLayers = VehicleMask;
+            gate.closeRayLength = 8f;
+            gate.openRayLength = 10f;
+            gate.openRayDegree1 = -45f;
+            gate.openRayDegree2 = 0f;
+        }
+    }
+
+    /// <summary>Red and white stripes across <paramref name="width"/> metres, centred on the origin.</summary>
+    public static Mesh ArmMesh(float width)
+    {
+        var mb = new MeshBuilder(128);
+        int stripes = Math.Max(4, (int)width);
+        float w = width / stripes;
+        for (int s = 0; s < stripes; s++)
+        {
+            var c = s % 2 == 0 ? new Color(0.9f, 0.1f, 0.1f) : new Color(0.95f, 0.95f, 0.95f);
+            mb.AddBox(new Vector3(-width * 0.5f + w * (s + 0.5f), 0f, 0f), new Vector3(w, 0.2f, 0.14f), c, withBottom: true);
+        }
+        return mb.ToMesh("BarrierArm");
+    }
+}

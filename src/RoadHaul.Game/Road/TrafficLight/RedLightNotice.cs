@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Game.Road.TrafficLight;
+
+/// <summary>The short "RED LIGHT" notice over the driving view, made the first time a scene needs it.</summary>
+public sealed class RedLightNotice : Behaviour
+{
+    public const string ObjectName = "RedLightNotice";
+
+    /// <summary>How long the notice stays up, seconds of real time.</summary>
+    public const float ShowSeconds = 1.6f;
+
+    private static readonly RuntimeLocal<RedLightNotice> s_instance = new();
+
+    private GameObject? _panel;
+    private Sequence? _hiding;
+
+    public static RedLightNotice? instance => s_instance.Value;
+
+    public GameObject? Panel => _panel;
+
+    public static void Show()
+    {
+        RedLightNotice notice = instance ?? Create();
+        notice.ShowNow();
+    }
+
+    private static RedLightNotice Create()
+    {
+        Canvas canvas = UiBuilder.Canvas(ObjectName, sortOrder: 40);
+        RedLightNotice notice = canvas.GameObject.AddComponent<RedLightNotice>();
+        Image panel = UiBuilder.Panel(canvas.Transform, "Panel", UiBuilder.TopCenter, new Vector2(0f, -150f), new Vector2(300f, 64f), new Color(0.75f, 0.05f, 0.05f, 0.92f), 10f);
+        UiBuilder.Label(panel.Transform, "Text", RoadEventTexts.RedLight, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 64f), 36, TextAnchor.MiddleCenter, Color.White);
+        notice._panel = panel.GameObject;
+        notice._panel.SetActive(false);
+        s_instance.Value = notice;
+        return notice;
+    }
+
+    protected override void OnDestroy() => s_instance.Release(this);
+
+    private void ShowNow()
+    {
+        _panel?.SetActive(true);
+        StopSequence(_hiding);
+        _hiding = StartSequence(HideLater());
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return new WaitRealSeconds(ShowSeconds);
+        _panel?.SetActive(false);
+    }
+}

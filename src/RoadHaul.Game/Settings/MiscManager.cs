@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using RoadHaul.Engine;
+
+namespace RoadHaul.Game.Settings;
+
+public enum eLogType
+{
+    TYPE_DEFAULT = 0,
+    TYPE_ERROR = 1,
+    TYPE_WARNING = 2,
+}
+
+/// <summary>
+/// The scene's debug aids: a frames-per-second counter in <see cref="fpsLabel"/>, a free debug text, and the
+/// debug rays other behaviours draw through <see cref="DrawRay"/> (the stop gates' detection rays). On the
+/// desktop F3 switches the rays, the counter and the <see cref="FPSDisplay"/> together; <c>--debug</c> starts
+/// with them on.
+/// </summary>
+public sealed class MiscManager : Behaviour
+{
+    public const string TestSceneName = "TruckTrailer";
+
+    private static readonly RuntimeLocal<MiscManager> s_instance = new();
+    private static readonly RuntimeLocal<object> s_startOn = new();
+
+    private int frameCount;
+    private float dt;
+    private float fps;
+    private float updateRate = 4f;
+
+    public Text? fpsLabel;
+    public bool isFPS;
+    public Text? universalDebug;
+    public bool isDebug;
+
+    /// <summary>The FPS display switched with the rays; optional.</summary>
+    public FPSDisplay? Display;
+
+    public static MiscManager? _Instance { get => s_instance.Value; set => s_instance.Value = value; }
+
+    /// <summary>Whether this run starts with the overlays on (the <c>--debug</c> flag).</summary>
+    public static bool StartOn
+    {
+        get => s_startOn.Value is not null;
+        set => s_startOn.Value = value ? s_startOn : null;
+    }
+
+    public float Fps => fps;
+
+    protected override void Awake()
+    {
+        Time.TargetFrameRate = 60;
+        _Instance = this;
+        if (StartOn) SetOverlays(true);
+    }
+
+    protected override void OnDestroy() => s_instance.Release(this);
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.F3)) SetOverlays(!isDebug);
+        if (!isFPS) return;
+        frameCount++;
+        dt += Time.UnscaledDeltaTime;
+        if (dt > 1f / updateRate)
+        {
+            fps = frameCount / dt;
+            frameCount = 0;
+            dt -= 1f / updateRate;
+            if (fpsLabel is not null) fpsLabel.Content = "FPS: " + fps.ToString("F2", CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Switches the rays, the counter and the frame-time display on or off together.</summary>
+    public void SetOverlays(bool on)
+    {
+        isDebug = on;
+        isFPS = on;
+        fpsLabel?.GameObject.SetActive(on);
+        if (Display is not null) Display.GameObject.SetActive(on);
+    }
+
+    public void ResetDebug()
+    {
+        if (universalDebug is not null) universalDebug.Content = string.Empty;
+    }
+
+    public static void DebugLog(object obj, eLogType type) { }
+
+    public static void DrawRay(Vector3 start, Vector3 direction, Color col)
+    {
+        MiscManager? m = _Instance;
+        if (m is not null && m.isDebug) Debug.DrawRay(start, direction, col);
+    }
+
+    public void Reset() => RoadHaul.Engine.Scenes.Load(TestSceneName);
+}

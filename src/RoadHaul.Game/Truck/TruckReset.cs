@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Platform;
+
+namespace RoadHaul.Game.Truck;
+
+/// <summary>
+/// RESET TRUCK: puts a wedged rig back on the road at the last route marker it passed (the level's start
+/// before the first), facing along the road, trailer straight behind. Outside Career it costs one of the
+/// level's chances; in Career, where chances are not shown, the truck is held for a few seconds instead.
+/// When the truck has stood still for a while with the gas held, a notice offers the reset by itself.
+/// Lives on the driving controls, so it answers only while they are shown.
+/// </summary>
+public sealed class TruckReset : Behaviour
+{
+    public const float CareerWaitSeconds = 3f;
+    public const float StuckSeconds = 3f;
+    public const string StuckTextId = "reset.stuck";
+
+    /// <summary>The notice line above the controls: the stuck hint, the wait, or why a reset cannot be had.</summary>
+    public Text? Notice;
+
+    private float _stuckFor;
+    private bool _waiting;
+    private float _noticeFor;
+    private bool _haveStart;
+    private Vector3 _startPosition;
+    private Quaternion _startRotation;
+    private readonly WaitSeconds _second = new(1f);
+
+    /// <summary>Resets done in this level.</summary>
+    public int Resets { get; private set; }
+
+    public bool IsWaiting => _waiting;
+
+    /// <summary>How long the truck has stood still with the gas held, s.</summary>
+    public float StuckFor => _stuckFor;
+
+    protected override void OnDisable()
+    {
+        _stuckFor = 0f;
+        HideNotice();
+    }
+
+    protected override void Update()
+    {
+        PlayerTruckScript? truck = PlayerTruckScript.instance;
+        VehicleController? vehicle = truck.IsAlive() ? truck!.Controller : null;
+        if (vehicle is null) return;
+        if (!_haveStart && !vehicle.IsHeld)
+        {
+            _haveStart = true;
+            _startPosition = vehicle.Transform.Position;
+            _startRotation = vehicle.Transform.Rotation;
+        }
+        if (Input.GetKeyDown(Key.R) || Input.GetButtonDown(GamepadButton.Select)) ResetTruck();
+        WatchForStuck(vehicle);
+        if (_noticeFor > 0f)
+        {
+            _noticeFor -= Time.DeltaTime;
+            if (_noticeFor <= 0f) HideNotice();
+        }
+    }
+
+    private void WatchForStuck(VehicleController vehicle)
+    {
+        VehicleControls? controls = VehicleControls.Current;
+        bool pushing = controls is not null && (controls.ForwardDemand > 0.5f || controls.BackwardDemand > 0.5f);
+        if (_waiting || vehicle.IsHeld || !vehicle.EngineRunning || !pushing || vehicle.Speed > 1f)
+        {
+            if (vehicle.Speed > 3f && _stuckFor >= StuckSeconds) HideNotice();
+            _stuckFor = 0f;
+            return;
+        }
+        _stuckFor += Time.DeltaTime;
+        if (_stuckFor >= StuckSeconds && _noticeFor <= 0f) ShowNotice(Texts.Id(StuckTextId), 0f);
+    }
+
+    /// <summary>The key and the button. Does nothing while the truck is held by a stop, a snap or a reset.</summary>
+    public void ResetTruck()
+    {
+        GlobalGameObjects? mission = GlobalGameObjects.instance;
+        PlayerTruckScript? truck = PlayerTruckScript.instance;
+        if (!mission.IsAlive() || !truck.IsAlive() || _waiting || !PauseKey.CanPause(mission!)) return;
+        VehicleController? vehicle = truck!.Controller;
+        if (vehicle is null || vehicle.IsHeld) return;
+        bool career = StoredValues.Mode == GameModes.Career;
+        if (!career && !mission!.SpendChanceOnReset())
+        {
+            ShowNotice(Texts.Id("reset.noChance"), 2.5f);
+            return;
+        }
+
+        (Vector3 position, Quaternion rotation) = truck.LastRouteMarker ?? (_startPosition, _startRotation);
+        vehicle.PlaceAt(position, rotation);
+        Resets++;
+        _stuckFor = 0f;
+        if (career) StartSequence(CareerWait(truck));
+        else ShowNotice(Texts.Id("reset.chanceUsed"), 2f);
+    }
+
+    private IEnumerator CareerWait(PlayerTruckScript truck)
+    {
+        _waiting = true;
+        Rigidbody? body = truck.Body;
+        if (body is not null) body.IsKinematic = true;
+        for (int left = (int)CareerWaitSeconds; left > 0; left--)
+        {
+            ShowNotice(Texts.Id("reset.wait", left), 0f);
+            yield return _second;
+        }
+        if (body.IsAlive()) body!.IsKinematic = false;
+        HideNotice();
+        _waiting = false;
+    }
+
+    private void ShowNotice(TextId text, float seconds)
+    {
+        Text? notice = Notice.IsAlive() ? Notice : null;
+        if (notice is null) return;
+        notice.Show(text);
+        notice.Transform.Parent?.GameObject.SetActive(true);
+        _noticeFor = seconds;
+    }
+
+    private void HideNotice()
+    {
+        _noticeFor = 0f;
+        if (Notice.IsAlive()) Notice!.Transform.Parent?.GameObject.SetActive(false);
+    }
+}
