@@ -64,6 +64,7 @@ internal sealed class Launch : IDisposable
         runtime.Services.SystemMemoryMegabytes = DeviceMemory.TotalMegabytes();
         RoadHaul.Platform.AdServices.Install(runtime, options.Ads);
         SceneCatalog.RegisterAll(runtime);
+        RoadHaul.Game.Scenes.GameScenes.StartRun(runtime);
         string start = SceneCatalog.StartScene(runtime, options.Scene);
         if (!runtime.Scenes.Exists(start))
         {

@@ -184,6 +184,8 @@ public static class GameTexts
         new("notice.notEnoughCoins.body", "Win more levels to earn the coins for this.", "Menangkan lebih banyak level untuk mengumpulkan koinnya."),
         new("pause.title", "PAUSED", "JEDA"),
         new("pause.resume", "RESUME", "LANJUTKAN"),
+        new("photo.button", "PHOTO", "FOTO"),
+        new("photo.hint", "Drone view: W A S D fly it, Esc goes back", "Tampilan drone: W A S D terbangkan, Esc kembali"),
         new("failed.title", "LEVEL FAILED", "LEVEL GAGAL"),
         new("failed.body", "Try the level again or go back to the menu.", "Coba level ini lagi atau kembali ke menu."),
         new("failed.cause.crashes", "You crashed into obstacles more times than the level allows.", "Kamu menabrak rintangan lebih sering dari batas level ini."),
@@ -321,6 +323,13 @@ public static class GameTexts
         // Offer zones, house ads and the ad-free purchase
         new("offer.title", "FREE COINS", "KOIN GRATIS"),
         new("offer.line", "Watch a video and get {0} coins", "Tonton video dan dapatkan {0} koin"),
+        new("house.title", "MORE GAMES", "GAME LAINNYA"),
+        new("house.open", "OPEN", "BUKA"),
+        new("house.game.bus", "CITY BUS RUN", "BUS KOTA"),
+        new("house.game.tow", "TOW TRUCK NIGHTS", "MALAM TRUK DEREK"),
+        new("house.game.farm", "FARM HAULER", "ANGKUT KEBUN"),
+        new("shop.removeAds", "REMOVE ADS  {0}", "HAPUS IKLAN  {0}"),
+        new("shop.adsRemoved", "ADS REMOVED", "IKLAN DIHAPUS"),
 
         // Sharing a picture of the screen
         new("share.button", "SHARE", "BAGIKAN"),
@@ -347,6 +356,7 @@ public static class GameTexts
         new("livery.reminder.title", "PICTURES ARE OFF", "AKSES GAMBAR MATI"),
         new("livery.reminder.body", "Reading pictures was refused.\nAllow it in the system settings to use your own.",
             "Akses membaca gambar ditolak.\nIzinkan di pengaturan sistem untuk memakai gambar sendiri."),
+
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>
