@@ -184,6 +184,9 @@ public static class StoredKeys
         schema.Add(Mode, StoreValueKind.Int, 0, GameModes.Ttp);
         schema.Add(Level, StoreValueKind.Int, 0, LevelsPerMode - 1);
         schema.Add(Trailer, StoreValueKind.Int, 0, JobCount);
+        // The desktop's settings: read with their own defaults where they are used, so not in the keys' table.
+        schema.Add(Bindings, StoreValueKind.String);
+        foreach (string k in new[] { SteerSensitivity, SteerReturn, DeadZone, MasterVolume, UiScale }) schema.Add(k, StoreValueKind.Float);
         schema.Add(WindowMode, StoreValueKind.Int, 0, 1);
         return schema;
     }
@@ -215,13 +218,6 @@ public static class StoredKeys
         }
         t.Add(new StoredKeyInfo(SceneName, StoredKeyType.String, SceneNameDirectDefault));
         t.Add(new StoredKeyInfo(Policy, StoredKeyType.String, string.Empty));
-        t.Add(new StoredKeyInfo(Bindings, StoredKeyType.String, string.Empty));
-        t.Add(new StoredKeyInfo(SteerSensitivity, StoredKeyType.Float, 1f));
-        t.Add(new StoredKeyInfo(SteerReturn, StoredKeyType.Float, 1f));
-        t.Add(new StoredKeyInfo(DeadZone, StoredKeyType.Float, PlayerActions.DefaultDeadZone));
-        t.Add(new StoredKeyInfo(MasterVolume, StoredKeyType.Float, 1f));
-        Int(WindowMode);
-        t.Add(new StoredKeyInfo(UiScale, StoredKeyType.Float, 1f));
         return t;
     }
 
