@@ -62,6 +62,7 @@ internal sealed class Launch : IDisposable
             StoreSchema = RoadHaul.Game.Core.StoredKeys.Schema,
         });
         RoadHaul.Platform.AdServices.Install(runtime, options.Ads);
+        RoadHaul.Game.Settings.MiscManager.StartOn = options.Debug;
         SceneCatalog.RegisterAll(runtime);
         string start = SceneCatalog.StartScene(runtime, options.Scene);
         if (!runtime.Scenes.Exists(start))
