@@ -20,6 +20,12 @@ public sealed class CommandLineTests
         Assert.Equal(new RoadHaul.Game.Autopilot.AutoplayTarget(3, 9), o.Autoplay);
         Assert.True(CommandLine.TryParse(["--autoplay=1:0"], out o, out error), error);
         Assert.Equal(new RoadHaul.Game.Autopilot.AutoplayTarget(1, 0), o.Autoplay);
+
+        Assert.True(CommandLine.TryParse(["--bench", "level", "1:9", "--quality", "medium"], out o, out error), error);
+        Assert.Equal((BenchKind.Level, new RoadHaul.Game.Autopilot.AutoplayTarget(1, 9), RoadHaul.Engine.QualityLevel.Medium, (RoadHaul.Game.Autopilot.AutoplayTarget?)null),
+            (o.Bench, o.BenchLevel!.Value, o.Quality!.Value, o.Autoplay));
+        Assert.True(CommandLine.TryParse(["--quality=low"], out o, out error), error);
+        Assert.Equal(RoadHaul.Engine.QualityLevel.Low, o.Quality);
     }
 
     [Fact]
@@ -52,7 +58,12 @@ public sealed class CommandLineTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
-    [InlineData("--bench needs scene, minimal or minimal-instanced", "--bench", "fast")]
+    [InlineData("--bench needs scene, minimal, minimal-instanced or level MODE:LEVEL", "--bench", "fast")]
+    [InlineData("--bench level needs a value", "--bench", "level")]
+    [InlineData("--bench level needs MODE:LEVEL", "--bench", "level", "9:9")]
+    [InlineData("--bench level plays from the first scene", "--bench", "level", "1:9", "--scene", "TTP")]
+    [InlineData("--quality needs low, medium or high, got 'ultra'", "--quality", "ultra")]
+    [InlineData("--quality needs a value", "--quality")]
     [InlineData("--ads needs fill, nofill or offline", "--ads", "always")]
     [InlineData("--check-levels takes no value", "--check-levels=all")]
     [InlineData("--autoplay needs a value", "--autoplay")]

@@ -5,8 +5,10 @@ using RoadHaul.Engine;
 namespace RoadHaul.Desktop;
 
 /// <summary>
-/// Frame times and managed allocation of a measured run. The first frames (uploads, font rasterising, JIT)
-/// are left out; the rest give the median, the 95th percentile and the bytes allocated per frame.
+/// Frame times, draw counts and managed allocation of a measured run. The first frames (uploads, font
+/// rasterising, JIT) are left out; the rest give the median, the 95th percentile, the mean draw calls and
+/// triangles, and the bytes allocated per frame. Frames can be left out of the measure as they come (a level
+/// benchmark measures the level, not the menus that lead to it).
 /// </summary>
 internal sealed class FrameStats
 {
@@ -14,41 +16,45 @@ internal sealed class FrameStats
     private readonly int _warmup;
     private int _count;
     private int _seen;
-    private long _frameStart;
     private long _lastEnd;
     private long _allocStart = -1;
     private long _allocEnd;
     private double _firstFrameMs;
-    private int _drawCalls, _instances, _culled;
+    private long _drawCallSum, _triangleSum, _instanceSum, _culledSum;
 
-    public FrameStats(int frames)
+    public FrameStats(int frames, int? warmup = null)
     {
-        _warmup = Math.Min(120, frames / 4);
+        _warmup = warmup ?? Math.Min(120, frames / 4);
         _times = new double[Math.Max(1, frames)];
     }
 
-    public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
+    public int Count => _count;
 
     /// <summary>A frame is the whole turn of the loop, present and wait included, from one end to the next.</summary>
-    public void EndFrame(SceneRenderer? scene)
+    public void EndFrame(int drawCalls, long triangles, int instances = 0, int culled = 0, bool measure = true)
     {
         long now = Stopwatch.GetTimestamp();
+        if (!measure)
+        {
+            _lastEnd = 0;
+            return;
+        }
         _seen++;
         if (_seen == _warmup) _allocStart = GC.GetAllocatedBytesForCurrentThread();
         if (_seen > _warmup && _lastEnd != 0 && _count < _times.Length)
         {
             _times[_count++] = Stopwatch.GetElapsedTime(_lastEnd, now).TotalMilliseconds;
             _allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            _drawCallSum += drawCalls;
+            _triangleSum += triangles;
+            _instanceSum += instances;
+            _culledSum += culled;
         }
         _lastEnd = now;
-        if (scene is not null)
-        {
-            _drawCalls = scene.DrawCalls;
-            _instances = scene.Instances;
-            _culled = scene.Culled;
-        }
-        _ = _frameStart;
     }
+
+    public void EndFrame(SceneRenderer scene, bool measure = true) =>
+        EndFrame(scene.DrawCalls, scene.Triangles, scene.Instances, scene.Culled, measure);
 
     public void FirstFrame(double msSinceProcessStart) => _firstFrameMs = msSinceProcessStart;
 
@@ -64,12 +70,21 @@ internal sealed class FrameStats
 
     public double AllocatedPerFrame => _count == 0 || _allocStart < 0 ? 0 : (_allocEnd - _allocStart) / (double)_count;
 
-    public void Report(TextWriter stdout, Runtime? runtime, string kind = "scene", int objects = 0)
+    private double Mean(long sum) => _count == 0 ? 0 : sum / (double)_count;
+
+    /// <summary>One line: what was measured, then the figures. <paramref name="what"/> names the run's settings.</summary>
+    public string Line(string kind, string what)
     {
         var ci = CultureInfo.InvariantCulture;
-        string line = string.Format(ci,
-            "bench {0}: objects={1} frames={2} median_ms={3:F3} p95_ms={4:F3} fps={5:F1} alloc_bytes_per_frame={6:F1} draw_calls={7} instances={8} culled={9} first_frame_ms={10:F0}",
-            kind, objects, _count, Median, Percentile(0.95), Median > 0 ? 1000.0 / Median : 0, AllocatedPerFrame, _drawCalls, _instances, _culled, _firstFrameMs);
+        return string.Format(ci,
+            "bench {0}: {1} frames={2} median_ms={3:F3} p95_ms={4:F3} fps={5:F1} alloc_bytes_per_frame={6:F1} draw_calls={7:F0} triangles={8:F0} instances={9:F0} culled={10:F0} first_frame_ms={11:F0}",
+            kind, what, _count, Median, Percentile(0.95), Median > 0 ? 1000.0 / Median : 0, AllocatedPerFrame,
+            Mean(_drawCallSum), Mean(_triangleSum), Mean(_instanceSum), Mean(_culledSum), _firstFrameMs);
+    }
+
+    public void Report(TextWriter stdout, Runtime? runtime, string kind, string what)
+    {
+        string line = Line(kind, what);
         stdout.WriteLine(line);
         runtime?.Log.Info(line);
     }

@@ -63,13 +63,20 @@ internal static unsafe class MinimalBench
         bool instanced = options.Bench == BenchKind.MinimalInstanced;
         int frames = options.Frames ?? 600;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(options.Width, options.Height, "RoadHaul minimal bench");
+        // The same window as the scene benchmark's at the same quality, samples included, so the two compare.
+        if (!WindowOpener.Open(options, bench: true, out ConfigFlags flags, out QualityLevel level, out string renderer))
+        {
+            Console.Error.WriteLine("RoadHaul: the window could not be opened (OpenGL 3.3 is needed)");
+            return 1;
+        }
         Raylib.SetTargetFPS(0);
+        int drawCalls = 0;
+        long triangles = 0;
 
         Shader shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : PlainVertex, Shaders.LitFragment);
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         SetLighting(shader);
-        using var textures = new TextureLibrary(new Logger());
+        var textures = new TextureLibrary(new Logger());
 
         var cache = new GpuMeshCache();
         List<ShowcaseItem> items = ShowcaseLayout.Generate(options.BenchObjects);
@@ -124,6 +131,8 @@ internal static unsafe class MinimalBench
                     int textured = ShowcaseLayout.Palette[groupMeshes[g].Material].Texture is null ? 0 : 1;
                     Raylib.SetShaderValue(shader, texturedLoc, textured, ShaderUniformDataType.Int);
                     Raylib.DrawMeshInstanced(groupMeshes[g].Mesh, materials[groupMeshes[g].Material], groupMeshes[g].Transforms, groupMeshes[g].Transforms.Length);
+                    drawCalls++;
+                    triangles += (long)groupMeshes[g].Mesh.TriangleCount * groupMeshes[g].Transforms.Length;
                 }
             }
             else
@@ -135,17 +144,26 @@ internal static unsafe class MinimalBench
                     if (textured != current) Raylib.SetShaderValue(shader, texturedLoc, textured, ShaderUniformDataType.Int);
                     current = textured;
                     Raylib.DrawMesh(meshes[i], materials[items[i].Material], transforms[i]);
+                    drawCalls++;
+                    triangles += meshes[i].TriangleCount;
                 }
             }
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
             Raylib.EndDrawing();
-            stats.EndFrame(null);
+            stats.EndFrame(drawCalls, triangles);
+            drawCalls = 0;
+            triangles = 0;
             if (f == 0) stats.FirstFrame((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         }
         _ = start;
-        stats.Report(stdout, null, instanced ? "minimal-instanced" : "minimal", options.BenchObjects);
+        string samples = (flags & ConfigFlags.Msaa4xHint) != 0 ? "4" : "0";
+        stats.Report(stdout, null, instanced ? "minimal-instanced" : "minimal",
+            $"objects={options.BenchObjects} quality={RenderQuality.NameOf(level)} msaa={samples} render_scale=1 renderer=\"{renderer}\"");
+        // Everything made on the GL context goes before the window that holds it: freeing after the close crashed.
         cache.Dispose();
+        textures.Dispose();
+        for (int i = 0; i < materials.Length; i++) materials[i].Shader = default;
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
         return 0;

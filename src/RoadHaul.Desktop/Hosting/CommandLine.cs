@@ -18,6 +18,9 @@ public enum BenchKind
 
     /// <summary>The same meshes drawn by a plain loop of one instanced call per mesh.</summary>
     MinimalInstanced,
+
+    /// <summary>A level played by the autopilot in the game's own window and settings.</summary>
+    Level,
 }
 
 /// <summary>What the command line asked for. Null members were not given.</summary>
@@ -40,6 +43,15 @@ public sealed record CommandLineOptions
     public BenchKind Bench { get; init; }
     public int BenchObjects { get; init; } = 2000;
     public bool Help { get; init; }
+
+    /// <summary>The level a <c>--bench level</c> run plays.</summary>
+    public RoadHaul.Game.Autopilot.AutoplayTarget? BenchLevel { get; init; }
+
+    /// <summary>The graphics level asked for; null lets the window choose from the renderer.</summary>
+    public RoadHaul.Engine.QualityLevel? Quality { get; init; }
+
+    /// <summary>True when <c>--render-scale</c> was given: it then wins over the quality level's scale.</summary>
+    public bool RenderScaleGiven { get; init; }
 
     /// <summary>Ads fill, never fill, or behave as offline; null keeps the data folder's ad settings.</summary>
     public RoadHaul.Platform.AdMode? Ads { get; init; }
@@ -81,9 +93,12 @@ public static class CommandLine
         CommandLineFlag.Switch("--fullscreen", "start full screen", o => o with { Fullscreen = true }),
         CommandLineFlag.Switch("--no-vsync", "do not wait for vsync", o => o with { NoVsync = true }),
         CommandLineFlag.Value<float>("--render-scale", "F", "draw the 3D scene at F (0.25-1) of the window size", ParseRenderScale,
-            (o, v) => o with { RenderScale = v }),
-        CommandLineFlag.Value<BenchKind>("--bench", "scene|minimal|minimal-instanced", "measure the renderer instead of playing",
-            ParseBench, (o, v) => o with { Bench = v }),
+            (o, v) => o with { RenderScale = v, RenderScaleGiven = true }),
+        CommandLineFlag.Value<RoadHaul.Engine.QualityLevel>("--quality", "low|medium|high",
+            "graphics quality (default: chosen from the renderer, logged)", ParseQuality, (o, v) => o with { Quality = v }),
+        CommandLineFlag.Value<(BenchKind Kind, RoadHaul.Game.Autopilot.AutoplayTarget? Level)>("--bench",
+            "scene|minimal|minimal-instanced|level MODE:LEVEL", "measure the renderer, or a level played by the autopilot, instead of playing",
+            ParseBench, (o, v) => o with { Bench = v.Kind, BenchLevel = v.Level }),
         CommandLineFlag.Number("--objects", "N", "objects drawn by --bench (default 2000)", 1, 200_000,
             (o, v) => o with { BenchObjects = v }),
         CommandLineFlag.Value<RoadHaul.Platform.AdMode>("--ads", "fill|nofill|offline", "simulated ads fill, never fill, or behave as offline",
@@ -105,6 +120,7 @@ public static class CommandLine
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
     {
         options = new CommandLineOptions();
+        args = JoinBenchLevel(args);
         error = SwitchGivenAValue(args);
         if (error.Length > 0) return false;
         ParseResult parsed = s_root.Parse(args, s_parserConfiguration);
@@ -190,6 +206,8 @@ public static class CommandLine
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window: nothing is drawn with --headless";
         if (o.Headless && o.Bench != BenchKind.None) return "--bench measures the window: it cannot run with --headless";
         // The autopilot's proof is the whole way from the first scene; a benchmark or another start scene is not it.
+        if (o.Bench == BenchKind.Level && (o.Scene is not null || o.Autoplay is not null))
+            return "--bench level plays from the first scene: it cannot run with --scene or --autoplay";
         if (o.Autoplay is not null && (o.Bench != BenchKind.None || o.Scene is not null))
             return "--autoplay plays from the first scene: it cannot run with --bench or --scene";
         return string.Empty;
@@ -208,17 +226,64 @@ public static class CommandLine
         return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value is >= 0.25f and <= 1f;
     }
 
-    private static bool ParseBench(string text, out BenchKind value, out string error)
+    private const string LevelBenchPrefix = "level:";
+
+    private static bool ParseBench(string text, out (BenchKind Kind, RoadHaul.Game.Autopilot.AutoplayTarget? Level) value, out string error)
     {
-        value = text switch
+        value = (BenchKind.None, null);
+        if (text == "level")
+        {
+            error = "--bench level needs a value: MODE:LEVEL (for example 1:9)";
+            return false;
+        }
+        if (text.StartsWith(LevelBenchPrefix, StringComparison.Ordinal))
+        {
+            string target = text[LevelBenchPrefix.Length..];
+            if (!RoadHaul.Game.Autopilot.AutoplayTarget.TryParse(target, out RoadHaul.Game.Autopilot.AutoplayTarget level, out _))
+            {
+                error = $"--bench level needs MODE:LEVEL (for example 1:9), got '{target}'";
+                return false;
+            }
+            value = (BenchKind.Level, level);
+            error = string.Empty;
+            return true;
+        }
+        BenchKind kind = text switch
         {
             "scene" => BenchKind.Scene,
             "minimal" => BenchKind.Minimal,
             "minimal-instanced" => BenchKind.MinimalInstanced,
             _ => BenchKind.None,
         };
-        error = $"--bench needs scene, minimal or minimal-instanced, got '{text}'";
-        return value != BenchKind.None;
+        value = (kind, null);
+        error = $"--bench needs scene, minimal, minimal-instanced or level MODE:LEVEL, got '{text}'";
+        return kind != BenchKind.None;
+    }
+
+    /// <summary>`--bench level 1:9` is one value in two words; the parser takes one token a flag, so the two are
+    /// joined before it reads them.</summary>
+    private static IReadOnlyList<string> JoinBenchLevel(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i + 2 < args.Count; i++)
+        {
+            if (args[i] == "--bench" && args[i + 1] == "level" && !args[i + 2].StartsWith("--", StringComparison.Ordinal))
+            {
+                var joined = new List<string>(args.Count - 1);
+                for (int k = 0; k < args.Count; k++)
+                {
+                    if (k == i + 1) { joined.Add(LevelBenchPrefix + args[i + 2]); k++; continue; }
+                    joined.Add(args[k]);
+                }
+                return joined;
+            }
+        }
+        return args;
+    }
+
+    private static bool ParseQuality(string text, out RoadHaul.Engine.QualityLevel value, out string error)
+    {
+        error = $"--quality needs low, medium or high, got '{text}'";
+        return RoadHaul.Engine.RenderQuality.TryParse(text, out value);
     }
 
     private static bool ParseAds(string text, out RoadHaul.Platform.AdMode value, out string error)

@@ -61,6 +61,7 @@ internal sealed class Launch : IDisposable
             LogSinks = sinks,
             StoreSchema = RoadHaul.Game.Core.StoredKeys.Schema,
         });
+        runtime.Services.SystemMemoryMegabytes = DeviceMemory.TotalMegabytes();
         RoadHaul.Platform.AdServices.Install(runtime, options.Ads);
         RoadHaul.Game.Settings.MiscManager.StartOn = options.Debug;
         SceneCatalog.RegisterAll(runtime);

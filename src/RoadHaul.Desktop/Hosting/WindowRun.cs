@@ -29,6 +29,7 @@ internal static class WindowRun
             ShowcaseScene.ObjectCount = options.BenchObjects;
             options = options with { Scene = options.Scene ?? ShowcaseScene.Name };
         }
+        if (options.Bench == BenchKind.Level) options = LevelBench.Prepare(options);
         using Launch? launch = Launch.Create(options, clock, stderr, out string error);
         if (launch is null)
         {
@@ -45,19 +46,13 @@ internal static class WindowRun
             launch.StartOnInUseMessage();
         }
 
-        runtime.RenderQuality.RenderScale = options.RenderScale;
-        bool bench = options.Bench == BenchKind.Scene;
+        if (options.RenderScaleGiven) runtime.RenderQuality.RenderScale = options.RenderScale;
+        bool bench = options.Bench is BenchKind.Scene or BenchKind.Level;
 
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        // The read-back of a multisampled window is not the image shown, so screenshots and measurements go without.
-        if (options.Screenshot is null && !bench) flags |= ConfigFlags.Msaa4xHint;
-        if (!options.NoVsync && !bench) flags |= ConfigFlags.VSyncHint;
         // The library writes its own lines to standard output, which is kept for what callers parse; its warnings
         // that matter (no sound device) are reported through the log instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpener.Open(options, runtime, bench, out ConfigFlags flags))
         {
             stderr.WriteLine("RoadHaul: the window could not be opened (OpenGL 3.3 is needed)");
             return 1;
@@ -78,7 +73,7 @@ internal static class WindowRun
         FramePresenter presenter;
         try
         {
-            presenter = new FramePresenter(runtime.Log);
+            presenter = new FramePresenter(runtime.Log, multisampled: (flags & ConfigFlags.Msaa4xHint) != 0);
         }
         catch (Exception e)
         {
@@ -91,7 +86,8 @@ internal static class WindowRun
         }
         IAudioOutput audio = RaylibAudio.Open(runtime);
         var frameRate = new FrameRatePolicy(vsync: (flags & ConfigFlags.VSyncHint) != 0, unthrottled: bench);
-        var stats = bench ? new FrameStats(options.Frames ?? 600) : null;
+        var stats = bench ? new FrameStats(options.Bench == BenchKind.Level ? 100_000 : options.Frames ?? 600, options.Bench == BenchKind.Level ? 60 : null) : null;
+        string? gameplayScene = options.Bench == BenchKind.Level ? RoadHaul.Game.Core.SceneNames.ForMode(options.Autoplay!.Value.Mode) : null;
         long frames = 0;
         bool shotTaken = false;
         bool firstPresented = false;
@@ -134,9 +130,10 @@ internal static class WindowRun
                     if (pilot.Outcome != RoadHaul.Game.Autopilot.AutoplayOutcome.Running &&
                         (++afterOutcome > AutoplayLingerMax || (pilot.Settled && afterOutcome > AutoplayLinger))) break;
                 }
-                stats?.BeginFrame();
                 runtime.Step();
-                stats?.EndFrame(presenter.Scene);
+                // A level benchmark measures the level while it is played, not the menus and loads before it.
+                stats?.EndFrame(presenter.Scene, measure: gameplayScene is null ||
+                    (runtime.Scenes.ActiveSceneName == gameplayScene && pilot?.Outcome == RoadHaul.Game.Autopilot.AutoplayOutcome.Running));
                 audio.Update(runtime);
                 rumble.Update(runtime);
                 frames++;
@@ -159,7 +156,7 @@ internal static class WindowRun
             }
             if (stop.Requested || Raylib.WindowShouldClose()) pilot?.End(RoadHaul.Game.Autopilot.AutoplayOutcome.Stopped, stop.Requested ? "stopped by a signal" : "the window was closed");
             runtime.Log.Info($"Window closed after {frames} frames");
-            stats?.Report(stdout, runtime, "scene", options.BenchObjects);
+            if (stats is not null) ReportBench(stats, options, runtime, presenter, pilot, stdout);
         }
         finally
         {
@@ -169,9 +166,28 @@ internal static class WindowRun
             presenter.Dispose();
             Raylib.CloseWindow();
         }
+        if (pilot is not null && options.Bench == BenchKind.Level) return pilot.Outcome == RoadHaul.Game.Autopilot.AutoplayOutcome.Won ? ExitCodes.Ok : ExitCodes.Failed;
         if (pilot is not null) return AutoplayReport.Write(pilot, stdout, runtime.Log);
         if (inUse) return ExitCodes.DataFolderInUse;
         return options.Screenshot is not null && !shotTaken ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    private static void ReportBench(FrameStats stats, CommandLineOptions options, Runtime runtime, FramePresenter presenter,
+        RoadHaul.Game.Autopilot.Autopilot? pilot, TextWriter stdout)
+    {
+        string quality = RenderQuality.NameOf(runtime.RenderQuality.Level);
+        string samples = presenter.Multisampled ? "4" : "0";
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        string scale = runtime.RenderQuality.RenderScale.ToString("0.##", ci);
+        if (options.Bench == BenchKind.Level)
+        {
+            string outcome = pilot?.Outcome.ToString().ToLowerInvariant() ?? "none";
+            stats.Report(stdout, runtime, "level " + options.Autoplay!.Value, $"quality={quality} msaa={samples} render_scale={scale} size={options.Width}x{options.Height} renderer=\"{presenter.RendererName}\" outcome={outcome}");
+        }
+        else
+        {
+            stats.Report(stdout, runtime, "scene", $"objects={options.BenchObjects} quality={quality} msaa={samples} render_scale={scale}");
+        }
     }
 
     private static bool TakeShot(Runtime runtime, string path)

@@ -14,9 +14,15 @@ internal sealed class FrameLights
     public readonly Vector4[] Direction = new Vector4[Shaders.MaxLights];
     private readonly float[] _score = new float[Shaders.MaxLights];
 
+    private int _max = Shaders.MaxLights;
+
     public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
+    public void Clear(int max = Shaders.MaxLights)
+    {
+        Count = 0;
+        _max = Math.Clamp(max, 0, Shaders.MaxLights);
+    }
 
     /// <param name="spotCosine">Cosine of the cone's half angle, or -2 for a point light.</param>
     public void Offer(Vector3 cameraPosition, Vector3 position, float range, RoadHaul.Engine.Color color, float intensity, Vector3 direction, float spotCosine)
@@ -24,7 +30,8 @@ internal sealed class FrameLights
         if (range <= 0f || intensity <= 0f) return;
         float score = Vector3.Distance(cameraPosition, position) - range;
         int slot;
-        if (Count < Shaders.MaxLights)
+        if (_max == 0) return;
+        if (Count < _max)
         {
             slot = Count++;
         }

@@ -19,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Shader _lit;
     private readonly Shader _sky;
+    private readonly Shader _depth;
+    private readonly bool _hasDepthShader;
     private readonly LitLocations _litLoc;
     private readonly SkyLocations _skyLoc;
     private readonly GpuMeshCache _meshes = new();
@@ -26,12 +28,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly FrameLights _lights = new();
     private readonly Dictionary<BatchKey, InstanceBatch> _batches = new(64);
+    private readonly Dictionary<BatchKey, InstanceBatch> _shadowBatchesByKey = new(64);
+    private readonly List<InstanceBatch> _shadowCasters = new(64);
+    private readonly ShadowMap _shadowMap = new();
+    private readonly Logger _log;
+    private readonly HashSet<string> _missingFeatures = new(StringComparer.Ordinal);
+    private readonly Vector4[] _lightPlanes = new Vector4[6];
     private readonly List<InstanceBatch> _opaque = new(64);
     private readonly List<InstanceBatch> _transparent = new(16);
     private readonly List<InstanceBatch> _dropped = new(8);
-    private readonly List<(MeshRenderer Renderer, Mesh Mesh)> _renderers = new(1024);
-    private readonly List<Light> _sceneLights = new(16);
-    private readonly List<Projector> _projectors = new(8);
     private readonly List<LineRenderer> _lines = new(16);
     private readonly List<ParticleSystem> _particleSystems = new(8);
     private readonly List<TextMesh> _textMeshes = new(16);
@@ -43,19 +48,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(Logger log)
     {
+        _log = log;
         _textures = new TextureLibrary(log);
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Compiled(_lit))
+        {
+            // Never a black screen: the plain lit shader draws the same scene without shadows.
+            log.Error("Shader 'lit' did not compile; drawing with the plain lit shader 'lit-plain' (no shadows)");
+            _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.PlainLitFragment);
+            if (!Compiled(_lit)) throw new InvalidOperationException("The plain lit shader did not compile");
+            _missingFeatures.Add("shadows");
+        }
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!Raylib.IsShaderValid(_lit) || _lit.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lit shader did not compile");
-        if (!Raylib.IsShaderValid(_sky) || _sky.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The sky shader did not compile");
+        if (!Compiled(_sky))
+        {
+            log.Error("Shader 'sky' did not compile; the sky is drawn as its horizon colour");
+        }
+        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _hasDepthShader = Compiled(_depth);
+        if (!_hasDepthShader) log.Error("Shader 'depth' did not compile; drawing without shadows");
+        _depthViewProjection = Raylib.GetShaderLocation(_depth, "viewProjection");
         _litLoc = new LitLocations(_lit);
         _skyLoc = new SkyLocations(_sky);
         EnsureInstanceCapacity(4096);
         _emptyVao = Rlgl.LoadVertexArray();
     }
 
+    private readonly int _depthViewProjection;
+    private Camera? _camera;
+    private Matrix4x4 _view, _proj, _lightViewProjection;
+    private bool _shadowsOn;
+    private int _shadowSoft;
+    private Light? _sun;
+
+    private static bool Compiled(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Shadow draw calls of the last frame (included in <see cref="DrawCalls"/>).</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>The sun's shadow map was drawn last frame.</summary>
+    public bool ShadowsDrawn => _shadowsOn;
+
     /// <summary>What the last frame drew, for the benchmark and the tests.</summary>
     public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
     public int Instances { get; private set; }
     public int Culled { get; private set; }
     public int Batches { get; private set; }
@@ -74,52 +110,100 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Pixels that one world unit spans at one unit of depth, for sizing world labels.</summary>
     public float PixelsPerUnitAtUnitDepth { get; private set; }
 
-    /// <summary>Draws into the current target (window or off-screen) of the given size in pixels.</summary>
-    public void Draw(Runtime runtime, int width, int height)
+    /// <summary>
+    /// The part of a frame that must happen before its target is bound: what is seen, the lights, the instance
+    /// data, and the sun's shadow map (drawn into its own target). <paramref name="width"/> and
+    /// <paramref name="height"/> are the scene target's pixels; <paramref name="windowWidth"/> and
+    /// <paramref name="windowHeight"/> the window's, whose viewport is restored afterwards.
+    /// </summary>
+    public void Prepare(Runtime runtime, int width, int height, int windowWidth, int windowHeight)
     {
         _frame++;
         TargetWidth = Math.Max(1, width);
         TargetHeight = Math.Max(1, height);
-        Camera? camera = Gather(runtime);
-        DrawCalls = Instances = Culled = Batches = 0;
-        HasCamera = camera is not null;
-        if (camera is null)
+        DrawCalls = Instances = Culled = Batches = ShadowDrawCalls = 0;
+        Triangles = 0;
+        RenderRegistry reg = runtime.Renderables;
+        _camera = reg.CurrentCamera();
+        GatherImmediate(reg);
+        HasCamera = _camera is not null;
+        _shadowsOn = false;
+        if (_camera is null) return;
+
+        QualityPreset q = runtime.RenderQuality.Preset;
+        Transform ct = _camera.Transform;
+        Vector3 camPos = ct.Position;
+        CameraPosition = camPos;
+        float aspect = TargetWidth / (float)TargetHeight;
+        _view = CameraMath.View(camPos, ct.Rotation);
+        _proj = CameraMath.Projection(_camera.FieldOfView, aspect, _camera.NearClip, _camera.FarClip);
+        Matrix4x4 viewProj = _view * _proj;
+        ViewProjection = viewProj;
+        PixelsPerUnitAtUnitDepth = TargetHeight * 0.5f / MathF.Tan(Math.Clamp(_camera.FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad);
+        CameraMath.FrustumPlanes(viewProj, _planes);
+
+        RenderSettings settings = runtime.RenderSettings;
+        _sun = settings.Sun is { } sun && sun.IsLit ? sun : FirstDirectional(reg);
+        CollectLights(reg, camPos, q.MaxLights);
+
+        // One cascade round the ground just ahead of the camera, where the eye reads contact with the road.
+        bool wantShadows = q.Shadows && _hasDepthShader && !_missingFeatures.Contains("shadows") && _sun is not null && _sun.Intensity > 0.05f;
+        if (wantShadows && !_shadowMap.Ensure(q.ShadowResolution))
+        {
+            FeatureMissing(runtime, "shadows", $"a {q.ShadowResolution}x{q.ShadowResolution} shadow map");
+            wantShadows = false;
+        }
+        if (wantShadows)
+        {
+            float radius = q.ShadowResolution >= 2048 ? 60f : 42f;
+            Vector3 fwd = ct.Forward;
+            var flat = new Vector3(fwd.X, 0f, fwd.Z);
+            flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+            Vector3 focus = new Vector3(camPos.X, 0f, camPos.Z) + flat * (radius * 0.55f);
+            _lightViewProjection = ShadowMap.Fit(focus, _sun!.Transform.Forward, radius, q.ShadowResolution);
+            CameraMath.FrustumPlanes(_lightViewProjection, _lightPlanes);
+            _shadowSoft = q.SoftShadows ? 2 : 1;
+        }
+        _shadowsOn = wantShadows;
+        FillBatches(reg, camPos, q.DrawDistance, wantShadows);
+        if (wantShadows) DrawShadowMap(windowWidth, windowHeight);
+    }
+
+    /// <summary>Draws the prepared frame into the current target (window or off-screen) of the prepared size.</summary>
+    public void Draw(Runtime runtime)
+    {
+        int width = TargetWidth, height = TargetHeight;
+        if (_camera is null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
             return;
         }
 
-        Transform ct = camera.Transform;
+        Transform ct = _camera.Transform;
         Vector3 camPos = ct.Position;
-        Quaternion camRot = ct.Rotation;
-        CameraPosition = camPos;
-        float aspect = width / (float)Math.Max(1, height);
-        Matrix4x4 view = CameraMath.View(camPos, camRot);
-        Matrix4x4 proj = CameraMath.Projection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        Matrix4x4 view = _view, proj = _proj;
         Matrix4x4 viewProj = view * proj;
-        ViewProjection = viewProj;
-        PixelsPerUnitAtUnitDepth = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad);
-        CameraMath.FrustumPlanes(viewProj, _planes);
-
         RenderSettings settings = runtime.RenderSettings;
-        Light? sun = settings.Sun is { } s && s.IsLit ? s : FirstDirectional();
+        QualityPreset q = runtime.RenderQuality.Preset;
+        Light? sun = _sun;
         Vector3 sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
         EColor sunColor = sun is null ? EColor.Black : sun.Color * sun.Intensity;
-        var fog = new FogState(settings.Fog, settings.FogMode, settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity, settings.FogColor);
+        // Past the draw distance nothing is drawn: the fog closes in before it, so nothing pops out of thin air.
+        float fogEnd = MathF.Min(settings.FogEndDistance, q.DrawDistance);
+        float fogStart = MathF.Min(settings.FogStartDistance, fogEnd * 0.5f);
+        var fog = new FogState(settings.Fog, settings.FogMode, fogStart, fogEnd, settings.FogDensity, settings.FogColor);
 
         Material? sky = settings.Skybox;
-        Raylib.ClearBackground(ToRl(sky is null ? camera.ClearColor : SkyHorizon(sky)));
-        CollectLights(camPos);
-        FillBatches();
+        Raylib.ClearBackground(ToRl(sky is null ? _camera.ClearColor : SkyHorizon(sky)));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_lit.Id);
         Rlgl.SetUniformMatrix(_litLoc.ViewProjection, Matrix4x4.Transpose(viewProj));
         Rlgl.SetUniformMatrix(_litLoc.View, Matrix4x4.Transpose(view));
+        Rlgl.SetUniformMatrix(_litLoc.LightViewProjection, Matrix4x4.Transpose(_lightViewProjection));
         SetVec3(_litLoc.SunDirection, sunDir);
         SetVec3(_litLoc.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
-        EColor amb = settings.AmbientLight;
-        SetVec3(_litLoc.AmbientColor, new Vector3(amb.R, amb.G, amb.B));
+        SetVec3(_litLoc.AmbientColor, NightFloor(settings.AmbientLight, sunColor));
         int lightCount = _lights.Count;
         Rlgl.SetUniform(_litLoc.LightCount, &lightCount, (int)ShaderUniformDataType.Int, 1);
         fixed (Vector4* p = _lights.Position) Rlgl.SetUniform(_litLoc.LightPosition, p, (int)ShaderUniformDataType.Vec4, Shaders.MaxLights);
@@ -128,8 +212,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogParams = new Vector4(fog.Start, fog.End, fog.Density, !fog.Enabled ? 0f : fog.Mode == FogMode.Exponential ? 2f : 1f);
         Rlgl.SetUniform(_litLoc.FogParams, &fogParams, (int)ShaderUniformDataType.Vec4, 1);
         SetVec3(_litLoc.FogColor, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B));
-        int unit = 0;
+        int unit = 0, shadowUnit = 1;
         Rlgl.SetUniform(_litLoc.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_litLoc.ShadowMap, &shadowUnit, (int)ShaderUniformDataType.Int, 1);
+        int shadowMode = _shadowsOn ? _shadowSoft : 0;
+        Rlgl.SetUniform(_litLoc.ShadowMode, &shadowMode, (int)ShaderUniformDataType.Int, 1);
+        float texel = _shadowsOn ? 1f / _shadowMap.Size : 0f;
+        Rlgl.SetUniform(_litLoc.ShadowTexel, &texel, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_shadowsOn ? _shadowMap.Texture : Rlgl.GetTextureIdDefault());
+        Rlgl.ActiveTextureSlot(0);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -137,7 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The engine's front faces wind clockwise on screen; GL's default front is counter-clockwise.
         Rlgl.SetCullFace(CullFront);
         DrawBatches(_opaque);
-        if (sky is not null) DrawSky(sky, settings, view, proj, width, height, sunDir, sunColor);
+        if (sky is not null && Compiled(_sky)) DrawSky(sky, settings, view, proj, width, height, sunDir, sunColor);
         Rlgl.EnableShader(_lit.Id);
         if (_transparent.Count > 0)
         {
@@ -148,100 +240,114 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
 
         DrawImmediate(view, proj, fog, camPos, ct, runtime.Time.DeltaTime, runtime.DebugLines);
     }
 
-    private Camera? Gather(Runtime runtime)
+    /// <summary>Both halves of a frame, for a target that is already the window.</summary>
+    public void Draw(Runtime runtime, int width, int height)
     {
-        _renderers.Clear();
-        _sceneLights.Clear();
-        _projectors.Clear();
+        Prepare(runtime, width, height, width, height);
+        Draw(runtime);
+    }
+
+    /// <summary>At night the sun is all but out; a faint cool fill keeps a rig's shape readable off the lamps.</summary>
+    private static Vector3 NightFloor(EColor ambient, EColor sun)
+    {
+        float level = ambient.R * 0.3f + ambient.G * 0.59f + ambient.B * 0.11f + (sun.R * 0.3f + sun.G * 0.59f + sun.B * 0.11f) * 0.5f;
+        const float floor = 0.16f;
+        if (level >= floor) return new Vector3(ambient.R, ambient.G, ambient.B);
+        float add = floor - level;
+        return new Vector3(ambient.R + add * 0.8f, ambient.G + add * 0.9f, ambient.B + add * 1.3f);
+    }
+
+    /// <summary>A feature the quality level needs that this renderer lacks: the game goes on without it, said once.</summary>
+    private void FeatureMissing(Runtime runtime, string feature, string what)
+    {
+        if (!_missingFeatures.Add(feature)) return;
+        QualityLevel level = runtime.RenderQuality.Level;
+        if (level > QualityLevel.Low)
+        {
+            runtime.Log.Warning($"The renderer cannot make {what}: graphics quality falls back from {RenderQuality.NameOf(level)} to {RenderQuality.NameOf(level - 1)}, without {feature}");
+            runtime.Services.SetQualityLevel((int)level - 1);
+        }
+        else
+        {
+            runtime.Log.Warning($"The renderer cannot make {what}: drawing without {feature}");
+        }
+    }
+
+    private void GatherImmediate(RenderRegistry reg)
+    {
         _lines.Clear();
         _particleSystems.Clear();
         _textMeshes.Clear();
-        Camera? best = null;
-        IReadOnlyList<GameObject> all = runtime.AllObjects;
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < reg.LineRenderers.Count; i++)
         {
-            GameObject o = all[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            IReadOnlyList<Component> comps = o.Components;
-            MeshRenderer? renderer = null;
-            Mesh? mesh = null;
-            for (int c = 0; c < comps.Count; c++)
-            {
-                switch (comps[c])
-                {
-                    case MeshRenderer mr when mr.Enabled && !mr.IsDestroyed:
-                        renderer = mr;
-                        break;
-                    case MeshFilter mf:
-                        mesh = mf.Mesh;
-                        break;
-                    case Camera cam when cam.Enabled && !cam.IsDestroyed:
-                        if (best is null || cam.Depth > best.Depth) best = cam;
-                        break;
-                    case Light light when light.Enabled && !light.IsDestroyed:
-                        _sceneLights.Add(light);
-                        break;
-                    case Projector pr when pr.Enabled && !pr.IsDestroyed:
-                        _projectors.Add(pr);
-                        break;
-                    case LineRenderer lr when lr.Enabled && !lr.IsDestroyed:
-                        _lines.Add(lr);
-                        break;
-                    case ParticleSystem ps when !ps.IsDestroyed:
-                        _particleSystems.Add(ps);
-                        break;
-                    case TextMesh tm when tm.Enabled && !tm.IsDestroyed && tm.Text.Length > 0:
-                        _textMeshes.Add(tm);
-                        break;
-                }
-            }
-            if (renderer is not null && mesh is not null) _renderers.Add((renderer, mesh));
+            LineRenderer lr = reg.LineRenderers[i];
+            if (lr.Enabled && !lr.IsDestroyed) _lines.Add(lr);
         }
-        return best;
+        for (int i = 0; i < reg.ParticleSystems.Count; i++)
+        {
+            ParticleSystem ps = reg.ParticleSystems[i];
+            if (!ps.IsDestroyed) _particleSystems.Add(ps);
+        }
+        for (int i = 0; i < reg.TextMeshes.Count; i++)
+        {
+            TextMesh tm = reg.TextMeshes[i];
+            if (tm.Enabled && !tm.IsDestroyed && tm.Text.Length > 0) _textMeshes.Add(tm);
+        }
     }
 
-    private Light? FirstDirectional()
+    private static Light? FirstDirectional(RenderRegistry reg)
     {
-        for (int i = 0; i < _sceneLights.Count; i++)
+        for (int i = 0; i < reg.Lights.Count; i++)
         {
-            if (_sceneLights[i].Type == LightType.Directional) return _sceneLights[i];
+            Light l = reg.Lights[i];
+            if (l.Enabled && l.Type == LightType.Directional) return l;
         }
         return null;
     }
 
-    private void CollectLights(Vector3 camPos)
+    private void CollectLights(RenderRegistry reg, Vector3 camPos, int maxLights)
     {
-        _lights.Clear();
-        for (int i = 0; i < _sceneLights.Count; i++)
+        _lights.Clear(maxLights);
+        for (int i = 0; i < reg.Lights.Count; i++)
         {
-            Light l = _sceneLights[i];
-            if (l.Type == LightType.Directional) continue;
+            Light l = reg.Lights[i];
+            if (!l.Enabled || l.Type == LightType.Directional) continue;
             Transform t = l.Transform;
             float cos = l.Type == LightType.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad) : -2f;
             _lights.Offer(camPos, t.Position, l.Range, l.Color, l.Intensity, t.Forward, cos);
         }
-        for (int i = 0; i < _projectors.Count; i++)
+        for (int i = 0; i < reg.Projectors.Count; i++)
         {
-            Projector p = _projectors[i];
+            Projector p = reg.Projectors[i];
+            if (!p.Enabled) continue;
             Transform t = p.Transform;
             float cos = MathF.Cos(Math.Clamp(p.FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad);
             _lights.Offer(camPos, t.Position, p.FarClip, p.Color, p.Intensity, t.Forward, cos);
         }
     }
 
-    private void FillBatches()
+    private void FillBatches(RenderRegistry reg, Vector3 camPos, float drawDistance, bool shadows)
     {
         _opaque.Clear();
         _transparent.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
+        _shadowCasters.Clear();
+        RegisteredSet<MeshRenderer> renderers = reg.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            (MeshRenderer renderer, Mesh mesh) = _renderers[i];
+            MeshRenderer renderer = renderers[i];
+            if (!renderer.Enabled || renderer.IsDestroyed) continue;
+            Mesh? mesh = renderer.Mesh;
+            if (mesh is null) continue;
+            Material m = renderer.Material;
+            if (m.Shader == ShaderKind.Sky) continue;
             GpuMesh? gpu = _meshes.Get(mesh);
             if (gpu is null) continue;
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
@@ -250,27 +356,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                 MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
                     world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
-            if (!CameraMath.SphereVisible(_planes, centre, gpu.BoundsRadius * scale))
+            float radius = gpu.BoundsRadius * scale;
+            EColor color = m.Color;
+            bool transparent = color.A < 0.999f;
+            // Things that stand up (they cast shadows) stop at the draw distance; the ground and the roads reach the horizon.
+            bool inRange = !renderer.CastShadows || Vector3.Distance(camPos, centre) - radius <= drawDistance;
+            if (shadows && inRange && renderer.CastShadows && !transparent && m.Shader == ShaderKind.Lit &&
+                CameraMath.SphereVisible(_lightPlanes, centre, radius))
+            {
+                InstanceBatch caster = BatchFor(_shadowBatchesByKey, new BatchKey(gpu, 0, false, false), _shadowCasters);
+                caster.Add(world, color, EColor.Black);
+            }
+            if (!inRange || !CameraMath.SphereVisible(_planes, centre, radius))
             {
                 Culled++;
                 continue;
             }
-            Material m = renderer.Material;
-            if (m.Shader == ShaderKind.Sky) continue;
-            EColor color = m.Color;
-            bool transparent = color.A < 0.999f;
             var key = new BatchKey(gpu, _textures.Get(m.TextureName), m.Shader == ShaderKind.Lit, transparent);
-            if (!_batches.TryGetValue(key, out InstanceBatch? batch))
-            {
-                batch = new InstanceBatch(key);
-                _batches[key] = batch;
-            }
-            if (batch.LastUsedFrame != _frame)
-            {
-                batch.LastUsedFrame = _frame;
-                batch.Clear();
-                (transparent ? _transparent : _opaque).Add(batch);
-            }
+            InstanceBatch batch = BatchFor(_batches, key, transparent ? _transparent : _opaque);
             batch.Add(world, color, m.Shader == ShaderKind.Lit ? m.GetColor(Material.EmissionColor) : EColor.Black);
             Instances++;
         }
@@ -279,20 +382,63 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int total = 0;
         for (int i = 0; i < _opaque.Count; i++) { _opaque[i].FirstInstance = total; total += _opaque[i].Count; }
         for (int i = 0; i < _transparent.Count; i++) { _transparent[i].FirstInstance = total; total += _transparent[i].Count; }
+        for (int i = 0; i < _shadowCasters.Count; i++) { _shadowCasters[i].FirstInstance = total; total += _shadowCasters[i].Count; }
         EnsureInstanceCapacity(total);
         Upload(_opaque);
         Upload(_transparent);
+        Upload(_shadowCasters);
 
         // Batches of meshes no longer drawn (a finished level) are dropped after a while.
         if ((_frame & 255) == 0)
         {
-            foreach (KeyValuePair<BatchKey, InstanceBatch> b in _batches)
-            {
-                if (_frame - b.Value.LastUsedFrame > 600) _dropped.Add(b.Value);
-            }
-            for (int i = 0; i < _dropped.Count; i++) _batches.Remove(_dropped[i].Key);
-            _dropped.Clear();
+            DropUnused(_batches);
+            DropUnused(_shadowBatchesByKey);
         }
+    }
+
+    private InstanceBatch BatchFor(Dictionary<BatchKey, InstanceBatch> batches, BatchKey key, List<InstanceBatch> frameList)
+    {
+        if (!batches.TryGetValue(key, out InstanceBatch? batch))
+        {
+            batch = new InstanceBatch(key);
+            batches[key] = batch;
+        }
+        if (batch.LastUsedFrame != _frame)
+        {
+            batch.LastUsedFrame = _frame;
+            batch.Clear();
+            frameList.Add(batch);
+        }
+        return batch;
+    }
+
+    private void DropUnused(Dictionary<BatchKey, InstanceBatch> batches)
+    {
+        foreach (KeyValuePair<BatchKey, InstanceBatch> b in batches)
+        {
+            if (_frame - b.Value.LastUsedFrame > 600) _dropped.Add(b.Value);
+        }
+        for (int i = 0; i < _dropped.Count; i++) batches.Remove(_dropped[i].Key);
+        _dropped.Clear();
+    }
+
+    private void DrawShadowMap(int windowWidth, int windowHeight)
+    {
+        _shadowMap.Begin();
+        Rlgl.EnableShader(_depth.Id);
+        Rlgl.SetUniformMatrix(_depthViewProjection, Matrix4x4.Transpose(_lightViewProjection));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Both faces: open meshes (a roof without a floor) still cast, and the lookup's offset keeps faces clean.
+        Rlgl.DisableBackfaceCulling();
+        int before = DrawCalls;
+        DrawInstanced(_shadowCasters);
+        ShadowDrawCalls = DrawCalls - before;
+        Rlgl.DisableVertexBuffer();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableShader();
+        ShadowMap.End(windowWidth, windowHeight);
     }
 
     private void Upload(List<InstanceBatch> batches)
@@ -327,27 +473,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetUniform(_litLoc.Textured, &textured, (int)ShaderUniformDataType.Int, 1);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(b.Key.Texture != 0 ? b.Key.Texture : Rlgl.GetTextureIdDefault());
-            Raylib_cs.Mesh[] parts = b.Key.Mesh.Parts;
-            for (int p = 0; p < parts.Length; p++)
-            {
-                Raylib_cs.Mesh mesh = parts[p];
-                Rlgl.EnableVertexArray(mesh.VaoId);
-                Rlgl.EnableVertexBuffer(_instanceVbo);
-                int offset = b.FirstInstance * InstanceBytes;
-                for (int k = 0; k < 6; k++)
-                {
-                    uint loc = (uint)(Shaders.InstanceAttribute + k);
-                    Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceBytes, offset + k * 16);
-                    Rlgl.EnableVertexAttribute(loc);
-                    Rlgl.SetVertexAttributeDivisor(loc, 1);
-                }
-                Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, b.Count);
-                for (int k = 0; k < 6; k++) Rlgl.DisableVertexAttribute((uint)(Shaders.InstanceAttribute + k));
-                Rlgl.DisableVertexArray();
-                DrawCalls++;
-            }
+            DrawOne(b);
         }
         Rlgl.DisableVertexBuffer();
+    }
+
+    private void DrawInstanced(List<InstanceBatch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++) DrawOne(batches[i]);
+    }
+
+    private void DrawOne(InstanceBatch b)
+    {
+        Raylib_cs.Mesh[] parts = b.Key.Mesh.Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            Raylib_cs.Mesh mesh = parts[p];
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.EnableVertexBuffer(_instanceVbo);
+            int offset = b.FirstInstance * InstanceBytes;
+            for (int k = 0; k < 6; k++)
+            {
+                uint loc = (uint)(Shaders.InstanceAttribute + k);
+                Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceBytes, offset + k * 16);
+                Rlgl.EnableVertexAttribute(loc);
+                Rlgl.SetVertexAttributeDivisor(loc, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, b.Count);
+            Triangles += (long)mesh.TriangleCount * b.Count;
+            for (int k = 0; k < 6; k++) Rlgl.DisableVertexAttribute((uint)(Shaders.InstanceAttribute + k));
+            Rlgl.DisableVertexArray();
+            DrawCalls++;
+        }
     }
 
     private static EColor SkyHorizon(Material sky) =>
@@ -425,8 +582,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.UnloadVertexArray(_emptyVao);
         _meshes.Dispose();
         _textures.Dispose();
+        _shadowMap.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_depth);
     }
 
     private readonly struct LitLocations(Shader s)
@@ -445,6 +604,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly int LightDirection = Raylib.GetShaderLocation(s, "lightDirection");
         public readonly int FogParams = Raylib.GetShaderLocation(s, "fogParams");
         public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int LightViewProjection = Raylib.GetShaderLocation(s, "lightViewProjection");
+        public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+        public readonly int ShadowMode = Raylib.GetShaderLocation(s, "shadowMode");
+        public readonly int ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
     }
 
     private readonly struct SkyLocations(Shader s)

@@ -20,12 +20,14 @@ internal static class Shaders
         layout(location = 15) in vec4 instanceEmission;
         uniform mat4 viewProjection;
         uniform mat4 view;
+        uniform mat4 lightViewProjection;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragEmission;
         out float fragDepth;
+        out vec3 fragShadow;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
@@ -34,6 +36,9 @@ internal static class Shaders
             vec3 inv = vec3(1.0 / max(dot(m[0], m[0]), 1e-8), 1.0 / max(dot(m[1], m[1]), 1e-8), 1.0 / max(dot(m[2], m[2]), 1e-8));
             fragNormal = m * (vertexNormal * inv);
             fragWorld = world.xyz;
+            // Looked up a little off the surface along its normal, so a face does not shadow itself.
+            vec3 offset = normalize(fragNormal) * 0.06;
+            fragShadow = (lightViewProjection * vec4(world.xyz + offset, 1.0)).xyz * 0.5 + 0.5;
             fragUv = vertexTexCoord;
             fragColor = vertexColor * instanceColor;
             fragEmission = instanceEmission.rgb;
@@ -50,7 +55,11 @@ internal static class Shaders
         in vec4 fragColor;
         in vec3 fragEmission;
         in float fragDepth;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform int shadowMode;
+        uniform float shadowTexel;
         uniform int lit;
         uniform int textured;
         uniform vec3 sunDirection;
@@ -63,6 +72,20 @@ internal static class Shaders
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         out vec4 finalColor;
+        float shadowTap(vec2 uv, float depth) { return depth - 0.0015 > texture(shadowMap, uv).r ? 0.0 : 1.0; }
+        // 1 lit, 0 in the sun's shadow; outside the map everything is lit.
+        float sunVisibility()
+        {
+            if (shadowMode == 0) return 1.0;
+            vec3 c = fragShadow;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            if (shadowMode == 1) return shadowTap(c.xy, c.z);
+            // Four taps a texel and a half apart, blended by where the point sits between them: soft edges for four fetches.
+            vec2 t = vec2(shadowTexel * 1.5);
+            float s = shadowTap(c.xy + vec2(-t.x, -t.y), c.z) + shadowTap(c.xy + vec2(t.x, -t.y), c.z)
+                    + shadowTap(c.xy + vec2(-t.x, t.y), c.z) + shadowTap(c.xy + vec2(t.x, t.y), c.z);
+            return s * 0.25;
+        }
         void main()
         {
             vec4 base = fragColor;
@@ -77,7 +100,8 @@ internal static class Shaders
             if (lit == 1)
             {
                 vec3 n = normalize(fragNormal);
-                vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+                float sunLit = max(dot(n, -sunDirection), 0.0);
+                vec3 light = ambientColor + sunColor * (sunLit > 0.0 ? sunLit * sunVisibility() : 0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 d = lightPosition[i].xyz - fragWorld;
@@ -89,7 +113,10 @@ internal static class Shaders
                     {
                         float c = dot(-l, lightDirection[i].xyz);
                         float outer = lightDirection[i].w;
-                        att *= smoothstep(outer, mix(outer, 1.0, 0.25), c);
+                        // The beam's core, and a faint spill round it that fades well past the cone's edge.
+                        float core = smoothstep(outer, mix(outer, 1.0, 0.3), c);
+                        float spill = smoothstep(outer - 0.25, outer, c) * 0.18;
+                        att *= max(core, spill);
                     }
                     light += lightColor[i].rgb * max(dot(n, l), 0.0) * att;
                 }
@@ -104,6 +131,91 @@ internal static class Shaders
                 color = mix(fogColor, color, f);
             }
             finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>The fallback when the lit shader does not compile: sun, ambient, textures and fog, nothing else.</summary>
+    public const string PlainLitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragEmission;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform int lit;
+        uniform int textured;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec4 fogParams;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor;
+            if (textured == 1)
+            {
+                vec3 an = abs(fragNormal);
+                vec2 uv = an.y >= an.x && an.y >= an.z ? fragWorld.xz : (an.x >= an.z ? fragWorld.zy : fragWorld.xy);
+                base *= texture(texture0, uv * 0.25);
+            }
+            vec3 color = base.rgb;
+            if (lit == 1) color *= ambientColor + sunColor * max(dot(normalize(fragNormal), -sunDirection), 0.0);
+            color += fragEmission;
+            if (fogParams.w > 0.5)
+            {
+                float f = fogParams.w > 1.5 ? exp(-fogParams.z * fragDepth) : clamp((fogParams.y - fragDepth) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>Depth only, for the sun's shadow map: the same instance layout as the lit shader.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceModel;
+        uniform mat4 viewProjection;
+        void main()
+        {
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Softens stair-stepped edges after the scene is drawn: where the brightness jumps across a pixel,
+    /// the pixel is blended along the edge with its neighbours. Four extra fetches a pixel.</summary>
+    public const string SmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            vec3 n = texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb;
+            vec3 s = texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb;
+            vec3 e = texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb;
+            vec3 w = texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb;
+            float lm = luma(m), ln = luma(n), ls = luma(s), le = luma(e), lw = luma(w);
+            float range = max(max(max(ln, ls), max(le, lw)), lm) - min(min(min(ln, ls), min(le, lw)), lm);
+            if (range < max(0.05, max(max(ln, ls), max(le, lw)) * 0.15)) { finalColor = vec4(m, 1.0) * fragColor; return; }
+            // Blend across the edge: a horizontal edge mixes with the pixels above and below, a vertical one with its sides.
+            float horizontal = abs(ln + ls - 2.0 * lm);
+            float vertical = abs(le + lw - 2.0 * lm);
+            vec3 across = horizontal >= vertical ? (n + s) * 0.5 : (e + w) * 0.5;
+            float amount = clamp(range * 2.0, 0.0, 0.5);
+            finalColor = vec4(mix(m, across, amount), 1.0) * fragColor;
         }
         """;
 

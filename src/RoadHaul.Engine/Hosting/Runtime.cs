@@ -44,7 +44,8 @@ public sealed class Runtime : IDisposable
             foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
         }
         string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "roadhaul-" + Environment.ProcessId);
-        Services = new EngineServices(Log, dataPath);
+        RenderQuality = new RenderQuality();
+        Services = new EngineServices(Log, dataPath, RenderQuality);
         Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log, options.StoreSchema);
         Random = new SeededRandom(options.Seed);
         Time = new GameTime();
@@ -56,7 +57,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Layers = new LayerNames();
         RenderSettings = new RenderSettings();
-        RenderQuality = new RenderQuality();
+        Renderables = new RenderRegistry();
         Audio = new AudioSettings();
         Localization = new Localization(this);
         EventSystem = new EventSystem(this);
@@ -84,6 +85,7 @@ public sealed class Runtime : IDisposable
     public LayerNames Layers { get; }
     public RenderSettings RenderSettings { get; }
     public RenderQuality RenderQuality { get; }
+    public RenderRegistry Renderables { get; }
     public AudioSettings Audio { get; }
     public EventSystem EventSystem { get; }
     public Localization Localization { get; }

@@ -18,6 +18,9 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
 
+    /// <summary>Where a drawn component sits in the runtime's render registry; -1 while it is not in it.</summary>
+    internal int RegistryIndex { get; set; } = -1;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
     internal bool IsAttached => _gameObject is not null;
 

@@ -71,6 +71,7 @@ internal static class ObjectCloner
     {
         c.IsDestroyed = false;
         c.Awoken = false;
+        c.RegistryIndex = -1;
         if (c is Behaviour b)
         {
             b.Started = false;

@@ -24,6 +24,17 @@ public class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
 
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>The object's mesh, looked up once (a filter is not swapped for another on a live object).</summary>
+    public Mesh? Mesh => (_filter ??= GameObject.GetComponent<MeshFilter>())?.Mesh;
+
+    private MeshFilter? _filter;
+
+    internal override void EngineEnable() => RenderRegistry.Of(this).MeshRenderers.Add(this);
+    internal override void EngineDisable() => RenderRegistry.Of(this).MeshRenderers.Remove(this);
+    internal override void EngineDestroy() => RenderRegistry.Of(this).MeshRenderers.Remove(this);
+
+    protected internal override void OnCloned(Component original) => _filter = null;
 }
 
 public enum LightType
@@ -45,6 +56,10 @@ public sealed class Light : Component
 
     public bool Enabled { get; set; } = true;
     public bool IsLit => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    internal override void EngineEnable() => RenderRegistry.Of(this).Lights.Add(this);
+    internal override void EngineDisable() => RenderRegistry.Of(this).Lights.Remove(this);
+    internal override void EngineDestroy() => RenderRegistry.Of(this).Lights.Remove(this);
 }
 
 public sealed class Camera : Component
@@ -60,24 +75,12 @@ public sealed class Camera : Component
     public bool Enabled { get; set; } = true;
     public bool IsActive => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    internal override void EngineEnable() => RenderRegistry.Of(this).Cameras.Add(this);
+    internal override void EngineDisable() => RenderRegistry.Of(this).Cameras.Remove(this);
+    internal override void EngineDestroy() => RenderRegistry.Of(this).Cameras.Remove(this);
+
     /// <summary>The camera that draws the frame: the enabled camera with the highest depth, ties to the oldest.</summary>
-    public static Camera? Current
-    {
-        get
-        {
-            Camera? best = null;
-            IReadOnlyList<GameObject> all = Runtime.Current.AllObjects;
-            for (int i = 0; i < all.Count; i++)
-            {
-                GameObject o = all[i];
-                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-                Camera? c = o.GetComponent<Camera>();
-                if (c is null || !c.Enabled) continue;
-                if (best is null || c.Depth > best.Depth) best = c;
-            }
-            return best;
-        }
-    }
+    public static Camera? Current => Runtime.Current.Renderables.CurrentCamera();
 
     /// <summary>Screen pixels (from the top-left) of a world point; Z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, int screenWidth, int screenHeight)
@@ -120,6 +123,10 @@ public sealed class LineRenderer : Component
 
     public Vector3 GetPosition(int index) => _positions[index];
 
+    internal override void EngineEnable() => RenderRegistry.Of(this).LineRenderers.Add(this);
+    internal override void EngineDisable() => RenderRegistry.Of(this).LineRenderers.Remove(this);
+    internal override void EngineDestroy() => RenderRegistry.Of(this).LineRenderers.Remove(this);
+
     protected internal override void OnCloned(Component original)
     {
         // The clone must not share the point list with its template.
@@ -135,6 +142,10 @@ public sealed class Projector : Component
     public float FieldOfView { get; set; } = 40f;
     public float FarClip { get; set; } = 30f;
     public float Intensity { get; set; } = 1f;
+
+    internal override void EngineEnable() => RenderRegistry.Of(this).Projectors.Add(this);
+    internal override void EngineDisable() => RenderRegistry.Of(this).Projectors.Remove(this);
+    internal override void EngineDestroy() => RenderRegistry.Of(this).Projectors.Remove(this);
 }
 
 public enum ParticleKind
@@ -167,7 +178,11 @@ public sealed class ParticleSystem : Component
         // The runtime marks the component awake before this call, so the first wake is tracked here.
         if (PlayOnAwake && !_wokenOnce) IsPlaying = true;
         _wokenOnce = true;
+        RenderRegistry.Of(this).ParticleSystems.Add(this);
     }
+
+    internal override void EngineDisable() => RenderRegistry.Of(this).ParticleSystems.Remove(this);
+    internal override void EngineDestroy() => RenderRegistry.Of(this).ParticleSystems.Remove(this);
 
     protected internal override void OnCloned(Component original) => _wokenOnce = false;
 

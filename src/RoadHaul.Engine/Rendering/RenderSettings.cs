@@ -37,15 +37,3 @@ public sealed class RenderSettings
     /// <summary>The current runtime's settings.</summary>
     public static RenderSettings Current => Runtime.Current.RenderSettings;
 }
-
-/// <summary>What the renderer draws at: a fraction of the window that a resolution scaler may lower.</summary>
-public sealed class RenderQuality
-{
-    private float _renderScale = 1f;
-
-    public float RenderScale
-    {
-        get => _renderScale;
-        set => _renderScale = Mathx.Clamp(value, 0.25f, 1f);
-    }
-}

@@ -19,9 +19,12 @@ public sealed class EngineServices
     private readonly Logger _log;
     private readonly List<string> _analyticsEvents = new();
 
-    internal EngineServices(Logger log, string dataPath)
+    private readonly RenderQuality _quality;
+
+    internal EngineServices(Logger log, string dataPath, RenderQuality quality)
     {
         _log = log;
+        _quality = quality;
         DataPath = dataPath;
     }
 
@@ -42,7 +45,8 @@ public sealed class EngineServices
     /// <summary>The size asked for by the game (for example by a resolution scaler); the window follows it.</summary>
     public (int Width, int Height)? RequestedResolution { get; private set; }
 
-    public int QualityLevel { get; private set; } = 2;
+    /// <summary>The graphics level, 0 low to 2 high; the window draws at it from the next frame.</summary>
+    public int QualityLevel => (int)_quality.Level;
     public IReadOnlyList<string> QualityNames { get; } = ["Low", "Medium", "High"];
     public int SystemMemoryMegabytes { get; set; } = 4096;
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalArea;
@@ -77,7 +81,12 @@ public sealed class EngineServices
         RequestedResolution = (Math.Max(1, width), Math.Max(1, height));
     }
 
-    public void SetQualityLevel(int level) => QualityLevel = Math.Clamp(level, 0, QualityNames.Count - 1);
+    public void SetQualityLevel(int level)
+    {
+        int before = QualityLevel;
+        _quality.SetLevel(level);
+        if (QualityLevel != before) _log.Info($"Graphics quality: {QualityNames[QualityLevel]}");
+    }
 }
 
 /// <summary>Game code reaches the device services of the current runtime here.</summary>

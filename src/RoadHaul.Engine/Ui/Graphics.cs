@@ -231,6 +231,10 @@ public sealed class TextMesh : Component
     public int FontSize { get; set; } = 32;
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
     public bool Enabled { get; set; } = true;
+
+    internal override void EngineEnable() => RenderRegistry.Of(this).TextMeshes.Add(this);
+    internal override void EngineDisable() => RenderRegistry.Of(this).TextMeshes.Remove(this);
+    internal override void EngineDestroy() => RenderRegistry.Of(this).TextMeshes.Remove(this);
 }
 
 /// <summary>What a pointer handler is told.</summary>

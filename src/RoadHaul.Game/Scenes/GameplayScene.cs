@@ -113,6 +113,7 @@ public static class GameplayScene
         };
         PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
+        AdOfferWiring.Build(controller, hud);
 
         PanelMotion.Gameplay(hud.Canvas);
 

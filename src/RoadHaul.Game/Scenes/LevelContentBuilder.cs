@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Game.Road;
@@ -108,6 +109,12 @@ public sealed class LevelContentBuilder
                 Runtime.Current.Layers.Define(RoadLayers.Traffic, RoadLayers.TrafficName);
                 go.Layer = RoadLayers.Traffic;
                 Visual(go.Transform, "Model", Cached("Car_" + o.Model, () => CarModels.Car(o.Model ?? "Sedan")), _materials.Painted);
+                break;
+            case PlacedObjectKind.AdOffer:
+                SceneColliders.AddTrigger(go, o.Volume);
+                go.AddComponent<AdOffer>();
+                go.AddComponent<AdOfferCoins>().Coins = o.Coins;
+                Sibling(go, "AdOfferPad", PropModels.BayLines(new Vector3(o.Volume.Size.X - 1f, 0f, o.Volume.Size.Z - 1f), OfferColor), _materials.Markings, root);
                 break;
             default:
                 SceneColliders.AddSolid(go, o.Volume.Center, o.Volume.Size);
@@ -255,6 +262,8 @@ public sealed class LevelContentBuilder
         renderer.CastShadows = castShadows;
         return go;
     }
+
+    private static readonly Color OfferColor = new(0.3f, 0.75f, 1f);
 
     private static void Sibling(GameObject trigger, string name, Mesh mesh, Material material, Transform root)
     {

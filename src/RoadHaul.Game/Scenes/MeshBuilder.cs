@@ -190,6 +190,72 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    /// <summary>
+    /// Static scenery cut into square cells of <paramref name="cellSize"/> metres: an object named
+    /// <paramref name="name"/> holding one mesh per cell, each triangle in the cell of its centre. One mesh for the
+    /// whole level would always be in view and always drawn whole; cells let what is behind the camera or past
+    /// the draw distance drop out, for a handful of draws. Nothing when nothing was added.
+    /// </summary>
+    public GameObject? ToCells(string name, Transform parent, Material material, bool castShadows = true, float cellSize = 96f)
+    {
+        if (IsEmpty) return null;
+        var holder = new GameObject(name);
+        holder.Transform.SetParent(parent, false);
+        var cells = new Dictionary<(int, int), List<int>>();
+        var order = new List<(int, int)>();
+        for (int t = 0; t + 2 < _triangles.Count; t += 3)
+        {
+            Vector3 c = (_vertices[_triangles[t]] + _vertices[_triangles[t + 1]] + _vertices[_triangles[t + 2]]) / 3f;
+            var key = ((int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Z / cellSize));
+            if (!cells.TryGetValue(key, out List<int>? tris))
+            {
+                tris = new List<int>(256);
+                cells[key] = tris;
+                order.Add(key);
+            }
+            tris.Add(t);
+        }
+        var remap = new Dictionary<int, int>(1024);
+        foreach ((int cx, int cz) in order)
+        {
+            List<int> tris = cells[(cx, cz)];
+            remap.Clear();
+            var v = new List<Vector3>(tris.Count * 2);
+            var n = new List<Vector3>(tris.Count * 2);
+            var uv = new List<Vector2>(tris.Count * 2);
+            var col = new List<Color>(tris.Count * 2);
+            var idx = new int[tris.Count * 3];
+            for (int i = 0; i < tris.Count; i++)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    int src = _triangles[tris[i] + k];
+                    if (!remap.TryGetValue(src, out int dst))
+                    {
+                        dst = v.Count;
+                        remap[src] = dst;
+                        v.Add(_vertices[src]);
+                        n.Add(_normals[src]);
+                        uv.Add(_uvs[src]);
+                        col.Add(_colors[src]);
+                    }
+                    idx[i * 3 + k] = dst;
+                }
+            }
+            string cellName = $"{name} {cx},{cz}";
+            var go = new GameObject(cellName);
+            go.Transform.SetParent(holder.Transform, false);
+            go.AddComponent<MeshFilter>().Mesh = new Mesh(cellName)
+            {
+                Vertices = v.ToArray(), Normals = n.ToArray(), Uvs = uv.ToArray(), Colors = col.ToArray(), Triangles = idx,
+            };
+            MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+            renderer.Material = material;
+            renderer.CastShadows = castShadows;
+        }
+        return holder;
+    }
+
     /// <summary>A static object drawing the built mesh; nothing when nothing was added.</summary>
     public GameObject? ToObject(string name, Transform parent, Material material, bool castShadows = true)
     {

@@ -54,10 +54,10 @@ public static class RoadBuilder
             }
         }
 
-        surface.ToObject("RoadSurface", parent, materials.Asphalt, castShadows: false);
-        markings.ToObject("RoadMarkings", parent, materials.Markings, castShadows: false);
-        kerbs.ToObject("Kerbs", parent, materials.Concrete);
-        shoulders.ToObject("Shoulders", parent, materials.Dirt, castShadows: false);
+        surface.ToCells("RoadSurface", parent, materials.Asphalt, castShadows: false);
+        markings.ToCells("RoadMarkings", parent, materials.Markings, castShadows: false);
+        kerbs.ToCells("Kerbs", parent, materials.Concrete);
+        shoulders.ToCells("Shoulders", parent, materials.Dirt, castShadows: false);
     }
 
     /// <summary>A flat strip from <paramref name="from"/> to <paramref name="to"/> metres right of the centre line.</summary>

@@ -59,13 +59,13 @@ public sealed class SceneryBuilder
         }
         ScatterTrees(trees, solids.Transform);
 
-        buildings.ToObject("Buildings", parent, materials.Concrete);
-        windows.ToObject("Windows", parent, night ? materials.Glow : materials.Painted, castShadows: false);
-        trees.ToObject("Trees", parent, materials.Painted);
-        poles.ToObject("LampPoles", parent, materials.Painted);
+        buildings.ToCells("Buildings", parent, materials.Concrete);
+        windows.ToCells("Windows", parent, night ? materials.Glow : materials.Painted, castShadows: false);
+        trees.ToCells("Trees", parent, materials.Painted);
+        poles.ToCells("LampPoles", parent, materials.Painted);
         // The lit lamps are one object: a level with its street lights off removes it a second in.
         var lampGlow = new Material("LampGlow", ShaderKind.Unlit) { Color = new Color(1f, 0.92f, 0.7f) };
-        globes.ToObject("LampGlobes", parent, lampGlow, castShadows: false)?.AddComponent<StreetLightSetting>();
+        globes.ToCells("LampGlobes", parent, lampGlow, castShadows: false)?.AddComponent<StreetLightSetting>();
     }
 
     private bool Free(Vector2 p, float radius, float roadClearance)

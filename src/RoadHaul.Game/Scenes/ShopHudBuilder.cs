@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Ui;
+using RoadHaul.Platform;
 using static RoadHaul.Engine.Texts;
 
 namespace RoadHaul.Game.Scenes;
@@ -95,8 +97,10 @@ public static class ShopHudBuilder
             new Vector2(0f, -76f), new Vector2(520f, 34f), 24);
         UiBuilder.Button(card, PayButtonName, Id(fuel ? "service.fuel.pay" : "service.repair.pay", price), UiBuilder.BottomLeft,
             new Vector2(24f, 96f), new Vector2(244f, 64f), BuyColor, 24, () => mission.PurchaseItem(item));
-        UiBuilder.Button(card, VideoButtonName, Id("service.watchVideo"), UiBuilder.BottomRight, new Vector2(-24f, 96f), new Vector2(244f, 64f), VideoColor, 24,
-            fuel ? mission.WatchVideoFuel : mission.WatchVideoRepairing);
+        Button video = UiBuilder.Button(card, VideoButtonName, Id("service.watchVideo"), UiBuilder.BottomRight, new Vector2(-24f, 96f), new Vector2(244f, 64f), VideoColor, 24);
+        // Whichever rewarded video is ready pays the service as a finished video would; none ready opens the no-video notice.
+        if (fuel) WatchVideo.AddTo(video, () => mission.HandleShowResult(VideoAdResult.Finished), () => mission.VideoNotAvailableFuelPenal?.SetActive(true));
+        else WatchVideo.AddTo(video, () => mission.HandleShowResult2(VideoAdResult.Finished), () => mission.VideoNotAvailableDamageRepairPenal?.SetActive(true));
         Button decline = UiBuilder.Button(card, GiveUpButtonName, Id("service.giveUp"), UiBuilder.BottomCenter, new Vector2(0f, 20f), new Vector2(200f, 56f), GiveUpColor, 22,
             mission.DeclineServiceOffer);
         ServiceOfferTexts texts = panel.AddComponent<ServiceOfferTexts>();

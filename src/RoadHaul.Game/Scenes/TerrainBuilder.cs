@@ -62,7 +62,7 @@ public static class TerrainBuilder
                 mb.AddTriangle(a, d, c, Vector3.UnitY);
             }
         }
-        mb.ToObject("Terrain", parent, materials.Grass, castShadows: false);
+        mb.ToCells("Terrain", parent, materials.Grass, castShadows: false);
 
         var ground = new GameObject("Ground");
         ground.Transform.SetParent(parent, false);

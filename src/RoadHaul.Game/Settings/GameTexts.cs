@@ -226,6 +226,10 @@ public static class GameTexts
         new("reset.noChance", "No chances left to reset the truck.", "Tidak ada kesempatan lagi untuk mereset truk."),
         new("reset.chanceUsed", "Truck reset: one chance used.", "Truk direset: satu kesempatan terpakai."),
         new("reset.wait", "Back on the road in {0}...", "Kembali ke jalan dalam {0}..."),
+
+        // Offer zones, house ads and the ad-free purchase
+        new("offer.title", "FREE COINS", "KOIN GRATIS"),
+        new("offer.line", "Watch a video and get {0} coins", "Tonton video dan dapatkan {0} koin"),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>

@@ -46,6 +46,7 @@ public static class PlayerTruckBuilder
         {
             GameObject truck = trucks[n];
             VehicleController vehicle = truck.GetComponent<VehicleController>() ?? AddVehicle(truck, controls);
+            AddVehicleSensor(truck);
             PlayerTruckScript script = Attach(truck, notices, mission, hud.ShowJobPenal, hud.JobListPenal);
             script.DriveCam2 = chase;
             script.OrbitCam = orbit;
@@ -53,6 +54,25 @@ public static class PlayerTruckBuilder
             script.MiniMap = map;
             script.Lights = vehicle.BrakeLamps;
         }
+    }
+
+    public const string VehicleSensorName = "VehicleSensor";
+
+    /// <summary>
+    /// The collider that zones and detectors know the player's vehicle by (the tag "Vehicle"): a trigger with
+    /// the body's box, so it meets every zone on the same physics step as the body does.
+    /// </summary>
+    public static void AddVehicleSensor(GameObject truck)
+    {
+        if (truck.Transform.Find(VehicleSensorName) is not null) return;
+        BoxCollider? body = truck.GetComponent<TruckParts>()?.Body;
+        if (body is null) return;
+        var sensor = new GameObject(VehicleSensorName) { Tag = Tags.Vehicle, Layer = body.GameObject.Layer };
+        sensor.Transform.SetParent(body.Transform, false);
+        BoxCollider box = sensor.AddComponent<BoxCollider>();
+        box.Center = body.Center;
+        box.Size = body.Size;
+        box.IsTrigger = true;
     }
 
     private static VehicleController AddVehicle(GameObject truck, VehicleControls controls)

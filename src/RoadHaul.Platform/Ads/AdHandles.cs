@@ -120,6 +120,7 @@ public sealed class RewardVideo : AdHandle
 
     public string LoadedAdUnit { get; internal set; } = string.Empty;
     public bool IsShowing { get; internal set; }
+    internal bool ReloadAfterShow { get; set; }
 
     internal override void LoadFinished(bool success, string message)
     {

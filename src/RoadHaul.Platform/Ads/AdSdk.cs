@@ -109,8 +109,13 @@ public static class AdSdk
     public static void RewardVideoLoad(RewardVideo video, AdRequest request, string adUnit)
     {
         ArgumentNullException.ThrowIfNull(video);
-        if (video.IsShowing) return;
         video.LoadedAdUnit = adUnit;
+        if (video.IsShowing)
+        {
+            // The next video is asked for while this one plays; it loads once this one closes.
+            video.ReloadAfterShow = true;
+            return;
+        }
         video.Services.BeginLoad(video);
     }
 

@@ -199,11 +199,11 @@ public sealed class AdServices : EngineSystem
         Open(new FullScreenAd(ad, isVideo: false, Settings.InterstitialSeconds, null, null));
     }
 
+    /// <summary>An interstitial destroyed while on screen plays to its close: the player is looking at it.</summary>
     internal void DestroyInterstitial(InterstitialAd ad)
     {
         ad.IsDestroyed = true;
         _loading.Remove(ad);
-        if (_showing is not null && ReferenceEquals(_showing.Handle, ad)) Close(userClosed: false);
     }
 
     internal void ShowRewarded(RewardedAd ad)
@@ -308,6 +308,11 @@ public sealed class AdServices : EngineSystem
             case RewardVideo video:
                 video.IsShowing = false;
                 video.LoadState = AdLoadState.NotLoaded;
+                if (video.ReloadAfterShow)
+                {
+                    video.ReloadAfterShow = false;
+                    BeginLoad(video);
+                }
                 break;
         }
         if (ad.Placement is not null) StartVideoLoad(ad.Placement);

@@ -31,6 +31,9 @@ public sealed class BannerLayoutFlowTests
         AdServices ads = AdServices.Install(host.Runtime, new AdSettings());
         Prefs.SetInt(StoredKeys.Mode, GameModes.Career);
         GameScenes.Register(host.Runtime);
+        // As the first scene does: the run's ad controller starts before the menu opens.
+        _ = AdsController.Instance;
+        host.Step();
         host.Runtime.Scenes.LoadImmediately(SceneNames.MainMenuScene);
         host.RunSeconds(3);
         Check(host, ads, "menu", [(AdSize.Banner, AdPosition.Top)], hud: false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Autopilot;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes;
@@ -21,6 +22,9 @@ internal sealed class MenuFixture : IDisposable
         Host.Runtime.Services.UrlOpener = Links;
         store?.Invoke(Host.Store);
         GameScenes.Register(Host.Runtime);
+        // The first scene starts the run's ad controller; its start-up banners belong to that scene, not the menu.
+        _ = AdsController.Instance;
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }

@@ -74,7 +74,7 @@ public sealed class MenuRewardedVideoTests
         ClickAdClose(f);
 
         Assert.Equal(250, f.Store.GetInt(StoredKeys.TotalCoins));
-        Assert.True(f.Logged(LogLevel.Warning, "Video was skipped."));
+        Assert.True(f.Logged(LogLevel.Info, "The ad was skipped before reaching the end."));
         Assert.False(f.Shown(N.VideoNotAvailablePenal));
     }
 
@@ -86,7 +86,7 @@ public sealed class MenuRewardedVideoTests
         f.Host.Step();
 
         Assert.True(f.Shown(N.VideoNotAvailablePenal));
-        Assert.True(f.Logged(LogLevel.Error, "Video failed! No Internet Connection"));
+        Assert.False(f.Ads.IsShowingFullScreen);
         Assert.Equal(250, f.Store.GetInt(StoredKeys.TotalCoins));
 
         f.Click(N.VideoNotAvailableOkButton);

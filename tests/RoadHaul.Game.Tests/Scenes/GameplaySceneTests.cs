@@ -83,8 +83,14 @@ public sealed class GameplaySceneTests
         Transform level = f.Setup.LevelObject[0].Transform;
         foreach (string part in new[] { "Terrain", "RoadSurface", "RoadMarkings", "Kerbs", "Buildings", "Trees", "LampPoles" })
         {
-            Mesh? mesh = level.Find(part)?.GameObject.GetComponent<MeshFilter>()?.Mesh;
-            Assert.True(mesh is not null && mesh.Triangles.Length > 0, part);
+            // Each class of scenery is merged into a few meshes, one per cell of the ground.
+            Transform? holder = level.Find(part);
+            Assert.True(holder is not null && holder.ChildCount > 0, part);
+            for (int i = 0; i < holder!.ChildCount; i++)
+            {
+                Mesh? mesh = holder.GetChild(i).GameObject.GetComponent<MeshFilter>()?.Mesh;
+                Assert.True(mesh is not null && mesh.Triangles.Length > 0 && mesh.Vertices.Length == mesh.Colors.Length, part);
+            }
         }
         foreach (string solids in new[] { "KerbColliders", "SceneryColliders" })
         {

@@ -265,6 +265,9 @@ internal sealed class LevelFileParser
             case PlacedObjectKind.AiCar:
                 obj = obj with { Model = f.Choice("model", PlacedObjectKinds.CarModels, "model"), Route = ParseRoute(f) };
                 break;
+            case PlacedObjectKind.AdOffer:
+                obj = obj with { Coins = f.Integer("coins", MinOfferCoins, MaxOfferCoins) };
+                break;
         }
         f.Finish();
         return obj;

@@ -49,6 +49,9 @@ public enum PlacedObjectKind
 
     /// <summary>Scenery with a solid collider: "Untagged", or "Pembatas" for a road divider.</summary>
     Prop,
+
+    /// <summary>A roadside zone that offers coins for a video while the truck stands in it ("Untagged").</summary>
+    AdOffer,
 }
 
 public static class PlacedObjectKinds
@@ -68,6 +71,7 @@ public static class PlacedObjectKinds
         PlacedObjectKind.Gate => new[] { Tags.GateOpen },
         PlacedObjectKind.ParkingBay => new[] { Tags.Parking },
         PlacedObjectKind.AiCar => new[] { Tags.Ai_Vehicle },
+        PlacedObjectKind.AdOffer => new[] { Tags.Untagged },
         _ => new[] { Tags.Untagged, Tags.Pembatas },
     };
 }
@@ -93,6 +97,9 @@ public sealed record PlacedObject(PlacedObjectKind Kind, string Tag, Pose Pose, 
     /// whole vehicle stands in the bay, since entering the trigger ends the level.
     /// </summary>
     public Vector2 BaySize { get; init; }
+
+    /// <summary>For an <see cref="PlacedObjectKind.AdOffer"/>: the coins a watched video pays.</summary>
+    public int Coins { get; init; }
 }
 
 /// <summary>

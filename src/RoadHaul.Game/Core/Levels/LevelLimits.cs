@@ -46,6 +46,8 @@ public static class LevelLimits
     public const float MaxBayWidth = 20f;
     public const float MinBayLength = 5f;
     public const float MaxBayLength = 40f;
+    public const int MinOfferCoins = 1;
+    public const int MaxOfferCoins = 10_000;
     public const int MaxRoadEvents = 200;
     public const int MaxTollPrice = 1_000_000;
     public const float MinPhaseSeconds = 0.5f;

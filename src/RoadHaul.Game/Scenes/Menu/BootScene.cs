@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Menu;
 
 namespace RoadHaul.Game.Scenes.Menu;
@@ -21,6 +22,8 @@ public static class BootScene
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
+        // The run's ad controller starts here, so that its start-up banners go with this scene.
+        new GameObject("InitializeAds").AddComponent<InitializeAds>();
         MenuBackdrop.Build(MenuBackdrop.WideView);
 
         Canvas canvas = UiBuilder.Canvas("BootCanvas", 0, MenuUi.Reference);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Menu;
+using RoadHaul.Platform;
 using static RoadHaul.Engine.Texts;
 using N = RoadHaul.Game.Scenes.Menu.MenuObjectNames;
 
@@ -17,7 +19,8 @@ public static partial class MainMenuScene
         MenuUi.Coin(shop, "ShopCoin", UiBuilder.Center, new Vector2(0f, 64f), 84f);
         MenuUi.Label(shop, "ShopText", Id("menu.shop.body"),
             UiBuilder.Center, new Vector2(0f, -30f), new Vector2(600f, 80f), 21, MenuUi.Muted);
-        TwoButtons(shop, panels, N.ShopWatchVideoButton, Id("menu.shop.watch"), menu.AdVidShow, N.ShopCloseButton, Id("common.close"), panels.Shop);
+        TwoButtons(shop, panels, N.ShopWatchVideoButton, Id("menu.shop.watch"), null, N.ShopCloseButton, Id("common.close"), panels.Shop);
+        AddVideoOffer(panels.Back[N.ShopWatchVideoButton], menu, panels);
 
         panels.RateUs = MenuUi.Popup(root, N.RateUsStartPenal, Id("menu.rate.title"), PopupSize, new Color(0.9f, 0.55f, 0.1f), out Transform rate);
         for (int i = 0; i < 5; i++)
@@ -36,11 +39,9 @@ public static partial class MainMenuScene
         MenuUi.Label(daily, "DailyText", Id("menu.daily.body"), UiBuilder.Center, new Vector2(0f, -30f),
             new Vector2(600f, 80f), 23, MenuUi.Muted);
         GameObject dailyPanel = panels.DailyReward;
-        TwoButtons(daily, panels, N.DailyRewardCollectButton, Id("menu.daily.collect"), () =>
-        {
-            MenuUi.Hide(dailyPanel);
-            menu.AdVidShow();
-        }, N.DailyRewardCloseButton, Id("menu.daily.noThanks"), dailyPanel);
+        TwoButtons(daily, panels, N.DailyRewardCollectButton, Id("menu.daily.collect"), () => MenuUi.Hide(dailyPanel), N.DailyRewardCloseButton,
+            Id("menu.daily.noThanks"), dailyPanel);
+        AddVideoOffer(panels.Back[N.DailyRewardCollectButton], menu, panels);
 
         panels.VideoNotAvailable = MenuUi.Popup(root, N.VideoNotAvailablePenal, Id("menu.noVideo.title"), new Vector2(600f, 330f), MenuUi.Red, out Transform noVideo);
         MenuUi.Label(noVideo, "NoVideoText", Id("menu.noVideo.body"), UiBuilder.Center,
@@ -56,8 +57,18 @@ public static partial class MainMenuScene
         panels.Back[N.QuitYesButton].GetComponent<Image>()!.Color = MenuUi.Red;
     }
 
+    /// <summary>
+    /// Makes a menu button a coin video offer: a video watched to its end pays the coins as the menu's video
+    /// result does; a click while no video is ready opens the no-video notice.
+    /// </summary>
+    private static void AddVideoOffer(Button button, Menu_Manager menu, MenuPanels panels)
+    {
+        // The notice is looked up at the click: the main screen's button is built before the pop-ups.
+        WatchVideo.AddTo(button, () => menu.HandleShowResult(VideoAdResult.Finished), () => MenuUi.Show(panels.VideoNotAvailable));
+    }
+
     /// <summary>An action button on the right and a closing button on the left, along the card's foot.</summary>
-    private static void TwoButtons(Transform card, MenuPanels panels, string actionName, TextId actionLabel, Action action,
+    private static void TwoButtons(Transform card, MenuPanels panels, string actionName, TextId actionLabel, Action? action,
         string closeName, TextId closeLabel, GameObject panel)
     {
         panels.Back[closeName] = MenuUi.Button(card, closeName, closeLabel, UiBuilder.BottomCenter, new Vector2(-150f, 30f), new Vector2(260f, 72f),

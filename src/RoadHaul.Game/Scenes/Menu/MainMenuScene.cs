@@ -125,8 +125,8 @@ public static partial class MainMenuScene
             () => Switch(main.GameObject, panels.Modes));
         play.GetComponent<RectTransform>()!.Pivot = right;
 
-        Button free = MenuUi.Button(m, N.FreeCoinsButton, Id("menu.freeCoins"), UiBuilder.MiddleRight, new Vector2(-56f, 2f), new Vector2(380f, 82f), MenuUi.Accent, 28,
-            menu.AdVidShow);
+        Button free = MenuUi.Button(m, N.FreeCoinsButton, Id("menu.freeCoins"), UiBuilder.MiddleRight, new Vector2(-56f, 2f), new Vector2(380f, 82f), MenuUi.Accent, 28);
+        AddVideoOffer(free, menu, panels);
         free.GetComponent<RectTransform>()!.Pivot = right;
         MenuUi.Coin(free.Transform, "FreeCoinsIcon", UiBuilder.MiddleLeft, new Vector2(46f, 0f), 46f);
 
