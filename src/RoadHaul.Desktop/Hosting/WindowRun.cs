@@ -58,6 +58,7 @@ internal static class WindowRun
             return 1;
         }
         Raylib.SetWindowMinSize(640, 360);
+        DesktopDevice.Install(runtime);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -90,6 +91,7 @@ internal static class WindowRun
         string? gameplayScene = options.Bench == BenchKind.Level ? RoadHaul.Game.Core.SceneNames.ForMode(options.Autoplay!.Value.Mode) : null;
         long frames = 0;
         bool shotTaken = false;
+        bool shotTried = false;
         bool firstPresented = false;
         int limit = options.Frames ?? int.MaxValue;
         RoadHaul.Game.Autopilot.Autopilot? pilot = options.Autoplay is { } target ? new RoadHaul.Game.Autopilot.Autopilot(runtime, target) : null;
@@ -107,8 +109,10 @@ internal static class WindowRun
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             presenter.Draw(rt, w, h);
+            RoadHaul.Platform.DeviceServices.For(rt).FrameDrawn();
             if (options.Screenshot is not null && frames + 1 >= limit)
             {
+                shotTried = true;
                 shotTaken = TakeShot(rt, options.Screenshot);
             }
             Raylib.EndDrawing();
@@ -124,6 +128,7 @@ internal static class WindowRun
                 runtime.Services.ScreenHeight = Raylib.GetScreenHeight();
                 frameRate.Apply(runtime.Time.TargetFrameRate);
                 input.Feed(runtime.Input);
+                DesktopDevice.FeedDrops(runtime);
                 if (pilot is not null)
                 {
                     pilot.Tick();
@@ -146,7 +151,8 @@ internal static class WindowRun
                     stats?.FirstFrame(sinceProcess);
                 }
             }
-            if (options.Screenshot is not null && !shotTaken)
+            // A shot that already failed is not tried (and reported) a second time.
+            if (options.Screenshot is not null && !shotTried)
             {
                 // The loop ended before its last planned frame (window closed, quit): capture what was shown last.
                 Raylib.BeginDrawing();

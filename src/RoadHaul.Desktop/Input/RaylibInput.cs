@@ -35,11 +35,32 @@ internal sealed class RaylibInput
         (EngineButton.DpadRight, RlGamepadButton.LeftFaceRight),
     ];
 
+    /// <summary>Typed characters for text fields, and Ctrl+V pasting the clipboard's text into them.</summary>
+    private static void FeedText(InputState input)
+    {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c > char.MaxValue) continue;
+            char ch = (char)c;
+            input.AddTypedText(new ReadOnlySpan<char>(in ch));
+        }
+        // The window's key events, unlike the held state read once a frame, keep a tap made between two frames.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTypedText("\b");
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.AddTypedText("\r");
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            string? pasted = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(pasted)) input.AddTypedText(pasted.ReplaceLineEndings(string.Empty));
+        }
+    }
+
     private const int Pad = 0;
     private const float StickDeadZone = 0.12f;
 
     public void Feed(InputState input)
     {
+        FeedText(input);
         if (WindowEvents.Installed)
         {
             // Keys and buttons as the events they were, so a press and release between two frames both count.

@@ -4,7 +4,8 @@ using RoadHaul.Engine;
 namespace RoadHaul.Desktop;
 
 /// <summary>What may share one instanced draw: the same mesh, texture, lighting and blending.</summary>
-internal readonly record struct BatchKey(GpuMesh Mesh, uint Texture, bool Lit, bool Transparent);
+/// <summary>What one instanced draw shares; <see cref="MeshUv"/> draws the texture with the mesh's own coordinates.</summary>
+internal readonly record struct BatchKey(GpuMesh Mesh, uint Texture, bool Lit, bool Transparent, bool MeshUv);
 
 /// <summary>The instances of one draw this frame: per instance a model matrix, a colour and a glow.</summary>
 internal sealed class InstanceBatch(BatchKey key)

@@ -364,7 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (shadows && inRange && renderer.CastShadows && !transparent && m.Shader == ShaderKind.Lit &&
                 CameraMath.SphereVisible(_lightPlanes, centre, radius))
             {
-                InstanceBatch caster = BatchFor(_shadowBatchesByKey, new BatchKey(gpu, 0, false, false), _shadowCasters);
+                InstanceBatch caster = BatchFor(_shadowBatchesByKey, new BatchKey(gpu, 0, false, false, false), _shadowCasters);
                 caster.Add(world, color, EColor.Black);
             }
             if (!inRange || !CameraMath.SphereVisible(_planes, centre, radius))
@@ -372,7 +372,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Culled++;
                 continue;
             }
-            var key = new BatchKey(gpu, _textures.Get(m.TextureName), m.Shader == ShaderKind.Lit, transparent);
+            bool meshUv = m.MainTexture is not null;
+            uint texture = meshUv ? _textures.Get(m.MainTexture!) : _textures.Get(m.TextureName);
+            var key = new BatchKey(gpu, texture, m.Shader == ShaderKind.Lit, transparent, meshUv && texture != 0);
             InstanceBatch batch = BatchFor(_batches, key, transparent ? _transparent : _opaque);
             batch.Add(world, color, m.Shader == ShaderKind.Lit ? m.GetColor(Material.EmissionColor) : EColor.Black);
             Instances++;
@@ -468,7 +470,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             InstanceBatch b = batches[i];
             int lit = b.Key.Lit ? 1 : 0;
-            int textured = b.Key.Texture != 0 ? 1 : 0;
+            int textured = b.Key.Texture == 0 ? 0 : b.Key.MeshUv ? 2 : 1;
             Rlgl.SetUniform(_litLoc.Lit, &lit, (int)ShaderUniformDataType.Int, 1);
             Rlgl.SetUniform(_litLoc.Textured, &textured, (int)ShaderUniformDataType.Int, 1);
             Rlgl.ActiveTextureSlot(0);

@@ -96,6 +96,11 @@ internal static class Shaders
                 vec2 uv = an.y >= an.x && an.y >= an.z ? fragWorld.xz : (an.x >= an.z ? fragWorld.zy : fragWorld.xy);
                 base *= texture(texture0, uv * 0.25);
             }
+            else if (textured == 2)
+            {
+                // A picture laid on its mesh: rows are stored from the top, texture coordinates run up.
+                base *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+            }
             vec3 color = base.rgb;
             if (lit == 1)
             {
@@ -139,6 +144,7 @@ internal static class Shaders
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
+        in vec2 fragUv;
         in vec4 fragColor;
         in vec3 fragEmission;
         in float fragDepth;
@@ -159,6 +165,10 @@ internal static class Shaders
                 vec3 an = abs(fragNormal);
                 vec2 uv = an.y >= an.x && an.y >= an.z ? fragWorld.xz : (an.x >= an.z ? fragWorld.zy : fragWorld.xy);
                 base *= texture(texture0, uv * 0.25);
+            }
+            else if (textured == 2)
+            {
+                base *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
             }
             vec3 color = base.rgb;
             if (lit == 1) color *= ambientColor + sunColor * max(dot(normalize(fragNormal), -sunDirection), 0.0);

@@ -11,6 +11,8 @@ internal sealed class TextureLibrary : IDisposable
 {
     private const int Size = 128;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.OrdinalIgnoreCase);
+    private const int MaxPictures = 16;
+    private readonly Dictionary<RoadHaul.Engine.Texture, (Texture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly Logger _log;
 
     public TextureLibrary(Logger log) => _log = log;
@@ -26,6 +28,40 @@ internal sealed class TextureLibrary : IDisposable
             if (texture is null) _log.Warning($"Texture '{name}' is not known; drawn without it");
         }
         return texture?.Id ?? 0;
+    }
+
+    /// <summary>The GL id of a picture made at run time, uploaded again when its pixels change.</summary>
+    public unsafe uint Get(RoadHaul.Engine.Texture picture)
+    {
+        if (_pictures.TryGetValue(picture, out (Texture2D Texture, int Version) held))
+        {
+            if (held.Version == picture.Version) return held.Texture.Id;
+            Raylib.UnloadTexture(held.Texture);
+        }
+        else if (_pictures.Count >= MaxPictures)
+        {
+            // Pictures of objects long gone (a replaced livery) are let go rather than kept on the GPU.
+            foreach (KeyValuePair<RoadHaul.Engine.Texture, (Texture2D Texture, int Version)> old in _pictures) Raylib.UnloadTexture(old.Value.Texture);
+            _pictures.Clear();
+        }
+        Texture2D texture;
+        fixed (byte* pixels = picture.Rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _pictures[picture] = (texture, picture.Version);
+        return texture.Id;
     }
 
     private static unsafe Texture2D? Create(string name)
@@ -105,5 +141,7 @@ internal sealed class TextureLibrary : IDisposable
             if (t is Texture2D tex) Raylib.UnloadTexture(tex);
         }
         _textures.Clear();
+        foreach ((Texture2D Texture, int Version) p in _pictures.Values) Raylib.UnloadTexture(p.Texture);
+        _pictures.Clear();
     }
 }

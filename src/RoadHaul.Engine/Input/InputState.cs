@@ -27,8 +27,24 @@ public sealed class InputState
     private readonly float[] _axes = new float[(int)GamepadAxis.Count];
     private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padPrevious = new bool[(int)GamepadButton.Count];
+    private readonly char[] _typed = new char[1024];
+    private int _typedCount;
     private Vector2 _pointerPosition;
     private Vector2 _previousPointerPosition;
+
+    /// <summary>
+    /// The characters typed this frame, in order, for text fields; Backspace arrives as '\b' and Enter as '\r'
+    /// (keys held are read separately).
+    /// </summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Adds typed text to this frame's; what does not fit in one frame is dropped.</summary>
+    public void AddTypedText(ReadOnlySpan<char> text)
+    {
+        int n = Math.Min(text.Length, _typed.Length - _typedCount);
+        text[..n].CopyTo(_typed.AsSpan(_typedCount));
+        _typedCount += n;
+    }
 
     public bool GamepadConnected { get; set; }
     public Vector2 PointerPosition => _pointerPosition;
@@ -137,6 +153,7 @@ public sealed class InputState
         Array.Copy(_padHeld, _padPrevious, _padHeld.Length);
         _previousPointerPosition = _pointerPosition;
         ScrollDelta = 0f;
+        _typedCount = 0;
     }
 }
 
@@ -148,6 +165,7 @@ public static class Input
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    public static ReadOnlySpan<char> TypedText => State.TypedText;
     public static bool GetPointer(PointerButton button = PointerButton.Left) => State.GetPointer(button);
     public static bool GetPointerDown(PointerButton button = PointerButton.Left) => State.GetPointerDown(button);
     public static bool GetPointerUp(PointerButton button = PointerButton.Left) => State.GetPointerUp(button);

@@ -22,6 +22,7 @@ public sealed class Material
 
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private Texture? _mainTexture;
 
     public Material(string name, ShaderKind shader = ShaderKind.Lit)
     {
@@ -35,6 +36,7 @@ public sealed class Material
         Name = source.Name;
         Shader = source.Shader;
         TextureName = source.TextureName;
+        _mainTexture = source._mainTexture;
         foreach (KeyValuePair<string, Color> p in source._colors) _colors[p.Key] = p.Value;
         foreach (KeyValuePair<string, float> p in source._floats) _floats[p.Key] = p.Value;
     }
@@ -44,6 +46,20 @@ public sealed class Material
 
     /// <summary>A texture the window knows by name (generated patterns such as "asphalt"); null for none.</summary>
     public string? TextureName { get; set; }
+
+    /// <summary>
+    /// A picture made at run time, drawn with the mesh's texture coordinates; it takes the place of
+    /// <see cref="TextureName"/>. Null for none.
+    /// </summary>
+    public Texture? MainTexture
+    {
+        get => _mainTexture;
+        set
+        {
+            _mainTexture = value;
+            Version++;
+        }
+    }
 
     /// <summary>Rises on every change, so a renderer can cache derived state.</summary>
     public int Version { get; private set; }

@@ -55,7 +55,7 @@ public sealed partial class Autopilot
             return;
         }
         LevelCatalog catalog = LevelCatalog.Load(GameplayScene.LevelsDirectory, Target.Mode);
-        _level = catalog.AtIndex(played);
+        _level = catalog.PlayableAt(played);
         if (_level is null)
         {
             GiveUp($"no level file for level {played + 1} of mode {Target.Mode}");

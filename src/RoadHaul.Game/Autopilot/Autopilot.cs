@@ -1,5 +1,7 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Core.Levels;
+using RoadHaul.Game.Scenes;
 using RoadHaul.Platform.Loading;
 
 namespace RoadHaul.Game.Autopilot;
@@ -55,7 +57,16 @@ public sealed partial class Autopilot
     public void Tick()
     {
         InputState input = _runtime.Input;
-        if (_ticks++ == 0) CoinsBefore = _runtime.Store.GetInt(StoredKeys.TotalCoins);
+        if (_ticks++ == 0)
+        {
+            CoinsBefore = _runtime.Store.GetInt(StoredKeys.TotalCoins);
+            // A level that cannot open is known before the first menu: the run ends at once, not at its frame limit.
+            if (LevelCatalog.Cached(GameplayScene.LevelsDirectory, Target.Mode).UnavailableReason(Target.Level) is { } why)
+            {
+                End(AutoplayOutcome.Broken, $"level {Target.Level + 1} of mode {Target.Mode} cannot be played: {why}");
+                return;
+            }
+        }
         _ui.BeginFrame();
         if (Outcome != AutoplayOutcome.Running)
         {

@@ -49,7 +49,8 @@ public sealed class LevelSelect : Behaviour
     /// <summary>Best-time texts per level; nothing records best times, so they stay as the scene made them.</summary>
     public Text?[] bestTime = [];
 
-    [ThreadStatic] public static LevelSelect? instance;
+    private static readonly RuntimeLocal<LevelSelect> s_instance = new();
+    public static LevelSelect? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     private static AdsScript? Ads => AdsScript.instance.IsAlive() ? AdsScript.instance : null;
 
@@ -79,7 +80,7 @@ public sealed class LevelSelect : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_instance.Release(this);
     }
 
     public void UpdateCoinstext()

@@ -20,6 +20,9 @@ public sealed class MissionHud
     public const int CanvasSortOrder = 10;
     public const string ResetButtonName = "ResetTruckButton";
 
+    /// <summary>The SHARE button of the pause and complete panels.</summary>
+    public const string ShareButtonName = "ShareButton";
+
     private static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.92f);
     private static readonly Color BoxColor = new(0.05f, 0.07f, 0.1f, 0.72f);
     private static readonly Color Accent = new(0.98f, 0.68f, 0.12f);
@@ -293,6 +296,7 @@ public sealed class MissionHud
         UiBuilder.Button(panel.Transform, "ResumeButton", Id("pause.resume"), UiBuilder.Center, new Vector2(0f, 40f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
         UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.Center, new Vector2(0f, -34f), new Vector2(300f, 62f), Accent, 26, g.Restart);
         UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.Center, new Vector2(0f, -108f), new Vector2(300f, 62f), Neutral, 26, g.MainMenu);
+        ShareButton(panel.Transform);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }
@@ -322,9 +326,15 @@ public sealed class MissionHud
         UiBuilder.Button(panel.Transform, "NextLevelButton", Id("complete.nextLevel"), UiBuilder.BottomCenter, new Vector2(0f, 96f), new Vector2(320f, 62f), Go, 28, g.NextLevel);
         UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-120f, 22f), new Vector2(220f, 58f), Accent, 24, g.Restart);
         UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(120f, 22f), new Vector2(220f, 58f), Neutral, 24, g.MainMenu);
+        ShareButton(panel.Transform);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }
+
+    /// <summary>SHARE in the panel's top corner: the picture taken is the frame as it stands, panel and all.</summary>
+    private static void ShareButton(Transform panel) =>
+        UiBuilder.Button(panel, ShareButtonName, Id("share.button"), UiBuilder.TopRight, new Vector2(-14f, -16f), new Vector2(104f, 44f), Neutral, 20,
+            () => Device.ShareImage.Ensure().shareImage());
 
     private static Text Row(Transform panel, string name, TextId label, float y, Color valueColor)
     {

@@ -227,9 +227,41 @@ public static class GameTexts
         new("reset.chanceUsed", "Truck reset: one chance used.", "Truk direset: satu kesempatan terpakai."),
         new("reset.wait", "Back on the road in {0}...", "Kembali ke jalan dalam {0}..."),
 
+        // Levels whose file cannot be played
+        new("levels.unavailable", "UNAVAILABLE", "TIDAK TERSEDIA"),
+        new("levels.unavailableReason", "Level {0} is unavailable: {1}", "Level {0} tidak tersedia: {1}"),
+        new("levels.unavailableMore", "Level {0} is unavailable: {1} (and {2} more)", "Level {0} tidak tersedia: {1} (dan {2} lagi)"),
+        new("levels.cannotPlay", "LEVEL {0} CANNOT BE PLAYED", "LEVEL {0} TIDAK BISA DIMAINKAN"),
+
         // Offer zones, house ads and the ad-free purchase
         new("offer.title", "FREE COINS", "KOIN GRATIS"),
         new("offer.line", "Watch a video and get {0} coins", "Tonton video dan dapatkan {0} koin"),
+
+        // Sharing a picture of the screen
+        new("share.button", "SHARE", "BAGIKAN"),
+        new("share.saved", "Picture saved: {0}\nThe text to share and the picture's path are on the clipboard.",
+            "Gambar disimpan: {0}\nTeks untuk dibagikan dan lokasi gambar ada di papan klip."),
+        new("share.savedNoClipboard", "Picture saved: {0}\nThe clipboard could not be reached; share the file from its folder.",
+            "Gambar disimpan: {0}\nPapan klip tidak bisa dipakai; bagikan berkas dari foldernya."),
+        new("share.notTaken", "The picture could not be taken: {0}.", "Gambar tidak bisa diambil: {0}."),
+        new("share.notSaved", "The picture could not be saved to {0}: {1}", "Gambar tidak bisa disimpan ke {0}: {1}"),
+
+        // The player's own trailer livery
+        new("livery.button", "MY LIVERY", "LIVERY SAYA"),
+        new("livery.title", "MY LIVERY", "LIVERY SAYA"),
+        new("livery.help",
+            "Put your own picture on the sides of the box and\ncontainer trailers. Drop a PNG or JPEG file on this\nwindow, or type or paste (Ctrl+V) its path and press LOAD.",
+            "Pasang gambar Anda sendiri di sisi trailer boks dan\nkontainer. Jatuhkan berkas PNG atau JPEG ke jendela ini,\natau ketik atau tempel (Ctrl+V) lokasinya lalu tekan MUAT."),
+        new("livery.placeholder", "Click here and type a path", "Klik di sini lalu ketik lokasinya"),
+        new("livery.load", "LOAD", "MUAT"),
+        new("livery.remove", "REMOVE", "HAPUS"),
+        new("livery.permission.title", "ALLOW PICTURES?", "IZINKAN GAMBAR?"),
+        new("livery.permission.body", "RoadHaul needs to read your pictures\nto put one on your trailer.",
+            "RoadHaul perlu membaca gambar Anda\nuntuk memasangnya di trailer."),
+        new("livery.permission.allow", "ALLOW", "IZINKAN"),
+        new("livery.reminder.title", "PICTURES ARE OFF", "AKSES GAMBAR MATI"),
+        new("livery.reminder.body", "Reading pictures was refused.\nAllow it in the system settings to use your own.",
+            "Akses membaca gambar ditolak.\nIzinkan di pengaturan sistem untuk memakai gambar sendiri."),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>

@@ -31,6 +31,8 @@ public static partial class TruckBuilder
         Part(r, "Deck", PrimitiveType.Cube, new Vector3(0f, deckY, midZ), new Vector3(2.5f, 0.24f, TrailerLength), frame);
         Part(r, "LandingGear", PrimitiveType.Cube, new Vector3(0f, deckY * 0.5f, -1.8f), new Vector3(2.0f, deckY - 0.1f, 0.12f), frame);
         float top = BuildCargo(r, look, deckY, midZ, rearZ);
+        // The box and the container have flat sides for the player's own livery.
+        if (look is TrailerStyle.Container or TrailerStyle.Reefer) LiveryPanels.Add(root, deckY + 0.12f, top, midZ, TrailerLength, 1.25f);
 
         var wheels = new Transform[4];
         for (int i = 0; i < 4; i++)

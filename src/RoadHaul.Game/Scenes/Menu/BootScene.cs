@@ -22,6 +22,7 @@ public static class BootScene
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
+        Device.ShareImage.Ensure();
         // The run's ad controller starts here, so that its start-up banners go with this scene.
         new GameObject("InitializeAds").AddComponent<InitializeAds>();
         MenuBackdrop.Build(MenuBackdrop.WideView);

@@ -52,6 +52,7 @@ public static class LevelSelectScene
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
+        Device.ShareImage.Ensure();
         MenuBackdrop.Build(MenuBackdrop.WideView);
         new GameObject(MenuObjectNames.AdsManager).AddComponent<AdsScript>();
         BuildScreen();

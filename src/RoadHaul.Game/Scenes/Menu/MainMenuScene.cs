@@ -18,6 +18,7 @@ public static partial class MainMenuScene
     {
         runtime.MakeCurrent();
         MenuScenes.ApplyLoadingStyle();
+        Device.ShareImage.Ensure();
         MenuBackdrop.Build(MenuBackdrop.MenuView);
         // Made before the menu so that the menu's first banner requests reach this scene's manager.
         new GameObject(N.AdsManager).AddComponent<AdsScript>();
@@ -45,6 +46,7 @@ public static partial class MainMenuScene
         for (int mode = 1; mode <= 3; mode++) BuildLevels(root, menu, panels, mode);
         BuildCoinBar(root, menu, panels);
         BuildPopups(root, menu, panels);
+        panels.Livery = LiveryScreen.Build(root, panels.Main, panels.Back);
         BuildLoadingPanel(root, panels);
 
         menu._mainMenuAllObjects = all.GameObject;
@@ -60,16 +62,17 @@ public static partial class MainMenuScene
         menu.Mode1Levels = panels.Levels[0];
         menu.Mode2Levels = panels.Levels[1];
         menu.Mode3Levels = panels.Levels[2];
+        menu.LevelNotices = panels.Notices;
 
         MenuBackKey back = holder.AddComponent<MenuBackKey>();
         back.Panels =
         [
-            panels.Loading!, panels.VideoNotAvailable!, panels.Quit!, panels.DailyReward!, panels.Shop!, panels.RateUs!,
+            panels.Loading!, panels.Livery!, panels.VideoNotAvailable!, panels.Quit!, panels.DailyReward!, panels.Shop!, panels.RateUs!,
             panels.LevelPanels[0]!, panels.LevelPanels[1]!, panels.LevelPanels[2]!, panels.Modes!, panels.Main!,
         ];
         back.BackButtons =
         [
-            null, panels.Back[N.VideoNotAvailableOkButton], panels.Back[N.QuitNoButton], panels.Back[N.DailyRewardCloseButton],
+            null, panels.Back[N.LiveryCloseButton], panels.Back[N.VideoNotAvailableOkButton], panels.Back[N.QuitNoButton], panels.Back[N.DailyRewardCloseButton],
             panels.Back[N.ShopCloseButton], panels.Back[N.RateUsLaterButton], panels.Back[N.LevelsBackButton(1)],
             panels.Back[N.LevelsBackButton(2)], panels.Back[N.LevelsBackButton(3)], panels.Back[N.ModeBackButton],
             panels.Back[N.QuitButton],
@@ -82,9 +85,10 @@ public static partial class MainMenuScene
     /// <summary>What the builders of the menu's parts hand to each other while the scene is put together.</summary>
     private sealed class MenuPanels
     {
-        public GameObject? Main, Modes, RateUs, DailyReward, Loading, Shop, VideoNotAvailable, Quit, CoinAnim;
+        public GameObject? Main, Modes, RateUs, DailyReward, Loading, Shop, VideoNotAvailable, Quit, CoinAnim, Livery;
         public Text? Coins;
         public readonly GameObject?[] LevelPanels = new GameObject?[3];
+        public readonly Text?[] Notices = new Text?[3];
         public readonly Button[][] Levels = [[], [], []];
         public readonly Dictionary<string, Button> Back = new(StringComparer.Ordinal);
     }
@@ -143,8 +147,11 @@ public static partial class MainMenuScene
             () => MenuUi.Show(panels.Quit));
         quit.GetComponent<RectTransform>()!.Pivot = right;
         panels.Back[N.QuitButton] = quit;
-        Button levelShop = MenuUi.Button(m, N.LevelShopButton, Id("levelShop.title"), UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(380f, 70f), MenuUi.Accent, 28,
+        Button levelShop = MenuUi.Button(m, N.LevelShopButton, Id("levelShop.title"), UiBuilder.MiddleRight, new Vector2(-250f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
             () => RoadHaul.Platform.Loading.SceneLoader.LoadScene(LevelSelectNames.Scene));
+        Button livery = MenuUi.Button(m, N.LiveryButton, Id("livery.button"), UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
+            () => LiveryScreen.Open(panels.Livery, main.GameObject));
+        livery.GetComponent<RectTransform>()!.Pivot = right;
         levelShop.GetComponent<RectTransform>()!.Pivot = right;
         return main.GameObject;
     }

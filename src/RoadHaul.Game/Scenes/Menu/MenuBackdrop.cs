@@ -29,6 +29,7 @@ internal static class MenuBackdrop
     public static Material Build(BackdropView view)
     {
         Material sky = BuildSky();
+        Device.TrailerLivery.AddToScene();
         BuildLight();
         BuildCamera(view);
         BuildGround();

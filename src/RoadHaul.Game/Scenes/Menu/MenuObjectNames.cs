@@ -26,6 +26,17 @@ public static class MenuObjectNames
     public const string PrivacyButton = "PrivacyButton";
     public const string QuitButton = "QuitButton";
     public const string LevelShopButton = "LevelShopButton";
+    public const string LiveryButton = "LiveryButton";
+
+    // The livery picker.
+    public const string LiveryPanel = "LiveryPanel";
+    public const string LiveryPathField = "LiveryPathField";
+    public const string LiveryLoadButton = "LiveryLoadButton";
+    public const string LiveryRemoveButton = "LiveryRemoveButton";
+    public const string LiveryCloseButton = "LiveryCloseButton";
+    public const string LiveryMessages = "LiveryMessages";
+    public const string LiveryPermissionPopup = "LiveryPermissionPopup";
+    public const string LiveryReminderPopup = "LiveryReminderPopup";
 
     // Mode selection.
     public const string ModeSelection = "ModeSelection";
@@ -62,4 +73,6 @@ public static class MenuObjectNames
 
     /// <summary>The lock overlay of a level button: its second child.</summary>
     public const string LevelLock = "Lock";
+    public const string LevelUnavailable = "Unavailable";
+    public const string LevelsNotice = "LevelsNotice";
 }
