@@ -39,7 +39,7 @@ public sealed class AutopilotLevelWindowTests(VirtualScreen screen, ITestOutputH
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{stdout.Result}\n{stderr.Result}");
 
         string[] shots = Directory.GetFiles(folder, "*.png");
-        Assert.True(shots.Length >= 7, $"{shots.Length} pictures");
+        Assert.True(shots.Length >= 5, $"{shots.Length} pictures");
         foreach (string path in shots)
         {
             PngImage image = PngImage.Load(path);

@@ -57,20 +57,23 @@ internal static class AutopilotLevelShots
             AutoplayRun.StartGame(runtime, AdMode.NoFill);
             var pilot = new Autopilot(runtime, new AutoplayTarget(mode, levelIndex));
             var taken = new HashSet<string>(StringComparer.Ordinal);
-            string? stage = null;
-            long due = -1, frame = 0;
+            var queue = new Queue<(long Due, string Stage)>();
+            string levelScene = SceneNames.ForMode(mode)!;
+            long frame = 0;
             int n = 0;
             pilot.StageChanged += s =>
             {
+                // The level's own stages: the boot and menu screens have their own tests.
+                if (runtime.Scenes.ActiveSceneName != levelScene) return;
                 if (taken.Count >= MaxShots || !taken.Add(s)) return;
-                stage = s;
-                due = frame + Settle;
+                queue.Enqueue((frame + Settle, s));
             };
             while (pilot.Outcome == AutoplayOutcome.Running && frame < AutoplayRun.DefaultFrameLimit)
             {
                 pilot.Tick();
-                if (frame == due && stage is not null)
+                if (queue.Count > 0 && queue.Peek().Due <= frame)
                 {
+                    string stage = queue.Dequeue().Stage;
                     pending = Path.Combine(folder, $"{prefix}-{++n:00}-{stage.Replace(' ', '-').Replace(':', '-')}.png");
                 }
                 runtime.Step();
