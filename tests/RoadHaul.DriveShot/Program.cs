@@ -14,7 +14,8 @@ namespace RoadHaul.DriveShot;
 /// clock, takes truck 1, starts driving and holds the gas key for FRAMES frames. Writes "drive-early.png" (a
 /// quarter of the way) and "drive.png" (the last frame) into OUTDIR and prints one line with what happened.
 /// <c>RoadHaul.DriveShot level MODE OUTDIR [LEVEL]</c>: the autopilot plays a level of a mode (the first by default)
-/// and keeps a picture at each stage of its play (see <see cref="AutopilotLevelShots"/>).
+/// and keeps a picture at each stage of its play (see <see cref="AutopilotLevelShots"/>). <c>RoadHaul.DriveShot motion
+/// OUTDIR</c>: pictures of the moving world and panels (see <see cref="MotionShots"/>).
 /// </summary>
 internal static class Program
 {
@@ -22,6 +23,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "motion") return MotionShots.Run(Path.GetFullPath(args[1]));
         if (args.Length is 3 or 4 && args[0] == "level")
         {
             int level = args.Length == 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
@@ -29,7 +31,7 @@ internal static class Program
         }
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: RoadHaul.DriveShot OUTDIR [FRAMES] | RoadHaul.DriveShot level MODE OUTDIR [LEVEL]");
+            Console.Error.WriteLine("usage: RoadHaul.DriveShot OUTDIR [FRAMES] | RoadHaul.DriveShot level MODE OUTDIR [LEVEL] | RoadHaul.DriveShot motion OUTDIR");
             return 2;
         }
         string outDir = Path.GetFullPath(args[0]);

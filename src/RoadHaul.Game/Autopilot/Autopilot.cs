@@ -56,7 +56,6 @@ public sealed partial class Autopilot
     /// <summary>Writes the input of the coming frame.</summary>
     public void Tick()
     {
-        InputState input = _runtime.Input;
         if (_ticks++ == 0)
         {
             CoinsBefore = _runtime.Store.GetInt(StoredKeys.TotalCoins);
@@ -71,7 +70,7 @@ public sealed partial class Autopilot
         if (Outcome != AutoplayOutcome.Running)
         {
             // Decided: hands off the truck, though an ad that comes with the end panel is still closed.
-            _keys.Release(input);
+            _keys.Release(_runtime.Actions);
             CloseFullScreenAd();
             return;
         }
@@ -85,13 +84,13 @@ public sealed partial class Autopilot
         if (SceneLoader.instance is { IsLoading: true })
         {
             SetStage("waiting for the scene to load");
-            _keys.Release(input);
+            _keys.Release(_runtime.Actions);
             return;
         }
         if (CheckLevelEnd()) return;
         if (CloseFullScreenAd())
         {
-            _keys.Stop(input);
+            _keys.Stop(_runtime.Actions);
             return;
         }
 
@@ -107,7 +106,7 @@ public sealed partial class Autopilot
         SetStage(why);
         Decide(AutoplayOutcome.Lost);
         _runtime.Log.Warning("Autopilot gives up: " + why);
-        _keys.Release(_runtime.Input);
+        _keys.Release(_runtime.Actions);
     }
 
     private void SetStage(string stage)
@@ -152,14 +151,14 @@ public sealed partial class Autopilot
         {
             SetStage("level complete");
             Decide(AutoplayOutcome.Won);
-            _keys.Release(_runtime.Input);
+            _keys.Release(_runtime.Actions);
             return true;
         }
         if (mission.FailedPenal is { } failed && failed.ActiveInHierarchy)
         {
             SetStage("level failed");
             Decide(AutoplayOutcome.Lost);
-            _keys.Release(_runtime.Input);
+            _keys.Release(_runtime.Actions);
             return true;
         }
         return false;
@@ -171,7 +170,7 @@ public sealed partial class Autopilot
         if (Outcome != AutoplayOutcome.Running) return;
         SetStage(why);
         Decide(outcome);
-        _keys.Release(_runtime.Input);
+        _keys.Release(_runtime.Actions);
     }
 
     /// <summary>Stops with the outcome "timeout" (the caller's frame limit ran out first).</summary>
@@ -179,7 +178,7 @@ public sealed partial class Autopilot
     {
         if (Outcome != AutoplayOutcome.Running) return;
         Decide(AutoplayOutcome.Timeout);
-        _keys.Release(_runtime.Input);
+        _keys.Release(_runtime.Actions);
         _runtime.Log.Warning("Autopilot timed out while " + Stage);
     }
 

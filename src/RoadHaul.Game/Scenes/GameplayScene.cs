@@ -126,7 +126,8 @@ public static class GameplayScene
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
         AdOfferWiring.Build(controller, hud);
 
-        PanelMotion.Gameplay(hud.Canvas);
+        PanelMotion.Gameplay(hud.Canvas, controller);
+        PhotoModeRig.Build(hud.Canvas, controller, materials.Painted);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);

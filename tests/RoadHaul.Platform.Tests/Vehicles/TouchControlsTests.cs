@@ -48,8 +48,11 @@ public sealed class TouchControlsTests : DrivingScene
     [Fact]
     public void The_steering_buttons_steer_and_the_wheel_mode_swaps_them_for_a_wheel()
     {
+        // The button's steering eases in at 0.75 a second: full lock a little after 1.33 s.
         Press(VehicleControls.SteerRightName);
         Run(1f);
+        Assert.InRange(Controls.ButtonSteer!.GetClampedValue(), 0.72f, 0.78f);
+        Run(0.5f);
         Lift();
         Assert.True(Vehicle.Steer > 0.9f);
 
