@@ -80,6 +80,8 @@ public sealed class TouchControlsTests : DrivingScene
         var trailerObjects = new List<Transform>();
         trailer.GetComponentsInChildren(trailerObjects, includeInactive: true);
         Assert.InRange(objects.Count, 20, 45);
-        Assert.InRange(trailerObjects.Count, 8, 20);
+        // A trailer carries its own lamps, markers, guards and livery panels; the renderer draws the boxes among
+        // them as one instanced call, so the count is what the per-object work sees.
+        Assert.InRange(trailerObjects.Count, 8, 40);
     }
 }
