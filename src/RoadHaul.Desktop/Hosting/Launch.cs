@@ -65,6 +65,7 @@ internal sealed class Launch : IDisposable
         RoadHaul.Platform.AdServices.Install(runtime, options.Ads);
         RoadHaul.Game.Settings.MiscManager.StartOn = options.Debug;
         SceneCatalog.RegisterAll(runtime);
+        RoadHaul.Game.Scenes.GameScenes.StartRun(runtime);
         string start = SceneCatalog.StartScene(runtime, options.Scene);
         if (!runtime.Scenes.Exists(start))
         {
