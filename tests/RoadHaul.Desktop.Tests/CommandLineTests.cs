@@ -132,4 +132,20 @@ public sealed class ContentFolderTests : IDisposable
         Assert.Equal(2, Program.Run(["--check-levels", "--content", Path.Combine(_root, "nowhere")], new StringWriter(), stderr));
         Assert.Contains("holds no level folder", stderr.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Autoplay_of_a_broken_level_reports_broken_at_once_and_exits_1()
+    {
+        string content = Path.Combine(_root, "spoilt");
+        string levels = Directory.CreateDirectory(Path.Combine(content, "levels")).FullName;
+        foreach (string f in Directory.GetFiles(RoadHaul.Game.Core.Levels.ContentPaths.LevelsDirectory, "*.json"))
+            File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(levels, "truckparking_02.json"), "{}");
+        string data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "progress.json"), "{\"version\":1,\"values\":{\"LevelUnlockMode2\":{\"int\":10}}}");
+
+        var stdout = new StringWriter();
+        Assert.Equal(1, Program.Run(["--headless", "--content", content, "--autoplay", "2:2", "--data-dir", data], stdout, new StringWriter()));
+        Assert.StartsWith("{\"mode\":2,\"level\":2,\"outcome\":\"broken\",\"frames\":0,", stdout.ToString(), StringComparison.Ordinal);
+    }
 }

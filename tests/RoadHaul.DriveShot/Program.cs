@@ -14,7 +14,8 @@ namespace RoadHaul.DriveShot;
 /// clock, takes truck 1, starts driving and holds the gas key for FRAMES frames. Writes "drive-early.png" (a
 /// quarter of the way) and "drive.png" (the last frame) into OUTDIR and prints one line with what happened.
 /// <c>RoadHaul.DriveShot level MODE OUTDIR</c>: plays the first level of a mode with the scripted drive and keeps
-/// a picture at each milestone (see <see cref="ScriptedLevelShots"/>).
+/// a picture at each milestone (see <see cref="ScriptedLevelShots"/>). <c>RoadHaul.DriveShot motion OUTDIR</c>: pictures
+/// of the moving world and panels (see <see cref="MotionShots"/>).
 /// </summary>
 internal static class Program
 {
@@ -22,6 +23,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length == 4 && args[0] == "look") return LookShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
+        if (args.Length == 1 && args[0] == "cull") return CullCheck.Run();
+        if (args.Length == 2 && args[0] == "models") return ModelShots.Run(Path.GetFullPath(args[1]));
+        if (args.Length == 2 && args[0] == "motion") return MotionShots.Run(Path.GetFullPath(args[1]));
         if (args.Length == 3 && args[0] == "level") return ScriptedLevelShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), Path.GetFullPath(args[2]));
         if (args.Length < 1)
         {

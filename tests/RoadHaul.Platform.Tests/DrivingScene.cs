@@ -18,6 +18,7 @@ public class DrivingScene : IDisposable
         Controls = VehicleControls.Build(Canvas.Transform);
         Truck = TruckBuilder.BuildTruck("Truck1", style);
         Vehicle = Truck.GetComponent<VehicleController>()!;
+        Vehicle.Controls = Controls;
         Body = Truck.GetComponent<Rigidbody>()!;
     }
 

@@ -52,7 +52,9 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
     /// <summary>Opens the sound device, or says once that the game runs silent.</summary>
     public static IAudioOutput Open(Runtime runtime)
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
+        if (AlsaMessages.Count > 0) runtime.Log.Info($"Sound: the system's sound library reported {AlsaMessages.Count} messages while opening a device");
         if (!Raylib.IsAudioDeviceReady())
         {
             runtime.Audio.DeviceAvailable = false;

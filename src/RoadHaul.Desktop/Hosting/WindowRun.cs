@@ -91,6 +91,7 @@ internal static class WindowRun
         string? gameplayScene = options.Bench == BenchKind.Level ? RoadHaul.Game.Core.SceneNames.ForMode(options.Autoplay!.Value.Mode) : null;
         long frames = 0;
         bool shotTaken = false;
+        bool shotTried = false;
         bool firstPresented = false;
         int limit = options.Frames ?? int.MaxValue;
         RoadHaul.Game.Autopilot.Autopilot? pilot = options.Autoplay is { } target ? new RoadHaul.Game.Autopilot.Autopilot(runtime, target) : null;
@@ -111,6 +112,7 @@ internal static class WindowRun
             RoadHaul.Platform.DeviceServices.For(rt).FrameDrawn();
             if (options.Screenshot is not null && frames + 1 >= limit)
             {
+                shotTried = true;
                 shotTaken = TakeShot(rt, options.Screenshot);
             }
             Raylib.EndDrawing();
@@ -149,7 +151,8 @@ internal static class WindowRun
                     stats?.FirstFrame(sinceProcess);
                 }
             }
-            if (options.Screenshot is not null && !shotTaken)
+            // A shot that already failed is not tried (and reported) a second time.
+            if (options.Screenshot is not null && !shotTried)
             {
                 // The loop ended before its last planned frame (window closed, quit): capture what was shown last.
                 Raylib.BeginDrawing();

@@ -50,6 +50,7 @@ public sealed class Runtime : IDisposable
         Random = new SeededRandom(options.Seed);
         Time = new GameTime();
         Input = new InputState();
+        Actions = new PlayerActions(Input);
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this);
@@ -63,6 +64,7 @@ public sealed class Runtime : IDisposable
         EventSystem = new EventSystem(this);
         AudioSystem = new AudioSystem(this);
         Physics = new PhysicsWorld(this);
+        AddSystem(Actions);
         AddSystem(EventSystem);
         AddSystem(Physics);
         AddSystem(AudioSystem);
@@ -76,6 +78,7 @@ public sealed class Runtime : IDisposable
 
     public GameTime Time { get; }
     public InputState Input { get; }
+    public PlayerActions Actions { get; }
     public KeyValueStore Store { get; }
     public Logger Log { get; }
     public SeededRandom Random { get; }

@@ -44,7 +44,10 @@ public sealed class KeyValueStore : IDisposable
         StoreFileReader.Outcome outcome = StoreFileReader.Load(FilePath, schema, log, _values, _folder);
         if (_folder.Refusal != StoreRefusal.None)
         {
-            _log.Warning("Progress will not be saved: " + _folder.Reason);
+            // A second game is the host's to report (it does not play); anything else is this run's warning.
+            string line = "Progress will not be saved: " + _folder.Reason;
+            if (_folder.Refusal == StoreRefusal.InUse) _log.Info(line);
+            else _log.Warning(line);
             _folder.Dispose();
         }
         else if (outcome.Rewrite)

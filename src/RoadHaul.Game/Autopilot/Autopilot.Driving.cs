@@ -53,12 +53,11 @@ public sealed partial class Autopilot
 
     private void Drive(GlobalGameObjects mission)
     {
-        InputState input = _runtime.Input;
         PlayerTruckScript? truck = Truck(mission);
         VehicleController? vehicle = truck?.GetComponent<VehicleController>();
         if (vehicle is null)
         {
-            _keys.Stop(input);
+            _keys.Stop(_runtime.Actions);
             SetStage("waiting for a truck to drive");
             return;
         }
@@ -66,7 +65,7 @@ public sealed partial class Autopilot
         bool drivable = Shown(mission.AllControls) && body is not null && !body.IsKinematic && vehicle.EngineRunning;
         if (!drivable)
         {
-            _keys.Stop(input);
+            _keys.Stop(_runtime.Actions);
             SetStage("waiting for the truck to be released");
             return;
         }
@@ -75,7 +74,7 @@ public sealed partial class Autopilot
         if (wanted != _leg || _follower.Path is null) StartLeg(wanted, truck);
         if (_follower.Path is null)
         {
-            _keys.Stop(input);
+            _keys.Stop(_runtime.Actions);
             return;
         }
 
@@ -107,7 +106,7 @@ public sealed partial class Autopilot
         {
             _standing = 0;
         }
-        _keys.Drive(input, command, _follower.Path!.Reverse, vehicle.Steer);
+        _keys.Drive(_runtime.Actions, command, _follower.Path!.Reverse, vehicle.Steer);
     }
 
     private string _legStage = string.Empty;

@@ -55,7 +55,7 @@ public sealed partial class Autopilot
             return;
         }
         LevelCatalog catalog = LevelCatalog.Load(GameplayScene.LevelsDirectory, Target.Mode);
-        _level = catalog.AtIndex(played);
+        _level = catalog.PlayableAt(played);
         if (_level is null)
         {
             GiveUp($"no level file for level {played + 1} of mode {Target.Mode}");
@@ -101,13 +101,13 @@ public sealed partial class Autopilot
         GlobalGameObjects? mission = Mission();
         if (mission is null || !mission.IsActiveAndEnabled || _level is null)
         {
-            _keys.Release(_runtime.Input);
+            _keys.Release(_runtime.Actions);
             SetStage("waiting for the level");
             return;
         }
         if (_ui.Busy || AnswerPanels(mission!))
         {
-            _keys.Stop(_runtime.Input);
+            _keys.Stop(_runtime.Actions);
             return;
         }
         Drive(mission!);

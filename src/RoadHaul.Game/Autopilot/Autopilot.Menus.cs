@@ -17,7 +17,7 @@ public sealed partial class Autopilot
     /// <summary>The main menu: past its pop-ups to the mode, then the level.</summary>
     private void UseMenu()
     {
-        _keys.Release(_runtime.Input);
+        _keys.Release(_runtime.Actions);
         if (_ui.Busy) return;
         foreach (string popup in s_menuPopups)
         {
@@ -70,7 +70,7 @@ public sealed partial class Autopilot
     /// <summary>The first scene and any other screen: accept the policy, else wait for what comes next.</summary>
     private void UseOtherScreen()
     {
-        _keys.Release(_runtime.Input);
+        _keys.Release(_runtime.Actions);
         if (_ui.Busy) return;
         if (_ui.TryClick(AutopilotNames.PolicyAccept))
         {

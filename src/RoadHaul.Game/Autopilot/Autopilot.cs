@@ -1,5 +1,7 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Core.Levels;
+using RoadHaul.Game.Scenes;
 using RoadHaul.Platform.Loading;
 
 namespace RoadHaul.Game.Autopilot;
@@ -54,13 +56,21 @@ public sealed partial class Autopilot
     /// <summary>Writes the input of the coming frame.</summary>
     public void Tick()
     {
-        InputState input = _runtime.Input;
-        if (_ticks++ == 0) CoinsBefore = _runtime.Store.GetInt(StoredKeys.TotalCoins);
+        if (_ticks++ == 0)
+        {
+            CoinsBefore = _runtime.Store.GetInt(StoredKeys.TotalCoins);
+            // A level that cannot open is known before the first menu: the run ends at once, not at its frame limit.
+            if (LevelCatalog.Cached(GameplayScene.LevelsDirectory, Target.Mode).UnavailableReason(Target.Level) is { } why)
+            {
+                End(AutoplayOutcome.Broken, $"level {Target.Level + 1} of mode {Target.Mode} cannot be played: {why}");
+                return;
+            }
+        }
         _ui.BeginFrame();
         if (Outcome != AutoplayOutcome.Running)
         {
             // Decided: hands off the truck, though an ad that comes with the end panel is still closed.
-            _keys.Release(input);
+            _keys.Release(_runtime.Actions);
             CloseFullScreenAd();
             return;
         }
@@ -74,13 +84,13 @@ public sealed partial class Autopilot
         if (SceneLoader.instance is { IsLoading: true })
         {
             SetStage("waiting for the scene to load");
-            _keys.Release(input);
+            _keys.Release(_runtime.Actions);
             return;
         }
         if (CheckLevelEnd()) return;
         if (CloseFullScreenAd())
         {
-            _keys.Stop(input);
+            _keys.Stop(_runtime.Actions);
             return;
         }
 
@@ -96,7 +106,7 @@ public sealed partial class Autopilot
         SetStage(why);
         Decide(AutoplayOutcome.Lost);
         _runtime.Log.Warning("Autopilot gives up: " + why);
-        _keys.Release(_runtime.Input);
+        _keys.Release(_runtime.Actions);
     }
 
     private void SetStage(string stage)
@@ -136,14 +146,14 @@ public sealed partial class Autopilot
         {
             SetStage("level complete");
             Decide(AutoplayOutcome.Won);
-            _keys.Release(_runtime.Input);
+            _keys.Release(_runtime.Actions);
             return true;
         }
         if (mission.FailedPenal is { } failed && failed.ActiveInHierarchy)
         {
             SetStage("level failed");
             Decide(AutoplayOutcome.Lost);
-            _keys.Release(_runtime.Input);
+            _keys.Release(_runtime.Actions);
             return true;
         }
         return false;
@@ -155,7 +165,7 @@ public sealed partial class Autopilot
         if (Outcome != AutoplayOutcome.Running) return;
         SetStage(why);
         Decide(outcome);
-        _keys.Release(_runtime.Input);
+        _keys.Release(_runtime.Actions);
     }
 
     /// <summary>Stops with the outcome "timeout" (the caller's frame limit ran out first).</summary>
@@ -163,7 +173,7 @@ public sealed partial class Autopilot
     {
         if (Outcome != AutoplayOutcome.Running) return;
         Decide(AutoplayOutcome.Timeout);
-        _keys.Release(_runtime.Input);
+        _keys.Release(_runtime.Actions);
         _runtime.Log.Warning("Autopilot timed out while " + Stage);
     }
 

@@ -3,8 +3,8 @@ using RoadHaul.Engine;
 namespace RoadHaul.Game.Autopilot;
 
 /// <summary>
-/// Turns a drive command into the keys a player would hold: the arrows for gas, reverse and steering, Space
-/// for the brake. Steering keys only say "turn" or "don't"; the vehicle slews its wheel towards full lock
+/// Turns a drive command into the actions a player would hold: accelerate, brake/reverse, steering and the
+/// handbrake, written in the player's place. Steering keys only say "turn" or "don't"; the vehicle slews its wheel towards full lock
 /// while one is held and back to centre when none is, so a part turn is held by pressing while the wheel is
 /// short of the wanted angle and letting go once it is past it: the wheel dithers a step either side of the
 /// angle, and on average sits on it.
@@ -24,7 +24,7 @@ public sealed class DriverKeys
     public bool IsDriving { get; private set; }
 
     /// <summary>Sets this frame's keys for <paramref name="command"/>; <paramref name="wheel"/> is where the vehicle's steering stands now (-1..1).</summary>
-    public void Drive(InputState input, DriveCommand command, bool reverse, float wheel)
+    public void Drive(PlayerActions input, DriveCommand command, bool reverse, float wheel)
     {
         float want = command.Steer;
         Right = want > Straight && wheel < want;
@@ -37,7 +37,7 @@ public sealed class DriverKeys
     }
 
     /// <summary>Stands on the brake with the wheel let go.</summary>
-    public void Stop(InputState input)
+    public void Stop(PlayerActions input)
     {
         Left = Right = Up = Down = false;
         Brake = true;
@@ -46,19 +46,19 @@ public sealed class DriverKeys
     }
 
     /// <summary>Lets go of every driving key.</summary>
-    public void Release(InputState input)
+    public void Release(PlayerActions input)
     {
         Left = Right = Up = Down = Brake = false;
         IsDriving = false;
         Write(input);
     }
 
-    private void Write(InputState input)
+    private void Write(PlayerActions input)
     {
-        input.SetKey(Key.Left, Left);
-        input.SetKey(Key.Right, Right);
-        input.SetKey(Key.Up, Up);
-        input.SetKey(Key.Down, Down);
-        input.SetKey(Key.Space, Brake);
+        input.Write(InputAction.SteerLeft, Left);
+        input.Write(InputAction.SteerRight, Right);
+        input.Write(InputAction.Accelerate, Up);
+        input.Write(InputAction.BrakeReverse, Down);
+        input.Write(InputAction.Handbrake, Brake);
     }
 }

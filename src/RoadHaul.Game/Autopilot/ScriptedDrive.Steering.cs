@@ -51,29 +51,29 @@ public sealed partial class ScriptedDrive
     /// <summary>Brakes to a standstill.</summary>
     public void Stop(int maxFrames = 600)
     {
-        InputState input = _runtime.Input;
+        PlayerActions actions = _runtime.Actions;
         ReleaseDrivingKeys();
-        input.SetKey(Key.Space, true);
+        actions.Write(InputAction.Handbrake, true);
         WaitUntil(() => PlayerVehicle() is not { } vc || MathF.Abs(vc.ForwardSpeed) < 0.05f, maxFrames);
-        input.SetKey(Key.Space, false);
+        actions.Write(InputAction.Handbrake, false);
     }
 
     private void Steer(float current, float wanted)
     {
-        InputState input = _runtime.Input;
+        PlayerActions actions = _runtime.Actions;
         const float band = 0.04f;
-        input.SetKey(Key.D, current < wanted - band);
-        input.SetKey(Key.A, current > wanted + band);
+        actions.Write(InputAction.SteerRight, current < wanted - band);
+        actions.Write(InputAction.SteerLeft, current > wanted + band);
     }
 
     private void Pedals(float speedAlong, float wanted, bool reverse)
     {
-        InputState input = _runtime.Input;
+        PlayerActions actions = _runtime.Actions;
         bool go = speedAlong < wanted - 0.3f;
         bool brake = speedAlong > wanted + 1.5f;
-        input.SetKey(reverse ? Key.S : Key.W, go);
-        input.SetKey(reverse ? Key.W : Key.S, false);
-        input.SetKey(Key.Space, brake);
+        actions.Write(reverse ? InputAction.BrakeReverse : InputAction.Accelerate, go);
+        actions.Write(reverse ? InputAction.Accelerate : InputAction.BrakeReverse, false);
+        actions.Write(InputAction.Handbrake, brake);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -83,12 +83,12 @@ public sealed partial class ScriptedDrive
     /// <summary>Lets go of every driving key.</summary>
     public void ReleaseDrivingKeys()
     {
-        InputState input = _runtime.Input;
-        input.SetKey(Key.W, false);
-        input.SetKey(Key.S, false);
-        input.SetKey(Key.A, false);
-        input.SetKey(Key.D, false);
-        input.SetKey(Key.Space, false);
+        PlayerActions actions = _runtime.Actions;
+        actions.Write(InputAction.Accelerate, false);
+        actions.Write(InputAction.BrakeReverse, false);
+        actions.Write(InputAction.SteerLeft, false);
+        actions.Write(InputAction.SteerRight, false);
+        actions.Write(InputAction.Handbrake, false);
     }
 
     /// <summary>The active button of that name whose press would reach it, or null.</summary>

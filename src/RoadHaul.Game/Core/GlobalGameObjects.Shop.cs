@@ -158,7 +158,7 @@ public sealed partial class GlobalGameObjects
                 break;
             case VideoAdResult.Failed:
                 notAvailable?.SetActive(true);
-                Log.Error("Video failed! No Internet Connection");
+                Log.Warning("Video failed! No Internet Connection");
                 break;
         }
     }

@@ -10,7 +10,7 @@ public sealed class PauseKey : Behaviour
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
+        if (!Actions.Pressed(InputAction.Pause)) return;
         GlobalGameObjects? mission = GlobalGameObjects.instance;
         if (!mission.IsAlive()) return;
         if (Shown(mission!.PausePenal))

@@ -14,7 +14,7 @@ public sealed class MenuBackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Actions.Pressed(InputAction.Pause)) return;
         int n = Math.Min(Panels.Length, BackButtons.Length);
         for (int i = 0; i < n; i++)
         {

@@ -2,6 +2,8 @@ using System.Globalization;
 using RoadHaul.Engine;
 using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Core.Levels;
+using RoadHaul.Game.Scenes;
 using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
 using RoadHaul.Platform.Loading;
@@ -35,6 +37,9 @@ public sealed class Menu_Manager : Behaviour
 
     /// <summary>The level buttons of each mode in level order; each button's child 1 is its lock overlay.</summary>
     public Button[] Mode1Levels = [];
+
+    /// <summary>Per mode, the line under the level board that says why a level is unavailable.</summary>
+    public Text?[] LevelNotices = [];
     public Button[] Mode2Levels = [];
     public Button[] Mode3Levels = [];
 
@@ -78,6 +83,7 @@ public sealed class Menu_Manager : Behaviour
         UnlockLevels(Mode1Levels, StoredKeys.LevelUnlockMode1);
         UnlockLevels(Mode2Levels, StoredKeys.LevelUnlockMode2);
         UnlockLevels(Mode3Levels, StoredKeys.LevelUnlockMode3);
+        MarkUnavailableLevels();
 
         _mainMenuAllObjects?.SetActive(true);
         GreetingPanel();
@@ -112,6 +118,40 @@ public sealed class Menu_Manager : Behaviour
     {
         for (int i = 0; i < levels.Length; i++) SetLocked(levels[i], true);
         for (int i = 0; i <= Prefs.GetInt(counterKey) && i < levels.Length; i++) SetLocked(levels[i], false);
+    }
+
+    /// <summary>
+    /// A level whose file cannot be played stays shut whatever the unlock counter says, with a mark on its
+    /// button and the reason under the board, so it is never opened as empty scenery.
+    /// </summary>
+    private void MarkUnavailableLevels()
+    {
+        Button[][] modes = [Mode1Levels, Mode2Levels, Mode3Levels];
+        for (int m = 0; m < modes.Length; m++)
+        {
+            LevelCatalog catalog = LevelCatalog.Cached(GameplayScene.LevelsDirectory, m + 1);
+            string? first = null;
+            int firstIndex = 0, count = 0;
+            for (int i = 0; i < modes[m].Length; i++)
+            {
+                string? why = catalog.UnavailableReason(i);
+                Button? button = modes[m][i];
+                bool unavailable = why is not null;
+                if (unavailable)
+                {
+                    SetLocked(button, true);
+                    if (first is null) (first, firstIndex) = (why, i);
+                    count++;
+                }
+                if (button.IsAlive() && button!.Transform.ChildCount > 2) button.Transform.GetChild(2).GameObject.SetActive(unavailable);
+            }
+            if (m >= LevelNotices.Length || !LevelNotices[m].IsAlive()) continue;
+            Text notice = LevelNotices[m]!;
+            notice.GameObject.SetActive(first is not null);
+            if (first is null) continue;
+            if (count == 1) notice.Show(Texts.Id("levels.unavailableReason", firstIndex + 1, first));
+            else notice.Show(Texts.Id("levels.unavailableMore", firstIndex + 1, first, count - 1));
+        }
     }
 
     private static void SetLocked(Button? button, bool locked)
@@ -216,7 +256,7 @@ public sealed class Menu_Manager : Behaviour
         {
             case VideoAdResult.Failed:
                 VideoNotAvailablePenal?.SetActive(true);
-                Log.Error("Video failed! No Internet Connection");
+                Log.Warning("Video failed! No Internet Connection");
                 break;
             case VideoAdResult.Skipped:
                 Log.Warning("Video was skipped.");

@@ -44,14 +44,14 @@ public sealed class CouplingHud
         caption.Outline = true;
 
         // One bar serves both ways; its caption says which is running.
-        Button attach = UiBuilder.Button(canvas, AttachTrailerBtnName, Id("coupling.attach"), UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
+        Button attach = UiBuilder.Button(canvas, AttachTrailerBtnName, Id("coupling.attach"), UiBuilder.BottomRight, new Vector2(-40f, 390f), new Vector2(320f, 72f), Accent, 28);
         GameObject attachObject = attach.GameObject;
         attach.OnClick.AddListener(() =>
         {
             caption.Show(Id(CouplingCaption));
             mission.AttachTruckTrailer(attachObject);
         });
-        Button detach = UiBuilder.Button(canvas, DetachTrailerBtnName, Id("coupling.detach"), UiBuilder.BottomCenter, new Vector2(0f, 250f), new Vector2(320f, 78f), Accent, 28);
+        Button detach = UiBuilder.Button(canvas, DetachTrailerBtnName, Id("coupling.detach"), UiBuilder.BottomRight, new Vector2(-40f, 390f), new Vector2(320f, 72f), Accent, 28);
         GameObject detachObject = detach.GameObject;
         detach.OnClick.AddListener(() =>
         {

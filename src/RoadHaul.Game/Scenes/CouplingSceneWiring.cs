@@ -17,6 +17,10 @@ public static class CouplingSceneWiring
     public static void Build(GlobalGameObjects mission, MissionHud hud, LevelFileData? level, Transform? levelRoot, GameObject camera)
     {
         CouplingHud coupling = CouplingHud.Build(mission, hud.Canvas.Transform);
+        DrivingActions actions = mission.GetComponent<DrivingActions>() ?? mission.GameObject.AddComponent<DrivingActions>();
+        actions.Controls = mission.AllControls;
+        actions.AttachButton = coupling.AttachTrailerBtn.GetComponent<Button>();
+        actions.DetachButton = coupling.DetachTrailerBtn.GetComponent<Button>();
         bool trailerParking = level?.TrailerParkingMode ?? false;
         GameObject? trailerChoice = trailerParking ? TrailerChoiceHud.Build(mission, hud.Canvas.Transform) : null;
         var cameras = new ScriptedCameraRig.SceneParts(hud.StartEngineButton, camera, coupling.Fade, mission.AllControls);

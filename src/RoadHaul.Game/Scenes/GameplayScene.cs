@@ -39,13 +39,19 @@ public static class GameplayScene
     {
         LevelCatalog catalog = LevelCatalog.Load(LevelsDirectory, mode);
         foreach (LevelFileError error in catalog.Errors) runtime.Log.Error(error.ToString());
-        if (catalog.Levels.Count == 0)
+        if (catalog.Slots.Count == 0)
         {
             PlaceholderScenes.Message(runtime, "No levels", $"No level files of mode {mode} could be read from {catalog.Directory}.");
             return;
         }
         int index = StoredValues.Level;
-        LevelFileData? played = catalog.AtIndex(index);
+        if (catalog.UnavailableReason(index) is { } unavailable)
+        {
+            runtime.Log.Error($"Level {index + 1} of mode {mode} cannot be played: {unavailable}");
+            PlaceholderScenes.UnavailableLevel(runtime, index, unavailable);
+            return;
+        }
+        LevelFileData? played = catalog.PlayableAt(index);
 
         RenderSettings settings = runtime.RenderSettings;
         bool rain = played?.Details.Rain ?? false;
@@ -62,22 +68,25 @@ public static class GameplayScene
         var world = new GameObject(WorldName);
         world.SetActive(false);
 
-        var levels = new Level[catalog.Levels.Count];
-        var starts = new Transform[catalog.Levels.Count];
+        // One level object per file position, so level k is always the k-th file; a refused file's place holds
+        // an object with no level of its own, which nothing opens.
+        var levels = new Level[catalog.Slots.Count];
+        var starts = new Transform[catalog.Slots.Count];
         var startsRoot = new GameObject("TruckStartPositions");
-        for (int k = 0; k < catalog.Levels.Count; k++)
+        for (int k = 0; k < catalog.Slots.Count; k++)
         {
-            LevelFileData data = catalog.Levels[k];
+            LevelFileData? data = catalog.Slots[k];
             string n = k.ToString(CultureInfo.InvariantCulture);
             var levelObject = new GameObject("Level" + n);
             levelObject.SetActive(false);
             levelObject.Transform.SetParent(world.Transform, false);
             Level level = levelObject.AddComponent<Level>();
-            level.levelDetail = data.Details;
+            // A number no level has: the level setup's search by number never lands on a refused file's place.
+            level.levelDetail = data?.Details ?? new LevelDetails { levelNo = -1 };
             levels[k] = level;
             var start = new GameObject("TruckStartPos" + n);
             start.Transform.SetParent(startsRoot.Transform, false);
-            start.Transform.SetPositionAndRotation(data.TruckStart.Position, data.TruckStart.Rotation);
+            if (data is not null) start.Transform.SetPositionAndRotation(data.TruckStart.Position, data.TruckStart.Rotation);
             starts[k] = start.Transform;
         }
         if (played is not null) WorldBuilder.Build(played, levels[index].Transform, materials);
@@ -116,7 +125,8 @@ public static class GameplayScene
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
         AdOfferWiring.Build(controller, hud);
 
-        PanelMotion.Gameplay(hud.Canvas);
+        PanelMotion.Gameplay(hud.Canvas, controller);
+        PhotoModeRig.Build(hud.Canvas, controller, materials.Painted);
 
         // The level setup lights the level before the controller opens it.
         setupObject.SetActive(true);

@@ -88,11 +88,13 @@ public sealed class LevelContentBuilder
                 SceneColliders.AddTrigger(go, o.Volume);
                 Marker(go, new Color(0.2f, 0.85f, 0.35f));
                 Sibling(go, "FuelStation", PropModels.FuelStation(o.Volume.Size), _materials.Painted, root);
+                CameraRoof(go, root, PropModels.FuelStationRoof(o.Volume.Size));
                 break;
             case PlacedObjectKind.RepairPoint:
                 SceneColliders.AddTrigger(go, o.Volume);
                 Marker(go, new Color(0.35f, 0.6f, 1f));
                 Sibling(go, "RepairShed", PropModels.RepairShed(o.Volume.Size), _materials.Painted, root);
+                CameraRoof(go, root, PropModels.RepairShedRoof(o.Volume.Size));
                 break;
             case PlacedObjectKind.Gate:
                 BuildGate(go, o);
@@ -261,6 +263,14 @@ public sealed class LevelContentBuilder
         renderer.Material = material;
         renderer.CastShadows = castShadows;
         return go;
+    }
+
+    /// <summary>The roof of a station as a box only cameras meet: the chase camera stays under it, not in it.</summary>
+    private static void CameraRoof(GameObject trigger, Transform root, (Vector3 Center, Vector3 Size) roof)
+    {
+        Transform t = trigger.Transform;
+        GameObject go = SceneColliders.SolidBox(root, "CameraRoof" + trigger.Name, t.TransformPoint(roof.Center), t.Rotation, roof.Size);
+        go.Layer = VehicleLayers.CameraBlocker;
     }
 
     private static readonly Color OfferColor = new(0.3f, 0.75f, 1f);

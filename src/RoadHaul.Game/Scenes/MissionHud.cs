@@ -178,7 +178,7 @@ public sealed class MissionHud
         });
         g.StarTKillEngineBtn = engine.GameObject;
         TruckReset reset = controls.GameObject.AddComponent<TruckReset>();
-        UiBuilder.Button(controls.Transform, ResetButtonName, Id("hud.resetTruck"), UiBuilder.TopRight, new Vector2(-92f, -78f), new Vector2(170f, 64f), Neutral, 20, reset.ResetTruck);
+        UiBuilder.Button(controls.Transform, ResetButtonName, Id("hud.resetTruck"), UiBuilder.TopRight, new Vector2(-18f, -150f), new Vector2(170f, 52f), Neutral, 20, reset.ResetTruck);
         Image notice = UiBuilder.Panel(controls.Transform, "ResetNotice", UiBuilder.TopCenter, new Vector2(0f, -90f), new Vector2(720f, 44f), BoxColor, 10f);
         notice.RaycastTarget = false;
         reset.Notice = UiBuilder.Label(notice.Transform, "Text", Id("reset.stuck"), UiBuilder.Center, Vector2.Zero, new Vector2(700f, 40f), 22, TextAnchor.MiddleCenter, Color.White);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
 using RoadHaul.Game.Menu;
 using RoadHaul.Game.Ui;
 using static RoadHaul.Game.Ui.PanelSlide;
@@ -16,12 +17,13 @@ public static class PanelMotion
     public const float Smooth = 0.22f;
     public const float StarDelay = 0.35f;
     public const float StarSize = 64f;
+    public const float CoinSpeed = 1100f;
 
     public static readonly Color StarGold = new(1f, 0.8f, 0.15f);
     public static readonly Color StarSlot = new(0.22f, 0.25f, 0.32f, 0.9f);
 
     /// <summary>The gameplay scene's panels: truck choice, job list, pause, failure, success.</summary>
-    public static void Gameplay(Canvas canvas)
+    public static void Gameplay(Canvas canvas, GlobalGameObjects controller)
     {
         Transform root = canvas.Transform;
         Slide<UI_SlideIn>(root.Find("TruckSelectionPenal/Panel"), SlideType.FromLeft, 0.05f);
@@ -31,6 +33,34 @@ public static class PanelMotion
         Transform? complete = root.Find("CompletePenal/Panel");
         Slide<Slider_SlideIn>(complete, SlideType.FromTop, 0.1f);
         if (complete is not null) Stars(complete);
+        RewardCoins? coins = RewardFlight(root);
+        if (coins is not null) coins.AllLanded = controller.UpdateTotalCoins;
+    }
+
+    /// <summary>Coins fly from the complete panel's reward to the coin counter when the panel pays out.</summary>
+    private static RewardCoins? RewardFlight(Transform root)
+    {
+        RectTransform? layer = root.Find("CompletePenal")?.GetComponent<RectTransform>();
+        RectTransform? from = root.Find("CompletePenal/Panel/RewardRow")?.GetComponent<RectTransform>();
+        RectTransform? to = root.Find("CoinBox/HudCoinsIcon")?.GetComponent<RectTransform>();
+        if (layer is null || from is null || to is null)
+        {
+            Log.Warning("The complete panel or the coin counter was not found: no coins fly");
+            return null;
+        }
+        to.GameObject.AddComponent<CoinPulse>().Swell = 0.45f;
+        Image template = UiBuilder.Panel(layer.Transform, "FlyingCoin", UiBuilder.Center, Vector2.Zero, new Vector2(34f, 34f), StarGold, 17f);
+        template.Sprite = "coin";
+        template.RaycastTarget = false;
+        template.GameObject.SetActive(false);
+        World.CoinMove move = template.GameObject.AddComponent<World.CoinMove>();
+        move.speed = CoinSpeed;
+        RewardCoins coins = layer.GameObject.AddComponent<RewardCoins>();
+        coins.coinTemplate = move;
+        coins.From = from;
+        coins.To = to;
+        coins.Layer = layer;
+        return coins;
     }
 
     /// <summary>The menu's level lists and pop-ups.</summary>

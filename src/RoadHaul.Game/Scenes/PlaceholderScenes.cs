@@ -30,6 +30,16 @@ public static class PlaceholderScenes
         Screen(title, message);
     }
 
+    /// <summary>A level whose file cannot be played: why, and the way back to the menu.</summary>
+    public static void UnavailableLevel(Runtime runtime, int index, string reason)
+    {
+        _ = runtime;
+        Time.TimeScale = 1f;
+        Canvas canvas = Screen(Texts.Id("levels.cannotPlay", index + 1).Resolve(), reason);
+        UiBuilder.Button(canvas.Transform.GetChild(0), "MainMenuButton", Texts.Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(0f, 60f), new Vector2(320f, 70f), new Color(0.2f, 0.68f, 0.3f), 28,
+            () => SceneLoader.LoadScene(SceneNames.MainMenuScene));
+    }
+
     private static Canvas Screen(string title, string message)
     {
         var camera = new GameObject("Main Camera");

@@ -89,6 +89,20 @@ public static class PropModels
         return mb.ToMesh("GateArm");
     }
 
+    /// <summary>Where the canopy of <see cref="FuelStation"/> stands: centre and size of its slab.</summary>
+    public static (Vector3 Center, Vector3 Size) FuelStationRoof(Vector3 size)
+    {
+        float hx = size.X * 0.5f + 1.2f, hz = size.Z * 0.5f + 1f;
+        return (new Vector3(0f, 5.45f, 0f), new Vector3(hx * 2f + 1f, 0.5f, hz * 2f + 1f));
+    }
+
+    /// <summary>Where the roof of <see cref="RepairShed"/> stands.</summary>
+    public static (Vector3 Center, Vector3 Size) RepairShedRoof(Vector3 size)
+    {
+        float hx = size.X * 0.5f + 1.5f, hz = size.Z * 0.5f + 1f;
+        return (new Vector3(0f, 6.2f, 0f), new Vector3(hx * 2f + 0.8f, 0.4f, hz * 2f + 0.8f));
+    }
+
     /// <summary>A fuel station canopy with two pumps, covering a box of <paramref name="size"/>.</summary>
     public static Mesh FuelStation(Vector3 size)
     {

@@ -55,6 +55,7 @@ public static class ScriptedCameraRig
         Camera camera = jobCam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.Depth = 1f;
+        jobCam.AddComponent<CouplingCamera>().Truck = t;
         jobCam.SetActive(false);
         truck.TrailerAttachCam = jobCam;
     }

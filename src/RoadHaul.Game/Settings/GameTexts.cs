@@ -184,6 +184,8 @@ public static class GameTexts
         new("notice.notEnoughCoins.body", "Win more levels to earn the coins for this.", "Menangkan lebih banyak level untuk mengumpulkan koinnya."),
         new("pause.title", "PAUSED", "JEDA"),
         new("pause.resume", "RESUME", "LANJUTKAN"),
+        new("photo.button", "PHOTO", "FOTO"),
+        new("photo.hint", "Drone view: W A S D fly it, Esc goes back", "Tampilan drone: W A S D terbangkan, Esc kembali"),
         new("failed.title", "LEVEL FAILED", "LEVEL GAGAL"),
         new("failed.body", "Try the level again or go back to the menu.", "Coba level ini lagi atau kembali ke menu."),
         new("failed.cause.crashes", "You crashed into obstacles more times than the level allows.", "Kamu menabrak rintangan lebih sering dari batas level ini."),
@@ -227,6 +229,12 @@ public static class GameTexts
         new("reset.chanceUsed", "Truck reset: one chance used.", "Truk direset: satu kesempatan terpakai."),
         new("reset.wait", "Back on the road in {0}...", "Kembali ke jalan dalam {0}..."),
 
+        // Levels whose file cannot be played
+        new("levels.unavailable", "UNAVAILABLE", "TIDAK TERSEDIA"),
+        new("levels.unavailableReason", "Level {0} is unavailable: {1}", "Level {0} tidak tersedia: {1}"),
+        new("levels.unavailableMore", "Level {0} is unavailable: {1} (and {2} more)", "Level {0} tidak tersedia: {1} (dan {2} lagi)"),
+        new("levels.cannotPlay", "LEVEL {0} CANNOT BE PLAYED", "LEVEL {0} TIDAK BISA DIMAINKAN"),
+
         // Offer zones, house ads and the ad-free purchase
         new("offer.title", "FREE COINS", "KOIN GRATIS"),
         new("offer.line", "Watch a video and get {0} coins", "Tonton video dan dapatkan {0} koin"),
@@ -256,6 +264,7 @@ public static class GameTexts
         new("livery.reminder.title", "PICTURES ARE OFF", "AKSES GAMBAR MATI"),
         new("livery.reminder.body", "Reading pictures was refused.\nAllow it in the system settings to use your own.",
             "Akses membaca gambar ditolak.\nIzinkan di pengaturan sistem untuk memakai gambar sendiri."),
+
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>

@@ -4,9 +4,10 @@ using RoadHaul.Platform;
 namespace RoadHaul.Game.Truck;
 
 /// <summary>
-/// Sits on the gas pedal control and turns "the pedal is held" into wear and fuel drain, once per frame. The
-/// pedal counts as held while the pointer presses it or, through the driving controls' pedal, while the gas
-/// key or trigger is down; hidden controls count as released.
+/// Sits on the gas pedal control and turns the engine's pull into wear and fuel drain, once per frame: the
+/// truck these controls drive counts as pulling while its controller's throttle is open, whatever opened it
+/// (the pedal, a bound key or trigger, the autopilot). Hidden controls count as released. A pedal with no
+/// truck behind it counts while pressed or while the accelerate action is held.
 /// </summary>
 public sealed class FuelConsumption : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -38,7 +39,7 @@ public sealed class FuelConsumption : Behaviour, IPointerDownHandler, IPointerUp
 
     protected override void Update()
     {
-        Gas = _pointerHeld || (_pedal is not null ? _pedal.IsGasHeld : GasKeyHeld());
+        Gas = Pulling();
         if (!Gas) return;
         Truck_Damage_Manager? damage = Truck_Damage_Manager.instance;
         if (damage.IsAlive()) damage!.ApplyDamageOnDrive();
@@ -46,8 +47,18 @@ public sealed class FuelConsumption : Behaviour, IPointerDownHandler, IPointerUp
         if (fuel.IsAlive()) fuel!.FuelConsumptionOnDrive();
     }
 
-    /// <summary>Without the driving controls' pedal (a bare pedal object), the gas keys still count.</summary>
-    private static bool GasKeyHeld() => Input.GetKey(Key.Up) || Input.GetKey(Key.W);
+    private bool Pulling()
+    {
+        VehicleControls? controls = _pedal?.Controls;
+        if (controls is not null && !controls.IsLive) return false;
+        VehicleController? vehicle = controls?.DrivenVehicle;
+        if (vehicle is not null) return vehicle.Throttle > ThrottleOpen;
+        // No truck behind the pedal yet: the pedal and the accelerate action stand for the throttle.
+        return _pointerHeld || Actions.Held(InputAction.Accelerate);
+    }
+
+    /// <summary>Below this the throttle is closed: the engine idles and burns nothing worth counting.</summary>
+    public const float ThrottleOpen = 0.01f;
 
     /// <summary>Puts the tracker on the gas pedal of the driving controls under <paramref name="controlsRoot"/>.</summary>
     public static FuelConsumption? AddToGasPedal(GameObject controlsRoot)

@@ -46,6 +46,8 @@ public static class PlayerTruckBuilder
         {
             GameObject truck = trucks[n];
             VehicleController vehicle = truck.GetComponent<VehicleController>() ?? AddVehicle(truck, controls);
+            // The player's trucks obey the player's controls, and nothing else does.
+            vehicle.Controls = controls;
             AddVehicleSensor(truck);
             PlayerTruckScript script = Attach(truck, notices, mission, hud.ShowJobPenal, hud.JobListPenal);
             script.DriveCam2 = chase;

@@ -21,6 +21,9 @@ public sealed class CoinMove : Behaviour
     /// <summary>The coin has reached its target.</summary>
     public bool Arrived { get; private set; }
 
+    // A pooled coin flies again from scratch each time it is handed out.
+    protected override void OnEnable() => Arrived = false;
+
     protected override void Update()
     {
         if (!Target.IsAlive()) return;

@@ -13,6 +13,17 @@ public sealed class ChaseCamera : Behaviour
 {
     private const float ExternalMoveTolerance = 0.05f;
 
+    /// <summary>How far from any solid surface the camera stays, m: its near plane never cuts into a wall.</summary>
+    public const float CameraRadius = 0.6f;
+
+    /// <summary>The far chase keeps this many times the chase distance and height.</summary>
+    public const float FarDistanceFactor = 1.7f, FarHeightFactor = 1.6f;
+
+    /// <summary>The top-down view's height above the truck, m.</summary>
+    public const float TopDownHeight = 32f;
+
+    private float _raise;
+
     private Camera? _camera;
     private bool _chaseEnabled = true;
     private bool _following;
@@ -28,6 +39,19 @@ public sealed class ChaseCamera : Behaviour
     public Transform? Target { get; private set; }
 
     public bool ChaseEnabled => _chaseEnabled;
+
+    /// <summary>Which way the camera follows: close behind, far behind, or from above (handy for reversing).</summary>
+    public ChaseView View { get; private set; }
+
+    /// <summary>The camera key: chase, far chase, top-down, and round again.</summary>
+    public void CycleView() => View = View switch
+    {
+        ChaseView.Chase => ChaseView.FarChase,
+        ChaseView.FarChase => ChaseView.TopDown,
+        _ => ChaseView.Chase,
+    };
+
+    public void SetView(ChaseView view) => View = view;
 
     /// <summary>The distance and height used while no <see cref="CameraSettings"/> object exists.</summary>
     public float DefaultDistance { get; set; } = 13f;
@@ -88,6 +112,13 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void OnDisable() => _following = false;
 
+    protected override void Update()
+    {
+        // The camera key works while this camera is the one driving is seen through.
+        if (!_chaseEnabled || Camera is { Enabled: false }) return;
+        if (Input.GetKeyDown(Key.C) || Input.GetButtonDown(GamepadButton.RightShoulder)) CycleView();
+    }
+
     protected override void LateUpdate()
     {
         Transform? target = Target;
@@ -101,6 +132,17 @@ public sealed class ChaseCamera : Behaviour
         CameraSettings? s = CameraSettings.Instance;
         float wantDistance = s?.ChaseDistance ?? DefaultDistance;
         float wantHeight = s?.ChaseHeight ?? DefaultHeight;
+        if (View == ChaseView.FarChase)
+        {
+            wantDistance *= FarDistanceFactor;
+            wantHeight *= FarHeightFactor;
+        }
+        else if (View == ChaseView.TopDown)
+        {
+            // Nearly straight down, a little behind so the way ahead sits up the screen.
+            wantDistance = 6f;
+            wantHeight = TopDownHeight;
+        }
         float lookHeight = s?.LookHeight ?? 2.2f;
         float dt = Time.DeltaTime;
         Transform t = Transform;
@@ -108,8 +150,11 @@ public sealed class ChaseCamera : Behaviour
         Vector3 ahead = target.Forward;
         ahead.Y = 0f;
         if (ahead.LengthSquared() > 1e-6f) ahead = Vector3.Normalize(ahead);
+        int mask = VehicleLayers.CameraBlockMask(target.GameObject.Layer);
         Vector3 look = pivot + new Vector3(0f, lookHeight, 0f);
-        Vector3 aim = look + ahead * (s?.LookAhead ?? 5f);
+        // A truck shoved hard against a wall can have its look point inside the wall: look from above it.
+        for (int i = 0; i < 4 && Physics.CheckSphere(look, 0.2f, mask, QueryTriggers.Ignore); i++) look.Y += 3f;
+        Vector3 aim = View == ChaseView.TopDown ? look + ahead * 4f : look + ahead * (s?.LookAhead ?? 5f);
 
         if (!_following || Vector3.Distance(t.Position, _lastWritten) > ExternalMoveTolerance)
         {
@@ -138,17 +183,28 @@ public sealed class ChaseCamera : Behaviour
 
         float r = _yaw * Mathx.Deg2Rad;
         var behind = new Vector3(-MathF.Sin(r), 0f, -MathF.Cos(r));
-        Vector3 desired = pivot + behind * _distance + new Vector3(0f, _height, 0f);
+        Vector3 level = pivot + behind * _distance + new Vector3(0f, _height, 0f);
+        // Pulled right in behind a wall, rise above the truck instead of pressing the lens to the wall; the
+        // need is judged from the unraised pose so the camera does not bob between the two.
+        bool walled = WorldProbe.Blocked(look, level, mask, out float levelHit) && levelHit < Vector3.Distance(look, level) * 0.45f;
+        _raise += ((walled ? 10f : 0f) - _raise) * CameraRig.Blend(2f, dt);
+        Vector3 desired = level + new Vector3(0f, _raise, 0f);
         // The camera rides with the vehicle; only its angle round it and its distance are smoothed, so it
         // neither lags at speed nor swings through the truck. A wall pulls it in at once; it backs out gently.
         Vector3 ray = desired - look;
         float full = ray.Length();
         Vector3 dir = full > 1e-4f ? ray / full : -Vector3.UnitZ;
         float allowed = full;
-        int mask = VehicleLayers.CameraBlockMask(target.GameObject.Layer);
-        if (WorldProbe.Blocked(look, desired, mask, out float hit)) allowed = MathF.Max(0.5f, hit - (s?.WallMargin ?? 0.5f));
+        float margin = MathF.Max(s?.WallMargin ?? 0.5f, CameraRadius);
+        bool blocked = WorldProbe.Blocked(look, desired, mask, out float hit);
+        if (blocked) allowed = MathF.Max(0.5f, hit - margin);
         _reach = allowed < _reach ? allowed : _reach + (allowed - _reach) * CameraRig.Blend(s?.WallReturnSmoothing ?? 3f, dt);
         _reach = MathF.Min(_reach, full);
+        // Never inside anything: a roof or a corner the ray slipped past still pushes the camera in.
+        for (int i = 0; i < 12 && _reach > 0.5f && Physics.CheckSphere(look + dir * _reach, CameraRadius, mask, QueryTriggers.Ignore); i++)
+        {
+            _reach = MathF.Max(0.5f, _reach - 0.75f);
+        }
         Vector3 position = look + dir * _reach;
 
         Quaternion want = Mathx.LookRotation(aim - position, Vector3.UnitY);
@@ -156,4 +212,12 @@ public sealed class ChaseCamera : Behaviour
         t.SetPositionAndRotation(position, rotation);
         _lastWritten = position;
     }
+}
+
+/// <summary>The chase camera's ways of following.</summary>
+public enum ChaseView
+{
+    Chase,
+    FarChase,
+    TopDown,
 }

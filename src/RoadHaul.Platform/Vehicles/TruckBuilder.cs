@@ -56,23 +56,22 @@ public static partial class TruckBuilder
 
         var root = new GameObject(name) { Tag = PlayerTag };
         Transform r = root.Transform;
-        Material paint = Lit("Paint", l.Paint);
-        Material trim = Lit("Trim", l.Trim);
         Material dark = Lit("Chassis", new Color(0.12f, 0.12f, 0.13f));
-        Material glass = Lit("Glass", new Color(0.1f, 0.16f, 0.22f));
-        Material tyre = Lit("Tyre", new Color(0.06f, 0.06f, 0.06f));
+        Material tyre = Lit("Tyre", Color.White);
         Material lens = Unlit("Lens", new Color(0.8f, 0.8f, 0.7f));
 
-        // Frame and running gear.
+        // Cab, bonnet, chassis, tanks, steps, stacks and guards are one shaped mesh; what moves or switches is apart.
         float length = l.Front - l.Rear;
-        Part(r, "Chassis", PrimitiveType.Cube, new Vector3(0f, 0.85f, (l.Front + l.Rear) * 0.5f - 0.2f), new Vector3(1.1f, 0.35f, length - 0.5f), dark);
-        Part(r, "Bumper", PrimitiveType.Cube, new Vector3(0f, 0.72f, l.Front - 0.15f), new Vector3(2.5f, 0.42f, 0.3f), trim);
-        Part(r, "RearBumper", PrimitiveType.Cube, new Vector3(0f, 0.75f, l.Rear + 0.1f), new Vector3(2.3f, 0.3f, 0.2f), Lit("Tail", new Color(0.35f, 0.05f, 0.05f)));
-        Part(r, "FuelTank", PrimitiveType.Cube, new Vector3(-0.85f, 0.75f, l.Hitch + 2.2f), new Vector3(0.55f, 0.55f, 1.2f), trim);
-        Transform fifth = Part(r, "FifthWheel", PrimitiveType.Cube, new Vector3(0f, HitchHeight - 0.08f, l.Hitch), new Vector3(1.3f, 0.16f, 1.1f), dark);
-
-        if (style == TruckStyle.Truck1) BuildCabOver(r, l, paint, trim, glass);
-        else BuildLongNose(r, l, paint, trim, glass);
+        Material paintWhite = Lit("Paint", Color.White);
+        Mesh(r, "Cab", style == TruckStyle.Truck1 ? VehicleMeshes.CabOverBody : VehicleMeshes.LongNoseBody, Vector3.Zero, Vector3.One, paintWhite);
+        float mirrorZ = style == TruckStyle.Truck1 ? 2.95f : 1.35f;
+        Transform ml = Mesh(r, "MirrorL", VehicleMeshes.MirrorMesh, new Vector3(-1.22f, 2.7f, mirrorZ), Vector3.One, paintWhite);
+        Transform mr = Mesh(r, "MirrorR", VehicleMeshes.MirrorMesh, new Vector3(1.22f, 2.7f, mirrorZ), Vector3.One, paintWhite);
+        // Upside down the left mirror is the right one, its glass still facing back.
+        mr.LocalRotation = Mathx.Euler(0f, 0f, 180f);
+        _ = ml;
+        Transform fifth = Part(r, "FifthWheel", PrimitiveType.Cylinder, new Vector3(0f, HitchHeight - 0.08f, l.Hitch), new Vector3(1.3f, 0.08f, 1.3f), dark);
+        Part(r, "FifthWheelMount", PrimitiveType.Cube, new Vector3(0f, HitchHeight - 0.2f, l.Hitch), new Vector3(1.1f, 0.16f, 0.9f), dark);
 
         // Wheels: the front pair on steering pivots, the tandem rolling on its own.
         var steered = new Transform[2];
@@ -88,7 +87,7 @@ public static partial class TruckBuilder
         }
 
         // Lamps. The lenses always show; the lit lamps are separate objects switched on and off.
-        float lampZ = l.Front + 0.02f;
+        float lampZ = style == TruckStyle.Truck1 ? 3.53f : l.Front - 0.02f;
         Part(r, "HeadlampL", PrimitiveType.Cube, new Vector3(-0.85f, 1.1f, lampZ - 0.03f), new Vector3(0.38f, 0.24f, 0.06f), lens);
         Part(r, "HeadlampR", PrimitiveType.Cube, new Vector3(0.85f, 1.1f, lampZ - 0.03f), new Vector3(0.38f, 0.24f, 0.06f), lens);
         Transform beams = Empty(r, "Headlights", Vector3.Zero);
@@ -150,28 +149,6 @@ public static partial class TruckBuilder
         return root;
     }
 
-    private static void BuildCabOver(Transform r, Layout l, Material paint, Material trim, Material glass)
-    {
-        float cabFront = l.Front - 0.1f;
-        Part(r, "Cab", PrimitiveType.Cube, new Vector3(0f, 2.2f, cabFront - 1.0f), new Vector3(2.45f, 2.5f, 2.0f), paint);
-        Part(r, "Roof", PrimitiveType.Cube, new Vector3(0f, 3.55f, cabFront - 1.15f), new Vector3(2.3f, 0.22f, 1.7f), paint);
-        Part(r, "Windscreen", PrimitiveType.Cube, new Vector3(0f, 2.75f, cabFront + 0.01f), new Vector3(2.2f, 1.0f, 0.04f), glass);
-        Part(r, "Grille", PrimitiveType.Cube, new Vector3(0f, 1.55f, cabFront + 0.01f), new Vector3(1.5f, 0.6f, 0.04f), trim);
-        Part(r, "Stack", PrimitiveType.Cylinder, new Vector3(1.05f, 3.2f, cabFront - 2.15f), new Vector3(0.22f, 0.9f, 0.22f), trim);
-    }
-
-    private static void BuildLongNose(Transform r, Layout l, Material paint, Material trim, Material glass)
-    {
-        float noseFront = l.Front - 0.1f;
-        Part(r, "Hood", PrimitiveType.Cube, new Vector3(0f, 1.55f, noseFront - 0.95f), new Vector3(2.0f, 1.2f, 1.9f), paint);
-        Part(r, "Grille", PrimitiveType.Cube, new Vector3(0f, 1.55f, noseFront + 0.01f), new Vector3(1.3f, 1.0f, 0.05f), trim);
-        Part(r, "Cab", PrimitiveType.Cube, new Vector3(0f, 2.25f, noseFront - 2.7f), new Vector3(2.45f, 2.4f, 1.6f), paint);
-        Part(r, "Windscreen", PrimitiveType.Cube, new Vector3(0f, 2.85f, noseFront - 1.89f), new Vector3(2.2f, 0.85f, 0.04f), glass);
-        Part(r, "Sleeper", PrimitiveType.Cube, new Vector3(0f, 2.45f, noseFront - 4.0f), new Vector3(2.45f, 2.6f, 1.0f), paint);
-        Part(r, "StackL", PrimitiveType.Cylinder, new Vector3(-1.32f, 3.0f, noseFront - 3.5f), new Vector3(0.2f, 1.3f, 0.2f), trim);
-        Part(r, "StackR", PrimitiveType.Cylinder, new Vector3(1.32f, 3.0f, noseFront - 3.5f), new Vector3(0.2f, 1.3f, 0.2f), trim);
-    }
-
     private static Light Headlight(Transform parent, string name, Vector3 position)
     {
         Transform t = Part(parent, name, PrimitiveType.Cube, position, new Vector3(0.36f, 0.22f, 0.05f), Unlit("Headlamp", new Color(1f, 0.97f, 0.85f)));
@@ -197,10 +174,23 @@ public static partial class TruckBuilder
         return group.GameObject;
     }
 
-    private static Transform Wheel(Transform parent, string name, Vector3 position, Material tyre)
+    private static Transform Wheel(Transform parent, string name, Vector3 position, Material tyre, float radius = WheelRadius)
     {
-        Transform t = Part(parent, name, PrimitiveType.Cylinder, position, new Vector3(WheelRadius * 2f, 0.2f, WheelRadius * 2f), tyre);
+        float k = radius / TruckBuilderWheel.Radius;
+        Transform t = Mesh(parent, name, VehicleMeshes.TruckWheel, position, new Vector3(k, 1f, k), tyre);
         t.LocalRotation = VehicleController.WheelBase;
+        return t;
+    }
+
+    internal static Transform Mesh(Transform parent, string name, RoadHaul.Engine.Mesh mesh, Vector3 position, Vector3 scale, Material material)
+    {
+        var go = new GameObject(name);
+        Transform t = go.Transform;
+        t.SetParent(parent, false);
+        t.LocalPosition = position;
+        t.LocalScale = scale;
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material = material;
         return t;
     }
 
@@ -222,7 +212,7 @@ public static partial class TruckBuilder
         t.SetParent(parent, false);
         t.LocalPosition = position;
         t.LocalScale = scale;
-        go.AddComponent<MeshFilter>().Mesh = Mesh.GetPrimitive(shape);
+        go.AddComponent<MeshFilter>().Mesh = RoadHaul.Engine.Mesh.GetPrimitive(shape);
         go.AddComponent<MeshRenderer>().Material = material;
         return t;
     }

@@ -45,8 +45,8 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         }
     }
 
-    /// <summary>The controls that drive this truck; the controls shown in the run when unset.</summary>
-    public VehicleControls? Controls { get; set; }
+    /// <summary>What drives this truck: the player's controls, an AI driver. Unset, the truck obeys nobody.</summary>
+    public IVehicleInput? Controls { get; set; }
 
     /// <summary>The solid box of the truck's body; the root's first solid box collider when unset.</summary>
     public BoxCollider? BodyCollider { get; set; }
@@ -203,8 +203,8 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         EngineAudio?.Stop();
         HornAudio?.Stop();
         _hornOn = false;
-        VehicleControls? controls = ActiveControls;
-        if (controls is not null) controls.DrivingBackwards = false;
+        IVehicleInput? controls = ActiveControls;
+        controls?.Drove(this, false);
     }
 
     protected override void OnCloned(Component original)
@@ -216,12 +216,12 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         _articulation = new TrailerArticulation { AxleDistance = source._articulation.AxleDistance, MaxAngle = source._articulation.MaxAngle };
     }
 
-    private VehicleControls? ActiveControls
+    private IVehicleInput? ActiveControls
     {
         get
         {
-            VehicleControls? c = Controls.IsAlive() ? Controls : VehicleControls.Current;
-            return c is not null && c.IsActiveAndEnabled ? c : null;
+            IVehicleInput? c = Controls is Component component && !component.IsAlive() ? null : Controls;
+            return c is not null && c.IsLive ? c : null;
         }
     }
 
@@ -249,7 +249,7 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
             _lateral += Vector3.Dot(delta, right);
         }
 
-        VehicleControls? controls = ActiveControls;
+        IVehicleInput? controls = ActiveControls;
         float forwardDemand = 0f, backwardDemand = 0f, brakeDemand = 0f, steerTarget = 0f;
         if (_parkingBrake)
         {
@@ -267,7 +267,7 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         _drivetrain.Step(dt, forwardDemand, backwardDemand, brakeDemand, _engineRunning, massFactor);
         _brake = _drivetrain.BrakeAmount;
         _throttle = _drivetrain.DriveAmount;
-        if (controls is not null) controls.DrivingBackwards = _drivetrain.DrivingBackwards;
+        controls?.Drove(this, _drivetrain.DrivingBackwards);
 
         StepSteering(dt, steerTarget);
         float v = _drivetrain.Speed;
@@ -440,7 +440,7 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
 
     protected override void Update()
     {
-        VehicleControls? controls = ActiveControls;
+        IVehicleInput? controls = ActiveControls;
         int presses = controls?.TakeLightsPresses() ?? 0;
         for (int i = 0; i < presses; i++) ToggleHeadlights();
         bool horn = controls is not null && controls.HornHeld;

@@ -13,12 +13,13 @@ public enum SteeringMode
 }
 
 /// <summary>
-/// The driving controls: the on-screen steering, pedals, reverse toggle, horn and lights, and the keyboard
-/// (arrows or WASD, Space brake, H horn, L lights) and gamepad (left stick steers, right trigger gas, left
-/// trigger brake and reverse, B brake, A horn, Y lights) that drive the same controls. Nothing counts while the
-/// controls are hidden, so hiding them (the game hides their parent) takes the truck out of the player's hands.
+/// The player truck's input: the on-screen steering, pedals, reverse toggle, horn and lights, and the player's
+/// named actions (keys and gamepad as bound, and whatever the autopilot writes in the player's place). Held
+/// steering keys turn in and come back at the player's steering feel; the on-screen steering buttons ease
+/// through a <see cref="ButtonSteer"/>. Nothing counts while the controls are hidden, so hiding them (the game
+/// hides their parent) takes the truck out of the player's hands.
 /// </summary>
-public sealed class VehicleControls : Behaviour
+public sealed class VehicleControls : Behaviour, IVehicleInput
 {
     public const string SteerLeftName = "SteerLeft";
     public const string SteerRightName = "SteerRight";
@@ -28,17 +29,23 @@ public sealed class VehicleControls : Behaviour
     public const string HornButtonName = "HornButton";
     public const string LightsButtonName = "LightsButton";
 
+    /// <summary>Steering keys reach full lock in 1/8 s at the default feel: quick, but never a jump.</summary>
+    public const float KeySteerRate = 8f;
+
     private static readonly RuntimeLocal<VehicleControls> s_instance = new();
 
     private int _lightsPresses;
     private int _seenLightsButtonPresses;
     private SteeringMode _mode;
+    private float _keySteer;
+    private float _buttonTarget;
 
     /// <summary>The controls shown last in this run, or null while none are shown.</summary>
     public static VehicleControls? Current => s_instance.Value;
 
     public HoldControl? SteerLeft { get; set; }
     public HoldControl? SteerRight { get; set; }
+    public ButtonSteer? ButtonSteer { get; set; }
     public SteeringWheelControl? SteeringWheel { get; set; }
     public GasPedal? GasPedal { get; set; }
     public HoldControl? BrakePedal { get; set; }
@@ -53,6 +60,11 @@ public sealed class VehicleControls : Behaviour
     /// <summary>Set by the vehicle each step: its engine is pulling backwards (the back key counts as gas then).</summary>
     public bool DrivingBackwards { get; internal set; }
 
+    /// <summary>The vehicle these controls drove last, while it lives.</summary>
+    public VehicleController? DrivenVehicle => _driven.IsAlive() ? _driven : null;
+
+    private VehicleController? _driven;
+
     public SteeringMode SteeringMode
     {
         get => _mode;
@@ -65,16 +77,20 @@ public sealed class VehicleControls : Behaviour
 
     private bool Live => IsActiveAndEnabled;
 
+    public bool IsLive => Live;
+
+    private static PlayerActions Player => Runtime.Current.Actions;
+
     /// <summary>-1 full left to 1 full right, before the vehicle's own steering rate.</summary>
     public float Steer
     {
         get
         {
             if (!Live) return 0f;
-            float s = 0f;
-            if (Held(SteerLeft) || Input.GetKey(Key.Left) || Input.GetKey(Key.A)) s -= 1f;
-            if (Held(SteerRight) || Input.GetKey(Key.Right) || Input.GetKey(Key.D)) s += 1f;
-            s += Input.GetAxis(GamepadAxis.LeftX);
+            PlayerActions a = Player;
+            float s = _keySteer + a.WrittenValue(InputAction.SteerRight) - a.WrittenValue(InputAction.SteerLeft);
+            if (ButtonSteer is not null) s += ButtonSteer.GetClampedValue();
+            else s += (Held(SteerRight) ? 1f : 0f) - (Held(SteerLeft) ? 1f : 0f);
             if (SteeringWheel is not null && SteeringWheel.IsActiveAndEnabled) s += SteeringWheel.Value;
             return Math.Clamp(s, -1f, 1f);
         }
@@ -86,8 +102,7 @@ public sealed class VehicleControls : Behaviour
         get
         {
             if (!Live) return 0f;
-            float d = Input.GetAxis(GamepadAxis.RightTrigger);
-            if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) d = 1f;
+            float d = Player.Value(InputAction.Accelerate);
             if (!ReverseSelected && Held(GasPedal)) d = 1f;
             return d;
         }
@@ -99,28 +114,27 @@ public sealed class VehicleControls : Behaviour
         get
         {
             if (!Live) return 0f;
-            float d = Input.GetAxis(GamepadAxis.LeftTrigger);
-            if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) d = 1f;
+            float d = Player.Value(InputAction.BrakeReverse);
             if (ReverseSelected && Held(GasPedal)) d = 1f;
             return d;
         }
     }
 
-    /// <summary>The plain brake: the brake pedal, Space, the gamepad's B.</summary>
+    /// <summary>The plain brake: the brake pedal or the handbrake action.</summary>
     public float BrakeDemand
     {
         get
         {
             if (!Live) return 0f;
-            return Held(BrakePedal) || Input.GetKey(Key.Space) || Input.GetButton(GamepadButton.East) ? 1f : 0f;
+            return Held(BrakePedal) ? 1f : Player.Value(InputAction.Handbrake);
         }
     }
 
-    public bool HornHeld => Live && (Held(HornButton) || Input.GetKey(Key.H) || Input.GetButton(GamepadButton.South));
+    public bool HornHeld => Live && (Held(HornButton) || Player.Held(InputAction.Horn));
 
     /// <summary>
-    /// The light switch presses (button, L, gamepad Y) since the last call; the driven vehicle takes them each
-    /// frame and toggles its headlights once per press.
+    /// The light switch presses (button or the lights action) since the last call; the driven vehicle takes
+    /// them each frame and toggles its headlights once per press.
     /// </summary>
     public int TakeLightsPresses()
     {
@@ -129,15 +143,20 @@ public sealed class VehicleControls : Behaviour
         return n;
     }
 
-    /// <summary>The gas keys or trigger are pushing the engine (the pedal itself adds its pointer).</summary>
+    public void Drove(VehicleController vehicle, bool backwards)
+    {
+        _driven = vehicle;
+        DrivingBackwards = backwards;
+    }
+
+    /// <summary>The accelerate or brake/reverse actions are pushing the engine (the pedal itself adds its pointer).</summary>
     public bool GasFromDevices
     {
         get
         {
             if (!Live) return false;
-            if (Input.GetKey(Key.Up) || Input.GetKey(Key.W) || Input.GetAxis(GamepadAxis.RightTrigger) > 0.05f) return true;
-            bool back = Input.GetKey(Key.Down) || Input.GetKey(Key.S) || Input.GetAxis(GamepadAxis.LeftTrigger) > 0.05f;
-            return back && DrivingBackwards;
+            if (Player.Value(InputAction.Accelerate) > 0.05f) return true;
+            return Player.Value(InputAction.BrakeReverse) > 0.05f && DrivingBackwards;
         }
     }
 
@@ -156,17 +175,32 @@ public sealed class VehicleControls : Behaviour
     protected override void OnDisable()
     {
         _lightsPresses = 0;
+        _keySteer = 0f;
         s_instance.Release(this);
         DrivingBackwards = false;
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.L) || Input.GetButtonDown(GamepadButton.North)) _lightsPresses++;
+        PlayerActions a = Player;
+        if (a.Pressed(InputAction.Lights)) _lightsPresses++;
         if (LightsButton is not null && LightsButton.PressCount != _seenLightsButtonPresses)
         {
             _seenLightsButtonPresses = LightsButton.PressCount;
             _lightsPresses++;
+        }
+
+        SteeringFeel feel = SteeringFeel.Current;
+        float target = a.DeviceValue(InputAction.SteerRight) - a.DeviceValue(InputAction.SteerLeft);
+        bool turningIn = MathF.Abs(target) > MathF.Abs(_keySteer) && (target == 0f || MathF.Sign(target) == MathF.Sign(_keySteer) || _keySteer == 0f);
+        float rate = KeySteerRate * (turningIn ? feel.Sensitivity : feel.ReturnSpeed);
+        _keySteer = Mathx.MoveTowards(_keySteer, target, rate * Time.DeltaTime);
+
+        float buttons = (Held(SteerRight) ? 1f : 0f) - (Held(SteerLeft) ? 1f : 0f);
+        if (buttons != _buttonTarget && ButtonSteer is not null)
+        {
+            _buttonTarget = buttons;
+            ButtonSteer.SetValue(buttons);
         }
     }
 
@@ -202,6 +236,7 @@ public sealed class VehicleControls : Behaviour
         Image spoke = UiBuilder.Panel(wheel.Transform, "Spoke", UiBuilder.Center, Vector2.Zero, new Vector2(24f, 200f), new Color(0.85f, 0.85f, 0.9f, 0.8f), 6f);
         spoke.RaycastTarget = false;
         controls.SteeringWheel = wheel.GameObject.AddComponent<SteeringWheelControl>();
+        controls.ButtonSteer = root.GameObject.AddComponent<ButtonSteer>();
 
         GasPedal gas = AddHold<GasPedal>(t, GasPedal.ObjectName, "controls.gas", UiBuilder.BottomRight, new Vector2(-40f, 30f), new Vector2(110f, 170f), new Color(0.15f, 0.6f, 0.25f, 0.85f));
         gas.Controls = controls;

@@ -11,6 +11,13 @@ public static class VehicleLayers
     public const int PlayerVehicle = 8;
     public const string PlayerVehicleName = "PlayerVehicle";
 
+    /// <summary>
+    /// Shapes only cameras meet: roofs and canopies a truck drives under. Vehicles never collide with them,
+    /// but a chase camera is kept out of them as out of a wall.
+    /// </summary>
+    public const int CameraBlocker = 9;
+    public const string CameraBlockerName = "CameraBlocker";
+
     private const int UiLayer = 5;
 
     /// <summary>Names the layer in this run if nobody has named it yet.</summary>
@@ -18,18 +25,19 @@ public static class VehicleLayers
     {
         LayerNames layers = Runtime.Current.Layers;
         if (layers.LayerToName(PlayerVehicle).Length == 0) layers.Define(PlayerVehicle, PlayerVehicleName);
+        if (layers.LayerToName(CameraBlocker).Length == 0) layers.Define(CameraBlocker, CameraBlockerName);
     }
 
     /// <summary>Solid things a vehicle on <paramref name="ownLayer"/> can hit: everything but its own layer and the UI.</summary>
     public static int SolidMask(int ownLayer)
     {
-        int mask = ~(1 << UiLayer);
+        int mask = ~(1 << UiLayer) & ~(1 << CameraBlocker);
         if (ownLayer != 0) mask &= ~(1 << ownLayer);
         return mask;
     }
 
     /// <summary>What a camera looking at the vehicle may be blocked by: also not the "Ignore Raycast" layer.</summary>
-    public static int CameraBlockMask(int vehicleLayer) => SolidMask(vehicleLayer) & ~(1 << 2);
+    public static int CameraBlockMask(int vehicleLayer) => (SolidMask(vehicleLayer) | (1 << CameraBlocker)) & ~(1 << 2);
 
     /// <summary>Puts an object and everything under it on a layer.</summary>
     public static void SetLayerRecursively(GameObject obj, int layer)

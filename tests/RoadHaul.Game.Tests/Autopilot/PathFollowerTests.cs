@@ -18,8 +18,9 @@ public sealed class PathFollowerTests : IDisposable
     public PathFollowerTests()
     {
         Canvas canvas = UiBuilder.Canvas("Hud");
-        VehicleControls.Build(canvas.Transform);
+        VehicleControls controls = VehicleControls.Build(canvas.Transform);
         _vehicle = TruckBuilder.BuildTruck("Truck1", TruckStyle.Truck1).GetComponent<VehicleController>()!;
+        _vehicle.Controls = controls;
     }
 
     private Vector2 Position => new(_vehicle.Transform.Position.X, _vehicle.Transform.Position.Z);
@@ -44,7 +45,7 @@ public sealed class PathFollowerTests : IDisposable
             // The first stretch is the truck turning onto a line that does not start along its heading.
             if (_follower.Progress > settle) worst = MathF.Max(worst, MathF.Abs(_follower.CrossTrack));
             if (c.Arrived && MathF.Abs(_vehicle.ForwardSpeed) < 0.05f) return worst;
-            _keys.Drive(_host.Input, c, path.Reverse, _vehicle.Steer);
+            _keys.Drive(_host.Runtime.Actions, c, path.Reverse, _vehicle.Steer);
             _host.Step();
         }
         Assert.Fail($"not at the end after {maxFrames} frames: {_follower.Remaining:F1} m to go at {Position}");

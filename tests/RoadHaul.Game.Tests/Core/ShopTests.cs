@@ -131,7 +131,7 @@ public sealed class ShopTests
 
         GameObject notAvailable = (fuel ? rig.Mission.VideoNotAvailableFuelPenal : rig.Mission.VideoNotAvailableDamageRepairPenal)!;
         Assert.True(notAvailable.ActiveSelf);
-        Assert.True(rig.Host.LogCapture.Contains("Video failed! No Internet Connection", LogLevel.Error));
+        Assert.True(rig.Host.LogCapture.Contains("Video failed! No Internet Connection", LogLevel.Warning));
         Assert.True(offer.ActiveSelf);
         Assert.True(rig.Body.IsKinematic);
     }

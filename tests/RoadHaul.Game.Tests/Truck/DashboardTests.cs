@@ -42,10 +42,11 @@ public sealed class DashboardReadoutTests : IDisposable
     public void The_dashboard_shows_the_driven_trucks_speed_and_gear()
     {
         Canvas hud = UiBuilder.Canvas("Hud");
-        RoadHaul.Platform.VehicleControls.Build(hud.Transform);
+        RoadHaul.Platform.VehicleControls controls = RoadHaul.Platform.VehicleControls.Build(hud.Transform);
         DashboardParts parts = DashboardBuilder.Build(hud.Transform);
         parts.Dashboard.SetActive(true);
         GameObject truck = RoadHaul.Platform.TruckBuilder.BuildTruck("Truck1", RoadHaul.Platform.TruckStyle.Truck1);
+        truck.GetComponent<RoadHaul.Platform.VehicleController>()!.Controls = controls;
         PlayerTruckScript script = truck.AddComponent<PlayerTruckScript>();
         _host.Step();
         Assert.Equal("0", parts.Speed.Content);

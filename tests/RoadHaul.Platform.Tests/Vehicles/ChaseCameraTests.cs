@@ -93,15 +93,56 @@ public sealed class ChaseCameraTests : DrivingScene
     }
 
     [Fact]
-    public void A_building_behind_the_truck_pulls_the_camera_in_front_of_it()
+    public void A_building_behind_the_truck_never_stands_between_it_and_the_camera_nor_around_the_camera()
     {
         // A wall between the truck and where the camera would be.
-        BoxCollider wall = Wall(new Vector3(0f, 4f, -8f), new Vector3(30f, 8f, 1f));
-        Run(3f);
-        Assert.True(CameraPosition.Z > wall.Bounds.Max.Z, $"camera at z {CameraPosition.Z} is behind the wall");
-        Assert.False(Physics.Raycast(Truck.Transform.Position + new Vector3(0f, 2.2f, 0f),
-            CameraPosition - (Truck.Transform.Position + new Vector3(0f, 2.2f, 0f)), out _,
-            Vector3.Distance(CameraPosition, Truck.Transform.Position + new Vector3(0f, 2.2f, 0f)),
-            ~(1 << VehicleLayers.PlayerVehicle), QueryTriggers.Ignore));
+        Wall(new Vector3(0f, 4f, -8f), new Vector3(30f, 8f, 1f));
+        for (int i = 0; i < 5; i++)
+        {
+            Run(0.6f);
+            Vector3 look = Truck.Transform.Position + new Vector3(0f, 2.2f, 0f);
+            Assert.False(Physics.Raycast(look, CameraPosition - look, out _, Vector3.Distance(CameraPosition, look),
+                ~(1 << VehicleLayers.PlayerVehicle), QueryTriggers.Ignore), $"a wall hides the truck from {CameraPosition}");
+            Assert.False(InsideAnything(), $"camera inside something at {CameraPosition}");
+        }
     }
+
+    [Fact]
+    public void A_canopy_over_the_truck_keeps_the_camera_under_it_not_in_it()
+    {
+        // A fuel-station roof the truck drives under: only cameras meet it.
+        BoxCollider roof = Wall(new Vector3(0f, 5.45f, -4f), new Vector3(12f, 0.5f, 16f));
+        roof.GameObject.Layer = VehicleLayers.CameraBlocker;
+        Drive(1f, Key.Up);
+        Run(3f);
+
+        Assert.False(InsideAnything(), $"camera inside the roof at {CameraPosition}");
+        Assert.True(CameraPosition.Y < roof.Bounds.Min.Y, $"camera at {CameraPosition} is above the roof, looking at its top");
+        Assert.True(Vehicle.Speed > 0f || Position.Z > 0.5f, "the roof does not stop the truck");
+    }
+
+    [Fact]
+    public void The_camera_key_cycles_chase_far_chase_and_top_down()
+    {
+        Run(3f);
+        (float nearBehind, float nearAbove) = Offset();
+        Host.Tap(Key.C);
+        Run(6f);
+        Assert.Equal(ChaseView.FarChase, _chase.View);
+        (float farBehind, float farAbove) = Offset();
+        Assert.True(farBehind > nearBehind * 1.4f && farAbove > nearAbove * 1.3f, $"far {farBehind}/{farAbove}, near {nearBehind}/{nearAbove}");
+
+        Host.Tap(Key.C);
+        Run(6f);
+        Assert.Equal(ChaseView.TopDown, _chase.View);
+        Assert.True(Offset().Above > 25f);
+        Assert.True(Vector3.Dot(_chase.Transform.Forward, -Vector3.UnitY) > 0.8f, "looks down on the truck");
+
+        Host.Tap(Key.C);
+        Host.Step();
+        Assert.Equal(ChaseView.Chase, _chase.View);
+    }
+
+    private bool InsideAnything() =>
+        Physics.CheckSphere(CameraPosition, 0.3f, VehicleLayers.CameraBlockMask(VehicleLayers.PlayerVehicle), QueryTriggers.Ignore);
 }

@@ -48,8 +48,11 @@ public sealed class TouchControlsTests : DrivingScene
     [Fact]
     public void The_steering_buttons_steer_and_the_wheel_mode_swaps_them_for_a_wheel()
     {
+        // The button's steering eases in at 0.75 a second: full lock a little after 1.33 s.
         Press(VehicleControls.SteerRightName);
         Run(1f);
+        Assert.InRange(Controls.ButtonSteer!.GetClampedValue(), 0.72f, 0.78f);
+        Run(0.5f);
         Lift();
         Assert.True(Vehicle.Steer > 0.9f);
 
@@ -77,6 +80,8 @@ public sealed class TouchControlsTests : DrivingScene
         var trailerObjects = new List<Transform>();
         trailer.GetComponentsInChildren(trailerObjects, includeInactive: true);
         Assert.InRange(objects.Count, 20, 45);
-        Assert.InRange(trailerObjects.Count, 8, 20);
+        // A trailer carries its own lamps, markers, guards and livery panels; the renderer draws the boxes among
+        // them as one instanced call, so the count is what the per-object work sees.
+        Assert.InRange(trailerObjects.Count, 8, 40);
     }
 }

@@ -12,12 +12,58 @@ namespace RoadHaul.Game.Core.Levels;
 /// </summary>
 public sealed class LevelCatalog
 {
-    private LevelCatalog(int mode, string directory, IReadOnlyList<LevelFileData> levels, IReadOnlyList<LevelFileError> errors)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, LevelCatalog[]> s_byFolder = new(StringComparer.Ordinal);
+
+    private LevelCatalog(int mode, string directory, IReadOnlyList<LevelFileData> levels, IReadOnlyList<LevelFileError> errors,
+        IReadOnlyList<LevelFileData?>? slots = null, IReadOnlyDictionary<int, LevelFileError>? broken = null)
     {
         Mode = mode;
         Directory = directory;
         Levels = levels;
         Errors = errors;
+        Slots = slots ?? levels;
+        Broken = broken ?? new Dictionary<int, LevelFileError>();
+    }
+
+    /// <summary>
+    /// This mode's files in file-name order, a refused one kept in its place as null: position k is level
+    /// index k, so one broken file does not shift the levels after it.
+    /// </summary>
+    public IReadOnlyList<LevelFileData?> Slots { get; }
+
+    /// <summary>The first problem of each refused file of this mode, by its position in <see cref="Slots"/>.</summary>
+    public IReadOnlyDictionary<int, LevelFileError> Broken { get; }
+
+    /// <summary>
+    /// The level at this index when it can be played: null when its file was refused, when there is no file
+    /// for it, or when the files around a refused one no longer line up with their level numbers. Opening a
+    /// level goes through here, so a broken file never opens as some other level or as empty scenery.
+    /// </summary>
+    public LevelFileData? PlayableAt(int index)
+    {
+        if (Broken.ContainsKey(index)) return null;
+        LevelFileData? level = AtIndex(index);
+        return level is not null && level.Details.levelNo == index ? level : null;
+    }
+
+    /// <summary>Why the level at this index cannot be played, for the player; null when it can.</summary>
+    public string? UnavailableReason(int index)
+    {
+        if (Broken.TryGetValue(index, out LevelFileError? e)) return $"{Path.GetFileName(e.File)} {e.Path}: {e.Message}";
+        if (PlayableAt(index) is not null) return null;
+        return AtIndex(index) is null && FindByLevelNo(index) is null
+            ? $"there is no level file for it in {Directory}"
+            : $"its file does not line up with level {index} (see --check-levels)";
+    }
+
+    /// <summary>
+    /// The catalog of a mode from a folder, read once per folder and kept: the menu asks on every visit and the
+    /// shipped files do not change while the game runs.
+    /// </summary>
+    public static LevelCatalog Cached(string directory, int mode)
+    {
+        LevelCatalog[] all = s_byFolder.GetOrAdd(directory, d => [Load(d, GameModes.Career), Load(d, GameModes.TruckParking), Load(d, GameModes.Ttp)]);
+        return all[Math.Clamp(mode, GameModes.Career, GameModes.Ttp) - GameModes.Career];
     }
 
     public int Mode { get; }
@@ -41,8 +87,8 @@ public sealed class LevelCatalog
         return level is not null;
     }
 
-    /// <summary>The level at this position in file-name order; null outside the list.</summary>
-    public LevelFileData? AtIndex(int index) => (uint)index < (uint)Levels.Count ? Levels[index] : null;
+    /// <summary>The level at this position in file-name order; null outside the list or where the file was refused.</summary>
+    public LevelFileData? AtIndex(int index) => (uint)index < (uint)Slots.Count ? Slots[index] : null;
 
     /// <summary>Loads the levels of mode 1, 2 or 3 from the game's level folder.</summary>
     public static LevelCatalog Load(int mode) => Load(ContentPaths.LevelsDirectory, mode);
@@ -56,18 +102,34 @@ public sealed class LevelCatalog
     {
         var errors = new List<LevelFileError>();
         var levels = new List<LevelFileData>();
-        foreach (LevelLoadResult result in LoadFolder(directory, errors))
+        var slots = new List<LevelFileData?>();
+        var broken = new Dictionary<int, LevelFileError>();
+        List<LevelLoadResult> results = LoadFolder(directory, errors);
+        var prefixes = new HashSet<string>(StringComparer.Ordinal);
+        foreach (LevelLoadResult result in results)
+        {
+            if (result.Data is not null && result.Data.Mode == mode) prefixes.Add(NamePrefix(result.File));
+        }
+        foreach (LevelLoadResult result in results)
         {
             if (result.Data is not null)
             {
-                if (result.Data.Mode == mode) levels.Add(result.Data);
+                if (result.Data.Mode != mode) continue;
+                levels.Add(result.Data);
+                slots.Add(result.Data);
             }
             else if (result.Mode is null || result.Mode == mode)
             {
                 errors.AddRange(result.Errors);
+                // A refused file whose mode cannot be read is this mode's when it is named like this mode's files.
+                if (result.Mode == mode || prefixes.Contains(NamePrefix(result.File)))
+                {
+                    if (result.Errors.Count > 0) broken[slots.Count] = result.Errors[0];
+                    slots.Add(null);
+                }
             }
         }
-        var catalog = new LevelCatalog(mode, directory, levels, errors);
+        var catalog = new LevelCatalog(mode, directory, levels, errors, slots, broken);
         catalog.LinkNextLevels(errors);
         return catalog;
     }
@@ -123,6 +185,14 @@ public sealed class LevelCatalog
         Array.Sort(files, (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
         foreach (string file in files) results.Add(LevelFile.Load(file));
         return results;
+    }
+
+    /// <summary>`career_03.json` gives "career": the part of a level file's name that its mode's files share.</summary>
+    private static string NamePrefix(string file)
+    {
+        string name = Path.GetFileNameWithoutExtension(file);
+        int cut = name.LastIndexOf('_');
+        return cut > 0 ? name[..cut] : name.TrimEnd("0123456789".ToCharArray());
     }
 
     private void LinkNextLevels(List<LevelFileError> errors)

@@ -121,8 +121,15 @@ public static partial class MainMenuScene
             // Child 1 is the lock overlay that the menu shows on a level not yet open.
             Image lockOverlay = UiBuilder.Panel(b.Transform, N.LevelLock, UiBuilder.Center, Vector2.Zero, new Vector2(160f, 138f), new Color(0.04f, 0.05f, 0.07f, 0.62f), 18f);
             MenuUi.Padlock(lockOverlay.Transform, new Vector2(0f, 26f), 54f, MenuUi.Gold);
+            // Child 2 marks a level whose file cannot be played; the menu shows it with the lock.
+            Text unavailable = MenuUi.Label(b.Transform, N.LevelUnavailable, Id("levels.unavailable"), UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(156f, 30f), 17,
+                new Color(1f, 0.45f, 0.4f), bold: true);
+            unavailable.GameObject.SetActive(false);
             buttons[i] = b;
         }
+        Text notice = MenuUi.Label(p, N.LevelsNotice, string.Empty, UiBuilder.Center, new Vector2(0f, -262f), new Vector2(1100f, 34f), 20, new Color(1f, 0.62f, 0.55f));
+        notice.GameObject.SetActive(false);
+        panels.Notices[mode - 1] = notice;
         Button back = MenuUi.Button(p, N.LevelsBackButton(mode), Id("common.back"), UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 72f), MenuUi.Grey, 30,
             () => Switch(panel.GameObject, panels.Modes));
         panels.Back[N.LevelsBackButton(mode)] = back;

@@ -62,6 +62,7 @@ public static partial class MainMenuScene
         menu.Mode1Levels = panels.Levels[0];
         menu.Mode2Levels = panels.Levels[1];
         menu.Mode3Levels = panels.Levels[2];
+        menu.LevelNotices = panels.Notices;
 
         MenuBackKey back = holder.AddComponent<MenuBackKey>();
         back.Panels =
@@ -87,6 +88,7 @@ public static partial class MainMenuScene
         public GameObject? Main, Modes, RateUs, DailyReward, Loading, Shop, VideoNotAvailable, Quit, CoinAnim, Livery;
         public Text? Coins;
         public readonly GameObject?[] LevelPanels = new GameObject?[3];
+        public readonly Text?[] Notices = new Text?[3];
         public readonly Button[][] Levels = [[], [], []];
         public readonly Dictionary<string, Button> Back = new(StringComparer.Ordinal);
     }

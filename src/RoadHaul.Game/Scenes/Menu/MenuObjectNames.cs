@@ -73,4 +73,6 @@ public static class MenuObjectNames
 
     /// <summary>The lock overlay of a level button: its second child.</summary>
     public const string LevelLock = "Lock";
+    public const string LevelUnavailable = "Unavailable";
+    public const string LevelsNotice = "LevelsNotice";
 }

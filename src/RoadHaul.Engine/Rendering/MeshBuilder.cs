@@ -1,7 +1,6 @@
 using System.Numerics;
-using RoadHaul.Engine;
 
-namespace RoadHaul.Game.Scenes;
+namespace RoadHaul.Engine;
 
 /// <summary>
 /// Accumulates coloured triangles into one mesh, so that a whole class of static scenery (all kerbs, all

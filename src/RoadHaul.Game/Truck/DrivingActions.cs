@@ -1,0 +1,84 @@
+using RoadHaul.Engine;
+using RoadHaul.Platform;
+
+namespace RoadHaul.Game.Truck;
+
+/// <summary>
+/// The driving actions that are not the vehicle's own: attach/detach presses the coupling button on screen
+/// (only when the player could press it), camera steps the chase camera through three distances, and the
+/// indicators blink the driven truck's amber lamps, one side at a time, until pressed again. They count only
+/// while the driving controls are up.
+/// </summary>
+public sealed class DrivingActions : Behaviour
+{
+    public const float BlinkHalfPeriod = 0.35f;
+
+    private static readonly (float Distance, float Height)[] s_views = [(13f, 6f), (19f, 8.5f), (8.5f, 4f)];
+
+    public GameObject? Controls;
+    public Button? AttachButton;
+    public Button? DetachButton;
+
+    private int _view;
+    private int _indicator; // -1 left, 0 off, 1 right
+    private float _blinkClock;
+    private TruckParts? _blinking;
+
+    public int Indicator => _indicator;
+
+    protected override void Update()
+    {
+        bool driving = Controls.IsAlive() && Controls!.ActiveInHierarchy;
+        if (driving)
+        {
+            if (Actions.Pressed(InputAction.AttachDetach)) PressCoupling();
+            if (Actions.Pressed(InputAction.Camera)) NextView();
+            int before = _indicator;
+            if (Actions.Pressed(InputAction.IndicatorLeft)) _indicator = _indicator == -1 ? 0 : -1;
+            if (Actions.Pressed(InputAction.IndicatorRight)) _indicator = _indicator == 1 ? 0 : 1;
+            // A new side starts lit.
+            if (_indicator != before) _blinkClock = -Time.DeltaTime;
+        }
+        Blink();
+    }
+
+    private void PressCoupling()
+    {
+        if (Pressable(AttachButton)) AttachButton!.Press();
+        else if (Pressable(DetachButton)) DetachButton!.Press();
+    }
+
+    private static bool Pressable(Button? b) => b.IsAlive() && b!.GameObject.ActiveInHierarchy && b.Interactable;
+
+    private void NextView()
+    {
+        PlayerTruckScript? truck = PlayerTruckScript.instance;
+        ChaseCamera? chase = truck.IsAlive() ? truck!.DriveCam2 : null;
+        if (chase is null) return;
+        _view = (_view + 1) % s_views.Length;
+        chase.SetChaseDistance(s_views[_view].Distance, s_views[_view].Height);
+    }
+
+    private void Blink()
+    {
+        PlayerTruckScript? truck = PlayerTruckScript.instance;
+        TruckParts? parts = truck.IsAlive() ? truck!.GetComponent<TruckParts>() : null;
+        if (!ReferenceEquals(parts, _blinking))
+        {
+            SetLamps(_blinking, false, false);
+            _blinking = parts;
+        }
+        if (parts is null) return;
+        _blinkClock = _indicator == 0 ? 0f : _blinkClock + Time.DeltaTime;
+        if (_blinkClock < 0f) _blinkClock = 0f;
+        bool lit = _indicator != 0 && (int)(_blinkClock / BlinkHalfPeriod) % 2 == 0;
+        SetLamps(parts, lit && _indicator < 0, lit && _indicator > 0);
+    }
+
+    private static void SetLamps(TruckParts? parts, bool left, bool right)
+    {
+        if (parts is null || !parts.IsAlive()) return;
+        if (parts.LeftIndicators is { } l && l.ActiveSelf != left) l.SetActive(left);
+        if (parts.RightIndicators is { } r && r.ActiveSelf != right) r.SetActive(right);
+    }
+}

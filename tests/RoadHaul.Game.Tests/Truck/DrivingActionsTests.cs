@@ -1,0 +1,42 @@
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Tests.Scenes;
+using RoadHaul.Game.Truck;
+using RoadHaul.Platform;
+
+namespace RoadHaul.Game.Tests.Truck;
+
+public sealed class DrivingActionsTests
+{
+    [Fact]
+    public void The_indicator_blinks_its_side_the_camera_key_steps_the_view_and_nothing_counts_with_the_controls_hidden()
+    {
+        using var f = new GameplayFixture(GameModes.Career);
+        f.Controller.STruck1();
+        f.Host.Step();
+        TruckParts parts = f.Controller.Truck1!.GetComponent<TruckParts>()!;
+        ChaseCamera chase = PlayerTruckScript.instance!.DriveCam2!;
+        float distance = chase.ChaseDistance;
+
+        f.Controller.AllControls!.SetActive(false);
+        f.Host.Tap(Key.Q);
+        f.Host.Step(2);
+        Assert.False(parts.LeftIndicators!.ActiveSelf);
+
+        f.Controller.AllControls.SetActive(true);
+        f.Host.Tap(Key.Q);
+        f.Host.Step();
+        Assert.True(parts.LeftIndicators.ActiveSelf);
+        Assert.False(parts.RightIndicators!.ActiveSelf);
+        f.Host.RunSeconds(DrivingActions.BlinkHalfPeriod + 0.05);
+        Assert.False(parts.LeftIndicators.ActiveSelf);
+        f.Host.Tap(Key.E);
+        f.Host.RunSeconds(0.05);
+        Assert.False(parts.LeftIndicators.ActiveSelf);
+        Assert.True(parts.RightIndicators.ActiveSelf);
+
+        f.Host.Tap(Key.C);
+        f.Host.Step();
+        Assert.NotEqual(distance, chase.ChaseDistance);
+    }
+}
