@@ -41,4 +41,14 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Contains($"Progress will not be saved: the data folder {blocker} is a file, not a folder", stderr.ToString(), StringComparison.Ordinal);
         Assert.Equal("", File.ReadAllText(blocker));
     }
+
+    [Fact]
+    public void A_termination_signal_during_autoplay_is_reported_as_stopped_not_as_a_timeout()
+    {
+        using var game = new GameProcess(null, "--headless", "--autoplay", "1:0");
+        Assert.True(game.WaitForLog("Autopilot: ", TimeSpan.FromSeconds(30)), game.Stderr);
+        game.Terminate();
+        Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains("\"outcome\":\"stopped\"", game.Stdout, StringComparison.Ordinal);
+    }
 }

@@ -223,6 +223,8 @@ public sealed partial class GameProcess : IDisposable
 
     public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
 
+    public string Stdout { get { lock (_stdout) return _stdout.ToString(); } }
+
     public string Log
     {
         get

@@ -66,6 +66,7 @@ internal static class WindowRun
         runtime.Log.Info($"Window opened: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}");
 
         using var stop = new StopSignal();
+        runtime.Services.UrlOpener = new DesktopUrlOpener(runtime.Log);
         string? noEvents = WindowEvents.TryInstall();
         if (noEvents is null) runtime.Log.Info("Input: window events are queued and replayed frame by frame");
         else runtime.Log.Info("Input: reading key and button states once per frame (" + noEvents + ")");
