@@ -59,6 +59,9 @@ public sealed record CommandLineOptions
     /// <summary>Validate every level file and exit: 0 when all are valid.</summary>
     public bool CheckLevels { get; init; }
 
+    /// <summary>Start with the debug overlays (rays, frame counter) on; F3 switches them in play.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Let the autopilot play this level from the first scene and report the outcome; null plays by hand.</summary>
     public RoadHaul.Game.Autopilot.AutoplayTarget? Autoplay { get; init; }
 }
@@ -100,6 +103,8 @@ public static class CommandLine
             (o, v) => o with { BenchObjects = v }),
         CommandLineFlag.Value<RoadHaul.Platform.AdMode>("--ads", "fill|nofill|offline", "simulated ads fill, never fill, or behave as offline",
             ParseAds, (o, v) => o with { Ads = v }),
+        CommandLineFlag.Switch("--debug", "start with the debug overlays on: detection rays, frame time and counter (F3 switches them)",
+            o => o with { Debug = true }),
         CommandLineFlag.Switch("--check-levels", "validate every level file, print each problem with file and field, exit 1 if any",
             o => o with { CheckLevels = true }),
         CommandLineFlag.Value<RoadHaul.Game.Autopilot.AutoplayTarget>("--autoplay", "MODE:LEVEL",

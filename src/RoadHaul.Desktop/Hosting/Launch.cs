@@ -63,7 +63,9 @@ internal sealed class Launch : IDisposable
         });
         runtime.Services.SystemMemoryMegabytes = DeviceMemory.TotalMegabytes();
         RoadHaul.Platform.AdServices.Install(runtime, options.Ads);
+        RoadHaul.Game.Settings.MiscManager.StartOn = options.Debug;
         SceneCatalog.RegisterAll(runtime);
+        RoadHaul.Game.Scenes.GameScenes.StartRun(runtime);
         string start = SceneCatalog.StartScene(runtime, options.Scene);
         if (!runtime.Scenes.Exists(start))
         {

@@ -245,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
 
-        DrawImmediate(view, proj, fog, camPos, ct, runtime.Time.DeltaTime);
+        DrawImmediate(view, proj, fog, camPos, ct, runtime.Time.DeltaTime, runtime.DebugLines);
     }
 
     /// <summary>Both halves of a frame, for a target that is already the window.</summary>
@@ -548,10 +548,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawImmediate(Matrix4x4 view, Matrix4x4 proj, in FogState fog, Vector3 camPos, Transform camera, float dt)
+    private void DrawImmediate(Matrix4x4 view, Matrix4x4 proj, in FogState fog, Vector3 camPos, Transform camera, float dt, DebugLines debug)
     {
         _particles.Simulate(_particleSystems, dt);
-        if (_lines.Count == 0 && _particles.LiveParticles == 0) return;
+        if (_lines.Count == 0 && _particles.LiveParticles == 0 && debug.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         // The batch's matrix stack swaps in a CPU-side transform under a push; set and restore the matrices instead.
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
@@ -562,6 +562,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         LineDrawer.Draw(_lines, fog, camPos);
+        LineDrawer.DrawDebug(debug.Lines, camPos);
         _particles.Draw(_particleSystems, fog, camPos, camera.Right, camera.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

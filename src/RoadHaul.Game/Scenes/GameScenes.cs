@@ -15,6 +15,16 @@ public static class GameScenes
         Menu.MenuScenes.RegisterExtras(scenes);
     }
 
+    /// <summary>
+    /// Starts what lives for the whole run before the first scene opens: the ad controller. Its start-up
+    /// banners then belong to no scene and go as the first scene opens, whichever scene that is.
+    /// </summary>
+    public static void StartRun(Runtime runtime)
+    {
+        runtime.MakeCurrent();
+        Ads.AdsController.Instance.StartUp();
+    }
+
     private static Action<Runtime> BuilderFor(string name) => name switch
     {
         SceneNames.CareerMode or SceneNames.CareerModeNoSpace => r => GameplayScene.Build(r, GameModes.Career),

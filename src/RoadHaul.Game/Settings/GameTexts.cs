@@ -238,6 +238,13 @@ public static class GameTexts
         // Offer zones, house ads and the ad-free purchase
         new("offer.title", "FREE COINS", "KOIN GRATIS"),
         new("offer.line", "Watch a video and get {0} coins", "Tonton video dan dapatkan {0} koin"),
+        new("house.title", "MORE GAMES", "GAME LAINNYA"),
+        new("house.open", "OPEN", "BUKA"),
+        new("house.game.bus", "CITY BUS RUN", "BUS KOTA"),
+        new("house.game.tow", "TOW TRUCK NIGHTS", "MALAM TRUK DEREK"),
+        new("house.game.farm", "FARM HAULER", "ANGKUT KEBUN"),
+        new("shop.removeAds", "REMOVE ADS  {0}", "HAPUS IKLAN  {0}"),
+        new("shop.adsRemoved", "ADS REMOVED", "IKLAN DIHAPUS"),
 
         // Sharing a picture of the screen
         new("share.button", "SHARE", "BAGIKAN"),

@@ -23,6 +23,7 @@ public static class MenuObjectNames
     public const string FreeCoinsButton = "FreeCoinsButton";
     public const string RateUsButton = "RateUsButton";
     public const string MoreGamesButton = "MoreGamesButton";
+    public const string RemoveAdsButton = "RemoveAdsButton";
     public const string PrivacyButton = "PrivacyButton";
     public const string QuitButton = "QuitButton";
     public const string LevelShopButton = "LevelShopButton";
