@@ -14,7 +14,7 @@ public sealed class ShareWindowTests : IClassFixture<VirtualScreen>
     [WindowFact]
     public void F12_saves_the_frame_as_a_png_in_the_data_folder_and_puts_text_link_and_path_on_the_clipboard()
     {
-        using var game = new GameProcess(_screen.Display, "--scene", "LevelSelect", "--frames", "420", "--screenshot", "shots/last.png");
+        using var game = new GameProcess(_screen.Display, "--scene", "LevelSelect", "--frames", "100000", "--screenshot", "shots/last.png");
         Assert.True(game.WaitForLog("Scene loaded: LevelSelect", Patience), game.Stderr + game.Log);
         // The first frames build fonts and meshes; a key pressed then is still seen, but wait for a steady screen.
         Thread.Sleep(1500);
@@ -27,6 +27,8 @@ public sealed class ShareWindowTests : IClassFixture<VirtualScreen>
         Assert.NotNull(path);
         string clipboard = ReadClipboard();
 
+        // Closed as a player would close it; the last frame shown is written on the way out.
+        game.Terminate();
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Equal(Path.Combine(game.WorkDir, "data"), Path.GetDirectoryName(path));
         Assert.Matches(@"^\d{4}-\d{2}-\d{2}-\d{6}\.png$", Path.GetFileName(path));
