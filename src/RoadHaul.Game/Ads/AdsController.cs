@@ -42,6 +42,8 @@ public sealed partial class AdsController : Behaviour
     private float deltaTime;
 #pragma warning restore CS0169, CS0414, IDE0044, IDE0051, IDE0052
 
+    private bool _started;
+
     /// <summary>The device's API level as decimal text, read when the controller starts.</summary>
     public string? _API_Level;
 
@@ -112,6 +114,17 @@ public sealed partial class AdsController : Behaviour
 
     protected override void Start()
     {
+        if (!_started) StartUp();
+    }
+
+    /// <summary>
+    /// What the controller does when it starts, once. The run calls it before the first scene opens, so that the
+    /// start-up banners belong to no scene and go as the first scene opens; otherwise it runs on the first frame.
+    /// </summary>
+    public void StartUp()
+    {
+        if (_started || IsDestroyed) return;
+        _started = true;
         RequestForReview();
         rewardBasedVideo = AdSdk.RewardVideoShared();
         rewardBasedVideo.RewardVideoRewarded += RewaredVideoResult;
@@ -133,9 +146,12 @@ public sealed partial class AdsController : Behaviour
 
     public AdRequest request() => AdSdk.MakeRequest();
 
+    /// <summary>A player who bought the ad-free game sees no banner from anyone, this controller included.</summary>
+    private static bool BannersRemoved => StoredValues.RemoveAds == StoredKeys.FlagOn;
+
     public void RequestBanner()
     {
-        if (!CheckInternet()) return;
+        if (!CheckInternet() || BannersRemoved) return;
         if (bannerView is not null) AdSdk.BannerDestroy(bannerView);
         bannerView = AdSdk.BannerCreate(BannerID, AdSize.Banner, AdPosition.Top);
         AdSdk.BannerLoad(bannerView, request());
@@ -143,7 +159,7 @@ public sealed partial class AdsController : Behaviour
 
     public void rectBanner()
     {
-        if (!CheckInternet()) return;
+        if (!CheckInternet() || BannersRemoved) return;
         if (RectbannerView is not null) AdSdk.BannerDestroy(RectbannerView);
         RectbannerView = AdSdk.BannerCreate(BannerID, AdSize.MediumRectangle, AdPosition.TopLeft);
         AdSdk.BannerLoad(RectbannerView, request());
@@ -177,8 +193,8 @@ public sealed partial class AdsController : Behaviour
     public void ShowBanner2()
     {
         if (!AdsAllowed || !CheckInternet()) return;
-        if (bannerView is not null) AdSdk.BannerShow(bannerView);
-        else RequestBanner();
+        if (bannerView is not null && !BannersRemoved) AdSdk.BannerShow(bannerView);
+        else if (bannerView is null) RequestBanner();
     }
 
     public void HideBanner2()
@@ -190,7 +206,7 @@ public sealed partial class AdsController : Behaviour
     public void ShowRectBanner()
     {
         if (!CheckInternet()) return;
-        if (RectbannerView is not null) AdSdk.BannerShow(RectbannerView);
+        if (RectbannerView is not null && !BannersRemoved) AdSdk.BannerShow(RectbannerView);
         HideBanner2();
     }
 

@@ -94,6 +94,18 @@ public sealed class AdsScript : Behaviour, IAdPlacements
         }
     }
 
+    /// <summary>
+    /// The creation rule for removed ads, applied to a manager already open (the player has just bought the
+    /// ad-free game): "ADSUNLOCK" is set and both slots are emptied.
+    /// </summary>
+    public void ApplyRemoveAds()
+    {
+        if (Prefs.GetInt(StoredKeys.RemoveAds) != StoredKeys.FlagOn) return;
+        Prefs.SetInt(StoredKeys.ADSUNLOCK, StoredKeys.FlagOn);
+        RemoveBanner();
+        RemoveBanner2();
+    }
+
     public void ShowBanner(string name)
     {
         Log.Info("isAdmob = " + name);

@@ -24,6 +24,7 @@ public static class AutoplayRun
     {
         AdServices.Install(runtime, ads);
         GameScenes.Register(runtime);
+        GameScenes.StartRun(runtime);
         runtime.Scenes.LoadImmediately(runtime.Scenes.NameAt(0));
     }
 

@@ -219,11 +219,16 @@ public sealed class MainMenuTests
         f.Open(SceneNames.MainMenuScene);
 
         f.Click(N.PrivacyButton);
+        // MORE GAMES opens the house interstitial; its OPEN button follows the promoted game's link.
         f.Click(N.MoreGamesButton);
+        Assert.True(f.Shown(MenuHouseAds.InterstitialName));
+        f.Click(MenuHouseAds.OpenButtonName);
+        f.Click(MenuHouseAds.CloseButtonName);
+        Assert.False(f.Shown(MenuHouseAds.InterstitialName));
         f.Click(N.RateUsButton);
         f.Click(N.RateUsRateButton);
 
-        Assert.Equal([MenuLinks.PrivacyPolicy, MenuLinks.MoreGames, MenuLinks.StorePage], f.Links.Opened);
+        Assert.Equal([MenuLinks.PrivacyPolicy, MenuLinks.HouseAdBus, MenuLinks.StorePage], f.Links.Opened);
         Assert.Equal(1, f.Store.GetInt(StoredKeys.RateUsCheck));
         Assert.False(f.Shown(N.RateUsStartPenal));
         Menu_Manager.instance!.OpenUrl("javascript:alert(1)");

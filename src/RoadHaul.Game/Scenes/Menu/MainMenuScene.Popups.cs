@@ -16,9 +16,10 @@ public static partial class MainMenuScene
     {
         // Sibling order is drawing order: the later pop-ups sit on top of the earlier ones.
         panels.Shop = MenuUi.Popup(root, N.ShopPanel, Id("menu.shop.title"), PopupSize, MenuUi.Blue, out Transform shop);
-        MenuUi.Coin(shop, "ShopCoin", UiBuilder.Center, new Vector2(0f, 64f), 84f);
+        MenuUi.Coin(shop, "ShopCoin", UiBuilder.Center, new Vector2(0f, 82f), 68f);
         MenuUi.Label(shop, "ShopText", Id("menu.shop.body"),
-            UiBuilder.Center, new Vector2(0f, -30f), new Vector2(600f, 80f), 21, MenuUi.Muted);
+            UiBuilder.Center, new Vector2(0f, 2f), new Vector2(600f, 76f), 21, MenuUi.Muted);
+        AddRemoveAds(shop, menu);
         TwoButtons(shop, panels, N.ShopWatchVideoButton, Id("menu.shop.watch"), null, N.ShopCloseButton, Id("common.close"), panels.Shop);
         AddVideoOffer(panels.Back[N.ShopWatchVideoButton], menu, panels);
 
@@ -55,6 +56,17 @@ public static partial class MainMenuScene
             new Vector2(560f, 90f), 23, MenuUi.Muted);
         TwoButtons(quit, panels, N.QuitYesButton, Id("menu.quit.yes"), menu.QuitGame, N.QuitNoButton, Id("menu.quit.stay"), panels.Quit);
         panels.Back[N.QuitYesButton].GetComponent<Image>()!.Color = MenuUi.Red;
+    }
+
+    /// <summary>The ad-free purchase, between the shop's text and its buttons; the coin bar shows what it cost.</summary>
+    private static void AddRemoveAds(Transform shop, Menu_Manager menu)
+    {
+        Button buy = MenuUi.Button(shop, N.RemoveAdsButton, string.Empty, UiBuilder.Center, new Vector2(0f, -72f), new Vector2(320f, 50f), MenuUi.Accent, 24);
+        RemoveAdsPurchase purchase = buy.GameObject.AddComponent<RemoveAdsPurchase>();
+        purchase.BuyButton = buy;
+        purchase.Label = buy.Transform.ChildCount > 0 ? buy.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
+        purchase.Bought.AddListener(menu.UpdateCoins);
+        buy.OnClick.AddListener(purchase.Buy);
     }
 
     /// <summary>

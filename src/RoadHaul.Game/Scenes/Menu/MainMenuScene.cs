@@ -47,6 +47,8 @@ public static partial class MainMenuScene
         BuildCoinBar(root, menu, panels);
         BuildPopups(root, menu, panels);
         panels.Livery = LiveryScreen.Build(root, panels.Main, panels.Back);
+        panels.HouseAd = MenuHouseAds.BuildInterstitial(root, out Button houseClose);
+        panels.Back[MenuHouseAds.CloseButtonName] = houseClose;
         BuildLoadingPanel(root, panels);
 
         menu._mainMenuAllObjects = all.GameObject;
@@ -67,12 +69,12 @@ public static partial class MainMenuScene
         MenuBackKey back = holder.AddComponent<MenuBackKey>();
         back.Panels =
         [
-            panels.Loading!, panels.Livery!, panels.VideoNotAvailable!, panels.Quit!, panels.DailyReward!, panels.Shop!, panels.RateUs!,
+            panels.Loading!, panels.Livery!, panels.HouseAd!, panels.VideoNotAvailable!, panels.Quit!, panels.DailyReward!, panels.Shop!, panels.RateUs!,
             panels.LevelPanels[0]!, panels.LevelPanels[1]!, panels.LevelPanels[2]!, panels.Modes!, panels.Main!,
         ];
         back.BackButtons =
         [
-            null, panels.Back[N.LiveryCloseButton], panels.Back[N.VideoNotAvailableOkButton], panels.Back[N.QuitNoButton], panels.Back[N.DailyRewardCloseButton],
+            null, panels.Back[N.LiveryCloseButton], panels.Back[MenuHouseAds.CloseButtonName], panels.Back[N.VideoNotAvailableOkButton], panels.Back[N.QuitNoButton], panels.Back[N.DailyRewardCloseButton],
             panels.Back[N.ShopCloseButton], panels.Back[N.RateUsLaterButton], panels.Back[N.LevelsBackButton(1)],
             panels.Back[N.LevelsBackButton(2)], panels.Back[N.LevelsBackButton(3)], panels.Back[N.ModeBackButton],
             panels.Back[N.QuitButton],
@@ -85,7 +87,7 @@ public static partial class MainMenuScene
     /// <summary>What the builders of the menu's parts hand to each other while the scene is put together.</summary>
     private sealed class MenuPanels
     {
-        public GameObject? Main, Modes, RateUs, DailyReward, Loading, Shop, VideoNotAvailable, Quit, CoinAnim, Livery;
+        public GameObject? Main, Modes, RateUs, DailyReward, Loading, Shop, VideoNotAvailable, Quit, CoinAnim, Livery, HouseAd;
         public Text? Coins;
         public readonly GameObject?[] LevelPanels = new GameObject?[3];
         public readonly Text?[] Notices = new Text?[3];
@@ -138,7 +140,7 @@ public static partial class MainMenuScene
             () => MenuUi.Show(panels.RateUs));
         rate.GetComponent<RectTransform>()!.Pivot = right;
         Button more = MenuUi.Button(m, N.MoreGamesButton, Id("menu.moreGames"), UiBuilder.MiddleRight, new Vector2(-56f, -92f), new Vector2(186f, 70f), MenuUi.Blue, 24,
-            () => menu.OpenUrl(MenuLinks.MoreGames));
+            () => MenuUi.Show(panels.HouseAd));
         more.GetComponent<RectTransform>()!.Pivot = right;
         Button privacy = MenuUi.Button(m, N.PrivacyButton, Id("menu.privacy"), UiBuilder.MiddleRight, new Vector2(-250f, -174f), new Vector2(186f, 70f), MenuUi.Grey, 26,
             () => menu.OpenUrl(MenuLinks.PrivacyPolicy));
@@ -152,7 +154,10 @@ public static partial class MainMenuScene
         Button livery = MenuUi.Button(m, N.LiveryButton, Id("livery.button"), UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
             () => LiveryScreen.Open(panels.Livery, main.GameObject));
         livery.GetComponent<RectTransform>()!.Pivot = right;
+        Settings.OptionsScreen options = Settings.OptionsScreen.Build(root);
+        MenuUi.Button(m, N.OptionsButton, Id("menu.options"), UiBuilder.BottomLeft, new Vector2(28f, 58f), new Vector2(220f, 64f), MenuUi.Grey, 26, options.Show);
         levelShop.GetComponent<RectTransform>()!.Pivot = right;
+        MenuHouseAds.BuildBanner(m);
         return main.GameObject;
     }
 }

@@ -14,6 +14,8 @@ public static class MenuObjectNames
 
     // The coin bar, always on screen.
     public const string TotalCoinsText = "TotalCoinsText";
+    public const string OptionsButton = "OptionsButton";
+    public const string GarageButton = "GarageButton";
     public const string GetCoinsAnim = "GetCoinsAnim";
     public const string AddCoinsButton = "AddCoinsButton";
 
@@ -23,6 +25,7 @@ public static class MenuObjectNames
     public const string FreeCoinsButton = "FreeCoinsButton";
     public const string RateUsButton = "RateUsButton";
     public const string MoreGamesButton = "MoreGamesButton";
+    public const string RemoveAdsButton = "RemoveAdsButton";
     public const string PrivacyButton = "PrivacyButton";
     public const string QuitButton = "QuitButton";
     public const string LevelShopButton = "LevelShopButton";
