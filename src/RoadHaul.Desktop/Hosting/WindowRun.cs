@@ -47,6 +47,8 @@ internal static class WindowRun
         }
 
         if (options.RenderScaleGiven) runtime.RenderQuality.RenderScale = options.RenderScale;
+        // The showcase is measured against the plain loop, which draws every pixel of the window.
+        else if (options.Bench == BenchKind.Scene) runtime.RenderQuality.RenderScale = 1f;
         bool bench = options.Bench is BenchKind.Scene or BenchKind.Level;
 
         // The library writes its own lines to standard output, which is kept for what callers parse; its warnings
