@@ -16,6 +16,7 @@ internal static class Program
             "engine" => static () => new EngineScenario(withProps: true),
             "physics" => static () => new EngineScenario(withProps: false),
             "gameplay" => static () => new GameplayScenario(),
+            "ambience" => static () => new AmbienceScenario(),
             "menu" => static () => new MenuScenario(),
             _ => null,
         };
@@ -45,7 +46,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N] | autoplay [MODE:LEVEL ...] [--ads fill|nofill] [--trace-alloc]");
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay|ambience|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N] | autoplay [MODE:LEVEL ...] [--ads fill|nofill] [--trace-alloc]");
         return 2;
     }
 }

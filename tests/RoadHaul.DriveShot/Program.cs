@@ -13,9 +13,9 @@ namespace RoadHaul.DriveShot;
 /// <c>RoadHaul.DriveShot OUTDIR [FRAMES]</c>: opens a 1280×720 window, loads the first career level on the virtual
 /// clock, takes truck 1, starts driving and holds the gas key for FRAMES frames. Writes "drive-early.png" (a
 /// quarter of the way) and "drive.png" (the last frame) into OUTDIR and prints one line with what happened.
-/// <c>RoadHaul.DriveShot level MODE OUTDIR</c>: plays the first level of a mode with the scripted drive and keeps
-/// a picture at each milestone (see <see cref="ScriptedLevelShots"/>). <c>RoadHaul.DriveShot motion OUTDIR</c>: pictures
-/// of the moving world and panels (see <see cref="MotionShots"/>).
+/// <c>RoadHaul.DriveShot level MODE OUTDIR [LEVEL]</c>: the autopilot plays a level of a mode (the first by default)
+/// and keeps a picture at each stage of its play (see <see cref="AutopilotLevelShots"/>). <c>RoadHaul.DriveShot motion
+/// OUTDIR</c>: pictures of the moving world and panels (see <see cref="MotionShots"/>).
 /// </summary>
 internal static class Program
 {
@@ -28,10 +28,14 @@ internal static class Program
         if (args.Length == 2 && args[0] == "ads") return AdShots.Run(Path.GetFullPath(args[1]));
         if (args.Length == 2 && args[0] == "models") return ModelShots.Run(Path.GetFullPath(args[1]));
         if (args.Length == 2 && args[0] == "motion") return MotionShots.Run(Path.GetFullPath(args[1]));
-        if (args.Length == 3 && args[0] == "level") return ScriptedLevelShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), Path.GetFullPath(args[2]));
+        if (args.Length is 3 or 4 && args[0] == "level")
+        {
+            int level = args.Length == 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
+            return AutopilotLevelShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), level, Path.GetFullPath(args[2]));
+        }
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: RoadHaul.DriveShot OUTDIR [FRAMES] | RoadHaul.DriveShot level MODE OUTDIR");
+            Console.Error.WriteLine("usage: RoadHaul.DriveShot OUTDIR [FRAMES] | RoadHaul.DriveShot level MODE OUTDIR [LEVEL] | RoadHaul.DriveShot motion OUTDIR");
             return 2;
         }
         string outDir = Path.GetFullPath(args[0]);

@@ -35,6 +35,9 @@ public sealed record CommandLineOptions
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public string? LogFile { get; init; }
+
+    /// <summary>The console shows the debug (info) lines as well as warnings and errors.</summary>
+    public bool Verbose { get; init; }
     public float RenderScale { get; init; } = 1f;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -58,6 +61,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Validate every level file and exit: 0 when all are valid.</summary>
     public bool CheckLevels { get; init; }
+
+    /// <summary>Start with the debug overlays (rays, frame counter) on; F3 switches them in play.</summary>
+    public bool Debug { get; init; }
 
     /// <summary>Let the autopilot play this level from the first scene and report the outcome; null plays by hand.</summary>
     public RoadHaul.Game.Autopilot.AutoplayTarget? Autoplay { get; init; }
@@ -83,8 +89,10 @@ public static class CommandLine
         CommandLineFlag.Value<string>("--screenshot", "FILE.png", "write the last frame to a PNG (needs a window)", ParsePng,
             (o, v) => o with { Screenshot = v }),
         CommandLineFlag.Text("--scene", "NAME", "start in this scene", (o, v) => o with { Scene = v }),
-        CommandLineFlag.Text("--log", "FILE", "append the log to a file (the console then shows warnings and errors only)",
+        CommandLineFlag.Text("--log", "FILE", "append the whole log, debug lines too, to a file",
             (o, v) => o with { LogFile = v }),
+        CommandLineFlag.Switch("--verbose", "show the debug lines on the console too (it shows warnings and errors only)",
+            o => o with { Verbose = true }),
         CommandLineFlag.Value<(int Width, int Height)>("--size", "WxH", "window size (default 1280x720)", ParseSize,
             (o, v) => o with { Width = v.Width, Height = v.Height }),
         CommandLineFlag.Switch("--fullscreen", "start full screen", o => o with { Fullscreen = true }),
@@ -100,6 +108,8 @@ public static class CommandLine
             (o, v) => o with { BenchObjects = v }),
         CommandLineFlag.Value<RoadHaul.Platform.AdMode>("--ads", "fill|nofill|offline", "simulated ads fill, never fill, or behave as offline",
             ParseAds, (o, v) => o with { Ads = v }),
+        CommandLineFlag.Switch("--debug", "start with the debug overlays on: detection rays, frame time and counter (F3 switches them)",
+            o => o with { Debug = true }),
         CommandLineFlag.Switch("--check-levels", "validate every level file, print each problem with file and field, exit 1 if any",
             o => o with { CheckLevels = true }),
         CommandLineFlag.Value<RoadHaul.Game.Autopilot.AutoplayTarget>("--autoplay", "MODE:LEVEL",

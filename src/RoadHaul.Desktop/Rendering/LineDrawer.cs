@@ -42,5 +42,27 @@ internal static class LineDrawer
         }
     }
 
+    /// <summary>Debug lines as thin ribbons in their own colour, unfogged, so a ray reads at any distance.</summary>
+    public static void DrawDebug(ReadOnlySpan<DebugLine> lines, Vector3 cameraPosition)
+    {
+        if (lines.Length == 0) return;
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            DebugLine line = lines[i];
+            Vector3 a = line.Start, b = line.End;
+            Vector3 mid = (a + b) * 0.5f;
+            Vector3 side = Vector3.Cross(b - a, cameraPosition - mid);
+            if (side.LengthSquared() < 1e-12f) continue;
+            side = Vector3.Normalize(side) * 0.04f;
+            Rlgl.Color4f(line.Color.R, line.Color.G, line.Color.B, line.Color.A);
+            V(a - side);
+            V(b - side);
+            V(b + side);
+            V(a + side);
+        }
+        Rlgl.End();
+    }
+
     private static void V(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 }

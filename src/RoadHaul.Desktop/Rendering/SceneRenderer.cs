@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _log = log;
         _textures = new TextureLibrary(log);
+        _textures.Warm();
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         if (!Compiled(_lit))
         {
@@ -245,7 +246,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
 
-        DrawImmediate(view, proj, fog, camPos, ct, runtime.Time.DeltaTime);
+        DrawImmediate(view, proj, fog, camPos, ct, runtime.Time.DeltaTime, runtime.DebugLines);
     }
 
     /// <summary>Both halves of a frame, for a target that is already the window.</summary>
@@ -376,10 +377,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             uint texture = meshUv ? _textures.Get(m.MainTexture!) : _textures.Get(m.TextureName);
             var key = new BatchKey(gpu, texture, m.Shader == ShaderKind.Lit, transparent, meshUv && texture != 0);
             InstanceBatch batch = BatchFor(_batches, key, transparent ? _transparent : _opaque);
+            float order = Vector3.DistanceSquared(camPos, centre) + (renderer.CastShadows ? 0f : 1e9f);
+            if (order < batch.DrawOrder) batch.DrawOrder = order;
             batch.Add(world, color, m.Shader == ShaderKind.Lit ? m.GetColor(Material.EmissionColor) : EColor.Black);
             Instances++;
         }
         Batches = _opaque.Count + _transparent.Count;
+        _opaque.Sort(InstanceBatch.FrontToBack);
 
         int total = 0;
         for (int i = 0; i < _opaque.Count; i++) { _opaque[i].FirstInstance = total; total += _opaque[i].Count; }
@@ -548,10 +552,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawImmediate(Matrix4x4 view, Matrix4x4 proj, in FogState fog, Vector3 camPos, Transform camera, float dt)
+    private void DrawImmediate(Matrix4x4 view, Matrix4x4 proj, in FogState fog, Vector3 camPos, Transform camera, float dt, DebugLines debug)
     {
         _particles.Simulate(_particleSystems, dt);
-        if (_lines.Count == 0 && _particles.LiveParticles == 0) return;
+        if (_lines.Count == 0 && _particles.LiveParticles == 0 && debug.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         // The batch's matrix stack swaps in a CPU-side transform under a push; set and restore the matrices instead.
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
@@ -562,6 +566,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         LineDrawer.Draw(_lines, fog, camPos);
+        LineDrawer.DrawDebug(debug.Lines, camPos);
         _particles.Draw(_particleSystems, fog, camPos, camera.Right, camera.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -114,7 +114,12 @@ public sealed partial class Autopilot
         if (ReferenceEquals(stage, Stage) || stage == Stage) return;
         Stage = stage;
         _runtime.Log.Info("Autopilot: " + stage);
+        StageChanged?.Invoke(stage);
     }
+
+    /// <summary>Raised each time <see cref="Stage"/> changes, with the new stage: tests and picture harnesses
+    /// look at the game there.</summary>
+    public event Action<string>? StageChanged;
 
     /// <summary>
     /// A full-screen ad covers everything: close it once it lets itself be closed. A video offering "Skip" is

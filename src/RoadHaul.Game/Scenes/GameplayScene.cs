@@ -60,6 +60,7 @@ public static class GameplayScene
 
         // The scene's ad manager comes first: the controller asks it for banners when it opens the level.
         AdsScript.AddToScene();
+        RoadHaul.Game.Settings.DebugOverlays.AddToScene();
         Device.ShareImage.Ensure();
         Device.TrailerLivery.AddToScene();
 

@@ -28,6 +28,7 @@ public sealed class MiscManager : Behaviour
     private float dt;
     private float fps;
     private float updateRate = 4f;
+    private float _measured;
 
     public Text? fpsLabel;
     public bool isFPS;
@@ -52,6 +53,10 @@ public sealed class MiscManager : Behaviour
     {
         Time.TargetFrameRate = 60;
         _Instance = this;
+    }
+
+    protected override void Start()
+    {
         if (StartOn) SetOverlays(true);
     }
 
@@ -63,10 +68,14 @@ public sealed class MiscManager : Behaviour
         if (!isFPS) return;
         frameCount++;
         dt += Time.UnscaledDeltaTime;
+        _measured += Time.UnscaledDeltaTime;
         if (dt > 1f / updateRate)
         {
-            fps = frameCount / dt;
+            // The refresh keeps its cadence by carrying the excess over, but the rate is taken over the time
+            // these frames took: dividing by the carried-over total would count the excess twice (56 at 60).
+            fps = frameCount / _measured;
             frameCount = 0;
+            _measured = 0f;
             dt -= 1f / updateRate;
             if (fpsLabel is not null) fpsLabel.Content = "FPS: " + fps.ToString("F2", CultureInfo.InvariantCulture);
         }
@@ -95,4 +104,29 @@ public sealed class MiscManager : Behaviour
     }
 
     public void Reset() => RoadHaul.Engine.Scenes.Load(TestSceneName);
+}
+
+/// <summary>The scene's debug overlays, off until F3 or <c>--debug</c> switches them on.</summary>
+public static class DebugOverlays
+{
+    public static MiscManager AddToScene()
+    {
+        FPSDisplay display = FPSDisplay.Create();
+        Canvas canvas = display.GameObject.GetComponent<Canvas>()!;
+        Text counter = UiBuilder.Label(canvas.Transform, "FpsCounter", string.Empty, UiBuilder.TopLeft, new Vector2(0f, -24f),
+            new Vector2(300f, 22f), 16, TextAnchor.UpperLeft, new Color(1f, 1f, 0.4f));
+        counter.RectTransform.Pivot = UiBuilder.TopLeft;
+        Text universal = UiBuilder.Label(canvas.Transform, "UniversalDebug", string.Empty, UiBuilder.TopLeft, new Vector2(0f, -48f),
+            new Vector2(600f, 22f), 16, TextAnchor.UpperLeft, Color.White);
+        universal.RectTransform.Pivot = UiBuilder.TopLeft;
+        var holder = new GameObject("MiscManager");
+        holder.SetActive(false);
+        MiscManager misc = holder.AddComponent<MiscManager>();
+        misc.fpsLabel = counter;
+        misc.universalDebug = universal;
+        misc.Display = display;
+        misc.SetOverlays(false);
+        holder.SetActive(true);
+        return misc;
+    }
 }

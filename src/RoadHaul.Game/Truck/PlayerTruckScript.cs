@@ -108,6 +108,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         if (point.CompareTag(Tags.Hurdle))
         {
             point.Tag = Tags.Untagged;
+            HurdleHitEffect.Play(point.Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f));
             Vibration.Vibrate();
             _shakeInstance?.ShakeOnce(2f, 8f, 0.4f, 1f);
             Mission?.TruckCollissionDetected();

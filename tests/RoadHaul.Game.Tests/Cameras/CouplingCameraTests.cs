@@ -16,22 +16,30 @@ public sealed class CouplingCameraTests
         using var run = new LevelRun(GameModes.Career);
         run.Host.Runtime.Services.ScreenWidth = width;
         run.Host.Runtime.Services.ScreenHeight = height;
-        Assert.True(run.Drive.ClickIn("Truck1Card", "DriveButton"));
-        Assert.True(run.Drive.Click("StartEngineButton", 1500));
-        Vector3 start = run.TruckAt;
-        run.Drive.Follow([start + new Vector3(0f, 0f, 16f)], 4f, arrived: () => run.Shown("ShowJobPenal"));
-        run.Drive.Stop();
-        Assert.True(run.Drive.Click("ShowJobsButton"));
-        Assert.True(run.Drive.ClickIn("JobListPenal", "Job1"));
-        Assert.True(run.Drive.Click("TakeJobButton"));
+        var pilot = new RoadHaul.Game.Autopilot.Autopilot(run.Host.Runtime, new RoadHaul.Game.Autopilot.AutoplayTarget(GameModes.Career, 0));
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                pilot.Tick();
+                run.Host.Step();
+            }
+        }
+        const string backing = "driving back under the trailer";
+        Assert.True(run.Host.RunUntil(() =>
+        {
+            pilot.Tick();
+            return pilot.Stage == backing;
+        }, 6000), pilot.Stage);
         Camera camera = run.Host.Find("TrailerAttachCam")!.GetComponent<Camera>()!;
         DepotTrailer job = run.Level.Depot!.Trailers[0];
         Vector3 ring = job.Hitch.Pose.Position;
 
-        // From where the job was taken, then halfway back to the ring.
+        // Early in the reverse, then halfway back to the ring.
         for (int leg = 0; leg < 2; leg++)
         {
-            run.Drive.Step(90);
+            Play(90);
+            Assert.Equal(backing, pilot.Stage);
             Assert.True(camera.GameObject.ActiveInHierarchy);
             foreach (Vector3 point in RigPoints(run, ring))
             {
@@ -41,7 +49,6 @@ public sealed class CouplingCameraTests
                 // Above the dashboard (the bottom quarter) and below the top bar.
                 Assert.InRange(p.Y, height * 0.08f, height * 0.72f);
             }
-            run.Drive.Follow([Vector3.Lerp(run.TruckAt, ring, 0.5f)], 2.5f, reverse: true);
         }
     }
 

@@ -5,10 +5,10 @@ using Xunit.Abstractions;
 namespace RoadHaul.Desktop.Tests;
 
 /// <summary>
-/// The first level of each mode played by the scripted drive in a real window (in a child process, as every
-/// window of this test run), with a picture at each milestone. Set ROADHAUL_SHOTS_DIR to keep them.
+/// The first level of each mode played by the autopilot in a real window (in a child process, as every
+/// window of this test run), with a picture at each stage of its play. Set ROADHAUL_SHOTS_DIR to keep them.
 /// </summary>
-public sealed class ScriptedLevelWindowTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>
+public sealed class AutopilotLevelWindowTests(VirtualScreen screen, ITestOutputHelper output) : IClassFixture<VirtualScreen>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(240);
 
@@ -16,7 +16,7 @@ public sealed class ScriptedLevelWindowTests(VirtualScreen screen, ITestOutputHe
     [InlineData(GameModes.Career)]
     [InlineData(GameModes.TruckParking)]
     [InlineData(GameModes.Ttp)]
-    public void The_first_level_is_drawn_at_every_milestone_of_a_scripted_play(int mode)
+    public void The_first_level_is_drawn_at_every_stage_of_the_autopilots_play(int mode)
     {
         string root = Environment.GetEnvironmentVariable("ROADHAUL_SHOTS_DIR") ?? Directory.CreateTempSubdirectory("roadhaul-shots").FullName;
         string folder = Path.Combine(root, "mode" + mode);
@@ -34,12 +34,12 @@ public sealed class ScriptedLevelWindowTests(VirtualScreen screen, ITestOutputHe
         bool finished = run.WaitForExit(Patience);
         // A hung game must not outlive the test and keep its virtual screen busy.
         if (!finished) run.Kill(entireProcessTree: true);
-        Assert.True(finished, "the scripted play did not finish");
+        Assert.True(finished, "the autopilot did not finish");
         output.WriteLine(stdout.Result.Trim() + " -> " + folder);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{stdout.Result}\n{stderr.Result}");
 
         string[] shots = Directory.GetFiles(folder, "*.png");
-        Assert.True(shots.Length >= 7, $"{shots.Length} pictures");
+        Assert.True(shots.Length >= 5, $"{shots.Length} pictures");
         foreach (string path in shots)
         {
             PngImage image = PngImage.Load(path);
