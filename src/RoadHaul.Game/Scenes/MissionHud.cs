@@ -2,6 +2,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Truck;
+using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
 using static RoadHaul.Engine.Texts;
 
@@ -225,7 +226,14 @@ public sealed class MissionHud
             TruckChosen?.Invoke(g.Truck2);
         });
         // Truck 2 can only be driven once bought: the shop's lock covers its drive button until then.
-        ShopHudBuilder.AddLocks(g, card2.Transform.Find("DriveButton")!.GameObject.GetComponent<Button>(), []);
+        Button drive2 = card2.Transform.Find("DriveButton")!.GameObject.GetComponent<Button>()!;
+        ShopHudBuilder.AddLocks(g, drive2, []);
+        // Bought, the card says so instead of its price.
+        Text owned = UiBuilder.Label(card2.Transform, "SubtitleOwned", Id("truck.2.owned"), UiBuilder.Center, new Vector2(0f, -50f), new Vector2(300f, 56f), 20, TextAnchor.MiddleCenter, Muted);
+        owned.GameObject.SetActive(false);
+        LockedChoice truck2Lock = drive2.GetComponent<LockedChoice>()!;
+        truck2Lock.LockedOnly = card2.Transform.Find("Subtitle")!.GameObject;
+        truck2Lock.OwnedLook = owned.GameObject;
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }
