@@ -28,6 +28,7 @@ internal static class Program
             "engine" => static () => new EngineScenario(withProps: true),
             "physics" => static () => new EngineScenario(withProps: false),
             "gameplay" => () => new GameplayScenario(level.Mode, level.Level),
+            "ambience" => static () => new AmbienceScenario(),
             "menu" => static () => new MenuScenario(),
             _ => null,
         };
@@ -57,7 +58,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay [MODE:LEVEL]|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N] | autoplay [MODE:LEVEL ...] [--ads fill|nofill] [--trace-alloc]");
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay [MODE:LEVEL]|ambience|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N] | autoplay [MODE:LEVEL ...] [--ads fill|nofill] [--trace-alloc]");
         return 2;
     }
 }

@@ -101,6 +101,21 @@ public sealed class CommandLineTests
         Assert.Equal(2, Program.Run(["--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", dir], new StringWriter(), stderr));
         Assert.Contains("unknown scene 'Nowhere'", stderr.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_console_shows_debug_lines_only_with_verbose_and_a_log_file_takes_them_all()
+    {
+        string dir = Directory.CreateTempSubdirectory("roadhaul-cli").FullName;
+        string logFile = Path.Combine(dir, "game.log");
+        var quiet = new StringWriter();
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5", "--data-dir", dir, "--log", logFile], new StringWriter(), quiet));
+        Assert.DoesNotContain("Scene loaded", quiet.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Scene loaded", File.ReadAllText(logFile), StringComparison.Ordinal);
+
+        var verbose = new StringWriter();
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5", "--data-dir", dir, "--verbose"], new StringWriter(), verbose));
+        Assert.Contains("Scene loaded", verbose.ToString(), StringComparison.Ordinal);
+    }
 }
 
 public sealed class ContentFolderTests : IDisposable

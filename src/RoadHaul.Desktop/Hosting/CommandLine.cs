@@ -35,6 +35,9 @@ public sealed record CommandLineOptions
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public string? LogFile { get; init; }
+
+    /// <summary>The console shows the debug (info) lines as well as warnings and errors.</summary>
+    public bool Verbose { get; init; }
     public float RenderScale { get; init; } = 1f;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -86,8 +89,10 @@ public static class CommandLine
         CommandLineFlag.Value<string>("--screenshot", "FILE.png", "write the last frame to a PNG (needs a window)", ParsePng,
             (o, v) => o with { Screenshot = v }),
         CommandLineFlag.Text("--scene", "NAME", "start in this scene", (o, v) => o with { Scene = v }),
-        CommandLineFlag.Text("--log", "FILE", "append the log to a file (the console then shows warnings and errors only)",
+        CommandLineFlag.Text("--log", "FILE", "append the whole log, debug lines too, to a file",
             (o, v) => o with { LogFile = v }),
+        CommandLineFlag.Switch("--verbose", "show the debug lines on the console too (it shows warnings and errors only)",
+            o => o with { Verbose = true }),
         CommandLineFlag.Value<(int Width, int Height)>("--size", "WxH", "window size (default 1280x720)", ParseSize,
             (o, v) => o with { Width = v.Width, Height = v.Height }),
         CommandLineFlag.Switch("--fullscreen", "start full screen", o => o with { Fullscreen = true }),

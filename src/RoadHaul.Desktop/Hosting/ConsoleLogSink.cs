@@ -4,7 +4,7 @@ namespace RoadHaul.Desktop;
 
 /// <summary>
 /// Log lines to standard error, which keeps standard output for what a caller parses (the autopilot's result).
-/// Info lines are left out when a log file takes them.
+/// The game's debug (info) lines are left out unless asked for with --verbose; a log file takes them all.
 /// </summary>
 internal sealed class ConsoleLogSink(TextWriter writer, bool verbose) : ILogSink
 {

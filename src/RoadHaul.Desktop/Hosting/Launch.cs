@@ -50,7 +50,7 @@ internal sealed class Launch : IDisposable
                 return null;
             }
         }
-        var sinks = new List<ILogSink> { new ConsoleLogSink(stderr, verbose: fileSink is null) };
+        var sinks = new List<ILogSink> { new ConsoleLogSink(stderr, verbose: options.Verbose) };
         if (fileSink is not null) sinks.Add(fileSink);
 
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
@@ -73,6 +73,13 @@ internal sealed class Launch : IDisposable
             runtime.Dispose();
             fileSink?.Dispose();
             return null;
+        }
+        // A gameplay scene opened by name plays the stored level of its own mode, and restarts into itself.
+        int sceneMode = RoadHaul.Game.Core.SceneNames.ModeOf(start);
+        if (sceneMode != 0 && runtime.Store.GetInt(RoadHaul.Game.Core.StoredKeys.Mode) != sceneMode)
+        {
+            runtime.Store.SetInt(RoadHaul.Game.Core.StoredKeys.Mode, sceneMode);
+            runtime.Log.Info($"Starting in {start}: the stored mode is now {sceneMode}");
         }
         runtime.Log.Info($"Data folder: {dataDir}");
         // The same notice on every screen of the window; a headless run has the log line and the exit code.

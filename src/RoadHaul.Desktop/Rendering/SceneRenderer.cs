@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _log = log;
         _textures = new TextureLibrary(log);
+        _textures.Warm();
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         if (!Compiled(_lit))
         {

@@ -9,7 +9,7 @@ namespace RoadHaul.Desktop;
 /// </summary>
 internal sealed class TextureLibrary : IDisposable
 {
-    private const int Size = 128;
+    private const int Size = 256;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.OrdinalIgnoreCase);
     private const int MaxPictures = 16;
     private readonly Dictionary<RoadHaul.Engine.Texture, (Texture2D Texture, int Version)> _pictures = new(ReferenceEqualityComparer.Instance);
@@ -64,16 +64,69 @@ internal sealed class TextureLibrary : IDisposable
         return texture.Id;
     }
 
+    /// <summary>The patterns the world's materials name, painted in code.</summary>
+    public static readonly string[] Known = ["asphalt", "grass", "concrete", "dirt", "paint", "kerb", "facade", "checker", "stripes"];
+
+    /// <summary>Paints every known pattern now, at start, so the first level does not wait for them.</summary>
+    public void Warm()
+    {
+        foreach (string name in Known) Get(name);
+    }
+
     private static unsafe Texture2D? Create(string name)
     {
         Func<int, int, (float R, float G, float B)>? paint = name.ToLowerInvariant() switch
         {
-            "asphalt" or "road" => (x, y) => Gray(0.85f + 0.25f * Fbm(x, y, 1) + 0.1f * Speck(x, y, 2)),
-            "grass" => (x, y) => Tint(0.8f + 0.35f * Fbm(x, y, 3) + 0.15f * Speck(x, y, 4), 0.9f, 1.05f, 0.8f),
-            "concrete" or "pavement" => (x, y) => Gray(0.92f + 0.12f * Fbm(x, y, 5) - ((x % 64 == 0 || y % 64 == 0) ? 0.2f : 0f)),
-            "dirt" or "sand" => (x, y) => Tint(0.85f + 0.3f * Fbm(x, y, 6), 1.05f, 0.95f, 0.8f),
-            "checker" => (x, y) => Gray(((x / 16 + y / 16) & 1) == 0 ? 1f : 0.6f),
-            "stripes" => (x, y) => Gray((x / 16 & 1) == 0 ? 1f : 0.3f),
+            // Fine aggregate in a dark binder, with worn and patched stretches a few metres across.
+            "asphalt" or "road" => (x, y) =>
+            {
+                float patch = 0.08f * Fbm(x, y, 1, 64);
+                float grain = 0.14f * Speck(x, y, 2) + 0.1f * Fbm(x, y, 7, 8);
+                float stone = Hash(x / 2, y / 2, 11) > 0.44f ? 0.16f : 0f;
+                return Gray(0.86f + patch + grain + stone);
+            },
+            // Grass in tufts, with lighter dry streaks and the odd bare patch of earth.
+            "grass" => (x, y) =>
+            {
+                float tone = 0.85f + 0.3f * Fbm(x, y, 3, 32) + 0.16f * Speck(x, y, 4);
+                float dry = MathF.Max(0f, Fbm(x, y, 5, 64) * 2.2f - 0.25f);
+                float bare = MathF.Max(0f, Fbm(x, y, 9, 64) * 3f - 0.95f);
+                (float r, float g, float b) = Tint(tone, 0.9f + dry * 0.5f, 1.05f, 0.8f - dry * 0.2f);
+                return (r + bare * 0.5f, g - bare * 0.05f, b + bare * 0.15f);
+            },
+            // Paving slabs with dark joints and a faint stain on each.
+            "concrete" or "pavement" => (x, y) =>
+            {
+                bool joint = x % 128 < 2 || y % 128 < 2;
+                float slab = 0.06f * Hash(x / 128, y / 128, 6);
+                return Gray(0.93f + slab + 0.1f * Fbm(x, y, 5, 32) + 0.05f * Speck(x, y, 8) - (joint ? 0.28f : 0f));
+            },
+            // Earth with pebbles.
+            "dirt" or "sand" => (x, y) =>
+            {
+                float pebble = Hash(x / 3, y / 3, 12) > 0.46f ? 0.18f : 0f;
+                return Tint(0.85f + 0.3f * Fbm(x, y, 6, 32) + pebble + 0.08f * Speck(x, y, 13), 1.05f, 0.95f, 0.8f);
+            },
+            // Lane paint worn by tyres: mostly white, thinner in patches, with flecks of road showing through.
+            "paint" => (x, y) =>
+            {
+                float wear = MathF.Max(0f, Fbm(x, y, 14, 32) * 1.8f);
+                float fleck = Hash(x, y, 15) > 0.38f ? 0.35f : 0f;
+                return Gray(1.25f - wear * 0.45f - fleck);
+            },
+            // Kerb stone: rough grain and a chipped edge.
+            "kerb" => (x, y) => Gray(1.05f + 0.14f * Fbm(x, y, 16, 16) + 0.1f * Speck(x, y, 17) - (y % 64 < 3 ? 0.25f : 0f)),
+            // Rendered walls: courses of brick or block under a wash, rain streaks running down, a plinth at the foot.
+            "facade" => (x, y) =>
+            {
+                int row = y / 16;
+                bool mortar = y % 16 < 2 || (x + (row & 1) * 24) % 48 < 2;
+                float brick = 0.05f * Hash((x + (row & 1) * 24) / 48, row, 18);
+                float streak = 0.07f * Fbm(x, 0, 19, 16) * (1f - (y % 256) / 256f);
+                return Gray(1.08f + brick - streak + 0.06f * Fbm(x, y, 20, 32) - (mortar ? 0.12f : 0f));
+            },
+            "checker" => (x, y) => Gray(((x / 32 + y / 32) & 1) == 0 ? 1f : 0.6f),
+            "stripes" => (x, y) => Gray((x / 32 & 1) == 0 ? 1f : 0.3f),
             _ => null,
         };
         if (paint is null) return null;
@@ -114,11 +167,12 @@ internal sealed class TextureLibrary : IDisposable
 
     private static float Speck(int x, int y, int seed) => Hash(x, y, seed);
 
-    /// <summary>Tileable value noise: lattice coordinates wrap at the texture size.</summary>
-    private static float Fbm(int x, int y, int seed)
+    /// <summary>Tileable value noise from features of <paramref name="largest"/> pixels down to 4: lattice
+    /// coordinates wrap at the texture size.</summary>
+    private static float Fbm(int x, int y, int seed, int largest = 32)
     {
         float sum = 0f, amp = 0.5f;
-        for (int cell = 32; cell >= 4; cell /= 2)
+        for (int cell = largest; cell >= 4; cell /= 2)
         {
             int cells = Size / cell;
             float fx = (float)x / cell, fy = (float)y / cell;

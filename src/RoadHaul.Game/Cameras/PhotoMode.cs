@@ -57,11 +57,11 @@ public sealed class PhotoMode : Behaviour
         PausePanel?.SetActive(true);
     }
 
-    // After every Update, so the pause key has already looked at this frame's Esc while the panel was away.
+    // After every Update, so the pause key has already looked at this frame's pause press while the panel was away.
     protected override void LateUpdate()
     {
         if (!IsOn) return;
-        if (Input.GetKeyDown(Key.Escape))
+        if (Actions.Pressed(InputAction.Pause))
         {
             Exit();
             return;

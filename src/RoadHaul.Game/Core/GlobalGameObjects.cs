@@ -358,6 +358,15 @@ public sealed partial class GlobalGameObjects : Behaviour
     private static void LoadModeScene()
     {
         string? scene = SceneNames.ForMode(StoredValues.Mode);
+        int playing = SceneNames.ModeOf(RoadHaul.Engine.Scenes.ActiveSceneName);
+        if (scene is null && playing != 0)
+        {
+            // A scene opened by name with no mode stored: the level goes on in the scene being played rather
+            // than leaving the loading screen up for good.
+            Log.Warning("No gameplay scene for mode " + Decimal(StoredValues.Mode) + ": playing on in " + RoadHaul.Engine.Scenes.ActiveSceneName);
+            StoredValues.Mode = playing;
+            scene = RoadHaul.Engine.Scenes.ActiveSceneName;
+        }
         if (scene is null)
         {
             Log.Warning("No gameplay scene for mode " + Decimal(StoredValues.Mode) + ": nothing is loaded");

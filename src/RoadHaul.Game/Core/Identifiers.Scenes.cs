@@ -35,6 +35,15 @@ public static class SceneNames
     /// <summary>Scenes that are not in the build list and are loaded only by name.</summary>
     public static IReadOnlyList<string> ByNameOnly { get; } = new[] { CareerModeNoSpace, MainMenu, Lobby, Gameplay, TruckTrailer };
 
+    /// <summary>The mode whose gameplay scene this is (1 to 3), or 0 for a scene that is no mode's.</summary>
+    public static int ModeOf(string? scene) => scene switch
+    {
+        CareerMode or CareerModeNoSpace => GameModes.Career,
+        TruckParkingMode => GameModes.TruckParking,
+        TTP => GameModes.Ttp,
+        _ => 0,
+    };
+
     /// <summary>The gameplay scene of mode 1, 2 or 3; null for any other mode (nothing is loaded then).</summary>
     public static string? ForMode(int mode) => mode switch
     {

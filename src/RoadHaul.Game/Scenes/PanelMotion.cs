@@ -63,7 +63,7 @@ public static class PanelMotion
         return coins;
     }
 
-    /// <summary>The menu's level lists and pop-ups.</summary>
+    /// <summary>The menu's level lists (its pop-ups slide by themselves, see MenuUi.Popup).</summary>
     public static void Menu(Transform menuRoot, int modes)
     {
         for (int mode = 1; mode <= modes; mode++)
@@ -71,17 +71,7 @@ public static class PanelMotion
             // Neighbouring modes' boards come from opposite sides.
             Slide<UI_SlideIn>(menuRoot.Find(Scenes.Menu.MenuObjectNames.LevelsPanel(mode) + "/LevelBoard"), mode % 2 == 0 ? SlideType.FromRight : SlideType.FromLeft, 0.05f);
         }
-        foreach (string popup in MenuPopups)
-        {
-            Slide<UI_SlideIn>(menuRoot.Find(popup + "/" + popup + "Card"), SlideType.FromTop, 0f);
-        }
     }
-
-    private static readonly string[] MenuPopups =
-    [
-        Scenes.Menu.MenuObjectNames.ShopPanel, Scenes.Menu.MenuObjectNames.RateUsStartPenal, Scenes.Menu.MenuObjectNames.DailyRewardPenal,
-        Scenes.Menu.MenuObjectNames.VideoNotAvailablePenal, Scenes.Menu.MenuObjectNames.QuitPanel,
-    ];
 
     /// <summary>Adds a slide with its whoosh to a laid-out element; a missing element is reported and skipped.</summary>
     public static T? Slide<T>(Transform? element, SlideType side, float delay) where T : PanelSlide, new()

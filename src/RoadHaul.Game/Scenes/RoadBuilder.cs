@@ -56,7 +56,7 @@ public static class RoadBuilder
 
         surface.ToCells("RoadSurface", parent, materials.Asphalt, castShadows: false);
         markings.ToCells("RoadMarkings", parent, materials.Markings, castShadows: false);
-        kerbs.ToCells("Kerbs", parent, materials.Concrete);
+        kerbs.ToCells("Kerbs", parent, materials.Kerb);
         shoulders.ToCells("Shoulders", parent, materials.Dirt, castShadows: false);
     }
 

@@ -13,7 +13,9 @@ public sealed class SceneMaterials
     public Material Concrete { get; } = Textured("Concrete", "concrete");
     public Material Dirt { get; } = Textured("Dirt", "dirt");
     public Material Painted { get; } = new("Painted");
-    public Material Markings { get; } = new("Markings");
+    public Material Markings { get; } = Textured("Markings", "paint");
+    public Material Kerb { get; } = Textured("Kerb", "kerb");
+    public Material Facade { get; } = Textured("Facade", "facade");
 
     /// <summary>Lamp globes, windows at night and marker rings: their colour, unaffected by light.</summary>
     public Material Glow { get; } = new("Glow", ShaderKind.Unlit);

@@ -16,6 +16,7 @@ public sealed class SceneryBuilder
     private readonly RoadNetwork _network;
     private readonly SeededRandom _random;
     private readonly List<(Vector2 Centre, float Radius)> _occupied = new(512);
+    private readonly List<Vector3> _lampHeads = new(64);
 
     public SceneryBuilder(RoadNetwork network, int seed)
     {
@@ -59,13 +60,29 @@ public sealed class SceneryBuilder
         }
         ScatterTrees(trees, solids.Transform);
 
-        buildings.ToCells("Buildings", parent, materials.Concrete);
+        buildings.ToCells("Buildings", parent, materials.Facade);
         windows.ToCells("Windows", parent, night ? materials.Glow : materials.Painted, castShadows: false);
         trees.ToCells("Trees", parent, materials.Painted);
         poles.ToCells("LampPoles", parent, materials.Painted);
         // The lit lamps are one object: a level with its street lights off removes it a second in.
         var lampGlow = new Material("LampGlow", ShaderKind.Unlit) { Color = new Color(1f, 0.92f, 0.7f) };
-        globes.ToCells("LampGlobes", parent, lampGlow, castShadows: false)?.AddComponent<StreetLightSetting>();
+        GameObject? lit = globes.ToCells("LampGlobes", parent, lampGlow, castShadows: false);
+        lit?.AddComponent<StreetLightSetting>();
+        // At night each lamp lights its pool of road; they go with the globes when a level has its lights off.
+        if (lit is not null && night)
+        {
+            for (int i = 0; i < _lampHeads.Count; i++)
+            {
+                var lamp = new GameObject("LampLight");
+                lamp.Transform.SetParent(lit.Transform, false);
+                lamp.Transform.LocalPosition = _lampHeads[i];
+                Light light = lamp.AddComponent<Light>();
+                light.Type = LightType.Point;
+                light.Color = Palette.LampLight;
+                light.Intensity = 1.3f;
+                light.Range = 15f;
+            }
+        }
     }
 
     private bool Free(Vector2 p, float radius, float roadClearance)
@@ -139,28 +156,85 @@ public sealed class SceneryBuilder
     private void AddBuilding(MeshBuilder walls, MeshBuilder windows, Vector3 foot, Vector3 size, Quaternion rot)
     {
         Color wall = Palette.Walls[_random.Range(0, Palette.Walls.Length)];
-        walls.AddBox(foot + new Vector3(0f, size.Y * 0.5f, 0f), size, rot, wall, topColor: wall * 0.7f);
-        walls.AddBox(foot + new Vector3(0f, size.Y + 0.25f, 0f), new Vector3(size.X + 0.3f, 0.5f, size.Z + 0.3f), rot, Palette.Roof);
         Vector3 ax = Vector3.Transform(Vector3.UnitX, rot), az = Vector3.Transform(Vector3.UnitZ, rot);
+        // The style comes from where the building stands, so the level's random sequence (and with it every
+        // other placement) stays as it was.
+        uint style = Mix(foot) % 3;
+        walls.AddBox(foot + new Vector3(0f, size.Y * 0.5f, 0f), size, rot, wall, topColor: wall * 0.7f);
+        walls.AddBox(foot + new Vector3(0f, 0.35f, 0f), new Vector3(size.X + 0.12f, 0.7f, size.Z + 0.12f), rot, wall * 0.72f);
+        if (style == 0 && size.Y < 10f)
+        {
+            // A pitched roof with overhanging eaves, the ridge along the long side.
+            float rise = MathF.Min(size.Z * 0.45f, 3.2f);
+            float y = size.Y;
+            Vector3 hx = ax * (size.X * 0.5f + 0.35f), hz = az * (size.Z * 0.5f + 0.45f);
+            Vector3 c = foot + new Vector3(0f, y, 0f);
+            Vector3 ridge = c + new Vector3(0f, rise, 0f);
+            Vector3 nFront = Vector3.Normalize(az * rise + Vector3.UnitY * (size.Z * 0.5f));
+            Vector3 nBack = Vector3.Normalize(-az * rise + Vector3.UnitY * (size.Z * 0.5f));
+            walls.AddQuad(c - hx + hz, c + hx + hz, ridge + hx, ridge - hx, nFront, Palette.Roof);
+            walls.AddQuad(c + hx - hz, c - hx - hz, ridge - hx, ridge + hx, nBack, Palette.Roof * 0.9f);
+            Vector3 gx = ax * (size.X * 0.5f);
+            Vector3 gz = az * (size.Z * 0.5f);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                int i0 = walls.AddVertex(c + gx * side - gz, ax * side, Vector2.Zero, wall);
+                int i1 = walls.AddVertex(c + gx * side + gz, ax * side, Vector2.Zero, wall);
+                int i2 = walls.AddVertex(ridge + gx * side, ax * side, Vector2.Zero, wall);
+                walls.AddTriangle(i0, i1, i2, ax * side);
+            }
+        }
+        else
+        {
+            // A flat roof behind a parapet, with a plant room or water tank on top.
+            walls.AddBox(foot + new Vector3(0f, size.Y + 0.25f, 0f), new Vector3(size.X + 0.3f, 0.5f, size.Z + 0.3f), rot, Palette.Roof);
+            Vector3 unit = foot + ax * (size.X * 0.2f) - az * (size.Z * 0.15f) + new Vector3(0f, size.Y + 1.1f, 0f);
+            walls.AddBox(unit, new Vector3(2.2f, 1.3f, 1.6f), rot, new Color(0.55f, 0.56f, 0.58f));
+        }
         int floors = Math.Max(1, (int)(size.Y / 3.2f));
+        int across = Math.Max(2, (int)(size.X / 2.6f));
         for (int f = 0; f < floors; f++)
         {
             float y = f * 3.2f + 1.8f;
             if (y + 0.6f > size.Y) break;
-            Color glass = _random.Value < 0.6f ? Palette.WindowLit : Palette.Window;
-            // Window bands on the two long faces, a hair proud of the wall.
+            float lit = _random.Value;
+            // Single windows with a frame, some lit: at night the building reads as lived in.
             foreach (float side in new[] { -1f, 1f })
             {
-                Vector3 c = foot + az * (side * (size.Z * 0.5f + 0.03f)) + new Vector3(0f, y, 0f);
-                Vector3 half = ax * (size.X * 0.4f);
-                Vector3 up = new(0f, 0.6f, 0f);
-                windows.AddQuad(c - half - up, c + half - up, c + half + up, c - half + up, az * side, glass);
+                for (int k = 0; k < across; k++)
+                {
+                    float along = ((k + 0.5f) / across - 0.5f) * size.X * 0.9f;
+                    if (f == 0 && side > 0f && MathF.Abs(along) < 1.2f) continue;
+                    Vector3 c = foot + az * (side * (size.Z * 0.5f + 0.03f)) + ax * along + new Vector3(0f, y, 0f);
+                    Vector3 half = ax * 0.55f, up = new(0f, 0.65f, 0f);
+                    Vector3 frameHalf = ax * 0.68f, frameUp = new(0f, 0.78f, 0f);
+                    windows.AddQuad(c - frameHalf - frameUp, c + frameHalf - frameUp, c + frameHalf + frameUp, c - frameHalf + frameUp, az * side, wall * 0.55f);
+                    Vector3 g = c + az * (side * 0.01f);
+                    bool on = Hash01(f, k, side, lit) < 0.55f;
+                    windows.AddQuad(g - half - up, g + half - up, g + half + up, g - half + up, az * side, on ? Palette.WindowLit : Palette.Window);
+                }
             }
         }
-        // A door on the face towards the road.
+        // A door on the face towards the road, under a small canopy.
         Vector3 door = foot + az * (size.Z * 0.5f + 0.04f) + new Vector3(0f, 1.1f, 0f);
         Vector3 dx = ax * 0.8f, dy = new(0f, 1.1f, 0f);
         windows.AddQuad(door - dx - dy, door + dx - dy, door + dx + dy, door - dx + dy, az, new Color(0.3f, 0.2f, 0.14f));
+        walls.AddBox(foot + az * (size.Z * 0.5f + 0.6f) + new Vector3(0f, 2.5f, 0f), new Vector3(2.4f, 0.12f, 1.2f), rot, style == 2 ? new Color(0.7f, 0.2f, 0.15f) : wall * 0.6f);
+    }
+
+    private static uint Mix(Vector3 p)
+    {
+        uint h = (uint)(int)MathF.Round(p.X * 7f) * 73856093u ^ (uint)(int)MathF.Round(p.Z * 7f) * 19349663u;
+        h ^= h >> 13;
+        h *= 1274126177u;
+        return h ^ (h >> 16);
+    }
+
+    private static float Hash01(int a, int b, float side, float salt)
+    {
+        uint h = (uint)(a * 374761393 + b * 668265263 + (side > 0f ? 1 : 0) * 982451653 + (int)(salt * 65535f));
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 
     private void PlaceRoadsideTrees(RoadLayout road, List<RoadSample> s, MeshBuilder trees, Transform colliders)
@@ -198,17 +272,26 @@ public sealed class SceneryBuilder
         if (!Free(p, radius, clearance)) return;
         float h = _random.Range(4.5f, 8f);
         var foot = new Vector3(p.X, 0f, p.Y);
-        trees.AddCylinder(foot, 0.22f, h * 0.45f, Palette.Trunk, 6, 0.16f, capTop: false);
+        trees.AddCylinder(foot, 0.24f, h * 0.5f, Palette.Trunk, 6, 0.14f, capTop: false);
         Color leaves = Color.Lerp(Palette.Leaves, Palette.LeavesDark, _random.Value);
+        uint shape = Mix(foot);
         if (_random.Value < 0.5f)
         {
-            trees.AddBlob(foot + new Vector3(0f, h * 0.62f, 0f), new Vector3(radius, h * 0.33f, radius), leaves, 8, 5);
+            // A broadleaf: a dark, wide lower crown, a middle one off to a side and a small light top.
+            float ox = ((shape & 7) - 3.5f) * 0.12f, oz = (((shape >> 3) & 7) - 3.5f) * 0.12f;
+            trees.AddBlob(foot + new Vector3(0f, h * 0.55f, 0f), new Vector3(radius, h * 0.24f, radius), leaves * 0.85f, 9, 5);
+            trees.AddBlob(foot + new Vector3(ox, h * 0.7f, oz), new Vector3(radius * 0.8f, h * 0.22f, radius * 0.8f), leaves, 9, 5);
+            trees.AddBlob(foot + new Vector3(-ox * 0.6f, h * 0.86f, -oz * 0.6f), new Vector3(radius * 0.5f, h * 0.15f, radius * 0.5f), leaves * 1.15f, 8, 4);
         }
         else
         {
-            // A conifer: two stacked cones.
-            trees.AddCylinder(foot + new Vector3(0f, h * 0.3f, 0f), radius, h * 0.45f, leaves, 8, radius * 0.35f);
-            trees.AddCylinder(foot + new Vector3(0f, h * 0.62f, 0f), radius * 0.75f, h * 0.45f, leaves, 8, 0.05f);
+            // A conifer: four tiers, each narrower and lighter than the one below.
+            for (int tier = 0; tier < 4; tier++)
+            {
+                float t = tier / 4f;
+                float r = radius * (1f - t * 0.62f);
+                trees.AddCylinder(foot + new Vector3(0f, h * (0.22f + t * 0.6f), 0f), r, h * 0.3f, leaves * (0.85f + t * 0.25f), 9, 0.04f, capTop: false);
+            }
         }
         SceneColliders.SolidBox(colliders, "Tree", foot + new Vector3(0f, 1.5f, 0f), Quaternion.Identity, new Vector3(0.5f, 3f, 0.5f));
         _occupied.Add((p, radius));

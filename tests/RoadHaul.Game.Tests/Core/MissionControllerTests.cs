@@ -185,16 +185,17 @@ public sealed class MissionControllerTests
     [InlineData(0)]
     [InlineData(4)]
     [InlineData(-1)]
-    public void A_mode_outside_one_to_three_shows_the_loading_overlay_and_loads_nothing(int mode)
+    public void A_mode_outside_one_to_three_restarts_into_the_gameplay_scene_being_played(int mode)
     {
-        using var f = new GameplayFixture(mode, level: 2, scene: SceneNames.CareerMode);
+        using var f = new GameplayFixture(mode, level: 2, scene: SceneNames.TruckParkingMode);
         f.Controller.Restart();
         Assert.True(f.Shown(f.Controller.LoadingPenal));
-        f.Controller.NextLevel();
         f.Host.Step(40);
 
-        Assert.Equal(1, f.Host.Runtime.Scenes.LoadCount);
-        Assert.Equal(3, f.Host.Store.GetInt(StoredKeys.Level));
+        Assert.Equal(2, f.Host.Runtime.Scenes.LoadCount);
+        Assert.Equal(SceneNames.TruckParkingMode, f.Host.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(GameModes.TruckParking, f.Host.Store.GetInt(StoredKeys.Mode));
+        Assert.Equal(2, f.Host.Store.GetInt(StoredKeys.Level));
         Assert.Equal(1f, Time.TimeScale);
     }
 

@@ -114,6 +114,9 @@ public static class LevelSelectScene
         MenuUi.Button(noVideo, LevelSelectNames.VideoNotAvailableOkButton, Id("common.ok"), UiBuilder.BottomCenter, new Vector2(0f, 30f), new Vector2(240f, 72f),
             MenuUi.Grey, 32, () => shop.Close(null));
 
+        // The two boards come in from their own sides when the screen opens.
+        PanelMotion.Slide<UI_SlideIn>(career.Transform, PanelSlide.SlideType.FromLeft, 0.05f);
+        PanelMotion.Slide<UI_SlideIn>(parking.Transform, PanelSlide.SlideType.FromRight, 0.1f);
         holder.SetActive(true);
         return shop;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ui;
 
 namespace RoadHaul.Game.Scenes.Menu;
 
@@ -81,7 +82,8 @@ internal static class MenuUi
     }
 
     /// <summary>
-    /// A pop-up: a dimmed full screen that catches the pointer, with a card in the middle and its title. The
+    /// A pop-up: a dimmed full screen that catches the pointer, with a card in the middle and its title; the card
+    /// slides in when the pop-up opens. The
     /// returned object is the panel to show and hide; <paramref name="card"/> takes the content.
     /// </summary>
     public static GameObject Popup(Transform parent, string name, TextId title, Vector2 size, Color headerColor, out Transform card, float dim = 0.62f)
@@ -93,6 +95,8 @@ internal static class MenuUi
         Shape(body.Transform, "HeaderEdge", UiBuilder.TopCenter, new Vector2(0f, -50f), new Vector2(size.X, 24f), headerColor, 0f);
         Label(header.Transform, "Title", title, UiBuilder.Center, Vector2.Zero, new Vector2(size.X - 40f, 70f), 34, Color.White, bold: true);
         card = body.Transform;
+        // Every pop-up's card drops in from the top each time it opens.
+        PanelMotion.Slide<UI_SlideIn>(body.Transform, PanelSlide.SlideType.FromTop, 0f);
         shade.GameObject.SetActive(false);
         return shade.GameObject;
     }
