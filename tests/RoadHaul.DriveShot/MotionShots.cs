@@ -12,7 +12,7 @@ namespace RoadHaul.DriveShot;
 /// <summary>
 /// <c>RoadHaul.DriveShot motion OUTDIR</c>: pictures of what moves, frame by frame on the virtual clock, with
 /// ads that never fill so nothing covers the panels: the night level's beacons two blinks apart, the pause
-/// panel sliding in, and the first career level played by the autopilot to its complete panel, sliding in, revealing its stars
+/// panel sliding in, its photo mode's drone and the way back, and the first career level played by the autopilot to its complete panel, sliding in, revealing its stars
 /// and flying its coins.
 /// </summary>
 internal static class MotionShots
@@ -35,6 +35,16 @@ internal static class MotionShots
                 GlobalGameObjects.instance!.GamePause();
                 shot("pause-sliding", -4);
                 shot("pause-arrived", -60);
+                // The photo mode's drone, sent ahead with one press of the accelerate key.
+                GameObject.FindObjectOfType<RoadHaul.Game.Cameras.PhotoMode>()!.Enter();
+                player.Input.SetKey(Key.W, true);
+                player.Step(2, hands: false);
+                player.Input.SetKey(Key.W, false);
+                shot("photo-drone", -90);
+                player.Input.SetKey(Key.Escape, true);
+                player.Step(1, hands: false);
+                player.Input.SetKey(Key.Escape, false);
+                shot("photo-back", -30);
                 GlobalGameObjects.instance!.ResumeGame();
                 return true;
             });
@@ -60,6 +70,8 @@ internal static class MotionShots
         private string _stage = string.Empty;
 
         public Autopilot Pilot => pilot;
+
+        public InputState Input => runtime.Input;
 
         public void Step(int frames, bool hands = true)
         {

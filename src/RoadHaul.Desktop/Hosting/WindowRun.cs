@@ -47,6 +47,8 @@ internal static class WindowRun
         }
 
         if (options.RenderScaleGiven) runtime.RenderQuality.RenderScale = options.RenderScale;
+        // The showcase is measured against the plain loop, which draws every pixel of the window.
+        else if (options.Bench == BenchKind.Scene) runtime.RenderQuality.RenderScale = 1f;
         bool bench = options.Bench is BenchKind.Scene or BenchKind.Level;
 
         // The library writes its own lines to standard output, which is kept for what callers parse; its warnings
@@ -61,7 +63,9 @@ internal static class WindowRun
         DesktopDevice.Install(runtime);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // Full screen is the stored window mode unless the command line asks for it; the loop follows it.
+        if (options.Fullscreen) runtime.Services.FullScreen = true;
+        bool fullScreen = false;
         System.Numerics.Vector2 at = Raylib.GetWindowPosition();
         runtime.Log.Info($"Window opened: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}");
 
@@ -124,7 +128,16 @@ internal static class WindowRun
             runtime.Scenes.LoadImmediately(launch.StartScene);
             while (frames < limit && !stop.Requested && !runtime.Services.QuitRequested && !Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    runtime.Services.FullScreen = !runtime.Services.FullScreen;
+                    runtime.Store.SetInt(RoadHaul.Game.Core.StoredKeys.WindowMode, runtime.Services.FullScreen ? 1 : 0);
+                }
+                if (runtime.Services.FullScreen != fullScreen)
+                {
+                    fullScreen = runtime.Services.FullScreen;
+                    Raylib.ToggleBorderlessWindowed();
+                }
                 runtime.Services.ScreenWidth = Raylib.GetScreenWidth();
                 runtime.Services.ScreenHeight = Raylib.GetScreenHeight();
                 frameRate.Apply(runtime.Time.TargetFrameRate);

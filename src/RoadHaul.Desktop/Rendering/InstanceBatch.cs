@@ -10,6 +10,9 @@ internal readonly record struct BatchKey(GpuMesh Mesh, uint Texture, bool Lit, b
 /// <summary>The instances of one draw this frame: per instance a model matrix, a colour and a glow.</summary>
 internal sealed class InstanceBatch(BatchKey key)
 {
+    /// <summary>Nearest first: a software rasteriser then skips most of the ground's pixels behind what stands on it.</summary>
+    public static readonly Comparison<InstanceBatch> FrontToBack = static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder);
+
     /// <summary>Floats per instance: a 4×4 matrix, an RGBA colour and an RGB(A) emission.</summary>
     public const int Stride = 24;
 
@@ -23,7 +26,15 @@ internal sealed class InstanceBatch(BatchKey key)
     /// <summary>The frame this batch was last filled in, so batches unused for a while can be dropped.</summary>
     public long LastUsedFrame { get; set; }
 
-    public void Clear() => Count = 0;
+    /// <summary>How far the batch's nearest instance is from the camera this frame, for drawing front to back;
+    /// the ground and the roads (which stand under everything) are pushed to the end.</summary>
+    public float DrawOrder { get; set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        DrawOrder = float.MaxValue;
+    }
 
     public void Add(in Matrix4x4 m, RoadHaul.Engine.Color color, RoadHaul.Engine.Color emission)
     {

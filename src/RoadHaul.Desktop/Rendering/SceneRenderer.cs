@@ -377,10 +377,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             uint texture = meshUv ? _textures.Get(m.MainTexture!) : _textures.Get(m.TextureName);
             var key = new BatchKey(gpu, texture, m.Shader == ShaderKind.Lit, transparent, meshUv && texture != 0);
             InstanceBatch batch = BatchFor(_batches, key, transparent ? _transparent : _opaque);
+            float order = Vector3.DistanceSquared(camPos, centre) + (renderer.CastShadows ? 0f : 1e9f);
+            if (order < batch.DrawOrder) batch.DrawOrder = order;
             batch.Add(world, color, m.Shader == ShaderKind.Lit ? m.GetColor(Material.EmissionColor) : EColor.Black);
             Instances++;
         }
         Batches = _opaque.Count + _transparent.Count;
+        _opaque.Sort(InstanceBatch.FrontToBack);
 
         int total = 0;
         for (int i = 0; i < _opaque.Count; i++) { _opaque[i].FirstInstance = total; total += _opaque[i].Count; }

@@ -28,7 +28,7 @@ public sealed class RenderQuality
 {
     private static readonly QualityPreset[] s_presets =
     [
-        new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: false, RenderScale: 1f, DrawDistance: 240f, SoftShadows: false, MaxLights: 4),
+        new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: false, RenderScale: 0.75f, DrawDistance: 240f, SoftShadows: false, MaxLights: 4),
         new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: true, RenderScale: 1f, DrawDistance: 320f, SoftShadows: true, MaxLights: 6),
         new(Shadows: true, ShadowResolution: 2048, Multisampling: 4, EdgeSmoothing: false, RenderScale: 1f, DrawDistance: 450f, SoftShadows: true, MaxLights: 8),
     ];

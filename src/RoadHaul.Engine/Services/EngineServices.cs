@@ -48,6 +48,19 @@ public sealed class EngineServices
     /// <summary>The graphics level, 0 low to 2 high; the window draws at it from the next frame.</summary>
     public int QualityLevel => (int)_quality.Level;
     public IReadOnlyList<string> QualityNames { get; } = ["Low", "Medium", "High"];
+
+    /// <summary>The window should fill the screen; the window host follows it each frame.</summary>
+    public bool FullScreen { get; set; }
+
+    public const float MinUiScale = 0.8f, MaxUiScale = 1.5f;
+    private float _uiScale = 1f;
+
+    /// <summary>How large every canvas is drawn against its own fit to the window, 0.8 to 1.5.</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = Math.Clamp(float.IsFinite(value) ? value : 1f, MinUiScale, MaxUiScale);
+    }
     public int SystemMemoryMegabytes { get; set; } = 4096;
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalArea;
 

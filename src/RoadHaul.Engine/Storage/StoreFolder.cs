@@ -86,13 +86,9 @@ internal sealed class StoreFolder : IDisposable
             Refuse(StoreRefusal.Unwritable, $"the data folder {Path} cannot be written ({ex.Message})");
             return;
         }
-        string? probeError = ProbeWrite();
-        if (probeError is not null)
-        {
-            Refuse(StoreRefusal.Unwritable, $"the data folder {Path} cannot be written ({probeError})");
-            return;
-        }
         RemoveStaleTemporaryFiles(storeFileName);
+        string? probeError = ProbeWrite();
+        if (probeError is not null) Refuse(StoreRefusal.Unwritable, $"the data folder {Path} cannot be written ({probeError})");
     }
 
     /// <summary>A temporary file written and removed, as a save would: a read-only folder shows up now, not at the first win.</summary>
@@ -114,9 +110,9 @@ internal sealed class StoreFolder : IDisposable
     {
         try
         {
-            foreach (string stale in Directory.EnumerateFiles(Path, storeFileName + ".*" + TemporaryFile.Suffix))
+            foreach (string baseName in (ReadOnlySpan<string>)[storeFileName, LockFileName])
             {
-                File.Delete(stale);
+                foreach (string stale in Directory.EnumerateFiles(Path, baseName + ".*" + TemporaryFile.Suffix)) File.Delete(stale);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -18,7 +18,9 @@ public sealed class Canvas : Component
     {
         float logW = MathF.Log2(Math.Max(1, screenWidth) / ReferenceResolution.X);
         float logH = MathF.Log2(Math.Max(1, screenHeight) / ReferenceResolution.Y);
-        return MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight);
+        float fit = MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight);
+        // The player's UI scale applies to every canvas alike, drawing and pointer hits together.
+        return IsAttached && !IsDestroyed ? fit * GameObject.Runtime.Services.UiScale : fit;
     }
 
     /// <summary>The canvas size in reference units for a screen size.</summary>

@@ -11,6 +11,7 @@ public sealed class PauseKey : Behaviour
     protected override void Update()
     {
         if (!Actions.Pressed(InputAction.Pause)) return;
+        if (Settings.OptionsScreen.TakeBack()) return;
         GlobalGameObjects? mission = GlobalGameObjects.instance;
         if (!mission.IsAlive()) return;
         if (Shown(mission!.PausePenal))

@@ -63,6 +63,15 @@ public static class StoredKeys
     public const string ScreenWidth = "ScreenWidth";
     public const string ScreenHeight = "ScreenHeight";
 
+    // The desktop's own settings: bindings, steering feel, stick dead zone, sound, window and UI scale.
+    public const string Bindings = "Bindings";
+    public const string SteerSensitivity = "SteerSensitivity";
+    public const string SteerReturn = "SteerReturn";
+    public const string DeadZone = "DeadZone";
+    public const string MasterVolume = "MasterVolume";
+    public const string WindowMode = "WindowMode";
+    public const string UiScale = "UiScale";
+
     // Advertising.
     public const string RemoveAds = "RemoveAds";
     public const string ADSUNLOCK = "ADSUNLOCK";
@@ -175,6 +184,10 @@ public static class StoredKeys
         schema.Add(Mode, StoreValueKind.Int, 0, GameModes.Ttp);
         schema.Add(Level, StoreValueKind.Int, 0, LevelsPerMode - 1);
         schema.Add(Trailer, StoreValueKind.Int, 0, JobCount);
+        // The desktop's settings: read with their own defaults where they are used, so not in the keys' table.
+        schema.Add(Bindings, StoreValueKind.String);
+        foreach (string k in new[] { SteerSensitivity, SteerReturn, DeadZone, MasterVolume, UiScale }) schema.Add(k, StoreValueKind.Float);
+        schema.Add(WindowMode, StoreValueKind.Int, 0, 1);
         return schema;
     }
 

@@ -15,6 +15,7 @@ public sealed class MenuBackKey : Behaviour
     protected override void Update()
     {
         if (!Actions.Pressed(InputAction.Pause)) return;
+        if (Settings.OptionsScreen.TakeBack()) return;
         int n = Math.Min(Panels.Length, BackButtons.Length);
         for (int i = 0; i < n; i++)
         {

@@ -19,6 +19,7 @@ public static class CouplingSceneWiring
         CouplingHud coupling = CouplingHud.Build(mission, hud.Canvas.Transform);
         DrivingActions actions = mission.GetComponent<DrivingActions>() ?? mission.GameObject.AddComponent<DrivingActions>();
         actions.Controls = mission.AllControls;
+        actions.Steering = hud.VehicleControls;
         actions.AttachButton = coupling.AttachTrailerBtn.GetComponent<Button>();
         actions.DetachButton = coupling.DetachTrailerBtn.GetComponent<Button>();
         bool trailerParking = level?.TrailerParkingMode ?? false;

@@ -9,6 +9,7 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         Settings.GameTexts.Install(runtime);
+        Settings.DesktopSettings.Apply(runtime);
         SceneManager scenes = runtime.Scenes;
         foreach (string name in SceneNames.BuildOrder) scenes.AddToBuild(new SceneDefinition(name, BuilderFor(name)));
         foreach (string name in SceneNames.ByNameOnly) scenes.AddByName(new SceneDefinition(name, BuilderFor(name)));

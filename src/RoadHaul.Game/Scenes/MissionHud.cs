@@ -18,6 +18,7 @@ namespace RoadHaul.Game.Scenes;
 public sealed class MissionHud
 {
     public const int CanvasSortOrder = 10;
+    public const string PauseOptionsButtonName = "PauseOptionsButton";
     public const string ResetButtonName = "ResetTruckButton";
 
     /// <summary>The SHARE button of the pause and complete panels.</summary>
@@ -292,11 +293,14 @@ public sealed class MissionHud
     private static GameObject Pause(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "PausePenal", new Color(0f, 0f, 0f, 0.5f));
-        Image panel = Modal(backdrop.Transform, "Panel", Id("pause.title"), new Vector2(440f, 360f), Vector2.Zero);
-        UiBuilder.Button(panel.Transform, "ResumeButton", Id("pause.resume"), UiBuilder.Center, new Vector2(0f, 40f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
-        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.Center, new Vector2(0f, -34f), new Vector2(300f, 62f), Accent, 26, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.Center, new Vector2(0f, -108f), new Vector2(300f, 62f), Neutral, 26, g.MainMenu);
+        Image panel = Modal(backdrop.Transform, "Panel", Id("pause.title"), new Vector2(440f, 430f), Vector2.Zero);
+        UiBuilder.Button(panel.Transform, "ResumeButton", Id("pause.resume"), UiBuilder.Center, new Vector2(0f, 64f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.Center, new Vector2(0f, -8f), new Vector2(300f, 62f), Accent, 26, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.Center, new Vector2(0f, -80f), new Vector2(300f, 62f), Neutral, 26, g.MainMenu);
         ShareButton(panel.Transform);
+        // Over the pause panel, so the options screen covers it while open.
+        Settings.OptionsScreen options = Settings.OptionsScreen.Build(root);
+        UiBuilder.Button(panel.Transform, PauseOptionsButtonName, Id("pause.options"), UiBuilder.Center, new Vector2(0f, -152f), new Vector2(300f, 62f), Neutral, 26, options.Show);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }

@@ -61,6 +61,37 @@ public sealed class RoadNetwork
         return best;
     }
 
+    /// <summary>
+    /// <see cref="DistanceToPaved"/> for every point of a grid (<paramref name="nx"/> by <paramref name="nz"/>
+    /// points <paramref name="spacing"/> apart from <paramref name="origin"/>), capped at <paramref name="cap"/>.
+    /// Each segment marks the points within reach of it instead of each point searching round itself: the same
+    /// distances for a fraction of the work, which is what keeps a level's ground quick to build.
+    /// </summary>
+    public float[] DistanceField(Vector2 origin, float spacing, int nx, int nz, float cap)
+    {
+        var field = new float[nx * nz];
+        Array.Fill(field, cap);
+        for (int i = 0; i < _segments.Count; i++)
+        {
+            Segment s = _segments[i];
+            float reach = cap + s.HalfWidth;
+            Vector2 lo = Vector2.Min(s.A, s.B) - new Vector2(reach), hi = Vector2.Max(s.A, s.B) + new Vector2(reach);
+            int x0 = Math.Max(0, (int)MathF.Floor((lo.X - origin.X) / spacing)), x1 = Math.Min(nx - 1, (int)MathF.Ceiling((hi.X - origin.X) / spacing));
+            int z0 = Math.Max(0, (int)MathF.Floor((lo.Y - origin.Y) / spacing)), z1 = Math.Min(nz - 1, (int)MathF.Ceiling((hi.Y - origin.Y) / spacing));
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    var p = new Vector2(origin.X + x * spacing, origin.Y + z * spacing);
+                    float d = DistanceToSegment(p, s.A, s.B) - s.HalfWidth;
+                    int k = z * nx + x;
+                    if (d < field[k]) field[k] = d;
+                }
+            }
+        }
+        return field;
+    }
+
     /// <summary>True when the point lies on a road other than <paramref name="road"/>, with <paramref name="margin"/> to spare.</summary>
     public bool OnOtherRoad(Vector3 point, int road, float margin) => DistanceToPaved(point, 8f, road) < margin;
 

@@ -26,12 +26,13 @@ public static class TerrainBuilder
         var noise = new ValueNoise(seed);
         var heights = new float[nx * nz];
         var mb = new MeshBuilder(nx * nz);
+        float[] distance = network.DistanceField(min, CellSize, nx, nz, FlatBand + RiseBand);
         for (int z = 0; z < nz; z++)
         {
             for (int x = 0; x < nx; x++)
             {
                 float wx = min.X + x * CellSize, wz = min.Y + z * CellSize;
-                float d = network.DistanceToPaved(new Vector3(wx, 0f, wz), FlatBand + RiseBand);
+                float d = distance[z * nx + x];
                 float t = SmoothStep((d - FlatBand) / RiseBand);
                 float hills = noise.Fbm(wx * 0.006f, wz * 0.006f) * 30f + noise.Fbm(wx * 0.03f, wz * 0.03f) * 4f;
                 float h = t * MathF.Max(0f, hills + 4f) - 0.02f;

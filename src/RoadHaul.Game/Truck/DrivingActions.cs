@@ -16,6 +16,7 @@ public sealed class DrivingActions : Behaviour
     private static readonly (float Distance, float Height)[] s_views = [(13f, 6f), (19f, 8.5f), (8.5f, 4f)];
 
     public GameObject? Controls;
+    public VehicleControls? Steering;
     public Button? AttachButton;
     public Button? DetachButton;
 
@@ -25,6 +26,20 @@ public sealed class DrivingActions : Behaviour
     private TruckParts? _blinking;
 
     public int Indicator => _indicator;
+
+    private Settings.OptionEventHandler? _onSteer;
+
+    // Steering option 0 is the wheel, 1 the buttons (the options screen starts on 1).
+    protected override void OnEnable()
+    {
+        _onSteer ??= index =>
+        {
+            if (Steering.IsAlive()) Steering!.SteeringMode = index == 0 ? SteeringMode.Wheel : SteeringMode.Buttons;
+        };
+        Settings.OptionManager.OnSteerChanged += _onSteer;
+    }
+
+    protected override void OnDisable() => Settings.OptionManager.OnSteerChanged -= _onSteer;
 
     protected override void Update()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using RoadHaul.Engine;
 
@@ -45,7 +44,9 @@ public abstract class PanelSlide : Behaviour
     private bool PlaySound;
 #pragma warning restore CS0414
 
-    private readonly WaitRealSeconds _delay = new(0f);
+    // Real-time moments the slide starts and, for a self-stopping slide, stops. Kept as deadlines read each
+    // frame rather than as a timed sequence, so opening a panel allocates nothing.
+    private double _slideAt, _stopAt;
 
     /// <summary>The slide is easing the panel in.</summary>
     public bool IsSliding => flag;
@@ -79,8 +80,8 @@ public abstract class PanelSlide : Behaviour
         if (rectObject is null) return;
         OpenWindow();
         flag = false;
-        _delay.Seconds = delayTime;
-        StartSequence(Delay());
+        _slideAt = Time.RealtimeSinceStartup + delayTime;
+        _stopAt = double.MaxValue;
     }
 
     /// <summary>Moves the panel off screen on its side.</summary>
@@ -122,25 +123,23 @@ public abstract class PanelSlide : Behaviour
     /// <summary>Real seconds after the slide starts at which a self-stopping slide stops.</summary>
     public const float StopAfterSeconds = 5f;
 
-    private readonly WaitRealSeconds _stop = new(StopAfterSeconds);
-
-    private IEnumerator Delay()
-    {
-        yield return _delay;
-        flag = true;
-        GetComponent<AudioSource>()?.Play();
-        if (StopsItself) StartSequence(Stop());
-    }
-
-    private IEnumerator Stop()
-    {
-        yield return _stop;
-        Enabled = false;
-    }
-
     protected override void Update()
     {
-        if (!flag || rectObject is null) return;
+        if (rectObject is null) return;
+        double now = Time.RealtimeSinceStartup;
+        if (!flag)
+        {
+            if (now < _slideAt) return;
+            flag = true;
+            GetComponent<AudioSource>()?.Play();
+            if (StopsItself) _stopAt = now + StopAfterSeconds;
+        }
+        if (now >= _stopAt)
+        {
+            // The easing ends wherever the panel is.
+            Enabled = false;
+            return;
+        }
         switch (slideType)
         {
             case SlideType.FromLeft:

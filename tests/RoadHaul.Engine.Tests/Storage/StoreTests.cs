@@ -251,6 +251,8 @@ public sealed class StoreTests : IDisposable
         }
         Assert.Equal("precious", File.ReadAllText(victim));
         Assert.Equal(5, OnDisk().GetInt("Coins"));
+        // A leftover of the temporary-file pattern is removed at start (the link itself, not what it points to).
+        Assert.Null(new FileInfo(StoreFile + ".1-1-planted.tmp").LinkTarget);
         Assert.False(new FileInfo(StoreFile).LinkTarget is not null);
 
         string real = Path.Combine(_dir, "elsewhere.json");

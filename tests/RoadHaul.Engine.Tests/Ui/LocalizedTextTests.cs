@@ -102,3 +102,29 @@ public sealed class LocalizedTextTests : IDisposable
         Assert.Equal("Halo", mesh.Text);
     }
 }
+
+public sealed class UiScaleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(0.8f, 0.8f)]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(3f, 1.5f)]
+    [InlineData(0.1f, 0.8f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_ui_scale_sizes_every_canvas_at_once_within_80_to_150_percent(float asked, float applied)
+    {
+        Canvas a = UiBuilder.Canvas("A");
+        Canvas b = UiBuilder.Canvas("B", 0, new System.Numerics.Vector2(1920f, 1080f));
+        float fitA = a.ScaleFactor(1280, 720), fitB = b.ScaleFactor(1280, 720);
+        _host.Runtime.Services.UiScale = asked;
+        Assert.Equal(fitA * applied, a.ScaleFactor(1280, 720), 4);
+        Assert.Equal(fitB * applied, b.ScaleFactor(1280, 720), 4);
+        // Pointer hits use the same scale as the drawing.
+        System.Numerics.Vector2 span = a.ScreenToCanvas(new System.Numerics.Vector2(640f, 360f), 1280, 720) - a.ScreenToCanvas(System.Numerics.Vector2.Zero, 1280, 720);
+        Assert.Equal(640f / (fitA * applied), span.X, 3);
+    }
+}

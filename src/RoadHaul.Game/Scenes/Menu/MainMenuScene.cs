@@ -154,6 +154,8 @@ public static partial class MainMenuScene
         Button livery = MenuUi.Button(m, N.LiveryButton, Id("livery.button"), UiBuilder.MiddleRight, new Vector2(-56f, -256f), new Vector2(186f, 70f), MenuUi.Accent, 24,
             () => LiveryScreen.Open(panels.Livery, main.GameObject));
         livery.GetComponent<RectTransform>()!.Pivot = right;
+        Settings.OptionsScreen options = Settings.OptionsScreen.Build(root);
+        MenuUi.Button(m, N.OptionsButton, Id("menu.options"), UiBuilder.BottomLeft, new Vector2(28f, 58f), new Vector2(220f, 64f), MenuUi.Grey, 26, options.Show);
         levelShop.GetComponent<RectTransform>()!.Pivot = right;
         MenuHouseAds.BuildBanner(m);
         return main.GameObject;

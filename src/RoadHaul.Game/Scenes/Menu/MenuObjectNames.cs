@@ -14,6 +14,8 @@ public static class MenuObjectNames
 
     // The coin bar, always on screen.
     public const string TotalCoinsText = "TotalCoinsText";
+    public const string OptionsButton = "OptionsButton";
+    public const string GarageButton = "GarageButton";
     public const string GetCoinsAnim = "GetCoinsAnim";
     public const string AddCoinsButton = "AddCoinsButton";
 

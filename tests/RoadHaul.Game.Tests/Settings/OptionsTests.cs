@@ -1,0 +1,141 @@
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Scenes.Menu;
+using RoadHaul.Game.Settings;
+using RoadHaul.Game.Tests.Menu;
+
+namespace RoadHaul.Game.Tests.Settings;
+
+public sealed class OptionsTests
+{
+    private static MenuFixture Menu(Action<KeyValueStore>? store = null)
+    {
+        var f = new MenuFixture(store: store);
+        f.Open(SceneNames.MainMenuScene);
+        f.Host.Step(200);
+        return f;
+    }
+
+    private static Toggle T(MenuFixture f, string name) => f.Get<Toggle>(name);
+
+    [Fact]
+    public void Each_opening_starts_on_steering_1_quality_1_sound_on_and_the_stored_language()
+    {
+        using MenuFixture f = Menu(s => s.SetInt(StoredKeys.Localization, 1));
+        OptionsScreen screen = f.Find(OptionsScreen.PanelName).GetComponent<OptionsScreen>()!;
+        var steer = new List<int>();
+        OptionEventHandler onSteer = steer.Add;
+        OptionManager.OnSteerChanged += onSteer;
+        screen.Show();
+        f.Host.Step();
+        Assert.True(T(f, OptionsScreen.BahasaToggleName).IsOn);
+        Assert.False(T(f, OptionsScreen.EnglishToggleName).IsOn);
+        Assert.True(T(f, "SteerButtons").IsOn);
+        Assert.True(T(f, "QualityHigh").IsOn);
+        Assert.False(T(f, OptionsScreen.MuteToggleName).IsOn);
+        Assert.Equal(2, App.QualityLevel);
+
+        T(f, "SteerWheel").IsOn = true;
+        T(f, "QualityNormal").IsOn = true;
+        T(f, OptionsScreen.MuteToggleName).IsOn = true;
+        Assert.Equal(1, App.QualityLevel);
+        Assert.False(T(f, "SteerButtons").IsOn);
+        screen.Back();
+        f.Host.Step();
+        screen.Show();
+        f.Host.Step();
+
+        Assert.True(T(f, "SteerButtons").IsOn);
+        Assert.True(T(f, "QualityHigh").IsOn);
+        Assert.False(T(f, OptionsScreen.MuteToggleName).IsOn);
+        Assert.Equal(2, App.QualityLevel);
+        Assert.Equal([1, 0, 1], steer);
+        OptionManager.OnSteerChanged -= onSteer;
+    }
+
+    [Fact]
+    public void The_sound_toggle_reaches_the_mute_subscribers_and_only_while_they_listen()
+    {
+        using MenuFixture f = Menu();
+        OptionsScreen screen = f.Find(OptionsScreen.PanelName).GetComponent<OptionsScreen>()!;
+        screen.Show();
+        f.Host.Step();
+        var heard = new List<int>();
+        OptionEventHandler listener = heard.Add;
+        OptionManager.OnMuteToggled += listener;
+        T(f, OptionsScreen.MuteToggleName).IsOn = true;
+        T(f, OptionsScreen.MuteToggleName).IsOn = false;
+        OptionManager.OnMuteToggled -= listener;
+        T(f, OptionsScreen.MuteToggleName).IsOn = true;
+        Assert.Equal([1, 0], heard);
+    }
+
+    [Fact]
+    public void Esc_closes_the_options_page_on_top_before_the_menu_sees_it()
+    {
+        using MenuFixture f = Menu();
+        f.Click(MenuObjectNames.OptionsButton);
+        f.Host.Step(3);
+        if (!f.Shown(OptionsScreen.PanelName))
+        {
+            // A greeting pop-up was over the button; close it and press again.
+            f.Press(Key.Escape);
+            f.Click(MenuObjectNames.OptionsButton);
+            f.Host.Step(3);
+        }
+        Assert.True(f.Shown(OptionsScreen.PanelName));
+        f.Click(OptionsScreen.ControlsButtonName);
+        f.Host.Step(3);
+        Assert.True(f.Shown(OptionsScreen.ControlsPageName));
+        f.Press(Key.Escape);
+        Assert.False(f.Shown(OptionsScreen.ControlsPageName));
+        Assert.True(f.Shown(OptionsScreen.PanelName));
+        f.Press(Key.Escape);
+        Assert.False(f.Shown(OptionsScreen.PanelName));
+        Assert.True(f.Shown(MenuObjectNames.MainScreenPanel));
+    }
+
+    [Fact]
+    public void A_key_pressed_on_the_controls_page_rebinds_a_key_in_use_asks_to_swap_and_both_survive_a_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "roadhaul-opts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(new HeadlessHostOptions { DataPath = dir });
+            RoadHaul.Game.Scenes.GameScenes.Register(host.Runtime);
+            ControlsPage page = ControlsPage.Build(UiBuilder.Canvas("C").Transform);
+            page.Show();
+            host.Step();
+            host.Find(ControlsPage.CellName(InputAction.Accelerate, 0))!.GetComponent<Button>()!.Press();
+            host.Step(3);
+            host.Tap(Key.I);
+            host.Step();
+            Assert.Equal(Key.I, host.Runtime.Actions.Bindings.GetKey(InputAction.Accelerate, 0));
+
+            host.Find(ControlsPage.CellName(InputAction.Horn, 0))!.GetComponent<Button>()!.Press();
+            host.Step(3);
+            host.Tap(Key.S);
+            host.Step();
+            Assert.True(host.Find(ControlsPage.SwapPanelName)!.ActiveInHierarchy);
+            Assert.Equal(Key.H, host.Runtime.Actions.Bindings.GetKey(InputAction.Horn, 0));
+            host.Find(ControlsPage.SwapYesName)!.GetComponent<Button>()!.Press();
+            Assert.Equal(Key.S, host.Runtime.Actions.Bindings.GetKey(InputAction.Horn, 0));
+            Assert.Equal(Key.H, host.Runtime.Actions.Bindings.GetKey(InputAction.BrakeReverse, 0));
+            DesktopSettings.SteerSensitivity = 1.5f;
+            DesktopSettings.UiScale = 1.3f;
+            host.Step();
+            host.Restart();
+            RoadHaul.Game.Scenes.GameScenes.Register(host.Runtime);
+
+            Assert.Equal(Key.I, host.Runtime.Actions.Bindings.GetKey(InputAction.Accelerate, 0));
+            Assert.Equal(Key.S, host.Runtime.Actions.Bindings.GetKey(InputAction.Horn, 0));
+            Assert.Equal(1.5f, Platform.SteeringFeel.Current.Sensitivity);
+            Assert.Equal(1.3f, host.Runtime.Services.UiScale, 3);
+            host.Dispose();
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
