@@ -76,6 +76,16 @@ public static class ShopHudBuilder
         LockedChoice locked = choice.GameObject.AddComponent<LockedChoice>();
         locked.Choice = choice;
         locked.LockLook = lockLook.GameObject;
+        locked.ChoiceLabel = choice.Transform.Find("Text")?.GameObject;
+        if (!small && locked.ChoiceLabel is null)
+        {
+            // A card (a job) says it is owned where the lock and price were.
+            Text owned = UiBuilder.Label(choice.Transform, "OwnedLabel", Id("shop.owned"), UiBuilder.BottomCenter, new Vector2(0f, 14f),
+                new Vector2(size.X, 26f), 18, TextAnchor.MiddleCenter, new Color(0.45f, 0.9f, 0.5f));
+            owned.FontStyle = FontStyle.Bold;
+            owned.GameObject.SetActive(false);
+            locked.OwnedLook = owned.GameObject;
+        }
         locked.BuyButton = buy.GameObject;
         return buy.GameObject;
     }

@@ -92,7 +92,7 @@ public static class GameTexts
         new("mode.2.description", "Reverse truck and trailer into\ntight parking bays.", "Mundurkan truk dan trailer ke\npetak parkir yang sempit."),
         new("mode.3.name", "TTP", "TTP"),
         new("mode.3.name.upper", "TTP", "TTP"),
-        new("mode.3.description", "Drop the trailer, then park\nthe truck alone in its bay.", "Lepas trailer, lalu parkirkan\ntruknya sendiri di petaknya."),
+        new("mode.3.description", "Haul a trailer to the drop-off,\nthen park the truck alone.", "Antar trailer ke titik bongkar,\nlalu parkirkan truknya sendiri."),
 
         // Level shop
         new("levelShop.title", "LEVEL SHOP", "TOKO LEVEL"),
@@ -142,10 +142,10 @@ public static class GameTexts
         new("job.cargo.5", "Reefer", "Berpendingin"),
         new("trailer.choose", "CHOOSE YOUR TRAILER", "PILIH TRAILERMU"),
         new("trailer.hitch", "HITCH", "KAITKAN"),
-        new("trailer.card.1", "TRAILER 1\nDry van", "TRAILER 1\nBoks kering"),
-        new("trailer.card.2", "TRAILER 2\nFuel tanker", "TRAILER 2\nTangki BBM"),
-        new("trailer.card.3", "TRAILER 3\nContainers", "TRAILER 3\nKontainer"),
-        new("trailer.card.4", "TRAILER 4\nMachinery", "TRAILER 4\nAlat berat"),
+        new("trailer.card.1", "TRAILER 1\nFlatbed", "TRAILER 1\nBak datar"),
+        new("trailer.card.2", "TRAILER 2\nContainer", "TRAILER 2\nKontainer"),
+        new("trailer.card.3", "TRAILER 3\nTanker", "TRAILER 3\nTangki"),
+        new("trailer.card.4", "TRAILER 4\nLogs", "TRAILER 4\nKayu gelondong"),
         new("trailer.card.5", "TRAILER 5\nReefer", "TRAILER 5\nBerpendingin"),
         new("coupling.attach", "ATTACH TRAILER", "PASANG TRAILER"),
         new("coupling.detach", "DETACH TRAILER", "LEPAS TRAILER"),
@@ -184,6 +184,7 @@ public static class GameTexts
         new("notice.notEnoughCoins.body", "Win more levels to earn the coins for this.", "Menangkan lebih banyak level untuk mengumpulkan koinnya."),
         new("pause.title", "PAUSED", "JEDA"),
         new("pause.resume", "RESUME", "LANJUTKAN"),
+        new("pause.freeLook", "Drag around the panel to look about", "Geser di sekitar panel untuk melihat sekeliling"),
         new("photo.button", "PHOTO", "FOTO"),
         new("photo.hint", "Drone view: W A S D fly it, Esc goes back", "Tampilan drone: W A S D terbangkan, Esc kembali"),
         new("failed.title", "LEVEL FAILED", "LEVEL GAGAL"),
@@ -285,6 +286,17 @@ public static class GameTexts
         new("pad.RightTrigger+", "RT", "RT"),
         new("pad.RightTrigger-", "RT (back)", "RT (lepas)"),
 
+        // Garage and wallet
+        new("menu.garage", "GARAGE", "GARASI"),
+        new("garage.title", "GARAGE", "GARASI"),
+        new("garage.hint", "Drag to turn the truck", "Geser untuk memutar truk"),
+        new("garage.wallet", "WALLET", "DOMPET"),
+        new("garage.price", "PRICE", "HARGA"),
+        new("garage.buy", "BUY TRUCK", "BELI TRUK"),
+        new("garage.next", "NEXT TRUCK", "TRUK BERIKUTNYA"),
+        new("garage.notEnough.title", "NOT ENOUGH MONEY", "UANG TIDAK CUKUP"),
+        new("garage.notEnough.body", "You are short by", "Uangmu kurang"),
+
         // Simulated ads
         new("ad.badge", "Ad", "Iklan"),
         new("ad.learnMore", "Learn more", "Selengkapnya"),
@@ -313,6 +325,9 @@ public static class GameTexts
         new("reset.noChance", "No chances left to reset the truck.", "Tidak ada kesempatan lagi untuk mereset truk."),
         new("reset.chanceUsed", "Truck reset: one chance used.", "Truk direset: satu kesempatan terpakai."),
         new("reset.wait", "Back on the road in {0}...", "Kembali ke jalan dalam {0}..."),
+        new("truck.2.owned", "Long-nose tractor\nOwned", "Traktor moncong panjang\nSudah dimiliki"),
+        new("shop.owned", "OWNED", "DIMILIKI"),
+        new("levels.lockedHow", "Level {0} opens when you win level {1}.", "Level {0} terbuka setelah kamu memenangkan level {1}."),
 
         // Levels whose file cannot be played
         new("levels.unavailable", "UNAVAILABLE", "TIDAK TERSEDIA"),

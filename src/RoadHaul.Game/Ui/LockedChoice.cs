@@ -12,6 +12,15 @@ public sealed class LockedChoice : Behaviour
     public Button? Choice;
     public GameObject? LockLook;
 
+    /// <summary>Shown instead of the lock once the item is bought.</summary>
+    public GameObject? OwnedLook;
+
+    /// <summary>The choice's own label, hidden under the lock so the lock's words are not drawn over it.</summary>
+    public GameObject? ChoiceLabel;
+
+    /// <summary>Shown only while locked (a price line), hidden once bought.</summary>
+    public GameObject? LockedOnly;
+
     private GameObject? _buyButton;
     private int _shownLocked = -1;
 
@@ -42,6 +51,9 @@ public sealed class LockedChoice : Behaviour
         _shownLocked = locked;
         if (Choice.IsAlive()) Choice!.Interactable = locked == 0;
         if (LockLook.IsAlive()) LockLook!.SetActive(locked == 1);
+        if (OwnedLook.IsAlive()) OwnedLook!.SetActive(locked == 0);
+        if (ChoiceLabel.IsAlive()) ChoiceLabel!.SetActive(locked == 0);
+        if (LockedOnly.IsAlive()) LockedOnly!.SetActive(locked == 1);
     }
 }
 

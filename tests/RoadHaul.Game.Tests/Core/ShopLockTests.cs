@@ -25,6 +25,10 @@ public sealed class ShopLockTests
         Assert.False(buy.ActiveSelf);
         Assert.False(lockLook.ActiveSelf);
         Assert.True(rig.Truck2Choice.IsInteractable);
+        // The card says it is owned, not its price.
+        Transform card = rig.Find("Truck2Card").Transform;
+        Assert.False(card.Find("Subtitle")!.GameObject.ActiveSelf);
+        Assert.True(card.Find("SubtitleOwned")!.GameObject.ActiveSelf);
 
         rig.Click(rig.Truck2Choice);
         Assert.True(rig.Truck2.ActiveSelf);

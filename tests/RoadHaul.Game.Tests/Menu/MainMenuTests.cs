@@ -105,6 +105,9 @@ public sealed class MainMenuTests
 
         Assert.Equal(SceneNames.MainMenuScene, f.Scenes.ActiveSceneName);
         Assert.False(f.Store.HasKey(StoredKeys.Level));
+        // It says how to open it instead.
+        Assert.True(f.Shown(N.LevelsNotice));
+        Assert.Equal(Texts.Get("levels.lockedHow").Replace("{0}", "3").Replace("{1}", "2"), f.Get<Text>(N.LevelsNotice).Content);
     }
 
     public static TheoryData<int, int, bool, bool, int> GreetingSteps => new()

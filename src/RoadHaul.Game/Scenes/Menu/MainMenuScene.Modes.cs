@@ -108,6 +108,7 @@ public static partial class MainMenuScene
         MenuUi.Label(p, "LevelsSubtitle", Id("menu.selectLevel"), UiBuilder.TopCenter, new Vector2(0f, -158f), new Vector2(900f, 40f), 28, MenuUi.Gold, bold: true);
         Image board = UiBuilder.Panel(p, "LevelBoard", UiBuilder.Center, new Vector2(0f, -60f), new Vector2(1000f, 360f), MenuUi.Card, 22f);
 
+        Text notice = MenuUi.Label(p, N.LevelsNotice, string.Empty, UiBuilder.Center, new Vector2(0f, -262f), new Vector2(1100f, 34f), 20, new Color(1f, 0.62f, 0.55f));
         var buttons = new Button[StoredKeys.LevelsPerMode];
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -121,13 +122,19 @@ public static partial class MainMenuScene
             // Child 1 is the lock overlay that the menu shows on a level not yet open.
             Image lockOverlay = UiBuilder.Panel(b.Transform, N.LevelLock, UiBuilder.Center, Vector2.Zero, new Vector2(160f, 138f), new Color(0.04f, 0.05f, 0.07f, 0.62f), 18f);
             MenuUi.Padlock(lockOverlay.Transform, new Vector2(0f, 26f), 54f, MenuUi.Gold);
+            // A press on a locked level says how to open it rather than nothing.
+            Button lockPress = lockOverlay.GameObject.AddComponent<Button>();
+            lockPress.OnClick.AddListener(() =>
+            {
+                notice.Show(level == 0 ? Id("levels.lockedHow", 1, 1) : Id("levels.lockedHow", level + 1, level));
+                notice.GameObject.SetActive(true);
+            });
             // Child 2 marks a level whose file cannot be played; the menu shows it with the lock.
             Text unavailable = MenuUi.Label(b.Transform, N.LevelUnavailable, Id("levels.unavailable"), UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(156f, 30f), 17,
                 new Color(1f, 0.45f, 0.4f), bold: true);
             unavailable.GameObject.SetActive(false);
             buttons[i] = b;
         }
-        Text notice = MenuUi.Label(p, N.LevelsNotice, string.Empty, UiBuilder.Center, new Vector2(0f, -262f), new Vector2(1100f, 34f), 20, new Color(1f, 0.62f, 0.55f));
         notice.GameObject.SetActive(false);
         panels.Notices[mode - 1] = notice;
         Button back = MenuUi.Button(p, N.LevelsBackButton(mode), Id("common.back"), UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 72f), MenuUi.Grey, 30,
