@@ -114,6 +114,51 @@ public sealed partial class VirtualScreen : IDisposable
         }
     }
 
+    /// <summary>Presses and releases a key (an X keysym, such as 0xFFC9 for F12) through the X server.</summary>
+    public bool PressKey(uint keysym, out string why)
+    {
+        why = string.Empty;
+        nint d;
+        try
+        {
+            d = XOpenDisplay(Display);
+        }
+        catch (DllNotFoundException)
+        {
+            why = "libX11 is missing";
+            return false;
+        }
+        if (d == 0)
+        {
+            why = $"cannot open {Display}";
+            return false;
+        }
+        try
+        {
+            byte code = XKeysymToKeycode(d, keysym);
+            if (code == 0)
+            {
+                why = $"no key sends keysym 0x{keysym:X}";
+                return false;
+            }
+            XTestFakeKeyEvent(d, code, 1, 0);
+            XFlush(d);
+            Thread.Sleep(120);
+            XTestFakeKeyEvent(d, code, 0, 0);
+            XFlush(d);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            why = "libXtst is missing";
+            return false;
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
     public void Dispose()
     {
         if (_server is { HasExited: false }) _server.Kill();
@@ -137,6 +182,12 @@ public sealed partial class VirtualScreen : IDisposable
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
 }
 
 /// <summary>The game's executable run as a child process, with its log in a file the test can read.</summary>

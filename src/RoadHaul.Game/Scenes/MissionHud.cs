@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Cameras;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Ui;
@@ -301,6 +302,19 @@ public sealed class MissionHud
     private static GameObject Pause(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "PausePenal", new Color(0f, 0f, 0f, 0.5f));
+        // A drag on the shade round the panel looks about the paused scene.
+        var rig = new GameObject("PauseFreeLookRig");
+        rig.Transform.SetParent(backdrop.Transform, false);
+        SimpleCamera look = rig.AddComponent<SimpleCamera>();
+        look.horizontalMinAngle = -360f;
+        look.horizontalMaxAngle = 360f;
+        look.verticalMinAngle = -5f;
+        look.verticalMaxAngle = 60f;
+        look.horizontalMouseSensitivity = 3f;
+        look.verticalMouseSensitivity = 1.5f;
+        backdrop.GameObject.AddComponent<CameraDragArea>().Rig = look;
+        backdrop.GameObject.AddComponent<PauseFreeLook>().Rig = look;
+        UiBuilder.Label(backdrop.Transform, "FreeLookHint", Id("pause.freeLook"), UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(700f, 30f), 20).Outline = true;
         Image panel = Modal(backdrop.Transform, "Panel", Id("pause.title"), new Vector2(440f, 430f), Vector2.Zero);
         UiBuilder.Button(panel.Transform, "ResumeButton", Id("pause.resume"), UiBuilder.Center, new Vector2(0f, 64f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
         UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.Center, new Vector2(0f, -8f), new Vector2(300f, 62f), Accent, 26, g.Restart);

@@ -184,6 +184,7 @@ public static class GameTexts
         new("notice.notEnoughCoins.body", "Win more levels to earn the coins for this.", "Menangkan lebih banyak level untuk mengumpulkan koinnya."),
         new("pause.title", "PAUSED", "JEDA"),
         new("pause.resume", "RESUME", "LANJUTKAN"),
+        new("pause.freeLook", "Drag around the panel to look about", "Geser di sekitar panel untuk melihat sekeliling"),
         new("photo.button", "PHOTO", "FOTO"),
         new("photo.hint", "Drone view: W A S D fly it, Esc goes back", "Tampilan drone: W A S D terbangkan, Esc kembali"),
         new("failed.title", "LEVEL FAILED", "LEVEL GAGAL"),
@@ -285,6 +286,17 @@ public static class GameTexts
         new("pad.RightTrigger+", "RT", "RT"),
         new("pad.RightTrigger-", "RT (back)", "RT (lepas)"),
 
+        // Garage and wallet
+        new("menu.garage", "GARAGE", "GARASI"),
+        new("garage.title", "GARAGE", "GARASI"),
+        new("garage.hint", "Drag to turn the truck", "Geser untuk memutar truk"),
+        new("garage.wallet", "WALLET", "DOMPET"),
+        new("garage.price", "PRICE", "HARGA"),
+        new("garage.buy", "BUY TRUCK", "BELI TRUK"),
+        new("garage.next", "NEXT TRUCK", "TRUK BERIKUTNYA"),
+        new("garage.notEnough.title", "NOT ENOUGH MONEY", "UANG TIDAK CUKUP"),
+        new("garage.notEnough.body", "You are short by", "Uangmu kurang"),
+
         // Simulated ads
         new("ad.badge", "Ad", "Iklan"),
         new("ad.learnMore", "Learn more", "Selengkapnya"),
@@ -360,6 +372,8 @@ public static class GameTexts
         new("livery.reminder.body", "Reading pictures was refused.\nAllow it in the system settings to use your own.",
             "Akses membaca gambar ditolak.\nIzinkan di pengaturan sistem untuk memakai gambar sendiri."),
 
+        // Road events
+        new("road.redLight", "RED LIGHT", "LAMPU MERAH"),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>

@@ -29,7 +29,7 @@ public sealed partial class LanguageTests
     public static TheoryData<string> Screens => new()
     {
         SceneNames.Boot, SceneNames.MainMenuScene, SceneNames.CareerMode, SceneNames.TruckParkingMode, SceneNames.TTP, MenuScenes.Splash,
-        SceneNames.Lobby, SceneNames.Gameplay, LevelSelectNames.Scene,
+        SceneNames.Lobby, SceneNames.Gameplay, LevelSelectNames.Scene, GarageScene.Scene,
     };
 
     /// <summary>

@@ -156,6 +156,8 @@ public static partial class MainMenuScene
         livery.GetComponent<RectTransform>()!.Pivot = right;
         Settings.OptionsScreen options = Settings.OptionsScreen.Build(root);
         MenuUi.Button(m, N.OptionsButton, Id("menu.options"), UiBuilder.BottomLeft, new Vector2(28f, 58f), new Vector2(220f, 64f), MenuUi.Grey, 26, options.Show);
+        MenuUi.Button(m, N.GarageButton, Id("menu.garage"), UiBuilder.BottomLeft, new Vector2(262f, 58f), new Vector2(220f, 64f), MenuUi.Blue, 26,
+            () => RoadHaul.Platform.Loading.SceneLoader.LoadScene(GarageScene.Scene));
         levelShop.GetComponent<RectTransform>()!.Pivot = right;
         MenuHouseAds.BuildBanner(m);
         return main.GameObject;

@@ -30,6 +30,7 @@ public static class MenuScenes
         SceneNames.Gameplay => LobbyScenes.BuildGameplay,
         Splash => LobbyScenes.BuildSplash,
         LevelSelectNames.Scene => LevelSelectScene.Build,
+        GarageScene.Scene => GarageScene.Build,
         _ => null,
     };
 
@@ -39,6 +40,7 @@ public static class MenuScenes
         ApplyLoadingStyle();
         if (!scenes.Exists(Splash)) scenes.AddByName(new SceneDefinition(Splash, LobbyScenes.BuildSplash));
         if (!scenes.Exists(LevelSelectNames.Scene)) scenes.AddByName(new SceneDefinition(LevelSelectNames.Scene, LevelSelectScene.Build));
+        if (!scenes.Exists(GarageScene.Scene)) scenes.AddByName(new SceneDefinition(GarageScene.Scene, GarageScene.Build));
     }
 
     /// <summary>The loading screen names the game and gives its tips; set by every front-end scene, harmlessly often.</summary>
