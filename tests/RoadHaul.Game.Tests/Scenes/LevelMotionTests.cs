@@ -74,4 +74,15 @@ public sealed class LevelMotionTests
         f.Host.Step(10);
         Assert.NotEqual(before, rotors[0].Transform.LocalRotation);
     }
+
+    [Fact]
+    public void A_stop_barrier_carries_a_beacon_on_its_post()
+    {
+        using var f = new GameplayFixture(GameModes.Career, level: 1);
+        var gates = new List<RoadHaul.Game.Road.StopBarrier.StopGate>();
+        f.Host.Runtime.FindObjectsOfType(gates, includeInactive: true);
+        Assert.NotEmpty(gates);
+        Transform anchor = gates[0].Transform.Parent!;
+        Assert.NotNull(anchor.Find("Post1/Beacon")?.GetComponent<flasher>());
+    }
 }
