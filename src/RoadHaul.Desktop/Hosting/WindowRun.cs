@@ -149,7 +149,10 @@ internal static class WindowRun
                     if (pilot.Outcome != RoadHaul.Game.Autopilot.AutoplayOutcome.Running &&
                         (++afterOutcome > AutoplayLingerMax || (pilot.Settled && afterOutcome > AutoplayLinger))) break;
                 }
+                string sceneBefore = runtime.Scenes.ActiveSceneName;
+                long stepStart = Stopwatch.GetTimestamp();
                 runtime.Step();
+                if (stats is not null && gameplayScene is not null) stats.SceneSwitch(sceneBefore, runtime.Scenes.ActiveSceneName, gameplayScene, Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
                 // A level benchmark measures the level while it is played, not the menus and loads before it.
                 stats?.EndFrame(presenter.Scene, measure: gameplayScene is null ||
                     (runtime.Scenes.ActiveSceneName == gameplayScene && pilot?.Outcome == RoadHaul.Game.Autopilot.AutoplayOutcome.Running));
