@@ -127,6 +127,8 @@ internal static class WindowRun
         try
         {
             runtime.Scenes.LoadImmediately(launch.StartScene);
+            string sceneBefore = string.Empty;
+            long stepStart = 0;
             RunLoop.Run(runtime, pilot, limit,
                 stop: () => stop.Requested || Raylib.WindowShouldClose(),
                 beforeFrame: () =>
@@ -149,6 +151,7 @@ internal static class WindowRun
                 },
                 afterFrame: () =>
                 {
+                    if (stats is not null && gameplayScene is not null) stats.SceneSwitch(sceneBefore, runtime.Scenes.ActiveSceneName, gameplayScene, Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
                     // A level benchmark measures the level while it is played, not the menus and loads before it.
                     stats?.EndFrame(presenter.Scene, measure: gameplayScene is null ||
                         (runtime.Scenes.ActiveSceneName == gameplayScene && pilot?.Outcome == RoadHaul.Game.Autopilot.AutoplayOutcome.Running));
@@ -165,7 +168,12 @@ internal static class WindowRun
                     }
                 },
                 // The end panel shows a moment before the window closes.
-                lingerDone: () => ++afterOutcome > AutoplayLingerMax || (pilot!.Settled && afterOutcome > AutoplayLinger));
+                lingerDone: () => ++afterOutcome > AutoplayLingerMax || (pilot!.Settled && afterOutcome > AutoplayLinger),
+                beforeStep: () =>
+                {
+                    sceneBefore = runtime.Scenes.ActiveSceneName;
+                    stepStart = Stopwatch.GetTimestamp();
+                });
             // A shot that already failed is not tried (and reported) a second time.
             if (options.Screenshot is not null && !shotTried)
             {

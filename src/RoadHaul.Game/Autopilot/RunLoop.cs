@@ -14,12 +14,13 @@ public static class RunLoop
     /// <param name="frameLimit">Frames at most.</param>
     /// <param name="stop">Asked before each frame; true ends the loop (a signal, a closed window).</param>
     /// <param name="beforeFrame">Before the autopilot's input: the window feeds its own input and size here.</param>
+    /// <param name="beforeStep">After the autopilot's input, just before the frame: a frame timer starts here.</param>
     /// <param name="afterFrame">After each frame: audio, measurements.</param>
     /// <param name="lingerDone">Once the autopilot has decided, asked before each further frame; true (or no
     /// question) ends the loop. A window lets the end panel show a moment this way.</param>
     /// <returns>The frames run.</returns>
     public static long Run(Runtime runtime, Autopilot? pilot, long frameLimit, Func<bool>? stop = null,
-        Action? beforeFrame = null, Action? afterFrame = null, Func<bool>? lingerDone = null)
+        Action? beforeFrame = null, Action? afterFrame = null, Func<bool>? lingerDone = null, Action? beforeStep = null)
     {
         long frames = 0;
         while (frames < frameLimit && !runtime.Services.QuitRequested && !(stop?.Invoke() ?? false))
@@ -27,6 +28,7 @@ public static class RunLoop
             if (pilot is not null && pilot.Outcome != AutoplayOutcome.Running && (lingerDone?.Invoke() ?? true)) break;
             beforeFrame?.Invoke();
             pilot?.Tick();
+            beforeStep?.Invoke();
             runtime.Step();
             frames++;
             afterFrame?.Invoke();
