@@ -7,7 +7,7 @@ using RoadHaul.Game.World;
 namespace RoadHaul.Game.Scenes;
 
 /// <summary>
-/// The small moving things of a level: hazard beacons on hurdles, gates and dividers (lighting their
+/// The small moving things of a level: hazard beacons on hurdles, gates, stop barriers and dividers (lighting their
 /// surroundings at night), pulsing signs over the fuel and repair stops, wind turbines at the edge of the
 /// flat land, a windsock by the depot, flags by the service stops and a yard gate sliding to and fro by the
 /// drop-off. Props claim their ground from the scenery first, so trees and buildings keep clear of them.
@@ -83,6 +83,15 @@ public sealed class LevelAmbience
         {
             Transform? post = go.Transform.Find("Post");
             if (post is not null) Beacon(post, new Vector3(0f, 1.2f, 0f));
+        }
+        else if (go.GetComponentInChildren<Road.StopBarrier.StopGate>(includeInactive: true) is not null)
+        {
+            // A stop barrier: a beacon on the post of each lane's arm.
+            for (int i = 0; i < go.Transform.ChildCount; i++)
+            {
+                Transform child = go.Transform.GetChild(i);
+                if (child.GameObject.Name.StartsWith("Post", StringComparison.Ordinal)) Beacon(child, new Vector3(0f, 1.2f, 0f));
+            }
         }
     }
 

@@ -74,4 +74,26 @@ public sealed class LevelMotionTests
         f.Host.Step(10);
         Assert.NotEqual(before, rotors[0].Transform.LocalRotation);
     }
+
+    [Fact]
+    public void Every_panel_of_the_level_that_opens_slides_and_none_was_missed()
+    {
+        using var f = new GameplayFixture(GameModes.Career);
+        foreach (string panel in new[] { "TruckSelectionPenal/Panel", "JobListPenal", "PausePenal/Panel", "FailedPenal/Panel", "CompletePenal/Panel", "OptionsPanel/OptionsCard" })
+        {
+            Assert.NotNull(f.Find(panel).GetComponent<PanelSlide>());
+        }
+        Assert.Equal(0, f.Host.LogCapture.Count("was not found"));
+    }
+
+    [Fact]
+    public void A_stop_barrier_carries_a_beacon_on_its_post()
+    {
+        using var f = new GameplayFixture(GameModes.Career, level: 1);
+        var gates = new List<RoadHaul.Game.Road.StopBarrier.StopGate>();
+        f.Host.Runtime.FindObjectsOfType(gates, includeInactive: true);
+        Assert.NotEmpty(gates);
+        Transform anchor = gates[0].Transform.Parent!;
+        Assert.NotNull(anchor.Find("Post1/Beacon")?.GetComponent<flasher>());
+    }
 }
