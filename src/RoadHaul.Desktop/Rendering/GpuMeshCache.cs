@@ -12,12 +12,16 @@ internal sealed class GpuMesh
     public required int Version { get; init; }
     public required Vector3 BoundsCentre { get; init; }
     public required float BoundsRadius { get; init; }
+
+    /// <summary>The renderer's frame that last drew (or cast a shadow with) this mesh.</summary>
+    public long LastUsedFrame { get; set; }
 }
 
 /// <summary>Uploads engine meshes once and again only when their version changes.</summary>
 internal sealed class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _dropped = new(64);
 
     public int Count => _meshes.Count;
 
@@ -155,6 +159,21 @@ internal sealed class GpuMeshCache : IDisposable
         var copy = new Mesh(mesh.Name) { Vertices = mesh.Vertices, Triangles = mesh.Triangles };
         copy.RecalculateNormals();
         return copy.Normals;
+    }
+
+    /// <summary>Frees the meshes no frame has drawn for <paramref name="frames"/> frames (a level left behind).</summary>
+    public void DropUnused(long frame, long frames)
+    {
+        foreach (KeyValuePair<Mesh, GpuMesh> m in _meshes)
+        {
+            if (frame - m.Value.LastUsedFrame > frames) _dropped.Add(m.Key);
+        }
+        for (int i = 0; i < _dropped.Count; i++)
+        {
+            Unload(_meshes[_dropped[i]]);
+            _meshes.Remove(_dropped[i]);
+        }
+        _dropped.Clear();
     }
 
     private static void Unload(GpuMesh gpu)
