@@ -127,6 +127,7 @@ public static class GameplayScene
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
         AdOfferWiring.Build(controller, hud);
         TollWiring.Build(controller, hud, played);
+        CrossingWiring.Build(controller, hud, played);
 
         PanelMotion.Gameplay(hud.Canvas, controller);
         PhotoModeRig.Build(hud.Canvas, controller, materials.Painted);
