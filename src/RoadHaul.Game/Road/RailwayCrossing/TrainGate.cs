@@ -48,11 +48,12 @@ public sealed class TrainGate : Behaviour, IRoadHold
 
     private bool _opening;
     private bool _closing;
+    private bool _openStarted;
     private OptionEventHandler? _onMute;
     private TrainEventHandler? _onSkip;
 
     /// <summary>A pass is under way (closing, running, or opening): drivers wait.</summary>
-    public bool Busy => _closing || isProcess || _opening;
+    public bool Busy => _closing || _opening || (isProcess && !_openStarted);
 
     /// <summary>Passes started, and the side each came from (true: from the right), for the scene and tests.</summary>
     public int Passes { get; private set; }
@@ -94,6 +95,7 @@ public sealed class TrainGate : Behaviour, IRoadHold
         train.SetActive(true);
         train.Transform.Rotation = Mathx.LookRotation(targetPosition - from.Position);
         Passes++;
+        _openStarted = false;
         StartSequence(nameof(CloseGate));
     }
 
@@ -137,7 +139,7 @@ public sealed class TrainGate : Behaviour, IRoadHold
         }
         // A train longer than its track would hide before its last cart is through: its arrival opens too.
         bool through = lastCart is not null && Vector3.Distance(lastCart.Position, targetPos) < ExitDistance;
-        if ((through || arrived) && !_opening)
+        if ((through || arrived) && !_openStarted)
         {
             warningSignal?.Stop();
             StartSequence(nameof(OpenGate));
@@ -147,6 +149,7 @@ public sealed class TrainGate : Behaviour, IRoadHold
     private IEnumerator OpenGate()
     {
         _opening = true;
+        _openStarted = true;
         _closing = false;
         AppendDebug("\nOpenGate_01");
         AppendDebug("\nOpenGate_02");
