@@ -11,11 +11,23 @@ internal static class Program
         if (args.Length == 0) return Usage();
         if (args[0] == "autoplay") return AutoplayMeter.Run(args[1..]);
         if (args[0] == "menu-switch") return MenuSwitchMeter.Run(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int r) && r > 0 ? r : 10);
+        // "gameplay MODE:LEVEL" plays that level; the first career level otherwise.
+        RoadHaul.Game.Autopilot.AutoplayTarget level = new(1, 0);
+        int first = 1;
+        if (args[0] == "gameplay" && args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal))
+        {
+            if (!RoadHaul.Game.Autopilot.AutoplayTarget.TryParse(args[1], out level, out string error))
+            {
+                Console.Error.WriteLine("bench: " + error);
+                return Usage();
+            }
+            first = 2;
+        }
         Func<IBenchScenario>? scenario = args[0] switch
         {
             "engine" => static () => new EngineScenario(withProps: true),
             "physics" => static () => new EngineScenario(withProps: false),
-            "gameplay" => static () => new GameplayScenario(),
+            "gameplay" => () => new GameplayScenario(level.Mode, level.Level),
             "ambience" => static () => new AmbienceScenario(),
             "menu" => static () => new MenuScenario(),
             _ => null,
@@ -23,7 +35,7 @@ internal static class Program
         if (scenario is null) return Usage();
 
         var options = new BenchOptions();
-        for (int i = 1; i < args.Length; i++)
+        for (int i = first; i < args.Length; i++)
         {
             if (args[i] == "--trace-alloc")
             {
@@ -46,7 +58,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay|ambience|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N] | autoplay [MODE:LEVEL ...] [--ads fill|nofill] [--trace-alloc]");
+        Console.Error.WriteLine("usage: RoadHaul.Bench engine|physics|gameplay [MODE:LEVEL]|ambience|menu [--frames N] [--warmup N] [--trace-alloc] | menu-switch [--rounds N] | autoplay [MODE:LEVEL ...] [--ads fill|nofill] [--trace-alloc]");
         return 2;
     }
 }

@@ -198,13 +198,19 @@ public sealed partial class GameProcess : IDisposable
     private readonly System.Text.StringBuilder _stdout = new();
 
     public GameProcess(string? display, params string[] args)
+        : this(display, dataDir: null, args)
+    {
+    }
+
+    /// <summary>A game on a data folder of the test's choosing, so that a second run finds what the first kept.</summary>
+    public GameProcess(string? display, string? dataDir, string[] args)
     {
         WorkDir = Directory.CreateTempSubdirectory("roadhaul-window").FullName;
         LogPath = Path.Combine(WorkDir, "game.log");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = WorkDir };
         psi.ArgumentList.Add(ExecutablePath());
         psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Path.Combine(WorkDir, "data"));
+        psi.ArgumentList.Add(dataDir ?? Path.Combine(WorkDir, "data"));
         psi.ArgumentList.Add("--log");
         psi.ArgumentList.Add(LogPath);
         foreach (string a in args) psi.ArgumentList.Add(a);

@@ -17,6 +17,9 @@ internal static class AutoplayMeter
     /// <summary>Frames after a leg starts that still count as its start (its path was just laid out).</summary>
     private const int LegStartFrames = 3;
 
+    /// <summary>Wall time spent on throwaway runs before the measured ones.</summary>
+    private const double WarmupSeconds = 4.0;
+
     public static int Run(IReadOnlyList<string> args)
     {
         var targets = new List<AutoplayTarget>();
@@ -43,8 +46,11 @@ internal static class AutoplayMeter
         }
         if (targets.Count == 0) targets.AddRange([new(1, 0), new(2, 0), new(3, 0)]);
 
-        // One throwaway run first, so that the measured runs start from optimised code.
-        Measure(targets[0], ads);
+        // Throwaway runs first, for a few seconds of wall time: the JIT promotes hot code on a timer and in the
+        // background, so one short run left the first measured level on unoptimised code (four times slower).
+        var warm = Stopwatch.StartNew();
+        do Measure(targets[0], ads);
+        while (warm.Elapsed.TotalSeconds < WarmupSeconds);
         int failures = 0;
         foreach (AutoplayTarget target in targets)
         {
@@ -68,6 +74,8 @@ internal static class AutoplayMeter
     {
         using var host = new HeadlessHost();
         Runtime runtime = host.Runtime;
+        // Any level of the mode can be measured, as after a player has unlocked them all.
+        runtime.Store.SetInt(RoadHaul.Game.Core.StoredKeys.LevelUnlockMode(target.Mode)!, 10);
         AutoplayRun.StartGame(runtime, ads);
         var pilot = new Autopilot(runtime, target);
         AllocationProbe? probe = trace ? new AllocationProbe() : null;

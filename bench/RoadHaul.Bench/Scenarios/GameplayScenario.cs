@@ -6,26 +6,26 @@ using RoadHaul.Platform;
 namespace RoadHaul.Bench;
 
 /// <summary>
-/// The first career level as a player drives it: the scene built from its level file, truck 1 chosen, the
+/// A level (the first career level unless one is given) as a player drives it: the scene built from its level file, truck 1 chosen, the
 /// engine started, and the gas held with a little steering, so the vehicle, the gauges, the markers and the
 /// level's world all run.
 /// </summary>
-internal sealed class GameplayScenario : IBenchScenario
+internal sealed class GameplayScenario(int mode, int level) : IBenchScenario
 {
     private HeadlessHost? _host;
     private float _startZ;
 
     public string Name => "gameplay";
 
-    public string Description => "Career Mode level 1 built from its level file, truck 1 driving with the gas held";
+    public string Description => $"mode {mode} level {level + 1} built from its level file with its road events, truck 1 driving with the gas held";
 
     public void Build(HeadlessHost host)
     {
         _host = host;
-        host.Store.SetInt(StoredKeys.Mode, GameModes.Career);
-        host.Store.SetInt(StoredKeys.Level, 0);
+        host.Store.SetInt(StoredKeys.Mode, mode);
+        host.Store.SetInt(StoredKeys.Level, level);
         GameScenes.Register(host.Runtime);
-        host.Runtime.Scenes.LoadImmediately(SceneNames.CareerMode);
+        host.Runtime.Scenes.LoadImmediately(SceneNames.ForMode(mode)!);
         host.Step();
         GlobalGameObjects mission = GlobalGameObjects.instance!;
         mission.STruck1();

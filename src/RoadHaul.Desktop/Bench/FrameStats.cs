@@ -58,6 +58,27 @@ internal sealed class FrameStats
 
     public void FirstFrame(double msSinceProcessStart) => _firstFrameMs = msSinceProcessStart;
 
+    private int _switchFrames = -1;
+    private double _switchMs, _switchBuildMs;
+
+    /// <summary>
+    /// The switch into the measured scene: the frame that built it (the scene changes at its end) and the frame
+    /// that first drew it (meshes and textures go to the GPU then), both on the wall clock.
+    /// </summary>
+    public void SceneSwitch(string before, string after, string target, double stepMs)
+    {
+        if (_switchFrames < 0 && before != target && after == target)
+        {
+            _switchMs = _switchBuildMs = stepMs;
+            _switchFrames = 1;
+        }
+        else if (_switchFrames == 1)
+        {
+            _switchMs += stepMs;
+            _switchFrames = 2;
+        }
+    }
+
     public double Median => Percentile(0.5);
 
     public double Percentile(double p)
@@ -77,9 +98,10 @@ internal sealed class FrameStats
     {
         var ci = CultureInfo.InvariantCulture;
         return string.Format(ci,
-            "bench {0}: {1} frames={2} median_ms={3:F3} p95_ms={4:F3} fps={5:F1} alloc_bytes_per_frame={6:F1} draw_calls={7:F0} triangles={8:F0} instances={9:F0} culled={10:F0} first_frame_ms={11:F0}",
+            "bench {0}: {1} frames={2} median_ms={3:F3} p95_ms={4:F3} fps={5:F1} alloc_bytes_per_frame={6:F1} draw_calls={7:F0} triangles={8:F0} instances={9:F0} culled={10:F0} first_frame_ms={11:F0}{12}",
             kind, what, _count, Median, Percentile(0.95), Median > 0 ? 1000.0 / Median : 0, AllocatedPerFrame,
-            Mean(_drawCallSum), Mean(_triangleSum), Mean(_instanceSum), Mean(_culledSum), _firstFrameMs);
+            Mean(_drawCallSum), Mean(_triangleSum), Mean(_instanceSum), Mean(_culledSum), _firstFrameMs,
+            _switchFrames == 2 ? string.Format(ci, " switch_ms={0:F0} (build {1:F0}, first draw {2:F0})", _switchMs, _switchBuildMs, _switchMs - _switchBuildMs) : string.Empty);
     }
 
     public void Report(TextWriter stdout, Runtime? runtime, string kind, string what)

@@ -26,14 +26,8 @@ internal static class HeadlessRun
 
         if (pilot is null || pilot.Outcome == AutoplayOutcome.Running) runtime.Scenes.LoadImmediately(launch.StartScene);
         long limit = options.Frames ?? (pilot is null ? long.MaxValue : AutoplayRun.DefaultFrameLimit);
-        long frames = 0;
         using var stop = new StopSignal();
-        while (!runtime.Services.QuitRequested && !stop.Requested && frames < limit && pilot?.Outcome is null or AutoplayOutcome.Running)
-        {
-            pilot?.Tick();
-            runtime.Step();
-            frames++;
-        }
+        long frames = RunLoop.Run(runtime, pilot, limit, () => stop.Requested);
         if (stop.Requested) pilot?.End(AutoplayOutcome.Stopped, "stopped by a signal");
         runtime.Log.Info($"Headless run ended after {frames} frames");
         runtime.Shutdown();

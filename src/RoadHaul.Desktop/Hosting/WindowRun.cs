@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RoadHaul.Game.Autopilot;
 using RoadHaul.Engine;
 
 namespace RoadHaul.Desktop;
@@ -126,45 +127,53 @@ internal static class WindowRun
         try
         {
             runtime.Scenes.LoadImmediately(launch.StartScene);
-            while (frames < limit && !stop.Requested && !runtime.Services.QuitRequested && !Raylib.WindowShouldClose())
-            {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            string sceneBefore = string.Empty;
+            long stepStart = 0;
+            RunLoop.Run(runtime, pilot, limit,
+                stop: () => stop.Requested || Raylib.WindowShouldClose(),
+                beforeFrame: () =>
                 {
-                    runtime.Services.FullScreen = !runtime.Services.FullScreen;
-                    runtime.Store.SetInt(RoadHaul.Game.Core.StoredKeys.WindowMode, runtime.Services.FullScreen ? 1 : 0);
-                }
-                if (runtime.Services.FullScreen != fullScreen)
+                    if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                    {
+                        runtime.Services.FullScreen = !runtime.Services.FullScreen;
+                        runtime.Store.SetInt(RoadHaul.Game.Core.StoredKeys.WindowMode, runtime.Services.FullScreen ? 1 : 0);
+                    }
+                    if (runtime.Services.FullScreen != fullScreen)
+                    {
+                        fullScreen = runtime.Services.FullScreen;
+                        Raylib.ToggleBorderlessWindowed();
+                    }
+                    runtime.Services.ScreenWidth = Raylib.GetScreenWidth();
+                    runtime.Services.ScreenHeight = Raylib.GetScreenHeight();
+                    frameRate.Apply(runtime.Time.TargetFrameRate);
+                    input.Feed(runtime.Input);
+                    DesktopDevice.FeedDrops(runtime);
+                },
+                afterFrame: () =>
                 {
-                    fullScreen = runtime.Services.FullScreen;
-                    Raylib.ToggleBorderlessWindowed();
-                }
-                runtime.Services.ScreenWidth = Raylib.GetScreenWidth();
-                runtime.Services.ScreenHeight = Raylib.GetScreenHeight();
-                frameRate.Apply(runtime.Time.TargetFrameRate);
-                input.Feed(runtime.Input);
-                DesktopDevice.FeedDrops(runtime);
-                if (pilot is not null)
+                    if (stats is not null && gameplayScene is not null) stats.SceneSwitch(sceneBefore, runtime.Scenes.ActiveSceneName, gameplayScene, Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
+                    // A level benchmark measures the level while it is played, not the menus and loads before it.
+                    stats?.EndFrame(presenter.Scene, measure: gameplayScene is null ||
+                        (runtime.Scenes.ActiveSceneName == gameplayScene && pilot?.Outcome == RoadHaul.Game.Autopilot.AutoplayOutcome.Running));
+                    audio.Update(runtime);
+                    rumble.Update(runtime);
+                    frames++;
+                    if (!firstPresented)
+                    {
+                        firstPresented = true;
+                        double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
+                        double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                        runtime.Log.Info($"First frame presented: {sinceProcess:F0} ms after process start ({ms:F0} ms after main)");
+                        stats?.FirstFrame(sinceProcess);
+                    }
+                },
+                // The end panel shows a moment before the window closes.
+                lingerDone: () => ++afterOutcome > AutoplayLingerMax || (pilot!.Settled && afterOutcome > AutoplayLinger),
+                beforeStep: () =>
                 {
-                    pilot.Tick();
-                    if (pilot.Outcome != RoadHaul.Game.Autopilot.AutoplayOutcome.Running &&
-                        (++afterOutcome > AutoplayLingerMax || (pilot.Settled && afterOutcome > AutoplayLinger))) break;
-                }
-                runtime.Step();
-                // A level benchmark measures the level while it is played, not the menus and loads before it.
-                stats?.EndFrame(presenter.Scene, measure: gameplayScene is null ||
-                    (runtime.Scenes.ActiveSceneName == gameplayScene && pilot?.Outcome == RoadHaul.Game.Autopilot.AutoplayOutcome.Running));
-                audio.Update(runtime);
-                rumble.Update(runtime);
-                frames++;
-                if (!firstPresented)
-                {
-                    firstPresented = true;
-                    double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
-                    double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                    runtime.Log.Info($"First frame presented: {sinceProcess:F0} ms after process start ({ms:F0} ms after main)");
-                    stats?.FirstFrame(sinceProcess);
-                }
-            }
+                    sceneBefore = runtime.Scenes.ActiveSceneName;
+                    stepStart = Stopwatch.GetTimestamp();
+                });
             // A shot that already failed is not tried (and reported) a second time.
             if (options.Screenshot is not null && !shotTried)
             {

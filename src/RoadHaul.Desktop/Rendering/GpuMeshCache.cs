@@ -12,12 +12,16 @@ internal sealed class GpuMesh
     public required int Version { get; init; }
     public required Vector3 BoundsCentre { get; init; }
     public required float BoundsRadius { get; init; }
+
+    /// <summary>The renderer's frame that last drew (or cast a shadow with) this mesh.</summary>
+    public long LastUsedFrame { get; set; }
 }
 
 /// <summary>Uploads engine meshes once and again only when their version changes.</summary>
 internal sealed class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _dropped = new(64);
 
     public int Count => _meshes.Count;
 
@@ -42,6 +46,18 @@ internal sealed class GpuMeshCache : IDisposable
         Vector2[] uv = mesh.Uvs.Length == v.Length ? mesh.Uvs : new Vector2[v.Length];
         RoadHaul.Engine.Color[]? colors = mesh.Colors.Length == v.Length ? mesh.Colors : null;
         int[] tris = mesh.Triangles;
+        Bounds b = mesh.LocalBounds;
+        if (v.Length <= 65535)
+        {
+            // The common case (every scenery cell, every model): one part, indices as they are, no remapping.
+            return new GpuMesh
+            {
+                Parts = [UploadWhole(v, n, uv, colors, tris)],
+                Version = mesh.Version,
+                BoundsCentre = b.Center,
+                BoundsRadius = b.Extents.Length(),
+            };
+        }
 
         var parts = new List<RlMesh>(1);
         var remap = new Dictionary<int, ushort>(Math.Min(v.Length, 65535));
@@ -72,7 +88,6 @@ internal sealed class GpuMeshCache : IDisposable
             parts.Add(UploadPart(v, n, uv, colors, order, indices));
         }
 
-        Bounds b = mesh.LocalBounds;
         return new GpuMesh
         {
             Parts = parts.ToArray(),
@@ -107,6 +122,35 @@ internal sealed class GpuMeshCache : IDisposable
         return m;
     }
 
+    private static unsafe RlMesh UploadWhole(Vector3[] v, Vector3[] n, Vector2[] uv, RoadHaul.Engine.Color[]? colors, int[] tris)
+    {
+        int count = tris.Length / 3 * 3;
+        var m = new RlMesh(v.Length, count / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        float* pv = m.Vertices, pn = m.Normals, pt = m.TexCoords;
+        byte* pc = m.Colors;
+        for (int i = 0; i < v.Length; i++)
+        {
+            pv[i * 3] = v[i].X; pv[i * 3 + 1] = v[i].Y; pv[i * 3 + 2] = v[i].Z;
+            pn[i * 3] = n[i].X; pn[i * 3 + 1] = n[i].Y; pn[i * 3 + 2] = n[i].Z;
+            pt[i * 2] = uv[i].X; pt[i * 2 + 1] = uv[i].Y;
+            RoadHaul.Engine.Color c = colors is null ? RoadHaul.Engine.Color.White : colors[i];
+            pc[i * 4] = ToByte(c.R); pc[i * 4 + 1] = ToByte(c.G); pc[i * 4 + 2] = ToByte(c.B); pc[i * 4 + 3] = ToByte(c.A);
+        }
+        ushort* pi = m.Indices;
+        for (int i = 0; i < count; i++)
+        {
+            int src = tris[i];
+            pi[i] = (uint)src < (uint)v.Length ? (ushort)src : (ushort)0;
+        }
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     private static Vector3[] FallbackNormals(Mesh mesh)
@@ -115,6 +159,21 @@ internal sealed class GpuMeshCache : IDisposable
         var copy = new Mesh(mesh.Name) { Vertices = mesh.Vertices, Triangles = mesh.Triangles };
         copy.RecalculateNormals();
         return copy.Normals;
+    }
+
+    /// <summary>Frees the meshes no frame has drawn for <paramref name="frames"/> frames (a level left behind).</summary>
+    public void DropUnused(long frame, long frames)
+    {
+        foreach (KeyValuePair<Mesh, GpuMesh> m in _meshes)
+        {
+            if (frame - m.Value.LastUsedFrame > frames) _dropped.Add(m.Key);
+        }
+        for (int i = 0; i < _dropped.Count; i++)
+        {
+            Unload(_meshes[_dropped[i]]);
+            _meshes.Remove(_dropped[i]);
+        }
+        _dropped.Clear();
     }
 
     private static void Unload(GpuMesh gpu)

@@ -260,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Vector3 NightFloor(EColor ambient, EColor sun)
     {
         float level = ambient.R * 0.3f + ambient.G * 0.59f + ambient.B * 0.11f + (sun.R * 0.3f + sun.G * 0.59f + sun.B * 0.11f) * 0.5f;
-        const float floor = 0.16f;
+        const float floor = 0.21f;
         if (level >= floor) return new Vector3(ambient.R, ambient.G, ambient.B);
         float add = floor - level;
         return new Vector3(ambient.R + add * 0.8f, ambient.G + add * 0.9f, ambient.B + add * 1.3f);
@@ -351,6 +351,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (m.Shader == ShaderKind.Sky) continue;
             GpuMesh? gpu = _meshes.Get(mesh);
             if (gpu is null) continue;
+            gpu.LastUsedFrame = _frame;
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
             Vector3 centre = Vector3.Transform(gpu.BoundsCentre, world);
             float scale = MathF.Sqrt(MathF.Max(
@@ -399,6 +400,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DropUnused(_batches);
             DropUnused(_shadowBatchesByKey);
+            // A finished level's meshes would otherwise stay on the GPU for the rest of the run.
+            _meshes.DropUnused(_frame, 600);
         }
     }
 

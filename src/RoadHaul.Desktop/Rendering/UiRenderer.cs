@@ -52,20 +52,8 @@ internal sealed class UiRenderer : IDisposable
 
     private void CollectCanvases(Runtime runtime)
     {
-        _canvases.Clear();
-        IReadOnlyList<GameObject> all = runtime.AllObjects;
-        for (int i = 0; i < all.Count; i++)
-        {
-            GameObject o = all[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            Canvas? c = o.GetComponent<Canvas>();
-            if (c is null || !c.IsVisible) continue;
-            if (o.Transform.Parent is not null && o.Transform.Parent.GameObject.GetComponentInParent<Canvas>() is not null) continue;
-            // Insertion keeps creation order among equal sort orders: later canvases draw on top, as they take the pointer.
-            int at = _canvases.Count;
-            while (at > 0 && _canvases[at - 1].SortOrder > c.SortOrder) at--;
-            _canvases.Insert(at, c);
-        }
+        // Creation order among equal sort orders: later canvases draw on top, as they take the pointer.
+        runtime.Renderables.RootCanvases(_canvases);
     }
 
     private void CollectStates(Transform t)

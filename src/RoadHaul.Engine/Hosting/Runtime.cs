@@ -68,6 +68,8 @@ public sealed class Runtime : IDisposable
         AddSystem(EventSystem);
         AddSystem(Physics);
         AddSystem(AudioSystem);
+        Visibility = new VisibilitySystem(this);
+        AddSystem(Visibility);
         s_current = this;
     }
 
@@ -100,6 +102,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Lines drawn for debugging this frame; the window draws them.</summary>
     public DebugLines DebugLines { get; } = new();
+
+    /// <summary>Tells watching behaviours when their object comes into and out of the cameras' view.</summary>
+    public VisibilitySystem Visibility { get; }
 
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }

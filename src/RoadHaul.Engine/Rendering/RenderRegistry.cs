@@ -14,6 +14,29 @@ public sealed class RenderRegistry
     public RegisteredSet<LineRenderer> LineRenderers { get; } = new(16);
     public RegisteredSet<ParticleSystem> ParticleSystems { get; } = new(8);
     public RegisteredSet<TextMesh> TextMeshes { get; } = new(16);
+    public RegisteredSet<Canvas> Canvases { get; } = new(16);
+
+    /// <summary>
+    /// The visible canvases that are not inside another canvas, lowest sort order first and, among equals, in the
+    /// order their objects were made: the order they draw in, the last on top.
+    /// </summary>
+    public void RootCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        for (int i = 0; i < Canvases.Count; i++)
+        {
+            Canvas c = Canvases[i];
+            if (!c.IsVisible) continue;
+            Transform? parent = c.Transform.Parent;
+            if (parent is not null && parent.GameObject.GetComponentInParent<Canvas>() is not null) continue;
+            int at = into.Count;
+            while (at > 0 && Before(c, into[at - 1])) at--;
+            into.Insert(at, c);
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.GameObject.Transform.Order < b.GameObject.Transform.Order;
 
     /// <summary>The camera that draws the frame: the enabled camera with the highest depth, ties to the oldest.</summary>
     public Camera? CurrentCamera()

@@ -14,6 +14,10 @@ public sealed class Canvas : Component
     public bool Enabled { get; set; } = true;
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    internal override void EngineEnable() => RenderRegistry.Of(this).Canvases.Add(this);
+    internal override void EngineDisable() => RenderRegistry.Of(this).Canvases.Remove(this);
+    internal override void EngineDestroy() => RenderRegistry.Of(this).Canvases.Remove(this);
+
     public float ScaleFactor(int screenWidth, int screenHeight)
     {
         float logW = MathF.Log2(Math.Max(1, screenWidth) / ReferenceResolution.X);

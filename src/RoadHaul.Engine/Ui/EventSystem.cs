@@ -116,15 +116,7 @@ public sealed class EventSystem : EngineSystem
     public GameObject? Raycast(Vector2 screen, out Canvas? onCanvas)
     {
         onCanvas = null;
-        _canvases.Clear();
-        IReadOnlyList<GameObject> all = _runtime.AllObjects;
-        for (int i = 0; i < all.Count; i++)
-        {
-            GameObject o = all[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            Canvas? c = o.GetComponent<Canvas>();
-            if (c is not null && c.IsVisible && (o.Transform.Parent is null || o.Transform.Parent.GameObject.GetComponentInParent<Canvas>() is null)) _canvases.Add(c);
-        }
+        _runtime.Renderables.RootCanvases(_canvases);
         // Highest sort order first; among equals the later canvas draws on top.
         GameObject? best = null;
         int bestOrder = int.MinValue;

@@ -67,12 +67,27 @@ public sealed class ChangeAds : Behaviour
         if (_image is not null) _image.Color = color;
     }
 
+    /// <summary>
+    /// A picture with a canvas group is shown and hidden by its alpha, so a change costs no enabling of its
+    /// parts; one without is switched on and off.
+    /// </summary>
     private void ShowOnly(int index)
     {
         for (int k = 0; k < AdImg.Length; k++)
         {
             GameObject picture = AdImg[k];
-            if (picture.IsAlive() && picture.ActiveSelf != (k == index)) picture.SetActive(k == index);
+            if (!picture.IsAlive()) continue;
+            bool show = k == index;
+            CanvasGroup? group = picture.GetComponent<CanvasGroup>();
+            if (group is not null)
+            {
+                group.Alpha = show ? 1f : 0f;
+                group.BlocksRaycasts = show;
+            }
+            else if (picture.ActiveSelf != show)
+            {
+                picture.SetActive(show);
+            }
         }
     }
 

@@ -37,18 +37,7 @@ public static class AutoplayRun
 
     public static AutoplayResult Play(Runtime runtime, Autopilot pilot, long frameLimit = DefaultFrameLimit)
     {
-        long frames = 0;
-        while (pilot.Outcome == AutoplayOutcome.Running && !runtime.Services.QuitRequested)
-        {
-            if (frames >= frameLimit)
-            {
-                pilot.TimeOut();
-                break;
-            }
-            pilot.Tick();
-            runtime.Step();
-            frames++;
-        }
+        RunLoop.Run(runtime, pilot, frameLimit);
         if (pilot.Outcome == AutoplayOutcome.Running) pilot.TimeOut();
         return pilot.Result();
     }

@@ -123,6 +123,7 @@ public static class GameplayScene
             if (Peers.OpeningCamera is null) hud.StartEngineButton.SetActive(true);
         };
         PlayerTruckBuilder.WireScene(controller, hud, camera, truck1, truck2);
+        if (played is not null) MapRoads(played);
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
         AdOfferWiring.Build(controller, hud);
 
@@ -133,6 +134,18 @@ public static class GameplayScene
         setupObject.SetActive(true);
         controllerObject.SetActive(true);
     }
+
+    /// <summary>The corner map draws the level's roads; the main road is the way the level is driven.</summary>
+    private static void MapRoads(LevelFileData level)
+    {
+        MiniMap? map = GameObject.FindObjectOfType<MiniMap>(includeInactive: true);
+        if (map is null) return;
+        map.ClearRoads();
+        foreach (RoadLayout road in level.Roads) map.AddRoad(road.Points, road.Width, road.Name == RouteRoadName);
+    }
+
+    /// <summary>The road of a level file that carries the route from the start to the end yard.</summary>
+    public const string RouteRoadName = "main";
 
     private static Light Sun()
     {

@@ -22,7 +22,7 @@ public static class PanelMotion
     public static readonly Color StarGold = new(1f, 0.8f, 0.15f);
     public static readonly Color StarSlot = new(0.22f, 0.25f, 0.32f, 0.9f);
 
-    /// <summary>The gameplay scene's panels: truck choice, job list, pause, failure, success.</summary>
+    /// <summary>The gameplay scene's panels: truck choice, job list, pause, options, failure, success.</summary>
     public static void Gameplay(Canvas canvas, GlobalGameObjects controller)
     {
         Transform root = canvas.Transform;
@@ -33,6 +33,7 @@ public static class PanelMotion
         Transform? complete = root.Find("CompletePenal/Panel");
         Slide<Slider_SlideIn>(complete, SlideType.FromTop, 0.1f);
         if (complete is not null) Stars(complete);
+        Options(root);
         RewardCoins? coins = RewardFlight(root);
         if (coins is not null) coins.AllLanded = controller.UpdateTotalCoins;
     }
@@ -63,9 +64,18 @@ public static class PanelMotion
         return coins;
     }
 
-    /// <summary>The menu's level lists (its pop-ups slide by themselves, see MenuUi.Popup).</summary>
+    /// <summary>The options screen and its controls page, wherever the scene built them.</summary>
+    private static void Options(Transform root)
+    {
+        string options = Settings.OptionsScreen.PanelName;
+        Slide<UI_SlideIn>(root.Find(options + "/OptionsCard"), SlideType.FromRight, 0f);
+        Slide<UI_SlideIn>(root.Find(options + "/" + Settings.OptionsScreen.ControlsPageName + "/ControlsCard"), SlideType.FromRight, 0f);
+    }
+
+    /// <summary>The menu's level lists and options (its pop-ups slide by themselves, see MenuUi.Popup).</summary>
     public static void Menu(Transform menuRoot, int modes)
     {
+        Options(menuRoot);
         for (int mode = 1; mode <= modes; mode++)
         {
             // Neighbouring modes' boards come from opposite sides.

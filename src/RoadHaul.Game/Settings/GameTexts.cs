@@ -299,6 +299,8 @@ public static class GameTexts
 
         // Simulated ads
         new("ad.badge", "Ad", "Iklan"),
+        new("ad.testTitle", "Test Ad", "Iklan Uji"),
+        new("ad.brand", "{0}", "{0}"),
         new("ad.learnMore", "Learn more", "Selengkapnya"),
         new("ad.skip", "Skip", "Lewati"),
         new("ad.close", "Close", "Tutup"),
@@ -372,6 +374,8 @@ public static class GameTexts
         new("livery.reminder.body", "Reading pictures was refused.\nAllow it in the system settings to use your own.",
             "Akses membaca gambar ditolak.\nIzinkan di pengaturan sistem untuk memakai gambar sendiri."),
 
+        // Road events
+        new("road.redLight", "RED LIGHT", "LAMPU MERAH"),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>

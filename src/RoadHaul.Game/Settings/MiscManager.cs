@@ -40,6 +40,14 @@ public sealed class MiscManager : Behaviour
 
     public static MiscManager? _Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
+    private static readonly RuntimeEvent<Action<bool>> s_overlaysChanged = new();
+
+    /// <summary>Raised with the new state whenever the overlays are switched; debug labels in the world follow it.</summary>
+    public static event Action<bool>? OverlaysChanged { add => s_overlaysChanged.Add(value); remove => s_overlaysChanged.Remove(value); }
+
+    /// <summary>Whether this scene's overlays are on now.</summary>
+    public static bool OverlaysOn => _Instance is { isDebug: true };
+
     /// <summary>Whether this run starts with the overlays on (the <c>--debug</c> flag).</summary>
     public static bool StartOn
     {
@@ -88,6 +96,7 @@ public sealed class MiscManager : Behaviour
         isFPS = on;
         fpsLabel?.GameObject.SetActive(on);
         if (Display is not null) Display.GameObject.SetActive(on);
+        s_overlaysChanged.Handlers?.Invoke(on);
     }
 
     public void ResetDebug()

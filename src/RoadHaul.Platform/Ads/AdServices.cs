@@ -92,6 +92,9 @@ public sealed class AdServices : EngineSystem
 
     private AdOverlay Overlay => _overlay ??= new AdOverlay(_runtime);
 
+    /// <summary>Whether this answer fills; at a fill rate of 1 no number is drawn, so the seeded sequence is as it always was.</summary>
+    private bool Fills() => Settings.FillRate >= 1f || (Settings.FillRate > 0f && _random.Value < Settings.FillRate);
+
     private float Delay() => _random.Range(Settings.LoadDelayMin, MathF.Max(Settings.LoadDelayMin, Settings.LoadDelayMax));
 
     internal void Post(Action action) => _posted.Add(action);
@@ -367,7 +370,7 @@ public sealed class AdServices : EngineSystem
         {
             AdHandle h = _answered[i];
             if (h.IsDestroyed || h.LoadState != AdLoadState.Loading) continue;
-            if (Settings.Mode == AdMode.NoFill) h.LoadFinished(false, "No fill");
+            if (Settings.Mode == AdMode.NoFill || !Fills()) h.LoadFinished(false, "No fill");
             else if (IsOffline) h.LoadFinished(false, "Network error: the ad server could not be reached");
             else h.LoadFinished(true, string.Empty);
         }
@@ -383,7 +386,7 @@ public sealed class AdServices : EngineSystem
             if (!p.Loading) continue;
             p.Remaining -= dt;
             if (p.Remaining > 0f) continue;
-            if (Settings.Mode == AdMode.Fill && !IsOffline)
+            if (Settings.Mode == AdMode.Fill && !IsOffline && Fills())
             {
                 p.Loading = false;
                 p.Ready = true;

@@ -33,6 +33,9 @@ public sealed record AdSettings
     public float LoadDelayMin { get; init; } = 0.4f;
     public float LoadDelayMax { get; init; } = 1.6f;
 
+    /// <summary>The share of requests the network fills while it fills at all (0 to 1), drawn from the run's seed.</summary>
+    public float FillRate { get; init; } = 1f;
+
     /// <summary>What the rewarded ad unit grants, as the network reports it.</summary>
     public string RewardType { get; init; } = "Coins";
     public double RewardAmount { get; init; } = 1000;
@@ -129,6 +132,9 @@ public sealed record AdSettings
             case "videoSeconds": if (IsSeconds(v, out float b)) return s with { VideoSeconds = b }; break;
             case "loadDelayMin": if (IsSeconds(v, out float c)) return s with { LoadDelayMin = c }; break;
             case "loadDelayMax": if (IsSeconds(v, out float d)) return s with { LoadDelayMax = d }; break;
+            case "fillRate":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double rate) && rate >= 0 && rate <= 1) return s with { FillRate = (float)rate };
+                break;
             case "rewardAmount":
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double amount) && amount >= 0) return s with { RewardAmount = amount };
                 break;
@@ -159,6 +165,7 @@ public sealed record AdSettings
         "loadDelayMin" => s.LoadDelayMin.ToString(CultureInfo.InvariantCulture),
         "loadDelayMax" => s.LoadDelayMax.ToString(CultureInfo.InvariantCulture),
         "rewardAmount" => s.RewardAmount.ToString(CultureInfo.InvariantCulture),
+        "fillRate" => s.FillRate.ToString(CultureInfo.InvariantCulture),
         _ => "the default",
     };
 }

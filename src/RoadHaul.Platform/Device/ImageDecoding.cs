@@ -29,6 +29,37 @@ public static class ImageLimits
         b.Length >= 8 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G' && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A;
 
     public static bool IsJpeg(ReadOnlySpan<byte> b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
+
+    /// <summary>
+    /// Whether a JPEG file reaches its end-of-image marker. The decoder fills a cut-short file's missing rows
+    /// with grey rather than failing, so the marker is looked for: the header segments are stepped over by their
+    /// lengths (a thumbnail inside them has markers of its own), and after the first scan the marker cannot occur
+    /// except at the end, because coded data never holds that byte pair.
+    /// </summary>
+    public static bool JpegIsComplete(ReadOnlySpan<byte> b)
+    {
+        int i = 2;
+        while (i + 4 <= b.Length)
+        {
+            if (b[i] != 0xFF) return false;
+            byte marker = b[i + 1];
+            if (marker == 0xFF)
+            {
+                i++;
+                continue;
+            }
+            int length = (b[i + 2] << 8) | b[i + 3];
+            if (length < 2) return false;
+            i += 2 + length;
+            if (marker == 0xDA) break;
+        }
+        if (i > b.Length) return false;
+        for (int j = b.Length - 2; j >= i; j--)
+        {
+            if (b[j] == 0xFF && b[j + 1] == 0xD9) return true;
+        }
+        return false;
+    }
 }
 
 /// <summary>
@@ -52,6 +83,7 @@ public sealed class StbImageDecoder : IImageDecoder
             {
                 return ImageDecodeResult.Fail($"the picture is {info.Value.Width} x {info.Value.Height}; at most {ImageLimits.MaxSide} x {ImageLimits.MaxSide} is taken");
             }
+            if (ImageLimits.IsJpeg(file) && !ImageLimits.JpegIsComplete(file)) return Damaged;
             ImageResult image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (image.Data is null || image.Data.Length != image.Width * image.Height * 4) return Damaged;
             return new ImageDecodeResult(new DecodedImage(image.Width, image.Height, image.Data), string.Empty);

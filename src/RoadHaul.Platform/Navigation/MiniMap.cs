@@ -4,11 +4,11 @@ using RoadHaul.Engine;
 namespace RoadHaul.Platform;
 
 /// <summary>
-/// The corner map: a disc with the player's truck in the middle, pointing up, and the minimap markers and the
+/// The corner map: a disc with the player's truck in the middle, pointing up, the level's roads, and the minimap markers and the
 /// shown waypoint markers around it, turned so that what is ahead of the truck is up. Markers beyond the map's
 /// range wait at the rim when they ask to (objectives always do) and are left off otherwise.
 /// </summary>
-public sealed class MiniMap : Behaviour
+public sealed partial class MiniMap : Behaviour
 {
     private List<Image> _dots = new(32);
     private RectTransform? _dotLayer;
@@ -50,12 +50,16 @@ public sealed class MiniMap : Behaviour
     protected override void OnCloned(Component original)
     {
         _dots = new List<Image>(32);
+        _bars = new List<Image>(128);
+        _segments = new List<RoadSegment>(_segments);
         UiPool.Clear(_dotLayer);
+        UiPool.Clear(_roadLayer);
     }
 
     protected override void Awake()
     {
         _self = GetComponent<RectTransform>();
+        _roadLayer = UiBuilder.Stretch(Transform, "Roads");
         _dotLayer = UiBuilder.Stretch(Transform, "Icons");
     }
 
@@ -87,6 +91,7 @@ public sealed class MiniMap : Behaviour
         if (PlayerTransform.IsAlive() && _dotLayer is not null)
         {
             float radius = Radius;
+            if (_roadLayer is not null) DrawRoads(radius);
             MarkerRegistry<MiniMapMarker> icons = MiniMapMarker.Registry;
             for (int i = 0; i < icons.Count; i++)
             {

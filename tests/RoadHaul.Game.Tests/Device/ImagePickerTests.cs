@@ -54,12 +54,17 @@ public sealed class ImagePickerTests : IDisposable
         return path;
     }
 
+    /// <summary>An 8 × 8 JPEG as an image program writes it.</summary>
+    private static readonly byte[] s_jpeg = Convert.FromBase64String(
+        "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAMCAgMCAgMDAwMEAwMEBQgFBQQEBQoHBwYIDAoMDAsKCwsNDhIQDQ4RDgsLEBYQERMUFRUVDA8XGBYUGBIUFRT/2wBDAQMEBAUEBQkFBQkUDQsNFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBT/wAARCAAIAAgDAREAAhEBAxEB/8QAFAABAAAAAAAAAAAAAAAAAAAACP/EABgQAAIDAAAAAAAAAAAAAAAAAAABFmOR/8QAFQEBAQAAAAAAAAAAAAAAAAAABwj/xAAXEQADAQAAAAAAAAAAAAAAAAAAF2Oh/9oADAMBAAIRAxEAPwAbT6xaOKPlhRzhrp//2Q==");
+
     private static byte[] GoodPng(int w = 8, int h = 4) => PngFixture.Encode(w, h, (x, y) => ((byte)(x * 30), (byte)(y * 60), 200));
 
     public static TheoryData<string, string> BadFiles => new()
     {
         { "text", "the file is not a PNG or JPEG picture" },
         { "truncated", "the picture is damaged or cut short" },
+        { "truncated jpeg", "the picture is damaged or cut short" },
         { "corrupt", "the picture is damaged or cut short" },
         { "too wide", "the picture is 5000 x 8; at most 4096 x 4096 is taken" },
         { "too big", "the file is larger than 16 MB" },
@@ -82,6 +87,7 @@ public sealed class ImagePickerTests : IDisposable
         {
             "text" => Write("notes.png", "just some words, not a picture"u8.ToArray()),
             "truncated" => Write("cut.png", png[..(png.Length / 2)]),
+            "truncated jpeg" => Write("cut.jpg", s_jpeg[..(s_jpeg.Length - 40)]),
             "corrupt" => Write("bad.png", [.. png[..33], .. Enumerable.Repeat((byte)0x5A, png.Length - 33)]),
             "too wide" => Write("wide.png", PngFixture.HeaderOnly(5000, 8)),
             "too big" => Write("huge.png", [.. png, .. new byte[ImageLimits.MaxFileBytes]]),
@@ -125,6 +131,16 @@ public sealed class ImagePickerTests : IDisposable
         Assert.Equal([Livery.TrailerSlot], _changes);
         Assert.False(LiveryShown);
         Assert.False(File.Exists(Path.Combine(DataDir, "livery.png")));
+    }
+
+    [Fact]
+    public void A_whole_jpeg_is_taken_and_kept_as_a_jpeg()
+    {
+        _picker.LoadImage(Livery.TrailerSlot);
+        _desktop.Pick(Write("mine.jpg", s_jpeg));
+        Assert.Equal([Livery.TrailerSlot], _changes);
+        Assert.Equal((8, 8), (_trailer.Material!.MainTexture!.Width, _trailer.Material.MainTexture.Height));
+        Assert.Equal(s_jpeg, File.ReadAllBytes(Path.Combine(DataDir, "livery.jpg")));
     }
 
     [Fact]

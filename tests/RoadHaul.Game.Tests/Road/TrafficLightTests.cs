@@ -102,6 +102,7 @@ public sealed class TrafficLightTests
 
         Assert.Equal(before - chancesLost, f.Controller.collisonChanceValue);
         Assert.Equal(chancesLost == 1, RedLightNotice.instance is not null);
+        if (chancesLost == 1) Assert.Equal("RED LIGHT", RedLightNotice.instance!.Panel!.GetComponentInChildren<Text>(includeInactive: true)!.Content);
         Assert.Equal(chancesLost, f.Host.LogCapture.Count("Red light crossed"));
     }
 }

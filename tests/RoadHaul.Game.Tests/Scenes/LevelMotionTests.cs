@@ -76,6 +76,17 @@ public sealed class LevelMotionTests
     }
 
     [Fact]
+    public void Every_panel_of_the_level_that_opens_slides_and_none_was_missed()
+    {
+        using var f = new GameplayFixture(GameModes.Career);
+        foreach (string panel in new[] { "TruckSelectionPenal/Panel", "JobListPenal", "PausePenal/Panel", "FailedPenal/Panel", "CompletePenal/Panel", "OptionsPanel/OptionsCard" })
+        {
+            Assert.NotNull(f.Find(panel).GetComponent<PanelSlide>());
+        }
+        Assert.Equal(0, f.Host.LogCapture.Count("was not found"));
+    }
+
+    [Fact]
     public void A_stop_barrier_carries_a_beacon_on_its_post()
     {
         using var f = new GameplayFixture(GameModes.Career, level: 1);

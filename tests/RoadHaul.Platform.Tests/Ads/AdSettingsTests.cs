@@ -52,6 +52,40 @@ public sealed class AdSettingsTests
         Assert.True(capture.Contains("'colour'", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("1.5")]
+    [InlineData("-0.1")]
+    [InlineData("\"half\"")]
+    public void A_fill_rate_outside_0_to_1_or_not_a_number_keeps_the_default_with_one_warning_naming_it(string value)
+    {
+        var log = new Logger();
+        var capture = new CaptureLogSink();
+        log.AddSink(capture);
+        AdSettings s = AdSettings.Parse("{ \"fillRate\": " + value + ", \"mode\": \"fill\" }", "ads.json", log);
+
+        Assert.Equal(1f, s.FillRate);
+        Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning);
+        Assert.True(capture.Contains("'fillRate'", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(0f, 0, 0)]
+    [InlineData(0.5f, 3, 17)]
+    [InlineData(1f, 20, 20)]
+    public void The_fill_rate_decides_how_many_loads_fill(float rate, int min, int max)
+    {
+        using var rig = new AdTestRig(settings: new AdSettings { FillRate = rate });
+        var banners = new List<BannerView>();
+        for (int i = 0; i < 20; i++)
+        {
+            BannerView b = AdSdk.BannerCreate("unit", AdSize.Banner, AdPosition.Bottom);
+            AdSdk.BannerLoad(b, AdSdk.MakeRequest());
+            banners.Add(b);
+        }
+        rig.WaitForLoads();
+        Assert.InRange(banners.FindAll(b => b.IsLoaded).Count, min, max);
+    }
+
     [Fact]
     public void A_broken_file_gives_the_defaults_and_one_warning()
     {

@@ -32,7 +32,8 @@ public sealed class RedLightNotice : Behaviour
         Canvas canvas = UiBuilder.Canvas(ObjectName, sortOrder: 40);
         RedLightNotice notice = canvas.GameObject.AddComponent<RedLightNotice>();
         Image panel = UiBuilder.Panel(canvas.Transform, "Panel", UiBuilder.TopCenter, new Vector2(0f, -150f), new Vector2(300f, 64f), new Color(0.75f, 0.05f, 0.05f, 0.92f), 10f);
-        UiBuilder.Label(panel.Transform, "Text", RoadEventTexts.RedLight, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 64f), 36, TextAnchor.MiddleCenter, Color.White);
+        UiBuilder.Label(panel.Transform, "Text", string.Empty, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 64f), 36, TextAnchor.MiddleCenter, Color.White)
+            .Show(Texts.Id(RoadEventTexts.RedLight));
         notice._panel = panel.GameObject;
         notice._panel.SetActive(false);
         s_instance.Value = notice;

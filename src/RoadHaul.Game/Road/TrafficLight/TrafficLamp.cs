@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Settings;
 
 namespace RoadHaul.Game.Road.TrafficLight;
 
@@ -41,12 +42,21 @@ public sealed class TrafficLamp : Behaviour, IRoadHold
         InvokeRepeating(nameof(CountDown), 1f, 1f);
         _lastTick = Time.TimeSinceStart;
         RoadHolds.Register(this);
+        MiscManager.OverlaysChanged += ShowLabel;
+        ShowLabel(MiscManager.OverlaysOn);
     }
 
     protected override void OnDisable()
     {
         CancelInvoke(nameof(CountDown));
         RoadHolds.Unregister(this);
+        MiscManager.OverlaysChanged -= ShowLabel;
+    }
+
+    // The "Merah"/"Hijau" label is a debugging aid: it shows with the debug overlays only.
+    private void ShowLabel(bool on)
+    {
+        if (debugLabel is not null) debugLabel.Enabled = on;
     }
 
     protected override void Start()

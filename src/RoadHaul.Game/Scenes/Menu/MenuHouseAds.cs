@@ -37,7 +37,7 @@ public static class MenuHouseAds
         for (int i = 0; i < s_promos.Length; i++)
         {
             pictures[i] = Picture(frame.Transform, "Picture" + (i + 1), s_promos[i], new Vector2(296f, 86f));
-            pictures[i].SetActive(false);
+            pictures[i].AddComponent<CanvasGroup>().Alpha = 0f;
             urls[i] = s_promos[i].Url;
         }
         Badge(frame.Transform);
