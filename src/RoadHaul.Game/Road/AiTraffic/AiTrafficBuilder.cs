@@ -48,8 +48,6 @@ public sealed class AiTrafficBuilder
         points.AddRange(route.Path);
         List<Vector3> laid = TrafficLanes.Lay(points, roads);
         mover.SetPath(laid);
-        // Waiting cars stand where they will start from, already in their lane.
-        car.Transform.SetPositionAndRotation(mover.PointAt(0f, out Vector3 heading), heading.LengthSquared() > 1e-6f ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z)) : o.Pose.Rotation);
         if (scenery is not null) for (int i = 0; i < laid.Count; i += 2) scenery.Reserve(laid[i], 3f);
         Cars.Add(car);
         if (route.Activation is null)
@@ -97,7 +95,7 @@ public sealed class AiTrafficBuilder
         if (_templates.TryGetValue(model, out TrafficCar? existing)) return existing;
         Runtime.Current.Layers.Define(RoadLayers.Traffic, RoadLayers.TrafficName);
         CarShape shape = CarModels.Shape(model);
-        var go = new GameObject("AiCarTemplate_" + model) { Tag = Tags.Ai_Vehicle, Layer = RoadLayers.Traffic };
+        var go = new GameObject("TrafficTemplate_" + model) { Tag = Tags.Ai_Vehicle, Layer = RoadLayers.Traffic };
         go.SetActive(false);
         go.Transform.SetParent(root, false);
         SceneColliders.AddTrigger(go, o.Volume);

@@ -15,6 +15,9 @@ public static class TrafficLanes
     /// <summary>Length of a step of the laid route, metres.</summary>
     public const float Step = 2f;
 
+    /// <summary>Steps over which a car moves from where it stands into its lane.</summary>
+    public const int MergeSteps = 4;
+
     public static List<Vector3> Lay(IReadOnlyList<Vector3> route, IReadOnlyList<RoadLayout> roads)
     {
         List<Vector3> dense = Densify(route);
@@ -29,7 +32,9 @@ public static class TrafficLanes
         {
             Vector3 p = dense[i];
             Vector3 travel = dense[Math.Min(dense.Count - 1, i + 1)] - dense[Math.Max(0, i - 1)];
-            laid.Add(InLane(p, new Vector2(travel.X, travel.Z), samples));
+            Vector3 lane = InLane(p, new Vector2(travel.X, travel.Z), samples);
+            // The car starts where the level put it and eases into its lane over the first steps.
+            laid.Add(i < MergeSteps ? Vector3.Lerp(p, lane, i / (float)MergeSteps) : lane);
         }
         return laid;
     }
