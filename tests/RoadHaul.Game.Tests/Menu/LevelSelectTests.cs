@@ -146,6 +146,20 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
+    public void The_boards_come_in_to_where_they_were_laid_out_and_their_buttons_are_on_screen()
+    {
+        using MenuFixture f = OpenShop(coins: 0);
+        f.Host.Step(120);
+        Assert.True(System.Numerics.Vector2.Distance(new(-318f, -117f), f.Get<RectTransform>(L.CareerPanel).AnchoredPosition) < 1f);
+        Assert.True(System.Numerics.Vector2.Distance(new(318f, -117f), f.Get<RectTransform>(L.ParkingPanel).AnchoredPosition) < 1f);
+        foreach (string button in new[] { L.CareerButton(0), L.CareerButton(9), L.ParkingButton(0), L.ParkingButton(9) })
+        {
+            (System.Numerics.Vector2 min, System.Numerics.Vector2 max) = EventSystem.ScreenRectOf(f.Get<RectTransform>(button), App.ScreenWidth, App.ScreenHeight);
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= App.ScreenWidth && max.Y <= App.ScreenHeight, $"{button} is drawn at {min}..{max}");
+        }
+    }
+
+    [Fact]
     public void A_press_for_a_level_the_lists_do_not_have_is_ignored()
     {
         using MenuFixture f = OpenShop(coins: 10_000);
