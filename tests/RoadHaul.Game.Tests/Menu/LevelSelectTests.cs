@@ -55,6 +55,11 @@ public sealed class LevelSelectTests
         Assert.Equal(bought ? Id : 0, f.Store.GetInt(StoredKeys.Level));
         Assert.Equal(L.Scene, f.Scenes.ActiveSceneName);
         Assert.Empty(f.Host.Runtime.Services.AnalyticsEvents);
+        if (!shop) return;
+        // Esc closes the shop and leaves the player on the level shop.
+        f.Press(Key.Escape);
+        Assert.False(f.Shown(L.ShopPanel));
+        Assert.Equal(L.Scene, f.Scenes.ActiveSceneName);
     }
 
     [Theory]
