@@ -67,7 +67,7 @@ internal static class AutopilotLevelShots
                 // The level's own stages: the boot and menu screens have their own tests.
                 if (runtime.Scenes.ActiveSceneName != levelScene) return;
                 // A stage met again after a wait (driving on past a barrier that lifted) gets a second picture.
-                string key = taken.Contains(s) ? s + " again" : s;
+                string key = taken.Contains(s) && s.StartsWith("driving", StringComparison.Ordinal) ? s + " again" : s;
                 if (taken.Count >= MaxShots || !taken.Add(key)) return;
                 queue.Enqueue((frame + Settle, key));
             };
