@@ -100,14 +100,8 @@ public sealed class AiTrafficBuilder
         go.Transform.SetParent(root, false);
         SceneColliders.AddTrigger(go, o.Volume);
         go.AddComponent<Rigidbody>().IsKinematic = true;
-        Visual(go.Transform, "Model", _cached("CarBody_" + model, () => CarModels.Body(model)), _materials.Painted, Vector3.Zero);
-        Mesh wheel = _cached("CarWheel" + shape.WheelRadius, () => CarModels.Wheel(shape.WheelRadius));
-        Vector3[] wheels = CarModels.WheelPositions(shape);
-        for (int i = 0; i < wheels.Length; i++)
-        {
-            GameObject w = Visual(go.Transform, "Wheel" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), wheel, _materials.Painted, wheels[i]);
-            w.AddComponent<AI_Vehicle_Tyre_Rotate>().IsRotate = true;
-        }
+        CarVisuals visuals = CarVisuals.Build(go.Transform, model, _cached, _materials.Painted, _materials.Glow);
+        foreach (GameObject w in visuals.Wheels) w.AddComponent<AI_Vehicle_Tyre_Rotate>().IsRotate = true;
         SplineMover mover = go.AddComponent<SplineMover>();
         mover.Enabled = false;
         AI_Crossing_Vehicle_Parking vehicle = go.AddComponent<AI_Crossing_Vehicle_Parking>();
@@ -129,15 +123,5 @@ public sealed class AiTrafficBuilder
         ObjectPool.CreatePool(car);
         _templates[model] = car;
         return car;
-    }
-
-    private static GameObject Visual(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
-        return go;
     }
 }
