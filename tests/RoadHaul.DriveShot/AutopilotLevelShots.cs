@@ -21,7 +21,7 @@ internal static class AutopilotLevelShots
 
     private const int MaxShots = 40;
 
-    public static int Run(int mode, int levelIndex, string folder)
+    public static int Run(int mode, int levelIndex, string folder, bool debug = false)
     {
         Directory.CreateDirectory(folder);
         using var runtime = new Runtime(new RuntimeOptions { Clock = new VirtualClock(1.0 / 60.0), InMemoryStore = true });
@@ -54,6 +54,7 @@ internal static class AutopilotLevelShots
             };
             runtime.Services.ScreenWidth = Program.Width;
             runtime.Services.ScreenHeight = Program.Height;
+            RoadHaul.Game.Settings.MiscManager.StartOn = debug;
             AutoplayRun.StartGame(runtime, AdMode.NoFill);
             var pilot = new Autopilot(runtime, new AutoplayTarget(mode, levelIndex));
             var taken = new HashSet<string>(StringComparer.Ordinal);
@@ -65,8 +66,10 @@ internal static class AutopilotLevelShots
             {
                 // The level's own stages: the boot and menu screens have their own tests.
                 if (runtime.Scenes.ActiveSceneName != levelScene) return;
-                if (taken.Count >= MaxShots || !taken.Add(s)) return;
-                queue.Enqueue((frame + Settle, s));
+                // A stage met again after a wait (driving on past a barrier that lifted) gets a second picture.
+                string key = taken.Contains(s) && s.StartsWith("driving", StringComparison.Ordinal) ? s + " again" : s;
+                if (taken.Count >= MaxShots || !taken.Add(key)) return;
+                queue.Enqueue((frame + Settle, key));
             };
             while (pilot.Outcome == AutoplayOutcome.Running && frame < AutoplayRun.DefaultFrameLimit)
             {

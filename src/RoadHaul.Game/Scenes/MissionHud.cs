@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Cameras;
+using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Ui;
@@ -127,6 +128,8 @@ public sealed class MissionHud
         Caption(level.Transform, Id("hud.level"));
         g.LevelNumber = Value(level.Transform, "LevelNumber", "1", Color.White).GameObject;
 
+        BannerClearance.AddTo(level.GameObject, new Vector2(0f, -1f));
+
         Image crashes = Box(root, "CrashCounter", UiBuilder.TopCenter, new Vector2(84f, -12f), new Vector2(150f, 64f));
         Caption(crashes.Transform, Id("hud.chances"));
         g.CrashChance = Value(crashes.Transform, "CrashChance", "3", new Color(1f, 0.55f, 0.45f)).GameObject;
@@ -155,6 +158,9 @@ public sealed class MissionHud
         // Below the top-left banner slot rather than under it.
         RectTransform? map = parts.MiniMap.GetComponent<RectTransform>();
         if (map is not null) map.AnchoredPosition = new Vector2(18f, -76f);
+        // A larger UI scale brings the bottom-left rectangle of the pause and end moments up to these.
+        if (map is not null) BannerClearance.AddTo(map.GameObject, Vector2.UnitX);
+        BannerClearance.AddTo(parts.Panel.GameObject, Vector2.UnitX);
         g.FuelWarning = Warning(dash, "FuelWarning", Id("hud.lowFuel"), new Vector2(-DashboardBuilder.DialOffset, 104f));
         g.DamageWarning = Warning(dash, "DamageWarning", Id("hud.damage"), new Vector2(DashboardBuilder.DialOffset, 104f));
         return parts.Dashboard;
@@ -314,7 +320,7 @@ public sealed class MissionHud
         look.verticalMouseSensitivity = 1.5f;
         backdrop.GameObject.AddComponent<CameraDragArea>().Rig = look;
         backdrop.GameObject.AddComponent<PauseFreeLook>().Rig = look;
-        UiBuilder.Label(backdrop.Transform, "FreeLookHint", Id("pause.freeLook"), UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(700f, 30f), 20).Outline = true;
+        UiBuilder.Label(backdrop.Transform, "FreeLookHint", Id("pause.freeLook"), UiBuilder.BottomCenter, new Vector2(0f, 4f), new Vector2(700f, 30f), 20).Outline = true;
         Image panel = Modal(backdrop.Transform, "Panel", Id("pause.title"), new Vector2(440f, 430f), Vector2.Zero);
         UiBuilder.Button(panel.Transform, "ResumeButton", Id("pause.resume"), UiBuilder.Center, new Vector2(0f, 64f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
         UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.Center, new Vector2(0f, -8f), new Vector2(300f, 62f), Accent, 26, g.Restart);

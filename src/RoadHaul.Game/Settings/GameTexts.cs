@@ -62,7 +62,7 @@ public static class GameTexts
         new("menu.quit", "QUIT", "KELUAR"),
         new("menu.shop.title", "COIN SHOP", "TOKO KOIN"),
         new("menu.shop.body", "Short of coins? Watch a video and get 1000 coins.\nCoins buy the second truck, new jobs, fuel and repairs.",
-            "Kurang koin? Tonton video dan dapatkan 1000 koin.\nKoin bisa dipakai untuk truk kedua, pekerjaan baru, BBM, dan perbaikan."),
+            "Kurang koin? Tonton video, dapat 1000 koin.\nKoin untuk truk kedua, muatan baru, BBM, dan servis."),
         new("menu.shop.watch", "WATCH VIDEO", "TONTON VIDEO"),
         new("menu.rate.title", "ENJOYING ROADHAUL?", "SUKA ROADHAUL?"),
         new("menu.rate.body", "Tell other drivers what you think:\nrate RoadHaul on the store.", "Ceritakan pendapatmu ke sopir lain:\nberi nilai RoadHaul di toko."),
@@ -244,6 +244,7 @@ public static class GameTexts
         new("action.Camera", "Camera", "Kamera"),
         new("action.Pause", "Pause / back", "Jeda / kembali"),
         new("action.AttachDetach", "Attach / detach trailer", "Pasang / lepas trailer"),
+        new("action.ResetTruck", "Reset truck", "Atur ulang truk"),
         new("key.none", "-", "-"),
         new("key.plain", "{0}", "{0}"),
         new("key.Space", "Space", "Spasi"),
@@ -299,6 +300,8 @@ public static class GameTexts
 
         // Simulated ads
         new("ad.badge", "Ad", "Iklan"),
+        new("ad.testTitle", "Test Ad", "Iklan Uji"),
+        new("ad.brand", "{0}", "{0}"),
         new("ad.learnMore", "Learn more", "Selengkapnya"),
         new("ad.skip", "Skip", "Lewati"),
         new("ad.close", "Close", "Tutup"),

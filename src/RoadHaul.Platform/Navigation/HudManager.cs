@@ -21,7 +21,23 @@ public sealed class HudManager : Behaviour
     {
         public required Image Icon;
         public required Text Label;
+        public Vector2 At;
+        public float Distance;
+        public Color Color;
+        public bool HasLabel;
     }
+
+    /// <summary>Two markers whose targets stand this close share one icon, m.</summary>
+    public const float SameTargetDistance = 4f;
+
+    /// <summary>The space an icon and its label take on the canvas: others that reach into it give way.</summary>
+    public static readonly Vector2 IconFootprint = new(110f, 76f);
+
+    /// <summary>Half the width of the band in the middle of the bottom edge kept clear of arrows: the truck is there.</summary>
+    public float TruckClearHalfWidth { get; set; } = 170f;
+
+    /// <summary>Alpha of a marker that gave way to a nearer one.</summary>
+    public const float GivenWayAlpha = 0.3f;
 
     private List<MarkerView> _views = new(16);
     private Canvas? _canvas;
@@ -93,14 +109,59 @@ public sealed class HudManager : Behaviour
             for (int i = 0; i < markers.Count; i++)
             {
                 WaypointMarker m = markers[i];
-                if (!m.IsVisible) continue;
+                if (!m.IsVisible || SharesTarget(markers, i)) continue;
                 MarkerView view = View(used++);
                 Place(view, m, cam, eye, w, h, size);
             }
+            GiveWay(used);
         }
         for (int i = used; i < _views.Count; i++) _views[i].Icon.GameObject.SetActive(false);
         ShownCount = used;
     }
+
+    /// <summary>One icon per target: a later visible marker on the same spot as an earlier one is left out.</summary>
+    private static bool SharesTarget(MarkerRegistry<WaypointMarker> markers, int index)
+    {
+        Vector3 at = markers[index].WorldPoint;
+        for (int j = 0; j < index; j++)
+        {
+            WaypointMarker other = markers[j];
+            if (other.IsVisible && Vector3.DistanceSquared(other.WorldPoint, at) < SameTargetDistance * SameTargetDistance) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Icons that would be drawn over each other: the nearest target keeps its place, the others fade and drop their label.</summary>
+    private void GiveWay(int used)
+    {
+        for (int i = 0; i < used; i++)
+        {
+            MarkerView view = _views[i];
+            bool covered = false;
+            for (int j = 0; j < used && !covered; j++)
+            {
+                if (j == i) continue;
+                MarkerView other = _views[j];
+                bool nearer = other.Distance < view.Distance || (other.Distance == view.Distance && j < i);
+                if (!nearer) continue;
+                Vector2 d = other.At - view.At;
+                covered = MathF.Abs(d.X) < IconFootprint.X && MathF.Abs(d.Y) < IconFootprint.Y;
+            }
+            view.Icon.Color = covered ? view.Color.WithAlpha(view.Color.A * GivenWayAlpha) : view.Color;
+            view.Label.GameObject.SetActive(view.HasLabel && !covered);
+        }
+    }
+
+    /// <summary>The overlap of two icons' footprints, for tests: true when one would be drawn over the other.</summary>
+    public bool IconsOverlap(int a, int b)
+    {
+        Vector2 d = _views[a].At - _views[b].At;
+        return MathF.Abs(d.X) < IconFootprint.X && MathF.Abs(d.Y) < IconFootprint.Y;
+    }
+
+    /// <summary>Where icon <paramref name="index"/> stands on the canvas and whether it is faded and without its label.</summary>
+    public (Vector2 At, bool GaveWay) IconState(int index) =>
+        (_views[index].At, _views[index].Icon.Color.A < _views[index].Color.A - 1e-4f);
 
     private void Place(MarkerView view, WaypointMarker marker, Camera cam, Vector3 eye, int w, int h, Vector2 canvasSize)
     {
@@ -134,6 +195,11 @@ public sealed class HudManager : Behaviour
             if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, -1f);
             float scale = MathF.Min(MathF.Abs(half.X / (dir.X == 0f ? 1e-6f : dir.X)), MathF.Abs(half.Y / (dir.Y == 0f ? 1e-6f : dir.Y)));
             p = frameCentre + dir * scale;
+            // The middle of the bottom edge is where the truck is drawn: an arrow there moves to the side.
+            if (p.Y <= bottom + 1f && MathF.Abs(p.X - centre.X) < TruckClearHalfWidth)
+            {
+                p.X = centre.X + (p.X < centre.X ? -TruckClearHalfWidth : TruckClearHalfWidth);
+            }
             angle = MathF.Atan2(dir.Y, dir.X) * Mathx.Rad2Deg - 90f;
             icon.Sprite = "marker_arrow";
             rt.SizeDelta = new Vector2(ArrowSize, ArrowSize);
@@ -141,10 +207,14 @@ public sealed class HudManager : Behaviour
         }
         rt.AnchoredPosition = p;
         icon.Transform.LocalRotation = Mathx.Euler(0f, 0f, angle);
+        view.At = p;
+        view.Color = marker.Color;
+        view.Distance = Vector3.Distance(eye, marker.Transform.Position);
+        view.HasLabel = marker.ShowDistance;
         view.Label.GameObject.SetActive(marker.ShowDistance);
         if (marker.ShowDistance)
         {
-            view.Label.Content = DistanceLabels.For(Vector3.Distance(eye, marker.Transform.Position));
+            view.Label.Content = DistanceLabels.For(view.Distance);
             // The label stays upright under a turned arrow.
             view.Label.Transform.LocalRotation = Mathx.Euler(0f, 0f, -angle);
         }

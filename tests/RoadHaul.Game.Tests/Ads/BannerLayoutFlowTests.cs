@@ -23,9 +23,12 @@ public sealed class BannerLayoutFlowTests
     [InlineData(1280, 720, false)]
     [InlineData(1920, 1080, true)]
     [InlineData(1920, 1080, false)]
-    public void Along_the_level_flow_the_screen_holds_only_the_live_slots_and_no_banner_covers_the_hud(int width, int height, bool win)
+    [InlineData(1280, 720, true, 1.5f)]
+    [InlineData(1024, 768, false, 1.25f)]
+    public void Along_the_level_flow_the_screen_holds_only_the_live_slots_and_no_banner_covers_the_hud(int width, int height, bool win, float uiScale = 1f)
     {
         using var host = new HeadlessHost();
+        host.Runtime.Services.UiScale = uiScale;
         host.Runtime.Services.ScreenWidth = width;
         host.Runtime.Services.ScreenHeight = height;
         AdServices ads = AdServices.Install(host.Runtime, new AdSettings());

@@ -102,6 +102,39 @@ public sealed class MarkerTests : IDisposable
     }
 
     [Fact]
+    public void Markers_on_one_target_show_one_icon_and_a_farther_one_behind_a_nearer_one_gives_way()
+    {
+        // A second marker on the same station: one icon.
+        Target("FuelPointAgain", new Vector3(1f, 0f, 60f));
+        _host.Step();
+        Assert.Single(ShownIcons());
+
+        // Farther along the same line of sight: it would be drawn on the nearer one's label.
+        Target("YardBeyond", new Vector3(0f, 0f, 90f));
+        _host.Step();
+        Assert.Equal(2, _hud.ShownCount);
+        Assert.True(_hud.IconsOverlap(0, 1));
+        Assert.False(_hud.IconState(0).GaveWay);
+        Assert.True(_hud.IconState(1).GaveWay);
+        Image[] icons = ShownIcons();
+        Assert.Single(icons, i => i.GetComponentInChildren<Text>() is not null);
+    }
+
+    [Fact]
+    public void An_arrow_for_a_target_below_the_view_never_lands_over_the_truck()
+    {
+        _ahead.Hide();
+        // Just in front of the camera and far below it: off the bottom of the screen, dead centre.
+        Target("Ring", new Vector3(0f, -40f, 8f));
+        _host.Step();
+        Image arrow = Assert.Single(ShownIcons());
+        Vector2 size = _hud.GetComponent<Canvas>()!.CanvasSize(App.ScreenWidth, App.ScreenHeight);
+        Vector2 p = arrow.RectTransform.AnchoredPosition;
+        Assert.Equal(_hud.ArrowBottomInset, p.Y, 1);
+        Assert.True(MathF.Abs(p.X - size.X * 0.5f) >= _hud.TruckClearHalfWidth - 0.5f, $"arrow at {p} is over the truck");
+    }
+
+    [Fact]
     public void The_minimap_puts_what_is_ahead_of_the_truck_above_it_and_hides_hidden_icons()
     {
         var truck = new GameObject("Truck");
