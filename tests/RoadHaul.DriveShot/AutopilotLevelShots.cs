@@ -21,7 +21,7 @@ internal static class AutopilotLevelShots
 
     private const int MaxShots = 40;
 
-    public static int Run(int mode, int levelIndex, string folder)
+    public static int Run(int mode, int levelIndex, string folder, bool debug = false)
     {
         Directory.CreateDirectory(folder);
         using var runtime = new Runtime(new RuntimeOptions { Clock = new VirtualClock(1.0 / 60.0), InMemoryStore = true });
@@ -54,6 +54,7 @@ internal static class AutopilotLevelShots
             };
             runtime.Services.ScreenWidth = Program.Width;
             runtime.Services.ScreenHeight = Program.Height;
+            RoadHaul.Game.Settings.MiscManager.StartOn = debug;
             AutoplayRun.StartGame(runtime, AdMode.NoFill);
             var pilot = new Autopilot(runtime, new AutoplayTarget(mode, levelIndex));
             var taken = new HashSet<string>(StringComparer.Ordinal);

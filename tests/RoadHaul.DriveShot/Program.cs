@@ -13,8 +13,8 @@ namespace RoadHaul.DriveShot;
 /// <c>RoadHaul.DriveShot OUTDIR [FRAMES]</c>: opens a 1280×720 window, loads the first career level on the virtual
 /// clock, takes truck 1, starts driving and holds the gas key for FRAMES frames. Writes "drive-early.png" (a
 /// quarter of the way) and "drive.png" (the last frame) into OUTDIR and prints one line with what happened.
-/// <c>RoadHaul.DriveShot level MODE OUTDIR [LEVEL]</c>: the autopilot plays a level of a mode (the first by default)
-/// and keeps a picture at each stage of its play (see <see cref="AutopilotLevelShots"/>). <c>RoadHaul.DriveShot motion
+/// <c>RoadHaul.DriveShot level MODE OUTDIR [LEVEL [debug]]</c>: the autopilot plays a level of a mode (the first by
+/// default; with "debug" the debug overlays and detection rays are on) and keeps a picture at each stage of its play (see <see cref="AutopilotLevelShots"/>). <c>RoadHaul.DriveShot motion
 /// OUTDIR</c>: pictures of the moving world and panels (see <see cref="MotionShots"/>).
 /// </summary>
 internal static class Program
@@ -28,14 +28,15 @@ internal static class Program
         if (args.Length == 2 && args[0] == "ads") return AdShots.Run(Path.GetFullPath(args[1]));
         if (args.Length == 2 && args[0] == "models") return ModelShots.Run(Path.GetFullPath(args[1]));
         if (args.Length == 2 && args[0] == "motion") return MotionShots.Run(Path.GetFullPath(args[1]));
-        if (args.Length is 3 or 4 && args[0] == "level")
+        if (args.Length is 3 or 4 or 5 && args[0] == "level")
         {
-            int level = args.Length == 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
-            return AutopilotLevelShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), level, Path.GetFullPath(args[2]));
+            int level = args.Length >= 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
+            bool debug = args.Length == 5 && args[4] == "debug";
+            return AutopilotLevelShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), level, Path.GetFullPath(args[2]), debug);
         }
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: RoadHaul.DriveShot OUTDIR [FRAMES] | RoadHaul.DriveShot level MODE OUTDIR [LEVEL] | RoadHaul.DriveShot motion OUTDIR");
+            Console.Error.WriteLine("usage: RoadHaul.DriveShot OUTDIR [FRAMES] | RoadHaul.DriveShot level MODE OUTDIR [LEVEL [debug]] | RoadHaul.DriveShot motion OUTDIR");
             return 2;
         }
         string outDir = Path.GetFullPath(args[0]);

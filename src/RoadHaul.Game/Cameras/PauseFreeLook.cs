@@ -37,7 +37,9 @@ public sealed class PauseFreeLook : Behaviour
         if (!_looking)
         {
             _looking = true;
+            // The chase lets go of the camera; the camera itself keeps drawing.
             _chase.SetChaseCameraEnabled(false);
+            if (_chase.Camera is { } view) view.Enabled = true;
         }
         Vector3 focus = PlayerTruckScript.instance!.Transform.Position + new Vector3(0f, LookHeight, 0f);
         Quaternion turn = Mathx.Euler(Math.Clamp(Rig.MouseY, -5f, 60f), Rig.MouseX, 0f);

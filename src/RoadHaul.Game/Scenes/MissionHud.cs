@@ -320,7 +320,7 @@ public sealed class MissionHud
         look.verticalMouseSensitivity = 1.5f;
         backdrop.GameObject.AddComponent<CameraDragArea>().Rig = look;
         backdrop.GameObject.AddComponent<PauseFreeLook>().Rig = look;
-        UiBuilder.Label(backdrop.Transform, "FreeLookHint", Id("pause.freeLook"), UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(700f, 30f), 20).Outline = true;
+        UiBuilder.Label(backdrop.Transform, "FreeLookHint", Id("pause.freeLook"), UiBuilder.BottomCenter, new Vector2(0f, 4f), new Vector2(700f, 30f), 20).Outline = true;
         Image panel = Modal(backdrop.Transform, "Panel", Id("pause.title"), new Vector2(440f, 430f), Vector2.Zero);
         UiBuilder.Button(panel.Transform, "ResumeButton", Id("pause.resume"), UiBuilder.Center, new Vector2(0f, 64f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
         UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.Center, new Vector2(0f, -8f), new Vector2(300f, 62f), Accent, 26, g.Restart);

@@ -91,13 +91,19 @@ public static class PanelMotion
             Log.Warning("A panel to slide in was not found: it shows in place");
             return null;
         }
-        AudioSource sound = element.GameObject.AddComponent<AudioSource>();
+        // A slide added to a panel already on screen is enabled at once, before its side and timing are set, and
+        // would push the panel off the wrong edge for good; it is added with the panel switched off instead.
+        GameObject panel = element.GameObject;
+        bool shown = panel.ActiveSelf;
+        panel.SetActive(false);
+        AudioSource sound = panel.AddComponent<AudioSource>();
         sound.Clip = AudioClips.Whoosh;
         sound.Volume = 0.6f;
-        T slide = element.GameObject.AddComponent<T>();
+        T slide = panel.AddComponent<T>();
         slide.slideType = side;
         slide.smooth = Smooth;
         slide.delayTime = delay;
+        panel.SetActive(shown);
         return slide;
     }
 

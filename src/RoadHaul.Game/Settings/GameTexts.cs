@@ -299,6 +299,8 @@ public static class GameTexts
 
         // Simulated ads
         new("ad.badge", "Ad", "Iklan"),
+        new("ad.testTitle", "Test Ad", "Iklan Uji"),
+        new("ad.brand", "{0}", "{0}"),
         new("ad.learnMore", "Learn more", "Selengkapnya"),
         new("ad.skip", "Skip", "Lewati"),
         new("ad.close", "Close", "Tutup"),

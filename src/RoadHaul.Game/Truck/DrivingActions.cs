@@ -4,8 +4,8 @@ using RoadHaul.Platform;
 namespace RoadHaul.Game.Truck;
 
 /// <summary>
-/// The driving actions that are not the vehicle's own: attach/detach presses the coupling button on screen
-/// (only when the player could press it), camera steps the chase camera through three distances, and the
+/// The driving actions that are not the vehicle's own (the chase camera takes the camera action itself):
+/// attach/detach presses the coupling button on screen (only when the player could press it), and the
 /// indicators blink the driven truck's amber lamps, one side at a time, until pressed again. They count only
 /// while the driving controls are up.
 /// </summary>
@@ -13,14 +13,11 @@ public sealed class DrivingActions : Behaviour
 {
     public const float BlinkHalfPeriod = 0.35f;
 
-    private static readonly (float Distance, float Height)[] s_views = [(13f, 6f), (19f, 8.5f), (8.5f, 4f)];
-
     public GameObject? Controls;
     public VehicleControls? Steering;
     public Button? AttachButton;
     public Button? DetachButton;
 
-    private int _view;
     private int _indicator; // -1 left, 0 off, 1 right
     private float _blinkClock;
     private TruckParts? _blinking;
@@ -47,7 +44,6 @@ public sealed class DrivingActions : Behaviour
         if (driving)
         {
             if (Actions.Pressed(InputAction.AttachDetach)) PressCoupling();
-            if (Actions.Pressed(InputAction.Camera)) NextView();
             int before = _indicator;
             if (Actions.Pressed(InputAction.IndicatorLeft)) _indicator = _indicator == -1 ? 0 : -1;
             if (Actions.Pressed(InputAction.IndicatorRight)) _indicator = _indicator == 1 ? 0 : 1;
@@ -64,15 +60,6 @@ public sealed class DrivingActions : Behaviour
     }
 
     private static bool Pressable(Button? b) => b.IsAlive() && b!.GameObject.ActiveInHierarchy && b.Interactable;
-
-    private void NextView()
-    {
-        PlayerTruckScript? truck = PlayerTruckScript.instance;
-        ChaseCamera? chase = truck.IsAlive() ? truck!.DriveCam2 : null;
-        if (chase is null) return;
-        _view = (_view + 1) % s_views.Length;
-        chase.SetChaseDistance(s_views[_view].Distance, s_views[_view].Height);
-    }
 
     private void Blink()
     {

@@ -84,13 +84,13 @@ internal sealed class AdOverlay
         Image bg = rt.GameObject.AddComponent<Image>();
         bg.Color = PanelColor;
         bg.CornerRadius = 2f;
-        (string title, string line) = test ? ("Test Ad", SizeLine(banner.Size)) : s_headlines[headline];
+        (string title, string line) = test ? (TestTitle, SizeLine(banner.Size)) : s_headlines[headline];
         TextId lineText = Texts.Id(line);
         bool big = banner.Size.Height >= 200;
         Badge(rt.Transform, new Vector2(4f, -4f));
         if (big)
         {
-            UiBuilder.Label(rt.Transform, "Headline", title, UiBuilder.TopCenter, new Vector2(0f, -34f), new Vector2(280f, 36f), 26).RaycastTarget = false;
+            UiBuilder.Label(rt.Transform, "Headline", Headline(title), UiBuilder.TopCenter, new Vector2(0f, -34f), new Vector2(280f, 36f), 26).RaycastTarget = false;
             Image art = UiBuilder.Panel(rt.Transform, "Art", UiBuilder.Center, new Vector2(0f, 8f), new Vector2(260f, 100f), AccentColor, 6f);
             art.RaycastTarget = false;
             UiBuilder.Label(art.Transform, "Line", lineText, UiBuilder.Center, Vector2.Zero, new Vector2(250f, 90f), 18).RaycastTarget = false;
@@ -100,7 +100,7 @@ internal sealed class AdOverlay
         }
         else
         {
-            Text t = UiBuilder.Label(rt.Transform, "Headline", title, UiBuilder.MiddleLeft, new Vector2(40f, 9f), new Vector2(270f, 24f), 18, TextAnchor.MiddleLeft);
+            Text t = UiBuilder.Label(rt.Transform, "Headline", Headline(title), UiBuilder.MiddleLeft, new Vector2(40f, 9f), new Vector2(270f, 24f), 18, TextAnchor.MiddleLeft);
             t.RaycastTarget = false;
             Text l = UiBuilder.Label(rt.Transform, "Line", lineText, UiBuilder.MiddleLeft, new Vector2(40f, -11f), new Vector2(270f, 20f), 13, TextAnchor.MiddleLeft, MutedText);
             l.RaycastTarget = false;
@@ -118,11 +118,11 @@ internal sealed class AdOverlay
     {
         Image cover = UiBuilder.FullScreenPanel(FullScreenRoot, ad.IsVideo ? "AdVideo" : "AdInterstitial", new Color(0.02f, 0.02f, 0.03f, 0.96f));
         Transform t = cover.Transform;
-        (string title, string line) = test ? ("Test Ad", ad.IsVideo ? "ad.sample.video" : "ad.sample.interstitial") : s_headlines[headline];
+        (string title, string line) = test ? (TestTitle, ad.IsVideo ? "ad.sample.video" : "ad.sample.interstitial") : s_headlines[headline];
         Image card = UiBuilder.Panel(t, "Creative", UiBuilder.Center, new Vector2(0f, 0f), new Vector2(720f, 420f), PanelColor, 14f);
         card.RaycastTarget = false;
         Badge(card.Transform, new Vector2(12f, -12f));
-        UiBuilder.Label(card.Transform, "Headline", title, UiBuilder.TopCenter, new Vector2(0f, -40f), new Vector2(680f, 60f), 44).RaycastTarget = false;
+        UiBuilder.Label(card.Transform, "Headline", Headline(title), UiBuilder.TopCenter, new Vector2(0f, -40f), new Vector2(680f, 60f), 44).RaycastTarget = false;
         Image art = UiBuilder.Panel(card.Transform, "Art", UiBuilder.Center, new Vector2(0f, 10f), new Vector2(620f, 170f), AccentColor, 10f);
         art.RaycastTarget = false;
         UiBuilder.Label(art.Transform, "Line", Texts.Id(line), UiBuilder.Center, Vector2.Zero, new Vector2(600f, 60f), 30).RaycastTarget = false;
@@ -194,6 +194,11 @@ internal sealed class AdOverlay
         text.FontStyle = FontStyle.Bold;
         text.RaycastTarget = false;
     }
+
+    // A test creative says so in the player's language; an advertiser's name is the same in every one.
+    private const string TestTitle = "ad.testTitle";
+
+    private static TextId Headline(string title) => title == TestTitle ? Texts.Id(TestTitle) : Texts.Id("ad.brand", title);
 
     private static string SizeLine(AdSize size) => size.IsSmart ? "ad.sample.smart" : size.Height >= 200 ? "ad.sample.large" : "ad.sample.small";
 

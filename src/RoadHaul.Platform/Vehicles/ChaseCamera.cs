@@ -114,9 +114,9 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void Update()
     {
-        // The camera key works while this camera is the one driving is seen through.
+        // The camera action works while this camera is the one driving is seen through.
         if (!_chaseEnabled || Camera is { Enabled: false }) return;
-        if (Input.GetKeyDown(Key.C) || Input.GetButtonDown(GamepadButton.RightShoulder)) CycleView();
+        if (Actions.Pressed(InputAction.Camera)) CycleView();
     }
 
     protected override void LateUpdate()

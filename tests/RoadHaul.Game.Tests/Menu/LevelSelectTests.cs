@@ -55,6 +55,11 @@ public sealed class LevelSelectTests
         Assert.Equal(bought ? Id : 0, f.Store.GetInt(StoredKeys.Level));
         Assert.Equal(L.Scene, f.Scenes.ActiveSceneName);
         Assert.Empty(f.Host.Runtime.Services.AnalyticsEvents);
+        if (!shop) return;
+        // Esc closes the shop and leaves the player on the level shop.
+        f.Press(Key.Escape);
+        Assert.False(f.Shown(L.ShopPanel));
+        Assert.Equal(L.Scene, f.Scenes.ActiveSceneName);
     }
 
     [Theory]
@@ -143,6 +148,20 @@ public sealed class LevelSelectTests
         f.Host.Step(2);
         f.Click(L.BackButton);
         Assert.True(f.RunUntilScene(SceneNames.MainMenuScene, 600));
+    }
+
+    [Fact]
+    public void The_boards_come_in_to_where_they_were_laid_out_and_their_buttons_are_on_screen()
+    {
+        using MenuFixture f = OpenShop(coins: 0);
+        f.Host.Step(120);
+        Assert.True(System.Numerics.Vector2.Distance(new(-318f, -117f), f.Get<RectTransform>(L.CareerPanel).AnchoredPosition) < 1f);
+        Assert.True(System.Numerics.Vector2.Distance(new(318f, -117f), f.Get<RectTransform>(L.ParkingPanel).AnchoredPosition) < 1f);
+        foreach (string button in new[] { L.CareerButton(0), L.CareerButton(9), L.ParkingButton(0), L.ParkingButton(9) })
+        {
+            (System.Numerics.Vector2 min, System.Numerics.Vector2 max) = EventSystem.ScreenRectOf(f.Get<RectTransform>(button), App.ScreenWidth, App.ScreenHeight);
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= App.ScreenWidth && max.Y <= App.ScreenHeight, $"{button} is drawn at {min}..{max}");
+        }
     }
 
     [Fact]

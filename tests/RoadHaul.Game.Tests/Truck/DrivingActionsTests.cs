@@ -9,14 +9,12 @@ namespace RoadHaul.Game.Tests.Truck;
 public sealed class DrivingActionsTests
 {
     [Fact]
-    public void The_indicator_blinks_its_side_the_camera_key_steps_the_view_and_nothing_counts_with_the_controls_hidden()
+    public void The_indicator_blinks_its_side_until_pressed_again_and_nothing_counts_with_the_controls_hidden()
     {
         using var f = new GameplayFixture(GameModes.Career);
         f.Controller.STruck1();
         f.Host.Step();
         TruckParts parts = f.Controller.Truck1!.GetComponent<TruckParts>()!;
-        ChaseCamera chase = PlayerTruckScript.instance!.DriveCam2!;
-        float distance = chase.ChaseDistance;
 
         f.Controller.AllControls!.SetActive(false);
         f.Host.Tap(Key.Q);
@@ -35,8 +33,5 @@ public sealed class DrivingActionsTests
         Assert.False(parts.LeftIndicators.ActiveSelf);
         Assert.True(parts.RightIndicators.ActiveSelf);
 
-        f.Host.Tap(Key.C);
-        f.Host.Step();
-        Assert.NotEqual(distance, chase.ChaseDistance);
     }
 }

@@ -79,7 +79,7 @@ public sealed class AdServicesTests
         var texts = banner.View.GameObject.GetComponentsInChildren<Text>();
         // The badge holds its text id; the game's table gives the word.
         Assert.Contains(texts, t => t.GetComponent<LocalizedText>()?.Shown.Id == "ad.badge");
-        Assert.Contains(texts, t => t.Content == "Test Ad");
+        Assert.Contains(texts, t => t.GetComponent<LocalizedText>()?.Shown.Id == "ad.testTitle");
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public static class LevelSelectScene
         night.OnValueChanged.AddListener(_ => shop.SetNightMode());
         shop.nightMode = night;
 
-        MenuUi.Button(root, LevelSelectNames.BackButton, Id("common.back"), UiBuilder.TopCenter, new Vector2(230f, -150f), new Vector2(180f, 64f), MenuUi.Grey, 28,
+        Button back = MenuUi.Button(root, LevelSelectNames.BackButton, Id("common.back"), UiBuilder.TopCenter, new Vector2(230f, -150f), new Vector2(180f, 64f), MenuUi.Grey, 28,
             BackToMenu);
 
         shop.Shop = MenuUi.Popup(root, LevelSelectNames.ShopPanel, Id("levelShop.notEnough.title"), PopupSize, MenuUi.Blue, out Transform card);
@@ -103,7 +103,7 @@ public static class LevelSelectScene
         MenuUi.Label(card, "ShopText", Id("levelShop.notEnough.body"),
             UiBuilder.Center, new Vector2(0f, -30f), new Vector2(600f, 80f), 21, MenuUi.Muted);
         GameObject shopPanel = shop.Shop;
-        MenuUi.Button(card, LevelSelectNames.ShopCloseButton, Id("common.close"), UiBuilder.BottomCenter, new Vector2(-140f, 30f), new Vector2(240f, 72f), MenuUi.Grey, 30,
+        Button shopClose = MenuUi.Button(card, LevelSelectNames.ShopCloseButton, Id("common.close"), UiBuilder.BottomCenter, new Vector2(-140f, 30f), new Vector2(240f, 72f), MenuUi.Grey, 30,
             () => shop.GotoShop(shopPanel));
         MenuUi.Button(card, LevelSelectNames.ShopMenuButton, Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(140f, 30f), new Vector2(240f, 72f), MenuUi.Play, 28,
             BackToMenu);
@@ -111,12 +111,16 @@ public static class LevelSelectScene
         shop.VideoNotAvailablePenal = MenuUi.Popup(root, LevelSelectNames.VideoNotAvailablePenal, Id("menu.noVideo.title"), new Vector2(600f, 330f), MenuUi.Red, out Transform noVideo);
         MenuUi.Label(noVideo, "NoVideoText", Id("menu.noVideo.body"), UiBuilder.Center,
             new Vector2(0f, 10f), new Vector2(560f, 90f), 23, MenuUi.Muted);
-        MenuUi.Button(noVideo, LevelSelectNames.VideoNotAvailableOkButton, Id("common.ok"), UiBuilder.BottomCenter, new Vector2(0f, 30f), new Vector2(240f, 72f),
+        Button noVideoOk = MenuUi.Button(noVideo, LevelSelectNames.VideoNotAvailableOkButton, Id("common.ok"), UiBuilder.BottomCenter, new Vector2(0f, 30f), new Vector2(240f, 72f),
             MenuUi.Grey, 32, () => shop.Close(null));
 
         // The two boards come in from their own sides when the screen opens.
         PanelMotion.Slide<UI_SlideIn>(career.Transform, PanelSlide.SlideType.FromLeft, 0.05f);
         PanelMotion.Slide<UI_SlideIn>(parking.Transform, PanelSlide.SlideType.FromRight, 0.1f);
+        // Esc closes the pop-up on top, else goes back to the menu, as on the menu's own screens.
+        MenuBackKey backKey = holder.AddComponent<MenuBackKey>();
+        backKey.Panels = [shop.VideoNotAvailablePenal, shop.Shop, root.GameObject];
+        backKey.BackButtons = [noVideoOk, shopClose, back];
         holder.SetActive(true);
         return shop;
     }
