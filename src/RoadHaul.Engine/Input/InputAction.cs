@@ -17,6 +17,8 @@ public enum InputAction
     /// <summary>Pause in a level, back in the menus.</summary>
     Pause,
     AttachDetach,
+    /// <summary>Puts a wedged truck back on the road.</summary>
+    ResetTruck,
     Count,
 }
 

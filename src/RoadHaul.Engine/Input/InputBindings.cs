@@ -37,6 +37,7 @@ public sealed class InputBindings
         b.Set(InputAction.Camera, Key.C, Key.None, PadInput.Of(GamepadButton.West));
         b.Set(InputAction.Pause, Key.Escape, Key.P, PadInput.Of(GamepadButton.Start));
         b.Set(InputAction.AttachDetach, Key.T, Key.None, PadInput.Of(GamepadButton.RightShoulder));
+        b.Set(InputAction.ResetTruck, Key.R, Key.None, PadInput.Of(GamepadButton.Select));
         return b;
     }
 

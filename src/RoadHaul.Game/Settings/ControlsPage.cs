@@ -53,6 +53,8 @@ public sealed class ControlsPage : Behaviour
 
     public static ControlsPage Build(Transform parent)
     {
+        // Every action a row, all above the card's bottom buttons.
+        const float RowSpacing = 37f;
         Image shade = UiBuilder.FullScreenPanel(parent, OptionsScreen.ControlsPageName, new Color(0f, 0f, 0f, 0.4f));
         shade.GameObject.SetActive(false);
         ControlsPage page = shade.GameObject.AddComponent<ControlsPage>();
@@ -66,7 +68,7 @@ public sealed class ControlsPage : Behaviour
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var action = (InputAction)a;
-            float y = -92f - a * 40f;
+            float y = -92f - a * RowSpacing;
             UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, 36f), 20, TextAnchor.MiddleLeft);
             for (int col = 0; col <= PadColumn; col++)
             {

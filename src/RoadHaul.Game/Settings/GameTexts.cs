@@ -244,6 +244,7 @@ public static class GameTexts
         new("action.Camera", "Camera", "Kamera"),
         new("action.Pause", "Pause / back", "Jeda / kembali"),
         new("action.AttachDetach", "Attach / detach trailer", "Pasang / lepas trailer"),
+        new("action.ResetTruck", "Reset truck", "Reset truk"),
         new("key.none", "-", "-"),
         new("key.plain", "{0}", "{0}"),
         new("key.Space", "Space", "Spasi"),

@@ -55,7 +55,7 @@ public sealed class TruckReset : Behaviour
             _startPosition = vehicle.Transform.Position;
             _startRotation = vehicle.Transform.Rotation;
         }
-        if (Input.GetKeyDown(Key.R) || Input.GetButtonDown(GamepadButton.Select)) ResetTruck();
+        if (Actions.Pressed(InputAction.ResetTruck)) ResetTruck();
         WatchForStuck(vehicle);
         if (_noticeFor > 0f)
         {
