@@ -66,8 +66,10 @@ internal static class AutopilotLevelShots
             {
                 // The level's own stages: the boot and menu screens have their own tests.
                 if (runtime.Scenes.ActiveSceneName != levelScene) return;
-                if (taken.Count >= MaxShots || !taken.Add(s)) return;
-                queue.Enqueue((frame + Settle, s));
+                // A stage met again after a wait (driving on past a barrier that lifted) gets a second picture.
+                string key = taken.Contains(s) && s.StartsWith("driving", StringComparison.Ordinal) ? s + " again" : s;
+                if (taken.Count >= MaxShots || !taken.Add(key)) return;
+                queue.Enqueue((frame + Settle, key));
             };
             while (pilot.Outcome == AutoplayOutcome.Running && frame < AutoplayRun.DefaultFrameLimit)
             {

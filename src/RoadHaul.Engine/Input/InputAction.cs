@@ -17,7 +17,7 @@ public enum InputAction
     /// <summary>Pause in a level, back in the menus.</summary>
     Pause,
     AttachDetach,
-    /// <summary>Puts a wedged truck back on the road.</summary>
+    /// <summary>Puts a stuck truck back on the road.</summary>
     ResetTruck,
     Count,
 }

@@ -155,6 +155,21 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>
+    /// Calls the parameterless method <paramref name="methodName"/> on every active, enabled behaviour of this
+    /// object. An object with no such method is left alone: a message by name needs no receiver.
+    /// </summary>
+    public void SendMessage(string methodName)
+    {
+        if (IsDestroyed || !ActiveInHierarchy) return;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            System.Reflection.MethodInfo? method = MethodLookup.Find(b.GetType(), methodName);
+            method?.Invoke(b, null);
+        }
+    }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;

@@ -29,6 +29,15 @@ public sealed partial class Autopilot
     private int _standing;
     private int _extensions;
 
+    /// <summary>Frames waited behind a car that does not move on before the way is laid again around it.</summary>
+    private const int CarWaitFrames = 150;
+
+    /// <summary>Times a leg is laid again around standing cars before the driver just waits.</summary>
+    private const int MaxCarDetours = 3;
+
+    private int _carWait;
+    private int _carDetours;
+
     /// <summary>The parts of a level the truck drives, in the order the level asks for them.</summary>
     public enum Leg
     {
@@ -88,6 +97,22 @@ public sealed partial class Autopilot
         DriveCommand command = _follower.Step(position, forward, vehicle.ForwardSpeed, geometry, cap);
         if (cap <= 0.05f && !command.Arrived) SetStage(_ahead.LastWasCar ? "waiting for a car to clear the way" : _ahead.LastWasHold ? "waiting at a red light" : "waiting for the way ahead to open");
         else SetStage(_legStage);
+        // A car that has stopped for good in the way is passed where the lane beside leaves room: the leg is
+        // laid again with the car where it stands as an obstacle. A car still moving is waited for.
+        if (cap <= 0.05f && _ahead.LastWasCar && !command.Arrived && !_ahead.LastCarMoving)
+        {
+            if (++_carWait > CarWaitFrames && _carDetours < MaxCarDetours)
+            {
+                _carWait = 0;
+                _carDetours++;
+                StartLeg(_leg, truck, keepDetours: true);
+                return;
+            }
+        }
+        else
+        {
+            _carWait = 0;
+        }
         if (command.Arrived && MathF.Abs(vehicle.ForwardSpeed) < 0.2f)
         {
             // The end of the line without the trigger it leads to: creep on a little, a few times.
@@ -131,10 +156,12 @@ public sealed partial class Autopilot
     private static bool HasTrailer(PlayerTruckScript truck) =>
         Shown(truck.Trailer1) || Shown(truck.Trailer2) || Shown(truck.Trailer3) || Shown(truck.Trailer4) || Shown(truck.Trailer5);
 
-    private void StartLeg(Leg leg, PlayerTruckScript truck)
+    private void StartLeg(Leg leg, PlayerTruckScript truck, bool keepDetours = false)
     {
         _leg = leg;
         _standing = 0;
+        _carWait = 0;
+        if (!keepDetours) _carDetours = 0;
         _extensions = 0;
         Transform t = truck.Transform;
         var position = new Vector2(t.Position.X, t.Position.Z);

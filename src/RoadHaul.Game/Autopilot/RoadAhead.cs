@@ -2,6 +2,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Road;
+using RoadHaul.Game.Road.AiTraffic;
 
 namespace RoadHaul.Game.Autopilot;
 
@@ -35,6 +36,9 @@ public sealed class RoadAhead
 
     /// <summary>What blocked the way when something last did, for the stage line.</summary>
     public bool LastWasCar { get; private set; }
+
+    /// <summary>The car that last blocked the way was driving (or waiting to drive on), not stopped for good.</summary>
+    public bool LastCarMoving { get; private set; }
 
     /// <summary>A road event's line (a red light) held the truck when something last did.</summary>
     public bool LastWasHold { get; private set; }
@@ -83,8 +87,10 @@ public sealed class RoadAhead
             Vector2 at = path.PointAtDistance(s);
             Vector2 next = path.PointAtDistance(s + 1f);
             Vector2 along = RoutePlanner.Normalized(next - at);
-            if (CarNear(at))
+            if (CarNear(at, out Transform? car))
             {
+                TrafficCar? traffic = car!.GameObject.GetComponent<TrafficCar>();
+                LastCarMoving = traffic is not null && traffic.Driving;
                 LastWasCar = true;
                 return ahead;
             }
@@ -104,8 +110,9 @@ public sealed class RoadAhead
         return first;
     }
 
-    private bool CarNear(Vector2 point)
+    private bool CarNear(Vector2 point, out Transform? near)
     {
+        near = null;
         for (int i = 0; i < _cars.Count; i++)
         {
             Transform car = _cars[i];
@@ -114,7 +121,11 @@ public sealed class RoadAhead
             var centre = new Vector2(p.X, p.Z);
             Vector2 axis = RoutePlanner.Normalized(new Vector2(f.X, f.Z));
             float t = Math.Clamp(Vector2.Dot(point - centre, axis), -CarHalfLine, CarHalfLine);
-            if (Vector2.DistanceSquared(centre + axis * t, point) < CarReach * CarReach) return true;
+            if (Vector2.DistanceSquared(centre + axis * t, point) < CarReach * CarReach)
+            {
+                near = car;
+                return true;
+            }
         }
         return false;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Road.AiTraffic;
 using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
@@ -30,7 +31,16 @@ public sealed class LevelContentBuilder
     private readonly Material _ringGlow = new("JobRingGlow", ShaderKind.Unlit) { Color = new Color(0.3f, 0.9f, 1f) };
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
 
-    public LevelContentBuilder(SceneMaterials materials) => _materials = materials;
+    private readonly AiTrafficBuilder _traffic;
+
+    public LevelContentBuilder(SceneMaterials materials)
+    {
+        _materials = materials;
+        _traffic = new AiTrafficBuilder(materials, Cached);
+    }
+
+    /// <summary>The level's AI cars, in file order.</summary>
+    public IReadOnlyList<TrafficCar> TrafficCars => _traffic.Cars;
 
     public void Build(LevelFileData level, Transform root, SceneryBuilder scenery)
     {
@@ -40,9 +50,11 @@ public sealed class LevelContentBuilder
             counts.TryGetValue(o.Kind, out int n);
             counts[o.Kind] = ++n;
             string name = o.Kind + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            BuildObject(o, name, root);
+            if (o.Kind == PlacedObjectKind.AiCar) _traffic.Add(o, name, root, level.Roads, scenery);
+            else BuildObject(o, name, root);
             scenery.Reserve(o.Pose.Position, Reach(o));
         }
+        _traffic.Finish(root);
         BuildRoadEvents(level.RoadEvents, root, scenery);
         if (level.Depot is not null) BuildDepot(level.Depot, root, scenery);
         if (level.DropOff is not null) BuildDropOff(level.DropOff, root, scenery);
@@ -104,13 +116,6 @@ public sealed class LevelContentBuilder
                 Marker(go, new Color(1f, 0.78f, 0.1f));
                 var bay = new Vector3(4.2f, 0f, MathF.Max(9f, 2f * (o.Volume.Center.Z + o.Volume.Size.Z * 0.5f)));
                 Sibling(go, "ParkingBayLines", PropModels.BayLines(bay, new Color(1f, 0.85f, 0.1f)), _materials.Markings, root);
-                break;
-            case PlacedObjectKind.AiCar:
-                SceneColliders.AddTrigger(go, o.Volume);
-                go.AddComponent<Rigidbody>().IsKinematic = true;
-                Runtime.Current.Layers.Define(RoadLayers.Traffic, RoadLayers.TrafficName);
-                go.Layer = RoadLayers.Traffic;
-                Visual(go.Transform, "Model", Cached("Car_" + o.Model, () => CarModels.Car(o.Model ?? "Sedan")), _materials.Painted);
                 break;
             case PlacedObjectKind.AdOffer:
                 SceneColliders.AddTrigger(go, o.Volume);

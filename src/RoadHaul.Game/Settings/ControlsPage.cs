@@ -53,8 +53,6 @@ public sealed class ControlsPage : Behaviour
 
     public static ControlsPage Build(Transform parent)
     {
-        // Every action a row, all above the card's bottom buttons.
-        const float RowSpacing = 37f;
         Image shade = UiBuilder.FullScreenPanel(parent, OptionsScreen.ControlsPageName, new Color(0f, 0f, 0f, 0.4f));
         shade.GameObject.SetActive(false);
         ControlsPage page = shade.GameObject.AddComponent<ControlsPage>();
@@ -68,13 +66,13 @@ public sealed class ControlsPage : Behaviour
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var action = (InputAction)a;
-            float y = -92f - a * RowSpacing;
+            float y = -92f - a * 37f;
             UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, 36f), 20, TextAnchor.MiddleLeft);
             for (int col = 0; col <= PadColumn; col++)
             {
                 int column = col;
                 float x = col == PadColumn ? 715f : 330f + col * 190f;
-                Button cell = UiBuilder.Button(c, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 220f : 180f, 34f), Cell, 18,
+                Button cell = UiBuilder.Button(c, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 220f : 180f, 32f), Cell, 18,
                     () => page.Begin(action, column));
                 page._cells[a, col] = cell;
             }
