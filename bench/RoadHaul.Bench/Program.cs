@@ -30,6 +30,8 @@ internal static class Program
             "gameplay" => () => new GameplayScenario(level.Mode, level.Level),
             "ambience" => static () => new AmbienceScenario(),
             "menu" => static () => new MenuScenario(),
+            "traffic" => static () => new TrafficScenario(moving: true),
+            "traffic-parked" => static () => new TrafficScenario(moving: false),
             _ => null,
         };
         if (scenario is null) return Usage();

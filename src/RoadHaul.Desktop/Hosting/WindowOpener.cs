@@ -4,9 +4,10 @@ using RoadHaul.Engine;
 namespace RoadHaul.Desktop;
 
 /// <summary>
-/// Opens the game's window at the quality it will draw at. The renderer is known only once a window exists,
-/// and multisampling only when a window is made: so the window opens plain, the level is chosen from the
-/// renderer (or taken from <c>--quality</c>), and a level that wants samples has the window made again with them.
+/// Opens the game's window at the quality it will draw at. Multisampling is fixed when a window is made, and
+/// the window library cannot be started a second time in a process, so the samples come from <c>--quality</c>
+/// when it is given. Without it the window opens plain and the level is chosen from the renderer it got; a
+/// level that wants samples then smooths its edges after drawing instead (the presenter says so once).
 /// </summary>
 internal static class WindowOpener
 {
@@ -25,23 +26,16 @@ internal static class WindowOpener
         renderer = "unknown";
         flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync && !bench) flags |= ConfigFlags.VSyncHint;
+        // A screenshot reads the window back, and the read-back of a multisampled window is not the image shown:
+        // a picture is taken without samples, with the edge smoothing in their place.
+        if (options.Quality is { } asked && RenderQuality.PresetOf(asked).Multisampling > 0 && options.Screenshot is null)
+            flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, WindowRun.Title);
         if (!Raylib.IsWindowReady()) return false;
 
         renderer = RendererInfo.Name();
         level = options.Quality ?? RendererInfo.DefaultLevel(renderer);
-
-        // A screenshot reads the window back, and the read-back of a multisampled window is not the image shown:
-        // a picture is taken without samples, with the edge smoothing in their place.
-        if (RenderQuality.PresetOf(level).Multisampling > 0 && options.Screenshot is null)
-        {
-            Raylib.CloseWindow();
-            flags |= ConfigFlags.Msaa4xHint;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, WindowRun.Title);
-            if (!Raylib.IsWindowReady()) return false;
-        }
         return true;
     }
 }

@@ -55,6 +55,10 @@ public sealed class LevelContentBuilder
             scenery.Reserve(o.Pose.Position, Reach(o));
         }
         _traffic.Finish(root);
+        // The scene's vehicle light registry: one command reaches the lamps of every vehicle.
+        var lightRegistry = new GameObject("VehicleLightManager");
+        lightRegistry.Transform.SetParent(root, false);
+        lightRegistry.AddComponent<Lights.VehicleLightManager>();
         BuildRoadEvents(level.RoadEvents, root, scenery);
         if (level.Depot is not null) BuildDepot(level.Depot, root, scenery);
         if (level.DropOff is not null) BuildDropOff(level.DropOff, root, scenery);

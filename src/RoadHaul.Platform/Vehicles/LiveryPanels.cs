@@ -53,14 +53,17 @@ public sealed class LiveryPanels : Behaviour
     /// </summary>
     public static LiveryPanels Add(GameObject trailer, float bottom, float top, float midZ, float length, float halfWidth)
     {
+        // The panels go just outside whatever the model puts on its sides (painted skirts, stripes), so a
+        // change to the body keeps them in sight.
+        halfWidth = MathF.Max(halfWidth, OuterSide(trailer.Transform, bottom, top)) + 0.01f;
         var material = new Material(MaterialName) { Color = Color.White };
         Transform t = trailer.Transform;
         float height = top - bottom - 0.5f;
         var size = new Vector3(length - 1.4f, height, 1f);
         float y = (bottom + top) * 0.5f;
-        Transform left = TruckBuilder.Part(t, LeftName, PrimitiveType.Quad, new Vector3(-halfWidth - 0.02f, y, midZ), size, material);
+        Transform left = TruckBuilder.Part(t, LeftName, PrimitiveType.Quad, new Vector3(-halfWidth, y, midZ), size, material);
         left.LocalRotation = Mathx.Euler(0f, 90f, 0f);
-        Transform right = TruckBuilder.Part(t, RightName, PrimitiveType.Quad, new Vector3(halfWidth + 0.02f, y, midZ), size, material);
+        Transform right = TruckBuilder.Part(t, RightName, PrimitiveType.Quad, new Vector3(halfWidth, y, midZ), size, material);
         right.LocalRotation = Mathx.Euler(0f, -90f, 0f);
         left.GameObject.SetActive(false);
         right.GameObject.SetActive(false);
@@ -70,6 +73,21 @@ public sealed class LiveryPanels : Behaviour
         // Enabling ran before the panels were handed over: show the run's picture now that they are.
         panels.Show(RuntimeScoped<Registry>.Current.Picture);
         return panels;
+    }
+
+    /// <summary>How far from the centre line the trailer's upright, unturned parts between the heights reach.</summary>
+    private static float OuterSide(Transform trailer, float bottom, float top)
+    {
+        float outer = 0f;
+        for (int i = 0; i < trailer.ChildCount; i++)
+        {
+            Transform part = trailer.GetChild(i);
+            if (part.GameObject.GetComponent<MeshRenderer>() is null || part.LocalRotation != Quaternion.Identity) continue;
+            Vector3 p = part.LocalPosition;
+            if (p.Y < bottom || p.Y > top) continue;
+            outer = MathF.Max(outer, MathF.Abs(p.X) + part.LocalScale.X * 0.5f);
+        }
+        return outer;
     }
 
     private sealed class Registry

@@ -48,3 +48,33 @@ public sealed class LiveryScreenTests
         }
     }
 }
+
+public sealed class LiveryShowroomTests
+{
+    [Fact]
+    public void The_garage_shows_the_stored_livery_on_both_sides_of_its_trailers()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "roadhaul-garage-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, "livery.png"), Device.PngFixture.Encode(4, 2, (_, _) => (200, 0, 200)));
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessHostOptions { DataPath = dir });
+            RoadHaul.Game.Scenes.GameScenes.Register(host.Runtime);
+            host.Runtime.Scenes.LoadImmediately(RoadHaul.Game.Scenes.Menu.GarageScene.Scene);
+            host.Step(3);
+            var panels = new List<LiveryPanels>();
+            host.Runtime.FindObjectsOfType(panels, includeInactive: true);
+            Assert.Equal(2, panels.Count);
+            foreach (LiveryPanels p in panels)
+            {
+                Assert.Equal(4, p.Material!.MainTexture!.Width);
+                Assert.All(p.Panels, side => Assert.True(side!.ActiveInHierarchy, $"{p.GameObject.Name}/{side.Name} is hidden"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -78,6 +78,8 @@ public sealed class AiTrafficTests
         host.Step(100);
         Assert.Equal(z, car.Transform.Position.Z, 3);
         Assert.True(car.sensor!.SawTruck);
+        host.Step(3);
+        Assert.True(car.lights!.leftSeinGO!.ActiveSelf && car.lights.rightSeinGO!.ActiveSelf, "hazards once stopped for good");
         float wheel = WheelAngle(car);
         host.Step(3);
         Assert.Equal(wheel, WheelAngle(car), 3);
@@ -97,12 +99,14 @@ public sealed class AiTrafficTests
         rig.Run(5.0);
         Assert.True(lamp.isRed);
         Assert.True(car.Waiting);
+        Assert.True(car.lights!.brakeLampGO!.ActiveSelf, "brake lamps lit while waiting");
         float nose = car.Transform.Position.Z + car.noseAhead;
         Assert.InRange(nose, -TrafficLightType.LineOffset - 3.6f, -TrafficLightType.LineOffset);
 
         Assert.True(rig.Host.RunUntil(() => !lamp.isRed, 200));
         rig.Run(1.0);
         Assert.False(car.Waiting);
+        Assert.False(car.lights.brakeLampGO.ActiveSelf);
         Assert.True(car.Transform.Position.Z > nose);
 
         Assert.True(rig.Host.RunUntil(() => !car.GameObject.ActiveSelf, 400), "recycled at the end of its path");

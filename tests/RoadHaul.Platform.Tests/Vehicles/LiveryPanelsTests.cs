@@ -24,6 +24,15 @@ public sealed class LiveryPanelsTests
         Assert.True(Vector3.Dot(left.TransformDirection(Vector3.UnitX), -Vector3.UnitZ) > 0.99f);
         Assert.True(Vector3.Dot(right.TransformDirection(Vector3.UnitX), Vector3.UnitZ) > 0.99f);
 
+        // Nothing the model puts on its sides stands further out than the panels.
+        foreach (Transform part in trailer.GetComponentsInChildren<Transform>())
+        {
+            if (part == left || part == right || part.GameObject.GetComponent<MeshRenderer>() is null) continue;
+            if (part.LocalPosition.Y < 1.3f || part.LocalRotation != Quaternion.Identity) continue;
+            float reach = MathF.Abs(part.LocalPosition.X) + part.LocalScale.X * 0.5f;
+            Assert.True(reach < right.LocalPosition.X, $"{part.GameObject.Name} reaches {reach}, past the panel at {right.LocalPosition.X}");
+        }
+
         var picture = new Texture("p", 1, 1, [1, 2, 3, 255]);
         LiveryPanels.SetPicture(host.Runtime, picture);
         Assert.All(panels.Panels, p => Assert.True(p!.ActiveSelf));

@@ -2,6 +2,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
+using RoadHaul.Game.Lights;
 using RoadHaul.Game.Road.Pool;
 using RoadHaul.Game.Scenes;
 using RoadHaul.Platform.Splines;
@@ -90,6 +91,24 @@ public sealed class AiTrafficBuilder
         }
     }
 
+    /// <summary>The front beam: a projector whose reach the lights set, and a spot light that lights the road at night.</summary>
+    private static Projector Beam(GameObject beam, CarShape shape)
+    {
+        var spot = new GameObject("BeamLight");
+        spot.Transform.SetParent(beam.Transform, false);
+        spot.Transform.LocalPosition = new Vector3(0f, shape.LampHeight, shape.Length * 0.5f + 0.1f);
+        spot.Transform.LocalRotation = Mathx.Euler(8f, 0f, 0f);
+        Light light = spot.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.SpotAngle = 50f;
+        light.Color = CarModels.BeamGlow;
+        light.Intensity = 1.6f;
+        light.Range = SimpleVehicleLight.NearRange * SimpleVehicleLight.SpotPerRange;
+        Projector projector = spot.AddComponent<Projector>();
+        projector.FarClip = SimpleVehicleLight.NearRange;
+        return projector;
+    }
+
     private TrafficCar Template(string model, PlacedObject o, Transform root)
     {
         if (_templates.TryGetValue(model, out TrafficCar? existing)) return existing;
@@ -102,6 +121,13 @@ public sealed class AiTrafficBuilder
         go.AddComponent<Rigidbody>().IsKinematic = true;
         CarVisuals visuals = CarVisuals.Build(go.Transform, model, _cached, _materials.Painted, _materials.Glow);
         foreach (GameObject w in visuals.Wheels) w.AddComponent<AI_Vehicle_Tyre_Rotate>().IsRotate = true;
+        SimpleVehicleLight lights = go.AddComponent<SimpleVehicleLight>();
+        lights.brakeLampGO = visuals.Brake;
+        lights.rearLampGo = visuals.Reverse;
+        lights.leftSeinGO = visuals.LeftIndicator;
+        lights.rightSeinGO = visuals.RightIndicator;
+        lights.beamLampGO = visuals.Beam;
+        lights.beamProjector = Beam(visuals.Beam, shape);
         SplineMover mover = go.AddComponent<SplineMover>();
         mover.Enabled = false;
         AI_Crossing_Vehicle_Parking vehicle = go.AddComponent<AI_Crossing_Vehicle_Parking>();
@@ -118,6 +144,7 @@ public sealed class AiTrafficBuilder
         car.mover = mover;
         car.vehicle = vehicle;
         car.sensor = sensor;
+        car.lights = lights;
         car.noseAhead = nose;
         car.sensorReach = SensorReach;
         ObjectPool.CreatePool(car);

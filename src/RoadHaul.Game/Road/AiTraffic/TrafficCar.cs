@@ -1,5 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Lights;
 using RoadHaul.Game.Road.Pool;
 using RoadHaul.Platform.Splines;
 
@@ -18,6 +20,16 @@ public sealed class TrafficCar : Behaviour
     public SplineMover? mover;
     public AI_Crossing_Vehicle_Parking? vehicle;
     public AI_Traffic_Sensor? sensor;
+    public SimpleVehicleLight? lights;
+
+    /// <summary>How far ahead a bend is looked for to signal it, metres, and the turn that counts as one, degrees.</summary>
+    public const float SignalAhead = 14f;
+    public const float SignalTurn = 30f;
+
+    private int _phase;
+    private int _step;
+    private bool _braking;
+    private eSeinType _signal;
 
     /// <summary>Height of the sensor's middle above the path, metres: clear of kerbs and the ground.</summary>
     public const float SensorHeight = 1.1f;
@@ -48,7 +60,9 @@ public sealed class TrafficCar : Behaviour
         if (mover.State == MoverState.Moving && mover.Enabled)
         {
             bool nearEnd = !mover.loop && mover.Length - mover.Distance < noseAhead + sensorReach;
-            if (sensor is not null)
+            // The sensor looks every other step, cars taking turns: at traffic speeds a car covers under half
+            // a metre between looks, well inside the room its sensor keeps ahead.
+            if (sensor is not null && ((_step++ + _phase) & 1) == 0)
             {
                 AimSensor();
                 sensor.Look();
@@ -58,6 +72,7 @@ public sealed class TrafficCar : Behaviour
         }
         Waiting = waiting;
         mover.Held = waiting;
+        UpdateLights(waiting);
         bool spin = mover.IsMoving && mover.Enabled;
         if (spin != _spinning)
         {
@@ -75,6 +90,60 @@ public sealed class TrafficCar : Behaviour
         Transform t = sensor!.Transform;
         Quaternion facing = heading.LengthSquared() > 1e-6f ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z)) : Transform.Rotation;
         t.SetPositionAndRotation(new Vector3(at.X, at.Y + SensorHeight, at.Z), facing);
+    }
+
+    protected override void OnEnable()
+    {
+        // Where the car starts decides its turn, so a level plays the same every run.
+        Vector3 p = Transform.Position;
+        _phase = (int)(MathF.Abs(p.X) * 7f + MathF.Abs(p.Z) * 3f) & 7;
+        _braking = false;
+        _signal = eSeinType.NONE;
+    }
+
+    protected override void Start()
+    {
+        // Night levels: traffic drives with its near beams on.
+        if (lights is not null && Game_Manager.instance.IsAlive() && Game_Manager.instance!.StreetLights && !lights.FrontBeamActive) lights.SetFrontBeam();
+    }
+
+    /// <summary>Brake lamps while standing, hazards once stopped for good, the indicator ahead of a bend.</summary>
+    private void UpdateLights(bool waiting)
+    {
+        if (lights is null || mover is null) return;
+        bool stoppedForGood = mover.State == MoverState.Paused || mover.State == MoverState.Stopped;
+        bool braking = waiting || stoppedForGood;
+        if (braking != _braking)
+        {
+            _braking = braking;
+            lights.OnBrake(braking);
+        }
+        // Bends are looked for a few times a second: an indicator need not come on to the step.
+        eSeinType signal = stoppedForGood ? eSeinType.BOTH : mover.State != MoverState.Moving ? eSeinType.NONE : ((_step + _phase) & 7) == 0 ? BendAhead() : _signal;
+        if (signal != _signal)
+        {
+            _signal = signal;
+            // Set straight on: a traffic car's lamps carry no effect to restart, and a sequence per change
+            // would allocate in the frame.
+            lights.seinStatus = signal;
+            lights.leftSeinGO?.SetActive(signal is eSeinType.LEFT or eSeinType.BOTH);
+            lights.rightSeinGO?.SetActive(signal is eSeinType.RIGHT or eSeinType.BOTH);
+        }
+    }
+
+    private eSeinType BendAhead()
+    {
+        mover!.PointAt(mover.Distance, out Vector3 now);
+        float ahead = mover.Distance + SignalAhead;
+        if (!mover.loop && ahead > mover.Length) return eSeinType.NONE;
+        mover.PointAt(mover.loop ? ahead % mover.Length : ahead, out Vector3 then);
+        if (now.LengthSquared() < 1e-6f || then.LengthSquared() < 1e-6f) return eSeinType.NONE;
+        now = Vector3.Normalize(now);
+        then = Vector3.Normalize(then);
+        float cross = now.Z * then.X - now.X * then.Z;
+        float dot = now.X * then.X + now.Z * then.Z;
+        float turn = MathF.Atan2(cross, dot) * (180f / MathF.PI);
+        return turn > SignalTurn ? eSeinType.RIGHT : turn < -SignalTurn ? eSeinType.LEFT : eSeinType.NONE;
     }
 
     private bool LineAhead()
