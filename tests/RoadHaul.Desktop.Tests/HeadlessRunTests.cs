@@ -72,7 +72,7 @@ public sealed class HeadlessRunTests
         int code = Program.Run(["--headless", "--autoplay", "2:0", "--frames", "200", "--data-dir", dir], stdout, new StringWriter());
 
         Assert.Equal(1, code);
-        Assert.Equal("{\"mode\":2,\"level\":0,\"outcome\":\"timeout\",\"frames\":200,\"seconds\":3.333,\"coinsBefore\":0,\"coinsAfter\":0,\"crashesUsed\":0}",
+        Assert.Equal("{\"mode\":2,\"level\":0,\"outcome\":\"timeout\",\"frames\":200,\"seconds\":3.333,\"coinsBefore\":0,\"coinsAfter\":0,\"crashesUsed\":0,\"tollsPaid\":0}",
             stdout.ToString().Trim());
     }
 }

@@ -17,6 +17,9 @@ public static class AudioClips
     public static readonly AudioClip WarningBeep = new("beep", 0.4f);
     public static readonly AudioClip ButtonClick = new("click", 0.08f);
     public static readonly AudioClip Bell = new("bell", 1.2f);
+
+    /// <summary>The level crossing's warning bell: a clip of its own, looped while a crossing closes.</summary>
+    public static readonly AudioClip CrossingBell = new("crossing bell", 1.2f);
     public static readonly AudioClip Siren = new("siren", 2f);
     public static readonly AudioClip Thunder = new("thunder", 3f);
     public static readonly AudioClip Rain = new("rain", 4f);

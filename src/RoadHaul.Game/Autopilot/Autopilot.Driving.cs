@@ -95,7 +95,7 @@ public sealed partial class Autopilot
         var geometry = SteeringGeometry.Of(tuning);
         float cap = SpeedForTheWayAhead(vehicle);
         DriveCommand command = _follower.Step(position, forward, vehicle.ForwardSpeed, geometry, cap);
-        if (cap <= 0.05f && !command.Arrived) SetStage(_ahead.LastWasCar ? "waiting for a car to clear the way" : _ahead.LastWasHold ? "waiting at a red light" : "waiting for the way ahead to open");
+        if (cap <= 0.05f && !command.Arrived) SetStage(_ahead.LastWasCar ? "waiting for a car to clear the way" : _ahead.LastWasHold ? _ahead.LastHold?.WaitStage ?? "waiting at a red light" : "waiting for the way ahead to open");
         else SetStage(_legStage);
         // A car that has stopped for good in the way is passed where the lane beside leaves room: the leg is
         // laid again with the car where it stands as an obstacle. A car still moving is waited for.

@@ -93,6 +93,7 @@ public sealed partial class Autopilot
     {
         if (_allowance < 0) _allowance = mission.collisonChanceValue;
         CrashesUsed = Math.Max(0, _allowance - mission.collisonChanceValue);
+        if (Road.TollGate.TollManager._Instance is { } toll) TollsPaid = toll.Spent;
     }
 
     /// <summary>A level, frame by frame: the panels that want an answer first, then the road.</summary>
@@ -127,6 +128,7 @@ public sealed partial class Autopilot
         if (Shown(mission.FuelFillingPenal)) return AnswerOffer(AutopilotNames.FuelPay, AutopilotNames.FuelVideo, AutopilotNames.FuelGiveUp);
         if (Shown(mission.DamageFillingPenal)) return AnswerOffer(AutopilotNames.DamagePay, AutopilotNames.DamageVideo, AutopilotNames.DamageGiveUp);
         if (Shown(mission.PausePenal)) return Click(AutopilotNames.Resume, "resuming");
+        if (_ui.IsShown(AutopilotNames.TollPopup)) return AnswerToll();
         if (Shown(mission.TruckSelectionPenal)) return Click(AutopilotNames.Truck1Drive, "choosing truck 1") || Waiting("waiting for the truck choice");
         if (_ui.IsShown(AutopilotNames.TrailerChoice)) return Click(AutopilotNames.Trailer1Select, "choosing trailer 1") || Waiting("waiting for the trailer choice");
         if (Click(AutopilotNames.StartEngine, "starting the engine")) return true;
@@ -175,6 +177,25 @@ public sealed partial class Autopilot
             return true;
         }
         return Waiting("waiting at the service offer");
+    }
+
+    /// <summary>Pays the toll from the wallet when it covers the price, else lets a video pay it.</summary>
+    private bool AnswerToll()
+    {
+        if (Click(AutopilotNames.TollNotEnoughOk, "closing the toll's not-enough-money notice")) return true;
+        int price = Road.TollGate.TollManager._Instance?.price ?? 0;
+        if (Road.TollGate.TollManager._Instance is not null && Menu.MoneyManager.EnoughMoney(price))
+        {
+            if (Click(AutopilotNames.TollPay, "paying the toll")) return true;
+        }
+        if (_videoFailures < VideoTries)
+        {
+            if (_videoFailures > 0 && _ticks < _videoFailedAt + VideoRetryFrames) return Waiting("waiting for a video to load");
+            if (Click(AutopilotNames.TollVideo, "watching a video for the toll")) return true;
+            // The video is offered once PAY has found the wallet short.
+            if (Click(AutopilotNames.TollPay, "asking to pay the toll")) return true;
+        }
+        return Waiting("waiting at the toll");
     }
 
     private bool Click(string path, string stage)

@@ -49,6 +49,9 @@ public sealed partial class Autopilot
     /// <summary>Counted crashes in the level so far: the allowance it opened with less what is left.</summary>
     public int CrashesUsed { get; private set; }
 
+    /// <summary>What the level's tolls have taken from the scene's wallet so far.</summary>
+    public int TollsPaid { get; private set; }
+
     public UiPointer Pointer => _ui;
 
     public DriverKeys Keys => _keys;
@@ -194,6 +197,7 @@ public sealed partial class Autopilot
         CoinsBefore, _runtime.Store.GetInt(StoredKeys.TotalCoins), CrashesUsed)
     {
         Detail = Outcome == AutoplayOutcome.Won ? string.Empty : Stage,
+        TollsPaid = TollsPaid,
     };
 
     private void Decide(AutoplayOutcome outcome)

@@ -61,4 +61,10 @@ public static class AutopilotNames
     public const string FuelVideoMissingOk = "VideoNotAvailableFuelPenal/" + ShopHudBuilder.CloseButtonName;
     public const string DamageVideoMissingOk = "VideoNotAvailableDamageRepairPenal/" + ShopHudBuilder.CloseButtonName;
     public const string Resume = "PausePenal/ResumeButton";
+
+    // Road events: the toll popup and the wallet's shortage notice over it.
+    public const string TollPopup = TollWiring.PopupName;
+    public const string TollPay = TollWiring.PayButtonName;
+    public const string TollVideo = TollWiring.VideoButtonName;
+    public const string TollNotEnoughOk = TollWiring.NotEnoughOkName;
 }

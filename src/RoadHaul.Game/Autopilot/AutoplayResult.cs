@@ -75,6 +75,9 @@ public sealed record AutoplayResult(
     /// <summary>Where the autopilot was when a run ended without a win (its stage), else empty.</summary>
     public string Detail { get; init; } = string.Empty;
 
+    /// <summary>What the level's tolls took from the scene's wallet.</summary>
+    public int TollsPaid { get; init; }
+
     public bool Won => Outcome == AutoplayOutcome.Won;
 
     public static string OutcomeName(AutoplayOutcome outcome) => outcome switch
@@ -100,7 +103,8 @@ public sealed record AutoplayResult(
             .Append(",\"seconds\":").Append(Math.Round(Seconds, 3).ToString("0.###", c))
             .Append(",\"coinsBefore\":").Append(CoinsBefore.ToString(c))
             .Append(",\"coinsAfter\":").Append(CoinsAfter.ToString(c))
-            .Append(",\"crashesUsed\":").Append(CrashesUsed.ToString(c));
+            .Append(",\"crashesUsed\":").Append(CrashesUsed.ToString(c))
+            .Append(",\"tollsPaid\":").Append(TollsPaid.ToString(c));
         sb.Append('}');
         return sb.ToString();
     }

@@ -43,6 +43,9 @@ public sealed class RoadAhead
     /// <summary>A road event's line (a red light) held the truck when something last did.</summary>
     public bool LastWasHold { get; private set; }
 
+    /// <summary>The line that held the truck when one last did.</summary>
+    public IRoadHold? LastHold { get; private set; }
+
     /// <summary>Remembers the scene's cars (found by their tag); called when a leg starts.</summary>
     public void FindCars(Runtime runtime)
     {
@@ -95,9 +98,10 @@ public sealed class RoadAhead
                 return ahead;
             }
             // A line a road event asks the driver to wait at (a red light), reached in this many seconds.
-            if (RoadHolds.AnyHolds(at, along, ahead / MathF.Max(speed, 1f)))
+            if (RoadHolds.FirstHolding(at, along, ahead / MathF.Max(speed, 1f)) is { } hold)
             {
                 LastWasHold = true;
+                LastHold = hold;
                 return ahead;
             }
             Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Y));

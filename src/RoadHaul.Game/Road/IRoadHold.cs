@@ -15,6 +15,9 @@ public interface IRoadHold
     /// (level, unit length) and reaching there in <paramref name="seconds"/>, must not go on past this point.
     /// </summary>
     bool Holds(Vector2 nose, Vector2 travel, float seconds);
+
+    /// <summary>What a driver held here is doing, in a few words (the autopilot's stage).</summary>
+    string WaitStage => "waiting at a red light";
 }
 
 /// <summary>The holds of this run's scene, in the order they were enabled.</summary>
@@ -34,15 +37,18 @@ public static class RoadHolds
     public static void Unregister(IRoadHold hold) => s_holds.Value?.Remove(hold);
 
     /// <summary>True when any hold stops a vehicle at <paramref name="nose"/>.</summary>
-    public static bool AnyHolds(Vector2 nose, Vector2 travel, float seconds)
+    public static bool AnyHolds(Vector2 nose, Vector2 travel, float seconds) => FirstHolding(nose, travel, seconds) is not null;
+
+    /// <summary>The first hold that stops a vehicle at <paramref name="nose"/>, or null.</summary>
+    public static IRoadHold? FirstHolding(Vector2 nose, Vector2 travel, float seconds)
     {
         List<IRoadHold>? list = s_holds.Value;
-        if (list is null) return false;
+        if (list is null) return null;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is Component c && !c.IsAlive()) continue;
-            if (list[i].Holds(nose, travel, seconds)) return true;
+            if (list[i].Holds(nose, travel, seconds)) return list[i];
         }
-        return false;
+        return null;
     }
 }

@@ -126,6 +126,8 @@ public static class GameplayScene
         if (played is not null) MapRoads(played);
         CouplingSceneWiring.Build(controller, hud, played, played is null ? null : levels[index].Transform, camera);
         AdOfferWiring.Build(controller, hud);
+        TollWiring.Build(controller, hud, played);
+        CrossingWiring.Build(controller, hud, played);
 
         PanelMotion.Gameplay(hud.Canvas, controller);
         PhotoModeRig.Build(hud.Canvas, controller, materials.Painted);

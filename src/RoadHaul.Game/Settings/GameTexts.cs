@@ -377,6 +377,14 @@ public static class GameTexts
 
         // Road events
         new("road.redLight", "RED LIGHT", "LAMPU MERAH"),
+        new("toll.title", "TOLL GATE", "GERBANG TOL"),
+        new("toll.wallet", "Wallet", "Dompet"),
+        new("toll.payButton", "PAY", "BAYAR"),
+        new("toll.video", "Watch video to pass", "Tonton video untuk lewat"),
+        new("toll.short", "You are short by", "Uangmu kurang"),
+        new("complete.tolls", "TOLLS PAID", "BAYAR TOL"),
+        new("train.title", "TRAIN COMING", "KERETA LEWAT"),
+        new("train.skip", "Watch video to skip", "Tonton video untuk lewati"),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>

@@ -87,6 +87,9 @@ public sealed class LevelFileTests : IDisposable
         { "lanes too narrow", r => r["roads"]![0]!["lanes"] = 4, "$.roads[0].width", "4 lanes in 10 m" },
         { "road folds back", r => r["roads"]![0]!["points"]!.AsArray().Add(new JsonArray(0, 0, 60)), "$.roads[0].points[2]", "the road turns by 175°" },
         { "toll without price", r => r["roadEvents"]!.AsObject().Remove("tollPrice"), "$.roadEvents.tollPrice", "missing field (the level has toll gates)" },
+        { "negative toll", r => r["roadEvents"]!["tollPrice"] = -5, "$.roadEvents.tollPrice", "-5 is out of range" },
+        { "train that does not move", r => AddCrossing(r, speed: 0, track: 120), "$.roadEvents.slots[2].speed", "0 is out of range" },
+        { "track narrower than the road", r => AddCrossing(r, speed: 18, track: 11), "$.roadEvents.slots[2].trackLength", "11 is shorter than the road's width" },
         { "light without phases", r => r["roadEvents"]!["slots"]![1]!.AsObject().Remove("greenLightDuration"), "$.roadEvents.slots[1].greenLightDuration", "missing field" },
         { "unknown road event", r => Slot(r, 0)["kind"] = "Ferry", "$.roadEvents.slots[0].kind", "unknown road event 'Ferry'" },
         { "road event off every road", r => Slot(r, 0)["position"] = new JsonArray(200, 0, 30), "$.roadEvents.slots[0].position", "the TollGate stands off every road" },
@@ -99,6 +102,12 @@ public sealed class LevelFileTests : IDisposable
         { "future version", r => r["version"] = 2, "$.version", "unsupported version 2" },
         { "root not an object", r => { }, "$", "" },
     };
+
+    private static void AddCrossing(JsonObject root, float speed, float track) =>
+        root["roadEvents"]!["slots"]!.AsArray().Add(new JsonObject
+        {
+            ["kind"] = "RailwayCrossing", ["position"] = new JsonArray(0, 0, 20), ["span"] = 12, ["lanes"] = 2, ["speed"] = speed, ["trackLength"] = track,
+        });
 
     private static JsonObject Slot(JsonObject root, int index) => root["roadEvents"]!["slots"]![index]!.AsObject();
 

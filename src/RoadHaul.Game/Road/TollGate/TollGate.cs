@@ -1,0 +1,107 @@
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Road.StopBarrier;
+using RoadHaul.Platform;
+
+namespace RoadHaul.Game.Road.TollGate;
+
+/// <summary>
+/// A toll barrier: a stop gate that lets traffic through after its wait but holds the player's truck until
+/// the toll is paid. While it holds the player it listens to <see cref="TollManager.OnTollPaid"/>, so one
+/// payment opens every gate holding the truck.
+/// </summary>
+public class TollGate : StopGate
+{
+    public const string GateState = "Gate";
+    public const string Multiplier = "multiplier";
+
+    /// <summary>Seconds a gate opened for traffic stays up at the most.</summary>
+    public const float TrafficOpenSeconds = 5f;
+
+    public Animator? plang;
+    public bool playerExit;
+    private bool isPlayer;
+    private TollEventHandler? _onPaid;
+
+    /// <summary>The gate holds the player's truck and waits for payment.</summary>
+    public bool IsHoldingPlayer => isPlayer;
+
+    /// <summary>The layer the player's truck is on: the test that lets the truck close the gate behind it.</summary>
+    public static int PlayerLayer => VehicleLayers.PlayerVehicle;
+
+    public override void ProcessGate(RaycastHit hit)
+    {
+        if (hit.Transform is { } t && CarriesPlayerTag(t)) PlayerProcess();
+        else base.ProcessGate(hit);
+    }
+
+    public void PlayerProcess()
+    {
+        isPlayer = true;
+        TollManager.OnTollPaid += _onPaid ??= OpenGate;
+        isProcess = true;
+        TollManager.TollStart();
+    }
+
+    /// <summary>
+    /// The hit body is the player's vehicle: tagged "Vehicle" itself, or the player's truck, whose rig root keeps
+    /// its own tag and carries the "Vehicle" tag on the sensor every zone knows it by.
+    /// </summary>
+    public static bool CarriesPlayerTag(Transform t) =>
+        t.GameObject.CompareTag(TagManager.Player) || t.GetComponent<Truck.PlayerTruckScript>() is not null;
+
+    public override void ClosingGate(RaycastHit hit)
+    {
+        if (hit.Transform is { } t && t.GameObject.Layer == PlayerLayer) playerExit = true;
+        else base.ClosingGate(hit);
+    }
+
+    public override void CheckingGate()
+    {
+        base.CheckingGate();
+        if (!playerExit) return;
+        playerExit = false;
+        hasPassed = true;
+    }
+
+    public override void OpenGate()
+    {
+        base.OpenGate();
+        if (isPlayer)
+        {
+            isPlayer = false;
+            TollManager.OnTollPaid -= _onPaid;
+        }
+        else
+        {
+            Invoke(nameof(CloseGate), TrafficOpenSeconds);
+        }
+        pivot?.GameObject.SetActive(false);
+        if (plang is not null)
+        {
+            plang.SetFloat(Multiplier, 1f);
+            plang.Play(GateState, 0, 0.1f);
+        }
+    }
+
+    public override void CloseGate()
+    {
+        base.CloseGate();
+        CancelInvoke(nameof(CloseGate));
+        pivot?.GameObject.SetActive(true);
+        if (plang is not null)
+        {
+            plang.SetFloat(Multiplier, -1f);
+            plang.Play(GateState, 0, 1f);
+        }
+    }
+
+    // A level left while the gate waits for payment must not leave it listening into the next scene.
+    protected override void OnDisable()
+    {
+        if (!isPlayer) return;
+        TollManager.OnTollPaid -= _onPaid;
+        isPlayer = false;
+        isProcess = false;
+    }
+}
