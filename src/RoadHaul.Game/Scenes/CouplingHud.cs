@@ -33,6 +33,8 @@ public sealed class CouplingHud
     /// <summary>Text ids of the bar's caption, one for each way.</summary>
     public const string CouplingCaption = "coupling.progress", DetachingCaption = "coupling.detaching";
 
+    public const float NoticeWidth = 780f;
+
     public static CouplingHud Build(GlobalGameObjects mission, Transform canvas)
     {
         // Under the buttons, so a button that comes up with a fade is pressable and readable at once.
@@ -77,9 +79,10 @@ public sealed class CouplingHud
     /// <summary>A band across the top of the screen carrying one line.</summary>
     private static GameObject Notice(Transform canvas, string name, TextId text, Vector2 position, int fontSize = 26)
     {
-        Image band = UiBuilder.Panel(canvas, name, UiBuilder.TopCenter, position, new Vector2(900f, 84f), NoticeColor, 12f);
+        // Narrow enough to leave the minimap on the left and the buttons on the right uncovered.
+        Image band = UiBuilder.Panel(canvas, name, UiBuilder.TopCenter, position, new Vector2(NoticeWidth, 84f), NoticeColor, 12f);
         band.RaycastTarget = false;
-        Text label = UiBuilder.Label(band.Transform, "Text", text, UiBuilder.Center, Vector2.Zero, new Vector2(870f, 80f), fontSize);
+        Text label = UiBuilder.Label(band.Transform, "Text", text, UiBuilder.Center, Vector2.Zero, new Vector2(NoticeWidth - 30f, 80f), fontSize);
         label.Outline = true;
         band.GameObject.SetActive(false);
         return band.GameObject;

@@ -96,4 +96,19 @@ public sealed class MissionFlowTests
             Assert.InRange(centre.Y, height / 2f - 1f, height / 2f + 1f);
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_depot_and_reverse_notices_leave_the_minimap_uncovered(int width, int height)
+    {
+        using var run = new LevelRun(GameModes.Career);
+        (Vector2 mapMin, Vector2 mapMax) = EventSystem.ScreenRectOf(run.Host.Find("MiniMap")!.GetComponent<RectTransform>()!, width, height);
+        foreach (string name in new[] { "AttachTrailerNotice", "PleaseAttachReverse" })
+        {
+            (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(run.Host.Find(name)!.GetComponent<RectTransform>()!, width, height);
+            bool overlap = min.X < mapMax.X && max.X > mapMin.X && min.Y < mapMax.Y && max.Y > mapMin.Y;
+            Assert.False(overlap, $"{name} {min}-{max} covers the minimap {mapMin}-{mapMax}");
+        }
+    }
 }
