@@ -82,6 +82,8 @@ public sealed class LevelFileTests : IDisposable
         { "vector as object", r => r["truckStart"]!["position"] = new JsonObject { ["x"] = 0 }, "$.truckStart.position", "expected [x, y, z] (3 numbers), found an object" },
         { "misspelt field", r => r.Details()["Fule"] = 1, "$.details.Fule", "unknown field" },
         { "field of another kind", r => Obj(r, 0)["speed"] = 3, "$.objects[0].speed", "unknown field" },
+        { "car route with nowhere to go", r => Obj(r, 3)["path"] = new JsonArray(new JsonArray(-2.5, 0, 60.2)), "$.objects[3].path", "the route is 0.2 m long" },
+        { "car too fast", r => Obj(r, 3)["speed"] = 90, "$.objects[3].speed", "90 is out of range" },
         { "no parking bay", r => r["objects"]!.AsArray().RemoveAt(2), "$.objects", "a level needs exactly one ParkingBay, found 0" },
         { "road of one point", r => r["roads"]![0]!["points"] = new JsonArray(new JsonArray(0, 0, 0)), "$.roads[0].points", "has 1 entries, 2 to 1000 allowed" },
         { "lanes too narrow", r => r["roads"]![0]!["lanes"] = 4, "$.roads[0].width", "4 lanes in 10 m" },

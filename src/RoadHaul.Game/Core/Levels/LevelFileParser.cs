@@ -264,6 +264,7 @@ internal sealed class LevelFileParser
                 break;
             case PlacedObjectKind.AiCar:
                 obj = obj with { Model = f.Choice("model", PlacedObjectKinds.CarModels, "model"), Route = ParseRoute(f) };
+                CheckRouteLength(obj, path);
                 break;
             case PlacedObjectKind.AdOffer:
                 obj = obj with { Coins = f.Integer("coins", MinOfferCoins, MaxOfferCoins) };
@@ -271,6 +272,22 @@ internal sealed class LevelFileParser
         }
         f.Finish();
         return obj;
+    }
+
+    /// <summary>Shortest route an AI car can drive, metres: less is two points on top of each other.</summary>
+    public const float MinRouteLength = 1f;
+
+    private void CheckRouteLength(PlacedObject obj, string path)
+    {
+        if (obj.Route is not { Path.Count: > 0 } route) return;
+        float length = 0f;
+        Vector3 previous = obj.Pose.Position;
+        foreach (Vector3 p in route.Path)
+        {
+            length += Vector3.Distance(previous, p);
+            previous = p;
+        }
+        if (length < MinRouteLength) _errors.Add(path + ".path", $"the route is {length:0.##} m long, at least {MinRouteLength} m needed to drive it");
     }
 
     private AiCarRoute ParseRoute(JsonFields f)

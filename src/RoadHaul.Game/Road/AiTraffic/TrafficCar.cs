@@ -51,6 +51,7 @@ public sealed class TrafficCar : Behaviour
     protected override void FixedUpdate()
     {
         if (mover is null) return;
+        if (!_nightChecked) NightBeams();
         if (mover.State == MoverState.Finished)
         {
             ForceRecycle();
@@ -101,9 +102,12 @@ public sealed class TrafficCar : Behaviour
         _signal = eSeinType.NONE;
     }
 
-    protected override void Start()
+    private bool _nightChecked;
+
+    /// <summary>Night levels: traffic drives with its near beams on (asked once the level's settings are in).</summary>
+    private void NightBeams()
     {
-        // Night levels: traffic drives with its near beams on.
+        _nightChecked = true;
         if (lights is not null && Game_Manager.instance.IsAlive() && Game_Manager.instance!.StreetLights && !lights.FrontBeamActive) lights.SetFrontBeam();
     }
 

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Camera = RoadHaul.Engine.Camera;
+using RoadHaul.Desktop;
+using RoadHaul.Engine;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Road.AiTraffic;
+using SplineMover = RoadHaul.Platform.Splines.SplineMover;
+
+namespace RoadHaul.DriveShot;
+
+/// <summary>
+/// <c>RoadHaul.DriveShot traffic MODE LEVEL OUTDIR</c>: opens a level, sets every AI car going and takes a
+/// picture of each from behind and above a few seconds later, and one of the police car when the level has a
+/// spot check. Prints "cars=N shots=N".
+/// </summary>
+internal static class TrafficShots
+{
+    public static int Run(int mode, int level, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        using var runtime = new Runtime(new RuntimeOptions { Clock = new VirtualClock(1.0 / 60.0), InMemoryStore = true });
+        runtime.Store.SetInt(StoredKeys.Mode, mode);
+        runtime.Store.SetInt(StoredKeys.Level, level);
+        RoadHaul.Game.Scenes.GameScenes.Register(runtime);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(Program.Width, Program.Height, "RoadHaul traffic");
+        if (!Raylib.IsWindowReady()) return 1;
+        try
+        {
+            using var presenter = new FramePresenter(runtime.Log);
+            string? capture = null;
+            runtime.Render = rt =>
+            {
+                Raylib.BeginDrawing();
+                presenter.Draw(rt, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (capture is not null) ScreenCapture.Capture(capture, out _);
+                capture = null;
+                Raylib.EndDrawing();
+            };
+            runtime.Services.ScreenWidth = Program.Width;
+            runtime.Services.ScreenHeight = Program.Height;
+            runtime.Scenes.LoadImmediately(SceneNames.ForMode(mode)!);
+            runtime.Step();
+            GlobalGameObjects mission = GlobalGameObjects.instance ?? throw new InvalidOperationException("no mission controller");
+            mission.STruck1();
+            mission.TruckSelectionPenal?.SetActive(false);
+            for (int i = 0; i < 30; i++) runtime.Step();
+            mission.SetStartDriveCam();
+            var cars = new List<TrafficCar>();
+            runtime.FindObjectsOfType(cars);
+            foreach (TrafficCar c in cars)
+            {
+                SplineMover m = c.mover!;
+                if (!m.Enabled) m.Enabled = true;
+                c.vehicle?.SetTyres(true);
+            }
+            var cam = new GameObject("TrafficCamera");
+            Camera camera = cam.AddComponent<Camera>();
+            camera.Depth = 1000f;
+            camera.FarClip = 800f;
+            int shots = 0;
+            for (int i = 0; i < 150; i++) runtime.Step();
+            foreach (TrafficCar c in cars)
+            {
+                if (!c.GameObject.ActiveInHierarchy) continue;
+                Vector3 p = c.Transform.Position, f = c.Transform.Forward;
+                cam.Transform.Position = p - f * 9f + new Vector3(2.5f, 4.5f, 0f);
+                cam.Transform.Rotation = Mathx.LookRotation(p + f * 4f - cam.Transform.Position);
+                Shoot(runtime, ref capture, Path.Combine(folder, $"car-{c.Name}.png"));
+                cam.Transform.Position = p + f * 9f + new Vector3(-2f, 3.5f, 0f);
+                cam.Transform.Rotation = Mathx.LookRotation(p - cam.Transform.Position);
+                Shoot(runtime, ref capture, Path.Combine(folder, $"car-{c.Name}-front.png"));
+                shots += 2;
+            }
+            GameObject? police = GameObject.Find("PoliceCar");
+            if (police is not null)
+            {
+                Vector3 p = police.Transform.Position, f = police.Transform.Forward;
+                cam.Transform.Position = p + f * 10f + police.Transform.Right * 5f + new Vector3(0f, 4f, 0f);
+                cam.Transform.Rotation = Mathx.LookRotation(p - cam.Transform.Position);
+                Shoot(runtime, ref capture, Path.Combine(folder, "police.png"));
+                shots++;
+            }
+            Console.WriteLine($"cars={cars.Count} shots={shots}");
+            return 0;
+        }
+        finally
+        {
+            runtime.Render = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Shoot(Runtime runtime, ref string? capture, string path)
+    {
+        for (int i = 0; i < 3; i++) runtime.Step();
+        capture = path;
+        runtime.Step();
+    }
+}
