@@ -14,6 +14,7 @@ public enum SynthSound
     CoinRoll,
     Thud,
     Whoosh,
+    CrossingBell,
 }
 
 /// <summary>
@@ -24,7 +25,7 @@ public static class ClipSynth
 {
     public const int SampleRate = 44100;
 
-    public static bool Loops(SynthSound sound) => sound is SynthSound.EngineHum or SynthSound.Siren or SynthSound.Rain;
+    public static bool Loops(SynthSound sound) => sound is SynthSound.EngineHum or SynthSound.Siren or SynthSound.Rain or SynthSound.CrossingBell;
 
     public static float[] Generate(SynthSound sound) => sound switch
     {
@@ -39,6 +40,7 @@ public static class ClipSynth
         SynthSound.CoinRoll => CoinRoll(),
         SynthSound.Thud => Thud(),
         SynthSound.Whoosh => Whoosh(),
+        SynthSound.CrossingBell => CrossingBell(),
         _ => throw new ArgumentOutOfRangeException(nameof(sound)),
     };
 
@@ -49,6 +51,7 @@ public static class ClipSynth
         if (n.Contains("engine", StringComparison.Ordinal) || n.Contains("hum", StringComparison.Ordinal) || n.Contains("motor", StringComparison.Ordinal)) return SynthSound.EngineHum;
         if (n.Contains("horn", StringComparison.Ordinal)) return SynthSound.Horn;
         if (n.Contains("siren", StringComparison.Ordinal) || n.Contains("police", StringComparison.Ordinal)) return SynthSound.Siren;
+        if (n.Contains("crossing", StringComparison.Ordinal)) return SynthSound.CrossingBell;
         if (n.Contains("bell", StringComparison.Ordinal) || n.Contains("rail", StringComparison.Ordinal) || n.Contains("train", StringComparison.Ordinal)) return SynthSound.Bell;
         if (n.Contains("thunder", StringComparison.Ordinal) || n.Contains("lightning", StringComparison.Ordinal)) return SynthSound.Thunder;
         if (n.Contains("rain", StringComparison.Ordinal)) return SynthSound.Rain;
@@ -155,6 +158,28 @@ public static class ClipSynth
             s[i] = (float)(v * Math.Min(1.0, t / 0.002));
         }
         return Normalize(s, 0.7f);
+    }
+
+    /// <summary>
+    /// A level crossing's warning bell: two quick strikes a second, each damped to silence before the next, so
+    /// the loop joins without a click.
+    /// </summary>
+    private static float[] CrossingBell()
+    {
+        int n = SampleRate;
+        int half = n / 2;
+        var s = new float[n];
+        ReadOnlySpan<double> ratios = [1.0, 2.4, 3.9];
+        ReadOnlySpan<double> gains = [1.0, 0.5, 0.2];
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)(i % half) / SampleRate;
+            double v = 0;
+            for (int p = 0; p < ratios.Length; p++) v += Math.Sin(2 * Math.PI * 1250 * ratios[p] * t) * gains[p];
+            double envelope = Math.Exp(-t * 11) * Math.Min(1.0, t / 0.002) * Math.Min(1.0, (half - (i % half)) / (0.004 * SampleRate));
+            s[i] = (float)(v * envelope);
+        }
+        return Normalize(s, 0.6f);
     }
 
     private static float[] Siren()

@@ -53,7 +53,7 @@ public static class TollWiring
         // The wallet shows beside the popup while it is open.
         GameObject walletHolder = MenuUi.Holder("TollWalletManager");
         MoneyManager wallet = walletHolder.AddComponent<MoneyManager>();
-        Image bar = UiBuilder.Panel(c, WalletName, UiBuilder.TopRight, new Vector2(-24f, -150f), new Vector2(320f, 60f), MenuUi.Card, 30f);
+        Image bar = UiBuilder.Panel(c, WalletName, UiBuilder.TopCenter, new Vector2(0f, -86f), new Vector2(320f, 60f), MenuUi.Card, 30f);
         MenuUi.Label(bar.Transform, "Caption", Id("toll.wallet"), UiBuilder.MiddleLeft, new Vector2(20f, 0f), new Vector2(120f, 40f), 22, MenuUi.Muted, TextAnchor.MiddleLeft);
         wallet.moneyLabel = MenuUi.Label(bar.Transform, "Amount", "0", UiBuilder.MiddleRight, new Vector2(-20f, 0f), new Vector2(180f, 52f), 32, MenuUi.Gold, TextAnchor.MiddleRight, bold: true);
         wallet.moneyGO = bar.GameObject;
