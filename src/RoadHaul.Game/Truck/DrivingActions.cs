@@ -6,7 +6,8 @@ namespace RoadHaul.Game.Truck;
 /// <summary>
 /// The driving actions that are not the vehicle's own (the chase camera takes the camera action itself):
 /// attach/detach presses the coupling button on screen (only when the player could press it), and the
-/// indicators blink the driven truck's amber lamps, one side at a time, until pressed again. They count only
+/// indicators (keys or the on-screen buttons) blink the driven truck's amber lamps, one side at a time or both for
+/// the hazard button, until pressed again. They count only
 /// while the driving controls are up.
 /// </summary>
 public sealed class DrivingActions : Behaviour
@@ -18,7 +19,8 @@ public sealed class DrivingActions : Behaviour
     public Button? AttachButton;
     public Button? DetachButton;
 
-    private int _indicator; // -1 left, 0 off, 1 right
+    private int _indicator; // -1 left, 0 off, 1 right, 2 hazards
+    private int _seenLeft, _seenRight, _seenHazard;
     private float _blinkClock;
     private TruckParts? _blinking;
 
@@ -45,12 +47,21 @@ public sealed class DrivingActions : Behaviour
         {
             if (Actions.Pressed(InputAction.AttachDetach)) PressCoupling();
             int before = _indicator;
-            if (Actions.Pressed(InputAction.IndicatorLeft)) _indicator = _indicator == -1 ? 0 : -1;
-            if (Actions.Pressed(InputAction.IndicatorRight)) _indicator = _indicator == 1 ? 0 : 1;
+            if (Actions.Pressed(InputAction.IndicatorLeft) || Pressed(Steering?.IndicatorLeftButton, ref _seenLeft)) _indicator = _indicator == -1 ? 0 : -1;
+            if (Actions.Pressed(InputAction.IndicatorRight) || Pressed(Steering?.IndicatorRightButton, ref _seenRight)) _indicator = _indicator == 1 ? 0 : 1;
+            if (Pressed(Steering?.HazardButton, ref _seenHazard)) _indicator = _indicator == 2 ? 0 : 2;
             // A new side starts lit.
             if (_indicator != before) _blinkClock = -Time.DeltaTime;
         }
         Blink();
+    }
+
+    /// <summary>The on-screen button was pressed since last looked at (pressing the same one twice switches it off).</summary>
+    private static bool Pressed(HoldControl? button, ref int seen)
+    {
+        if (button is null || !button.IsAlive() || button.PressCount == seen) return false;
+        seen = button.PressCount;
+        return true;
     }
 
     private void PressCoupling()
@@ -74,7 +85,7 @@ public sealed class DrivingActions : Behaviour
         _blinkClock = _indicator == 0 ? 0f : _blinkClock + Time.DeltaTime;
         if (_blinkClock < 0f) _blinkClock = 0f;
         bool lit = _indicator != 0 && (int)(_blinkClock / BlinkHalfPeriod) % 2 == 0;
-        SetLamps(parts, lit && _indicator < 0, lit && _indicator > 0);
+        SetLamps(parts, lit && (_indicator < 0 || _indicator == 2), lit && _indicator > 0);
     }
 
     private static void SetLamps(TruckParts? parts, bool left, bool right)

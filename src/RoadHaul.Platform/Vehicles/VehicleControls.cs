@@ -28,6 +28,9 @@ public sealed class VehicleControls : Behaviour, IVehicleInput
     public const string ReverseToggleName = "ReverseToggle";
     public const string HornButtonName = "HornButton";
     public const string LightsButtonName = "LightsButton";
+    public const string IndicatorLeftButtonName = "IndicatorLeftButton";
+    public const string HazardButtonName = "HazardButton";
+    public const string IndicatorRightButtonName = "IndicatorRightButton";
 
     /// <summary>Steering keys reach full lock in 1/8 s at the default feel: quick, but never a jump.</summary>
     public const float KeySteerRate = 8f;
@@ -51,6 +54,11 @@ public sealed class VehicleControls : Behaviour, IVehicleInput
     public HoldControl? BrakePedal { get; set; }
     public HoldControl? HornButton { get; set; }
     public HoldControl? LightsButton { get; set; }
+
+    /// <summary>The indicator and hazard buttons; the game counts their presses (their <c>PressCount</c>).</summary>
+    public HoldControl? IndicatorLeftButton { get; set; }
+    public HoldControl? HazardButton { get; set; }
+    public HoldControl? IndicatorRightButton { get; set; }
     public Button? ReverseToggle { get; set; }
     public Text? ReverseLabel { get; set; }
 
@@ -250,6 +258,11 @@ public sealed class VehicleControls : Behaviour, IVehicleInput
 
         controls.HornButton = HoldButton(t, HornButtonName, "controls.horn", UiBuilder.BottomRight, new Vector2(-40f, 220f), new Vector2(90f, 70f), new Color(0.85f, 0.6f, 0.1f, 0.85f));
         controls.LightsButton = HoldButton(t, LightsButtonName, "controls.lights", UiBuilder.BottomRight, new Vector2(-140f, 220f), new Vector2(90f, 70f), new Color(0.25f, 0.35f, 0.6f, 0.85f));
+        // Above the steering wheel, so they stay clear of it in either steering mode.
+        var amber = new Color(0.85f, 0.45f, 0.08f, 0.85f);
+        controls.IndicatorLeftButton = HoldButton(t, IndicatorLeftButtonName, "controls.indicatorLeft", UiBuilder.BottomLeft, new Vector2(40f, 265f), new Vector2(90f, 56f), amber);
+        controls.HazardButton = HoldButton(t, HazardButtonName, "controls.hazard", UiBuilder.BottomLeft, new Vector2(140f, 265f), new Vector2(90f, 56f), new Color(0.75f, 0.2f, 0.1f, 0.85f));
+        controls.IndicatorRightButton = HoldButton(t, IndicatorRightButtonName, "controls.indicatorRight", UiBuilder.BottomLeft, new Vector2(240f, 265f), new Vector2(90f, 56f), amber);
 
         controls.SteeringMode = mode;
         return controls;

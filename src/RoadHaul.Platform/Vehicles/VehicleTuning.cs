@@ -13,13 +13,13 @@ public sealed class VehicleTuning
     /// How fast a key's full throttle comes in, per second: a tap creeps the truck forwards instead of
     /// lurching it. Letting go cuts the drive at once.
     /// </summary>
-    public float ThrottleRiseRate { get; set; } = 1.6f;
+    public float ThrottleRiseRate { get; set; } = 2.5f;
 
     /// <summary>Below this speed, km/h, the launch is softened so a standing truck does not leap off.</summary>
     public float GentleLaunchKmh { get; set; } = 12f;
 
     /// <summary>The share of the launch acceleration at a standstill; it rises to all of it at <see cref="GentleLaunchKmh"/>.</summary>
-    public float GentleLaunchShare { get; set; } = 0.6f;
+    public float GentleLaunchShare { get; set; } = 0.75f;
 
     /// <summary>Power per unit mass, m²/s³: above launch speed the drive force is this divided by speed.</summary>
     public float SpecificPower { get; set; } = 26f;

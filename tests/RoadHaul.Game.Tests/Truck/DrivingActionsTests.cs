@@ -34,4 +34,32 @@ public sealed class DrivingActionsTests
         Assert.True(parts.RightIndicators.ActiveSelf);
 
     }
+
+    [Fact]
+    public void The_hazard_button_blinks_both_sides_and_a_second_press_or_an_indicator_button_ends_it()
+    {
+        using var f = new GameplayFixture(GameModes.Career);
+        f.Controller.STruck1();
+        f.Host.Step();
+        TruckParts parts = f.Controller.Truck1!.GetComponent<TruckParts>()!;
+        f.Controller.AllControls!.SetActive(true);
+        f.Host.Step();
+        VehicleControls controls = f.Controller.GetComponent<DrivingActions>()!.Steering!;
+
+        controls.HazardButton!.OnPointerDown(null!);
+        f.Host.Step();
+        Assert.True(parts.LeftIndicators!.ActiveSelf && parts.RightIndicators!.ActiveSelf);
+        controls.HazardButton.OnPointerDown(null!);
+        f.Host.Step();
+        Assert.False(parts.LeftIndicators.ActiveSelf || parts.RightIndicators.ActiveSelf);
+
+        controls.HazardButton.OnPointerDown(null!);
+        f.Host.Step();
+        controls.IndicatorRightButton!.OnPointerDown(null!);
+        f.Host.Step();
+        Assert.Equal((false, true), (parts.LeftIndicators.ActiveSelf, parts.RightIndicators.ActiveSelf));
+        controls.IndicatorRightButton.OnPointerDown(null!);
+        f.Host.Step();
+        Assert.False(parts.RightIndicators.ActiveSelf);
+    }
 }
