@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Game.Road;
 using RoadHaul.Game.Road.RailwayCrossing;
@@ -60,9 +61,13 @@ public sealed class RailwayCrossingTests
 
         c.Rig.Run(1.9);
         Assert.Equal(TrainGate.OpenHeight, Height(g, 0));
+        Assert.NotEqual(Tags.Hurdle, g.hurdles[0]!.Tag);
         c.Rig.Run(0.2);
         Assert.Equal(0f, Height(g, 0));
         Assert.Equal(0f, Height(g, 1));
+        // Down across the road, the barrier costs a chance the way a hurdle does.
+        Assert.All(g.hurdles, h => Assert.Equal(Tags.Hurdle, h!.Tag));
+        Assert.InRange(g.hurdles[0]!.Transform.Position.Y, -0.01f, 0.01f);
         c.Rig.Run(19.8);
         Assert.False(g.isProcess);
         c.Rig.Run(0.2);

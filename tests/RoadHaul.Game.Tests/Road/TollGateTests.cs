@@ -4,6 +4,7 @@ using RoadHaul.Game.Core;
 using RoadHaul.Game.Menu;
 using RoadHaul.Game.Road;
 using RoadHaul.Game.Road.TollGate;
+using RoadHaul.Game.Settings;
 using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Tests.Road;
@@ -63,6 +64,9 @@ public sealed class TollGateTests
         Assert.True(t.Manager.popup!.ActiveSelf);
         Assert.True(t.Wallet.moneyGO!.ActiveSelf, "the wallet shows with the popup");
         Assert.Equal("Pay\n<size=50 >50</size>", t.Manager.priceLabel!.Content);
+        LocalizationManager.SetLocalization(1);
+        Assert.Equal("Bayar <size=50 >50</size>", t.Manager.priceLabel.Content);
+        LocalizationManager.SetLocalization(0);
 
         // No time-out: only payment opens it.
         t.Rig.Run(30);

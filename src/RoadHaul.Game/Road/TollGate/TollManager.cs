@@ -37,7 +37,17 @@ public sealed class TollManager : Behaviour
 
     public static bool HasWaitingGate => s_onTollPaid.HasSubscribers;
 
+    private ChangeLocalizationEventListener? _onLanguage;
+
     protected override void Awake() => s_instance.Value = this;
+
+    // The price line is built here, not by a table label, so it follows a language switched while it is up.
+    protected override void OnEnable() => LocalizationManager.onLocalizationChanged += _onLanguage ??= language =>
+    {
+        if (priceLabel is not null && popup is { ActiveSelf: true }) priceLabel.Content = PriceText(price, language);
+    };
+
+    protected override void OnDisable() => LocalizationManager.onLocalizationChanged -= _onLanguage;
 
     protected override void OnDestroy() => s_instance.Release(this);
 
