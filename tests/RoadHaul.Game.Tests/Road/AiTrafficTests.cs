@@ -136,4 +136,14 @@ public sealed class AiTrafficTests
         TrafficCar again = ObjectPool.Spawn(template)!;
         Assert.True(again.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_car_waits_at_a_closed_barrier_short_of_the_arm_and_drives_under_it_once_it_opens()
+    {
+        using var rig = new RoadEventRig(RoadEventTypes.StopBarrier, span: 5f, lanes: 1);
+        TrafficCar car = Car(rig.Root.Transform, waits: false);
+        Assert.True(rig.Host.RunUntil(() => car.Waiting, 300), "stopped at the closed arm");
+        Assert.True(car.Transform.Position.Z + car.noseAhead < 0f, "short of the arm");
+        Assert.True(rig.Host.RunUntil(() => car.Transform.Position.Z > 5f, 1500), "drove on once the arm lifted");
+    }
 }

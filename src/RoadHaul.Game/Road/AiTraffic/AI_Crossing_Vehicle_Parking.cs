@@ -13,8 +13,14 @@ public sealed class AI_Crossing_Vehicle_Parking : Behaviour
 
     public static AI_Crossing_Vehicle_Parking? _instance { get => s_instance.Value; set => s_instance.Value = value; }
 
-    /// <summary>Kept for the scenes that set it; nothing reads it.</summary>
-    public static bool Vehicle_Tyre_Rotate;
+    private static readonly RuntimeLocal<System.Runtime.CompilerServices.StrongBox<bool>> s_tyreRotate = new();
+
+    /// <summary>Kept, per run, for the scenes that set it; nothing reads it.</summary>
+    public static bool Vehicle_Tyre_Rotate
+    {
+        get => s_tyreRotate.Value?.Value ?? false;
+        set => s_tyreRotate.Value = new System.Runtime.CompilerServices.StrongBox<bool>(value);
+    }
 
     public Animator?[] GateOpen = Array.Empty<Animator?>();
     public Animator?[] GeteClose = Array.Empty<Animator?>();
