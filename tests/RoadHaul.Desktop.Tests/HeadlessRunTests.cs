@@ -72,7 +72,10 @@ public sealed class HeadlessRunTests
         int code = Program.Run(["--headless", "--autoplay", "2:0", "--frames", "200", "--data-dir", dir], stdout, new StringWriter());
 
         Assert.Equal(1, code);
+        // The state hash closes the line; its value is whatever the world came to, so only its form is checked.
+        string line = stdout.ToString().Trim();
+        Assert.Matches(",\"stateHash\":\"[0-9a-f]{16}\"}$", line);
         Assert.Equal("{\"mode\":2,\"level\":0,\"outcome\":\"timeout\",\"frames\":200,\"seconds\":3.333,\"coinsBefore\":0,\"coinsAfter\":0,\"crashesUsed\":0,\"tollsPaid\":0}",
-            stdout.ToString().Trim());
+            System.Text.RegularExpressions.Regex.Replace(line, ",\"stateHash\":\"[0-9a-f]{16}\"", ""));
     }
 }

@@ -67,6 +67,12 @@ public sealed record CommandLineOptions
 
     /// <summary>Let the autopilot play this level from the first scene and report the outcome; null plays by hand.</summary>
     public RoadHaul.Game.Autopilot.AutoplayTarget? Autoplay { get; init; }
+
+    /// <summary>Play this recorded run back and report it as the autopilot's line; null plays normally.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The run's random seed (a replay sets the one it was recorded with).</summary>
+    public int Seed { get; init; } = 12345;
 }
 
 /// <summary>Parses the executable's flags; a bad command line gives an error message and no options.</summary>
@@ -115,6 +121,8 @@ public static class CommandLine
         CommandLineFlag.Value<RoadHaul.Game.Autopilot.AutoplayTarget>("--autoplay", "MODE:LEVEL",
             "the autopilot plays that level from the first scene and prints one JSON line", RoadHaul.Game.Autopilot.AutoplayTarget.TryParse,
             (o, v) => o with { Autoplay = v }),
+        CommandLineFlag.Text("--replay", "FILE", "play a recorded run back headless and print its JSON line with the state hash (exit 1 if it diverges)",
+            (o, v) => o with { Replay = v }),
     ];
 
     private static readonly RootCommand s_root = BuildRoot();
@@ -215,6 +223,9 @@ public static class CommandLine
             return "--bench level plays from the first scene: it cannot run with --scene or --autoplay";
         if (o.Autoplay is not null && (o.Bench != BenchKind.None || o.Scene is not null))
             return "--autoplay plays from the first scene: it cannot run with --bench or --scene";
+        if (o.Replay is not null && (o.Autoplay is not null || o.Bench != BenchKind.None || o.Scene is not null || o.DataDir is not null))
+            return "--replay plays in a data folder of its own from the first scene: it cannot run with --autoplay, --bench, --scene or --data-dir";
+        if (o.Replay is not null && !o.Headless) return "--replay plays back headless: add --headless";
         return string.Empty;
     }
 

@@ -1,5 +1,7 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Autopilot;
+using RoadHaul.Game.Core;
+using RoadHaul.Game.Replays;
 
 namespace RoadHaul.Desktop;
 
@@ -24,13 +26,38 @@ internal static class HeadlessRun
         // A win that cannot be kept proves nothing: the run stops before it plays.
         if (pilot is not null && launch.NotSavingLine is { } why) pilot.End(AutoplayOutcome.Unsaved, why);
 
+        // The autopilot's run is recorded from its first frame, with the progress it starts from.
+        ReplayRecorder? recorder = pilot is { Outcome: AutoplayOutcome.Running } ? new ReplayRecorder(runtime) : null;
+        byte[] startStore = recorder is null ? [] : runtime.Store.Snapshot();
+        (int width, int height) = (runtime.Services.ScreenWidth, runtime.Services.ScreenHeight);
+
         if (pilot is null || pilot.Outcome == AutoplayOutcome.Running) runtime.Scenes.LoadImmediately(launch.StartScene);
         long limit = options.Frames ?? (pilot is null ? long.MaxValue : AutoplayRun.DefaultFrameLimit);
         using var stop = new StopSignal();
-        long frames = RunLoop.Run(runtime, pilot, limit, () => stop.Requested);
+        long frames = RunLoop.Run(runtime, pilot, limit, () => stop.Requested, afterFrame: recorder is null ? null : recorder.Capture);
         if (stop.Requested) pilot?.End(AutoplayOutcome.Stopped, "stopped by a signal");
         runtime.Log.Info($"Headless run ended after {frames} frames");
+        if (pilot is not null && recorder is not null)
+        {
+            pilot.TimeOut();
+            pilot.SetStateHash(StateHash.Of(runtime));
+            SaveReplay(runtime, pilot, recorder, startStore, width, height, options.Seed);
+        }
         runtime.Shutdown();
         return pilot is null ? ExitCodes.Ok : AutoplayReport.Write(pilot, stdout, runtime.Log);
+    }
+
+    private static void SaveReplay(Runtime runtime, Autopilot pilot, ReplayRecorder recorder, byte[] startStore, int width, int height, int seed)
+    {
+        var replay = new ReplayFile
+        {
+            GameVersion = ReplayFile.CurrentGameVersion, Seed = seed, Target = pilot.Target,
+            LevelHash = StateHash.LevelFileHash(pilot.Target), ScreenWidth = width, ScreenHeight = height,
+            StartStore = startStore, Frames = recorder.Frames, ResultLine = pilot.Result().ToJson(),
+        };
+        string name = $"{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-m{pilot.Target.Mode}-l{pilot.Target.Level + 1:00}{ReplayFile.Extension}";
+        int kept = runtime.Store.GetInt(StoredKeys.ReplaysKept, ReplayFolder.DefaultKept);
+        string? saved = ReplayFolder.Save(runtime.Services.DataPath, name, replay, kept, runtime.Log);
+        if (saved is not null) runtime.Log.Info($"Replay saved to {saved}");
     }
 }

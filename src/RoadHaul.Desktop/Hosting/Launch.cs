@@ -60,6 +60,7 @@ internal sealed class Launch : IDisposable
             DataPath = dataDir,
             LogSinks = sinks,
             StoreSchema = RoadHaul.Game.Core.StoredKeys.Schema,
+            Seed = options.Seed,
         });
         runtime.Services.SystemMemoryMegabytes = DeviceMemory.TotalMegabytes();
         RoadHaul.Platform.AdServices.Install(runtime, options.Ads);

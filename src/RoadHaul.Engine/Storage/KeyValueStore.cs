@@ -207,6 +207,13 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>Every value as the progress file would hold it now: a replay starts from it, a state hash reads it.</summary>
+    public byte[] Snapshot()
+    {
+        Serialize();
+        return _buffer.WrittenSpan.ToArray();
+    }
+
     private void Serialize()
     {
         _buffer.Clear();

@@ -28,9 +28,22 @@ public sealed partial class Autopilot
     private string _waitingStage = "waiting";
     private long _ticks;
 
-    public Autopilot(Runtime runtime, AutoplayTarget target)
+    public Autopilot(Runtime runtime, AutoplayTarget target) : this(runtime, target, watchOnly: false)
+    {
+    }
+
+    /// <summary>
+    /// An autopilot that only watches: it decides and counts the run as the playing one does, but writes no input
+    /// (a replay feeds the recorded input in its place).
+    /// </summary>
+    public static Autopilot Watcher(Runtime runtime, AutoplayTarget target) => new(runtime, target, watchOnly: true);
+
+    private readonly bool _watchOnly;
+
+    private Autopilot(Runtime runtime, AutoplayTarget target, bool watchOnly)
     {
         _runtime = runtime;
+        _watchOnly = watchOnly;
         Target = target;
         _ui = new UiPointer(runtime);
         _follower = new PathFollower();
@@ -69,9 +82,10 @@ public sealed partial class Autopilot
                 return;
             }
         }
-        _ui.BeginFrame();
+        if (!_watchOnly) _ui.BeginFrame();
         if (Outcome != AutoplayOutcome.Running)
         {
+            if (_watchOnly) return;
             // Decided: hands off the truck, though an ad that comes with the end panel is still closed.
             _keys.Release(_runtime.Actions);
             CloseFullScreenAd();
@@ -90,7 +104,7 @@ public sealed partial class Autopilot
             _keys.Release(_runtime.Actions);
             return;
         }
-        if (CheckLevelEnd()) return;
+        if (CheckLevelEnd() || _watchOnly) return;
         if (CloseFullScreenAd())
         {
             _keys.Stop(_runtime.Actions);
@@ -199,6 +213,9 @@ public sealed partial class Autopilot
         Detail = Outcome == AutoplayOutcome.Won ? string.Empty : Stage,
         TollsPaid = TollsPaid,
     };
+
+    /// <summary>Adds the state hash of the run's last frame to the result line.</summary>
+    public void SetStateHash(string hash) => _result = Result() with { StateHash = hash };
 
     private void Decide(AutoplayOutcome outcome)
     {

@@ -78,6 +78,9 @@ public sealed record AutoplayResult(
     /// <summary>What the level's tolls took from the scene's wallet.</summary>
     public int TollsPaid { get; init; }
 
+    /// <summary>A hash of the world and the progress after the last frame; empty when not taken.</summary>
+    public string StateHash { get; init; } = string.Empty;
+
     public bool Won => Outcome == AutoplayOutcome.Won;
 
     public static string OutcomeName(AutoplayOutcome outcome) => outcome switch
@@ -105,6 +108,7 @@ public sealed record AutoplayResult(
             .Append(",\"coinsAfter\":").Append(CoinsAfter.ToString(c))
             .Append(",\"crashesUsed\":").Append(CrashesUsed.ToString(c))
             .Append(",\"tollsPaid\":").Append(TollsPaid.ToString(c));
+        if (StateHash.Length > 0) sb.Append(",\"stateHash\":\"").Append(StateHash).Append('"');
         sb.Append('}');
         return sb.ToString();
     }

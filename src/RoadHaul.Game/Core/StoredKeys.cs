@@ -26,6 +26,9 @@ public static class StoredKeys
 {
     // Gameplay core.
     public const string TotalCoins = "TotalCoins";
+
+    /// <summary>How many replays the data folder keeps (the newest).</summary>
+    public const string ReplaysKept = "ReplaysKept";
     public const string Mode = "Mode";
     public const string Level = "Level";
     public const string LevelUnlockMode1 = "LevelUnlockMode1";
@@ -188,6 +191,7 @@ public static class StoredKeys
         schema.Add(Bindings, StoreValueKind.String);
         foreach (string k in new[] { SteerSensitivity, SteerReturn, DeadZone, MasterVolume, UiScale }) schema.Add(k, StoreValueKind.Float);
         schema.Add(WindowMode, StoreValueKind.Int, 0, 1);
+        schema.Add(ReplaysKept, StoreValueKind.Int, 1, RoadHaul.Game.Replays.ReplayFolder.MaxKept);
         return schema;
     }
 
