@@ -5,6 +5,7 @@ using RoadHaul.Game.Core.Levels;
 using RoadHaul.Game.Road;
 using RoadHaul.Game.Road.AiTraffic;
 using RoadHaul.Game.Road.Pool;
+using RoadHaul.Game.Road.RailwayCrossing;
 using RoadHaul.Game.Road.TrafficLight;
 using RoadHaul.Game.Scenes;
 using RoadHaul.Platform;
@@ -137,13 +138,41 @@ public sealed class AiTrafficTests
         Assert.True(again.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_car_waits_at_a_closed_barrier_short_of_the_arm_and_drives_under_it_once_it_opens()
+    public static TheoryData<string> Barriers => new() { RoadEventTypes.StopBarrier.Name, RoadEventTypes.TollGate.Name };
+
+    // A toll gate lets traffic through after the same wait a plain barrier keeps; only the truck pays.
+    [Theory]
+    [MemberData(nameof(Barriers))]
+    public void A_car_waits_at_a_closed_barrier_short_of_the_arm_and_drives_under_it_once_it_opens(string kind)
     {
-        using var rig = new RoadEventRig(RoadEventTypes.StopBarrier, span: 5f, lanes: 1);
+        using var rig = new RoadEventRig(RoadEventTypes.Find(kind)!, span: 5f, lanes: 1);
         TrafficCar car = Car(rig.Root.Transform, waits: false);
         Assert.True(rig.Host.RunUntil(() => car.Waiting, 300), "stopped at the closed arm");
         Assert.True(car.Transform.Position.Z + car.noseAhead < 0f, "short of the arm");
         Assert.True(rig.Host.RunUntil(() => car.Transform.Position.Z > 5f, 1500), "drove on once the arm lifted");
+    }
+
+    [Fact]
+    public void A_car_waits_before_a_closed_crossing_for_the_whole_pass_and_drives_over_once_it_opens()
+    {
+        using var rig = new RoadEventRig(RoadEventTypes.RailwayCrossing, span: 10f, lanes: 1, new RailwayCrossingSettings(18f, 120f));
+        TrainGate crossing = rig.Find<TrainGate>();
+        // In a level the truck's approach starts the pass; the car has no say in it, so the test starts it.
+        crossing.SetTrain();
+        TrafficCar car = Car(rig.Root.Transform, waits: false);
+        Assert.True(rig.Host.RunUntil(() => car.Waiting, 300), "stopped for the closed crossing");
+        float z = car.Transform.Position.Z;
+        Assert.True(z + car.noseAhead < -crossing.HoldDistance, "short of the barriers");
+
+        // The pass (lowering, the long warning, the train and the raising) runs far longer than the car's
+        // look ahead: it must hold the whole time, not creep on once the barriers are down.
+        bool stayed = true;
+        Assert.True(rig.Host.RunUntil(() =>
+        {
+            stayed &= car.Waiting && car.Transform.Position.Z <= z + 0.01f;
+            return !crossing.Busy;
+        }, 3000), "the crossing opened");
+        Assert.True(stayed, "held until the crossing opened");
+        Assert.True(rig.Host.RunUntil(() => car.Transform.Position.Z > 10f, 600), "drove over once it opened");
     }
 }
