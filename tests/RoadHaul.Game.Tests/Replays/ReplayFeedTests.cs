@@ -19,7 +19,7 @@ public sealed class ReplayFeedTests
         var target = new AutoplayTarget(GameModes.Career, 0);
         string level = SceneNames.ForMode(target.Mode)!;
         var stages = new List<string>();
-        string recordedHash, recordedLine;
+        string recordedLine;
         IReadOnlyList<ReplayFrame> frames;
         using (var host = new HeadlessHost())
         {
@@ -36,7 +36,6 @@ public sealed class ReplayFeedTests
                 rt.Actions.Write(InputAction.ResetTruck, inLevel == 2000);
             }, afterFrame: recorder.Capture);
             pilot.TimeOut();
-            recordedHash = StateHash.Of(rt);
             recordedLine = pilot.Result().ToJson();
             frames = recorder.Frames;
         }
@@ -52,8 +51,7 @@ public sealed class ReplayFeedTests
         Assert.True(feed.Finished);
         Assert.Equal(recordedLine, watcher.Result().ToJson());
         // The whole-world hash is compared run against run in separate processes (`--replay`, CI); in this shared
-        // test process it has been seen to differ when other tests ran alongside (under investigation), so this
-        // in-process check stops at the result line: outcome, frames, coins, crashes and tolls.
-        _ = recordedHash;
+        // test process it has been seen to differ when other tests ran alongside, so this in-process check stops
+        // at the result line: outcome, frames, coins, crashes and tolls.
     }
 }
