@@ -16,8 +16,9 @@ public sealed class ShareWindowTests : IClassFixture<VirtualScreen>
     {
         using var game = new GameProcess(_screen.Display, "--scene", "LevelSelect", "--frames", "100000", "--screenshot", "shots/last.png");
         Assert.True(game.WaitForLog("Scene loaded: LevelSelect", Patience), game.Stderr + game.Log);
-        // The first frames build fonts and meshes; a key pressed then is still seen, but wait for a steady screen.
-        Thread.Sleep(1500);
+        // The boards slide in on real time and a slide stops itself at the latest 5 s after it starts, so only
+        // after that is the screen steady enough for the shared picture to equal the last frame.
+        Thread.Sleep(6000);
         string? path = null;
         for (int attempt = 0; attempt < 5 && path is null; attempt++)
         {
