@@ -72,22 +72,7 @@ public sealed partial class VirtualScreen : IDisposable
     /// <summary>A click whose press is held this long; 0 sends press and release together, as a touchpad tap does.</summary>
     public bool Click(int x, int y, int holdMilliseconds, out string why)
     {
-        why = string.Empty;
-        nint d;
-        try
-        {
-            d = XOpenDisplay(Display);
-        }
-        catch (DllNotFoundException)
-        {
-            why = "libX11 is missing";
-            return false;
-        }
-        if (d == 0)
-        {
-            why = $"cannot open {Display}";
-            return false;
-        }
+        if (!TryOpenDisplay(out nint d, out why)) return false;
         try
         {
             XWarpPointer(d, 0, XDefaultRootWindow(d), 0, 0, 0, 0, x, y);
@@ -117,22 +102,7 @@ public sealed partial class VirtualScreen : IDisposable
     /// <summary>Presses and releases a key (an X keysym, such as 0xFFC9 for F12) through the X server.</summary>
     public bool PressKey(uint keysym, out string why)
     {
-        why = string.Empty;
-        nint d;
-        try
-        {
-            d = XOpenDisplay(Display);
-        }
-        catch (DllNotFoundException)
-        {
-            why = "libX11 is missing";
-            return false;
-        }
-        if (d == 0)
-        {
-            why = $"cannot open {Display}";
-            return false;
-        }
+        if (!TryOpenDisplay(out nint d, out why)) return false;
         try
         {
             byte code = XKeysymToKeycode(d, keysym);
@@ -157,6 +127,27 @@ public sealed partial class VirtualScreen : IDisposable
         {
             XCloseDisplay(d);
         }
+    }
+
+    private bool TryOpenDisplay(out nint display, out string why)
+    {
+        why = string.Empty;
+        try
+        {
+            display = XOpenDisplay(Display);
+        }
+        catch (DllNotFoundException)
+        {
+            display = 0;
+            why = "libX11 is missing";
+            return false;
+        }
+        if (display == 0)
+        {
+            why = $"cannot open {Display}";
+            return false;
+        }
+        return true;
     }
 
     public void Dispose()

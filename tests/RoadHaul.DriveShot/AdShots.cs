@@ -69,13 +69,7 @@ internal static class AdShots
             }
             GlobalGameObjects Open()
             {
-                runtime.Scenes.LoadImmediately(SceneNames.CareerMode);
-                runtime.Step();
-                GlobalGameObjects m = GlobalGameObjects.instance ?? throw new InvalidOperationException("no mission controller");
-                m.STruck1();
-                m.TruckSelectionPenal?.SetActive(false);
-                Steps(0.5);
-                m.SetStartDriveCam();
+                GlobalGameObjects m = DriverSeat.Take(runtime, SceneNames.CareerMode);
                 Steps(2);
                 return m;
             }

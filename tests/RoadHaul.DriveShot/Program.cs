@@ -71,14 +71,7 @@ internal static class Program
         {
             runtime.Services.ScreenWidth = Width;
             runtime.Services.ScreenHeight = Height;
-            runtime.Scenes.LoadImmediately(SceneNames.CareerMode);
-            runtime.Step();
-            GlobalGameObjects mission = GlobalGameObjects.instance ?? throw new InvalidOperationException("no mission controller");
-            mission.STruck1();
-            mission.TruckSelectionPenal?.SetActive(false);
-            for (int i = 0; i < 30; i++) runtime.Step();
-            // The opening camera move would show the start-engine button; its press hands over to driving.
-            mission.SetStartDriveCam();
+            GlobalGameObjects mission = DriverSeat.Take(runtime, SceneNames.CareerMode);
 
             PlayerTruckScript truck = PlayerTruckScript.instance ?? throw new InvalidOperationException("no player truck");
             Vector3 start = truck.Transform.Position;

@@ -40,13 +40,7 @@ internal static class TrafficShots
             };
             runtime.Services.ScreenWidth = Program.Width;
             runtime.Services.ScreenHeight = Program.Height;
-            runtime.Scenes.LoadImmediately(SceneNames.ForMode(mode)!);
-            runtime.Step();
-            GlobalGameObjects mission = GlobalGameObjects.instance ?? throw new InvalidOperationException("no mission controller");
-            mission.STruck1();
-            mission.TruckSelectionPenal?.SetActive(false);
-            for (int i = 0; i < 30; i++) runtime.Step();
-            mission.SetStartDriveCam();
+            GlobalGameObjects mission = DriverSeat.Take(runtime, SceneNames.ForMode(mode)!);
             var cars = new List<TrafficCar>();
             runtime.FindObjectsOfType(cars);
             foreach (TrafficCar c in cars)

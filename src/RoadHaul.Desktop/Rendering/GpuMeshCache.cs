@@ -99,12 +99,7 @@ internal sealed class GpuMeshCache : IDisposable
 
     private static unsafe RlMesh UploadPart(Vector3[] v, Vector3[] n, Vector2[] uv, RoadHaul.Engine.Color[]? colors, List<int> order, List<ushort> indices)
     {
-        var m = new RlMesh(order.Count, indices.Count / 3);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocColors();
-        m.AllocIndices();
+        RlMesh m = AllocMesh(order.Count, indices.Count / 3);
         float* pv = m.Vertices, pn = m.Normals, pt = m.TexCoords;
         byte* pc = m.Colors;
         for (int i = 0; i < order.Count; i++)
@@ -125,12 +120,7 @@ internal sealed class GpuMeshCache : IDisposable
     private static unsafe RlMesh UploadWhole(Vector3[] v, Vector3[] n, Vector2[] uv, RoadHaul.Engine.Color[]? colors, int[] tris)
     {
         int count = tris.Length / 3 * 3;
-        var m = new RlMesh(v.Length, count / 3);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocColors();
-        m.AllocIndices();
+        RlMesh m = AllocMesh(v.Length, count / 3);
         float* pv = m.Vertices, pn = m.Normals, pt = m.TexCoords;
         byte* pc = m.Colors;
         for (int i = 0; i < v.Length; i++)
@@ -148,6 +138,17 @@ internal sealed class GpuMeshCache : IDisposable
             pi[i] = (uint)src < (uint)v.Length ? (ushort)src : (ushort)0;
         }
         Raylib_cs.Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static RlMesh AllocMesh(int vertexCount, int triangleCount)
+    {
+        var m = new RlMesh(vertexCount, triangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
         return m;
     }
 
