@@ -44,7 +44,8 @@ public struct ReplayFrame : IEquatable<ReplayFrame>
 public sealed class ReplayFile
 {
     /// <summary>Bumped when the layout below changes; an older or newer file is refused, not guessed at.</summary>
-    public const int FormatVersion = 1;
+    // 2: a frame carries the hazard lights' action too.
+    public const int FormatVersion = 2;
 
     public const string Extension = ".rhreplay";
 

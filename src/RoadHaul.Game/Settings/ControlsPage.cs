@@ -66,7 +66,8 @@ public sealed class ControlsPage : Behaviour
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var action = (InputAction)a;
-            float y = -92f - a * 37f;
+            // The rows share the card above its buttons: 480 px however many actions there are.
+            float y = -92f - a * MathF.Min(37f, 480f / (int)InputAction.Count);
             UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, 36f), 20, TextAnchor.MiddleLeft);
             for (int col = 0; col <= PadColumn; col++)
             {

@@ -248,6 +248,7 @@ public static class GameTexts
         new("action.Pause", "Pause / back", "Jeda / kembali"),
         new("action.AttachDetach", "Attach / detach trailer", "Pasang / lepas trailer"),
         new("action.ResetTruck", "Reset truck", "Atur ulang truk"),
+        new("action.Hazards", "Hazard lights", "Lampu hazard"),
         new("key.none", "-", "-"),
         new("key.plain", "{0}", "{0}"),
         new("key.Space", "Space", "Spasi"),
