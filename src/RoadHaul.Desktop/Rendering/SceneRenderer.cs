@@ -256,7 +256,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (level > QualityLevel.Low)
         {
             runtime.Log.Warning($"The renderer cannot make {what}: graphics quality falls back from {RenderQuality.NameOf(level)} to {RenderQuality.NameOf(level - 1)}, without {feature}");
-            runtime.Services.SetQualityLevel((int)level - 1);
+            // The best level comes down with it, so the options cannot raise it back to what fails.
+            RenderQuality quality = runtime.RenderQuality;
+            quality.SetCeiling(quality.Ceiling - 1);
         }
         else
         {
