@@ -91,6 +91,8 @@ internal static class WindowRun
             Raylib.CloseWindow();
             return 1;
         }
+        // A level the player has not picked yet is built once off the main thread while the menus show.
+        Task warmup = LevelWarmup.Start(runtime.Log);
         IAudioOutput audio = RaylibAudio.Open(runtime);
         var frameRate = new FrameRatePolicy(vsync: (flags & ConfigFlags.VSyncHint) != 0, unthrottled: bench);
         var stats = bench ? new FrameStats(options.Bench == BenchKind.Level ? 100_000 : options.Frames ?? 600, options.Bench == BenchKind.Level ? 60 : null) : null;
@@ -190,6 +192,7 @@ internal static class WindowRun
         finally
         {
             runtime.Render = null;
+            warmup.Wait();
             runtime.Shutdown();
             audio.Dispose();
             presenter.Dispose();
