@@ -102,6 +102,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         }
         if (point.CompareTag(Tags.Parking))
         {
+            Receipts.RunMeter.instance?.Parked(point.Transform, this);
             StartSequence(ParkTruck());
             GameObject.Destroy(point);
         }

@@ -17,6 +17,9 @@ public sealed partial class VehicleController
     /// <summary>The trailer hanging on the fifth wheel, or null.</summary>
     public Transform? AttachedTrailer => _trailer.IsAlive() ? _trailer : null;
 
+    /// <summary>The solid box of the trailer on the fifth wheel, or null.</summary>
+    public BoxCollider? AttachedTrailerBody => HasTrailer && _trailerBox.IsAlive() ? _trailerBox : null;
+
     /// <summary>Trailer yaw minus truck yaw, degrees; positive when the trailer's nose points right of the truck's.</summary>
     public float TrailerAngle => _articulation.Angle;
 
