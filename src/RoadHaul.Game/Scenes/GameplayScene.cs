@@ -130,6 +130,7 @@ public static class GameplayScene
         AdOfferWiring.Build(controller, hud);
         TollWiring.Build(controller, hud, played);
         CrossingWiring.Build(controller, hud, played);
+        CoachWiring.Build(hud);
 
         PanelMotion.Gameplay(hud.Canvas, controller);
         PhotoModeRig.Build(hud.Canvas, controller, materials.Painted);
