@@ -93,8 +93,8 @@ internal sealed class ReplayViewer : IDisposable
         _overlay.Services.ScreenWidth = width;
         _overlay.Services.ScreenHeight = height;
         input.Feed(_overlay.Input);
+        // The keys are read during the bar's own frame (by its KeyReader), while this frame's presses are seen.
         _overlay.Step();
-        ReadKeys();
         if (_message is { ActiveInHierarchy: true })
         {
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 18, 255));
@@ -310,6 +310,7 @@ internal sealed class ReplayViewer : IDisposable
     private void BuildOverlay(Runtime rt)
     {
         Canvas canvas = UiBuilder.Canvas("ReplayCanvas", sortOrder: 100);
+        canvas.GameObject.AddComponent<KeyReader>().Read = ReadKeys;
         Transform root = canvas.Transform;
         var barColor = new Color(0.06f, 0.07f, 0.1f, 0.86f);
         Image bar = UiBuilder.Panel(root, "ReplayBar", UiBuilder.BottomCenter, new Vector2(0f, 10f), new Vector2(1240f, 112f), barColor, 12f);
@@ -364,6 +365,14 @@ internal sealed class ReplayViewer : IDisposable
         DisposeSim();
         _overlay.Dispose();
         _host.MakeCurrent();
+    }
+
+    /// <summary>Reads the viewer's keys in the bar runtime's Update, where a press is this frame's.</summary>
+    private sealed class KeyReader : Behaviour
+    {
+        public Action? Read;
+
+        protected override void Update() => Read?.Invoke();
     }
 
     /// <summary>The viewer's own runtimes log into the game's log.</summary>
