@@ -342,8 +342,12 @@ public sealed class MissionHud
         g.FailedCauseText = cause;
         Text body = UiBuilder.Label(panel.Transform, "Body", Id("failed.body"), UiBuilder.TopCenter, new Vector2(0f, -156f), new Vector2(480f, 60f), 22, TextAnchor.MiddleCenter, Muted);
         body.RaycastTarget = false;
-        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-110f, 28f), new Vector2(200f, 62f), Accent, 26, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(110f, 28f), new Vector2(200f, 62f), Neutral, 24, g.MainMenu);
+        // With WATCH REPLAY offered the row holds three buttons.
+        bool replay = Replays.WatchReplay.Offered(Runtime.Current);
+        float gap = replay ? 166f : 110f, width = replay ? 156f : 200f;
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-gap, 28f), new Vector2(width, 62f), Accent, replay ? 22 : 26, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(replay ? 0f : gap, 28f), new Vector2(width, 62f), Neutral, replay ? 20 : 24, g.MainMenu);
+        if (replay) WatchReplayButton(panel.Transform, new Vector2(gap, 28f), new Vector2(width, 62f), 20);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }
@@ -353,8 +357,8 @@ public sealed class MissionHud
     public static readonly Vector2 CompletePanelOffset = new(150f, -24f);
 
     /// <summary>
-    /// The complete panel's bottom row has four slots of <see cref="CompleteButtonWidth"/>; NEXT LEVEL, RESTART and
-    /// MAIN MENU take the first three, the fourth is kept for another action on the same row.
+    /// The complete panel's bottom row has four slots of <see cref="CompleteButtonWidth"/>: NEXT LEVEL, RESTART,
+    /// MAIN MENU and, when the run can be watched again, WATCH REPLAY.
     /// </summary>
     public const float CompleteButtonWidth = 176f;
 
@@ -376,9 +380,20 @@ public sealed class MissionHud
         UiBuilder.Button(panel.Transform, "NextLevelButton", Id("complete.nextLevel"), UiBuilder.BottomCenter, CompleteButtonSlot(0), button, Go, 20, g.NextLevel);
         UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, CompleteButtonSlot(1), button, Accent, 20, g.Restart);
         UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, CompleteButtonSlot(2), button, Neutral, 20, g.MainMenu);
+        if (Replays.WatchReplay.Offered(Runtime.Current)) WatchReplayButton(panel.Transform, CompleteButtonSlot(3), button, 20);
         ShareButton(panel.Transform);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
+    }
+
+    public const string WatchReplayButtonName = "WatchReplayButton";
+
+    /// <summary>WATCH REPLAY in an end panel's button row; its key (V by default) presses it while the panel shows.</summary>
+    private static void WatchReplayButton(Transform panel, Vector2 position, Vector2 size, int fontSize)
+    {
+        Button button = UiBuilder.Button(panel, WatchReplayButtonName, Id("replay.watch"), UiBuilder.BottomCenter, position, size,
+            new Color(0.24f, 0.4f, 0.66f), fontSize, Replays.WatchReplay.Request);
+        button.GameObject.AddComponent<ActionPress>().Action = InputAction.WatchReplay;
     }
 
     /// <summary>SHARE in the panel's top corner: the picture taken is the frame as it stands, panel and all.</summary>
