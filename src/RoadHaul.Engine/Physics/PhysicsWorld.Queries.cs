@@ -134,8 +134,7 @@ public sealed partial class PhysicsWorld
         for (int c = 0; c < _candidates.Count; c++)
         {
             ref Proxy p = ref _proxies[_candidates[c]];
-            if (!Accept(ref p, layerMask, triggers) || !ShapeMath.AabbOverlap(shape, p.Shape, 0f)) continue;
-            if (ShapeMath.Penetration(shape, p.Shape, 0f, out _, out float depth) && depth > 0f) results.Add(p.Collider!);
+            if (Accept(ref p, layerMask, triggers) && ShapeMath.Touches(shape, p.Shape)) results.Add(p.Collider!);
         }
         if (results.Count > 1) results.Sort(s_byOrder);
         return results.Count;
@@ -148,8 +147,7 @@ public sealed partial class PhysicsWorld
         for (int c = 0; c < _candidates.Count; c++)
         {
             ref Proxy p = ref _proxies[_candidates[c]];
-            if (!Accept(ref p, layerMask, triggers) || !ShapeMath.AabbOverlap(shape, p.Shape, 0f)) continue;
-            if (ShapeMath.Penetration(shape, p.Shape, 0f, out _, out float depth) && depth > 0f) return true;
+            if (Accept(ref p, layerMask, triggers) && ShapeMath.Touches(shape, p.Shape)) return true;
         }
         return false;
     }
@@ -270,10 +268,10 @@ public sealed partial class PhysicsWorld
             Vector3 p = origin + dir * t0;
             float size = grid.CellSize;
             X = grid.Coord(p.X);
-            Y = grid.Coord(p.Y);
+            Y = grid.CoordY(p.Y);
             Z = grid.Coord(p.Z);
             Axis(p.X, dir.X, X, size, t0, out _stepX, out _nextX, out _deltaX);
-            Axis(p.Y, dir.Y, Y, size, t0, out _stepY, out _nextY, out _deltaY);
+            Axis(p.Y + grid.HeightShift, dir.Y, Y, size, t0, out _stepY, out _nextY, out _deltaY);
             Axis(p.Z, dir.Z, Z, size, t0, out _stepZ, out _nextZ, out _deltaZ);
         }
 
