@@ -119,7 +119,7 @@ internal static class WindowRun
         int afterOutcome = 0;
 
         // Every level played here is recorded from the first frame, by hand or by the autopilot; the showcase is not a game.
-        SessionRecorder? recorder = options.Bench == BenchKind.Scene || inUse ? null : new SessionRecorder(runtime, options.Seed, clock, pilot);
+        SessionRecorder? recorder = options.Bench == BenchKind.Scene || inUse ? null : new SessionRecorder(runtime, options.Seed, clock as RoadHaul.Game.Replays.ITickClock, pilot);
         if (recorder is not null)
         {
             recorder.Cut += replay => ReplaySaving.Save(runtime, replay);
