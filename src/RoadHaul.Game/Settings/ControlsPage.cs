@@ -15,6 +15,7 @@ public sealed class ControlsPage : Behaviour
     public const string PromptName = "BindingPrompt", SwapPanelName = "BindingSwapPanel";
     public const string SwapYesName = "BindingSwapYes", SwapNoName = "BindingSwapNo";
     private const int PadColumn = InputBindings.KeySlots;
+    private const float RowStep = 31f;
 
     private static readonly Color CardColor = new(0.08f, 0.1f, 0.15f, 0.98f);
     private static readonly Color Cell = new(0.2f, 0.23f, 0.3f);
@@ -66,24 +67,24 @@ public sealed class ControlsPage : Behaviour
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var action = (InputAction)a;
-            float y = -92f - a * 37f;
-            UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, 36f), 20, TextAnchor.MiddleLeft);
+            float y = -88f - a * RowStep;
+            UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, RowStep - 2f), 19, TextAnchor.MiddleLeft);
             for (int col = 0; col <= PadColumn; col++)
             {
                 int column = col;
                 float x = col == PadColumn ? 715f : 330f + col * 190f;
-                Button cell = UiBuilder.Button(c, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 220f : 180f, 32f), Cell, 18,
+                Button cell = UiBuilder.Button(c, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 220f : 180f, RowStep - 3f), Cell, 17,
                     () => page.Begin(action, column));
                 page._cells[a, col] = cell;
             }
         }
-        UiBuilder.Button(c, ResetButtonName, Id("controls.reset"), UiBuilder.BottomCenter, new Vector2(-150f, 20f), new Vector2(280f, 58f), new Color(0.84f, 0.24f, 0.2f), 22,
+        UiBuilder.Button(c, ResetButtonName, Id("controls.reset"), UiBuilder.BottomCenter, new Vector2(-150f, 16f), new Vector2(280f, 52f), new Color(0.84f, 0.24f, 0.2f), 22,
             () =>
             {
                 DesktopSettings.ResetBindings();
                 page.RefreshAll();
             });
-        UiBuilder.Button(c, BackButtonName, Id("common.back"), UiBuilder.BottomCenter, new Vector2(150f, 20f), new Vector2(280f, 58f), new Color(0.36f, 0.39f, 0.45f), 22,
+        UiBuilder.Button(c, BackButtonName, Id("common.back"), UiBuilder.BottomCenter, new Vector2(150f, 16f), new Vector2(280f, 52f), new Color(0.36f, 0.39f, 0.45f), 22,
             page.Back);
 
         Image prompt = UiBuilder.Panel(c, PromptName, UiBuilder.Center, Vector2.Zero, new Vector2(640f, 120f), new Color(0.12f, 0.15f, 0.22f), 14f);
