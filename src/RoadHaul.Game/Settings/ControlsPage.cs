@@ -15,7 +15,6 @@ public sealed class ControlsPage : Behaviour
     public const string PromptName = "BindingPrompt", SwapPanelName = "BindingSwapPanel";
     public const string SwapYesName = "BindingSwapYes", SwapNoName = "BindingSwapNo";
     private const int PadColumn = InputBindings.KeySlots;
-    private const float RowStep = 31f;
 
     private static readonly Color CardColor = new(0.08f, 0.1f, 0.15f, 0.98f);
     private static readonly Color Cell = new(0.2f, 0.23f, 0.3f);
@@ -67,13 +66,15 @@ public sealed class ControlsPage : Behaviour
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var action = (InputAction)a;
-            float y = -88f - a * RowStep;
-            UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, RowStep - 2f), 19, TextAnchor.MiddleLeft);
+            // The rows share the card above its buttons, however many actions there are.
+            float step = MathF.Min(37f, 496f / (int)InputAction.Count);
+            float y = -88f - a * step;
+            UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, step - 2f), 19, TextAnchor.MiddleLeft);
             for (int col = 0; col <= PadColumn; col++)
             {
                 int column = col;
                 float x = col == PadColumn ? 715f : 330f + col * 190f;
-                Button cell = UiBuilder.Button(c, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 220f : 180f, RowStep - 3f), Cell, 17,
+                Button cell = UiBuilder.Button(c, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 220f : 180f, step - 3f), Cell, 17,
                     () => page.Begin(action, column));
                 page._cells[a, col] = cell;
             }

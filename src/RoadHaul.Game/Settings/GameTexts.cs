@@ -254,6 +254,7 @@ public static class GameTexts
         new("action.AttachDetach", "Attach / detach trailer", "Pasang / lepas trailer"),
         new("action.ResetTruck", "Reset truck", "Atur ulang truk"),
         new("action.WatchReplay", "Watch replay", "Tonton ulangan"),
+        new("action.Hazards", "Hazard lights", "Lampu hazard"),
         new("action.FocusNext", "Next button on screen", "Tombol berikutnya"),
         new("action.PressFocused", "Press that button", "Tekan tombol itu"),
         new("key.none", "-", "-"),
