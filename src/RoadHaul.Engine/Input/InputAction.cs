@@ -23,6 +23,10 @@ public enum InputAction
     WatchReplay,
     /// <summary>Both indicators at once; pressed again they stop.</summary>
     Hazards,
+    /// <summary>Moves the keyboard focus to the next control on screen.</summary>
+    FocusNext,
+    /// <summary>Presses the control that has the keyboard focus.</summary>
+    PressFocused,
     Count,
 }
 
