@@ -128,6 +128,8 @@ public static class GameplayScene
         AdOfferWiring.Build(controller, hud);
         TollWiring.Build(controller, hud, played);
         CrossingWiring.Build(controller, hud, played);
+        hud.KeepPanelsOnTop();
+        hud.KeepMarkersClear();
 
         PanelMotion.Gameplay(hud.Canvas, controller);
         PhotoModeRig.Build(hud.Canvas, controller, materials.Painted);

@@ -87,8 +87,16 @@ public sealed class TruckResetTests
         run.Host.Step();
         Assert.True(run.Truck.IsHeld);
         Assert.Equal(1, reset.Resets);
-        run.Host.RunSeconds(TruckReset.CareerWaitSeconds + 0.2);
+
+        // A pause in the middle of the wait hides the controls; the wait stands still and goes on afterwards.
+        run.Host.RunSeconds(1);
+        mission.GamePause();
+        run.Host.RunSeconds(TruckReset.CareerWaitSeconds + 1);
+        Assert.True(run.Truck.IsHeld);
+        mission.ResumeGame();
+        run.Host.RunSeconds(TruckReset.CareerWaitSeconds - 1 + 0.3);
         Assert.False(run.Truck.IsHeld);
+        Assert.False(run.Shown("ResetNotice"));
         Assert.Equal(3, mission.collisonChanceValue);
     }
 }
