@@ -44,7 +44,7 @@ internal static class Program
 
     private static int RunGame(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (options.Replay is not null) return ReplayRun.Run(options, stdout, stderr);
+        if (options.Replay is not null && options.Headless) return ReplayRun.Run(options, stdout, stderr);
         if (options.Headless) return HeadlessRun.Run(options, stdout, stderr);
 
         string? noDisplay = DisplayProbe.WhyNoDisplay();

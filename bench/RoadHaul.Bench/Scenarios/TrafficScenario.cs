@@ -30,7 +30,7 @@ internal sealed class TrafficScenario : IBenchScenario
 
     public string Name { get; }
 
-    public string Description => $"{Rounds * CarsPerRound} AI cars on {Rounds} looping rounds, sensors and lights live" + (_moving ? "" : ", all waiting to start");
+    public string Description => $"{Rounds * CarsPerRound} AI cars on {Rounds} looping rounds, sensors and lights live, a camera over the first round" + (_moving ? "" : ", all waiting to start");
 
     public void Build(HeadlessHost host)
     {
@@ -70,6 +70,10 @@ internal sealed class TrafficScenario : IBenchScenario
             }
         }
         builder.Finish(root.Transform);
+        // A chase camera's place over the first round: the wheels of cars far from it are left still, as in play.
+        var camera = new GameObject("Camera");
+        camera.AddComponent<Camera>();
+        camera.Transform.SetPositionAndRotation(new Vector3(30f, 6f, 100f), Quaternion.Identity);
         host.Step(70);
         foreach (TrafficCar car in _cars) car.lights?.SetFrontBeam();
     }
@@ -91,6 +95,7 @@ internal sealed class TrafficScenario : IBenchScenario
     {
         int moving = _cars.Count(c => c.mover!.IsMoving);
         int beams = _cars.Count(c => c.lights!.FrontBeamActive);
-        return $"{moving} of {_cars.Count} cars moving, {beams} with beams on; distance sum now {Driven():0} m (was {_startDistance:0} m, wraps on loops)";
+        int near = _cars.Count(c => Vector3.Distance(c.Transform.Position, new Vector3(30f, 6f, 100f)) <= TrafficCar.WheelSpinDistance);
+        return $"{moving} of {_cars.Count} cars moving, {beams} with beams on, {near} near enough to the camera to turn their wheels; distance sum now {Driven():0} m (was {_startDistance:0} m, wraps on loops)";
     }
 }

@@ -121,7 +121,7 @@ public static class CommandLine
         CommandLineFlag.Value<RoadHaul.Game.Autopilot.AutoplayTarget>("--autoplay", "MODE:LEVEL",
             "the autopilot plays that level from the first scene and prints one JSON line", RoadHaul.Game.Autopilot.AutoplayTarget.TryParse,
             (o, v) => o with { Autoplay = v }),
-        CommandLineFlag.Text("--replay", "FILE", "play a recorded run back headless and print its JSON line with the state hash (exit 1 if it diverges)",
+        CommandLineFlag.Text("--replay", "FILE", "play a recorded run back: in the window with pause, step, speed and a seek bar, then the menu; with --headless print its JSON line with the state hash (exit 1 if it diverges)",
             (o, v) => o with { Replay = v }),
     ];
 
@@ -223,9 +223,11 @@ public static class CommandLine
             return "--bench level plays from the first scene: it cannot run with --scene or --autoplay";
         if (o.Autoplay is not null && (o.Bench != BenchKind.None || o.Scene is not null))
             return "--autoplay plays from the first scene: it cannot run with --bench or --scene";
-        if (o.Replay is not null && (o.Autoplay is not null || o.Bench != BenchKind.None || o.Scene is not null || o.DataDir is not null))
-            return "--replay plays in a data folder of its own from the first scene: it cannot run with --autoplay, --bench, --scene or --data-dir";
-        if (o.Replay is not null && !o.Headless) return "--replay plays back headless: add --headless";
+        if (o.Replay is not null && (o.Autoplay is not null || o.Bench != BenchKind.None || o.Scene is not null))
+            return "--replay plays in a data folder of its own from the first scene: it cannot run with --autoplay, --bench or --scene";
+        // In a window the data folder is the game's, played after the replay; headless there is no game after it.
+        if (o.Replay is not null && o.Headless && o.DataDir is not null)
+            return "--replay --headless plays in a data folder of its own: it cannot run with --data-dir";
         return string.Empty;
     }
 

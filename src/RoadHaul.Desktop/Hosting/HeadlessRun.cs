@@ -27,37 +27,17 @@ internal static class HeadlessRun
         if (pilot is not null && launch.NotSavingLine is { } why) pilot.End(AutoplayOutcome.Unsaved, why);
 
         // The autopilot's run is recorded from its first frame, with the progress it starts from.
-        ReplayRecorder? recorder = pilot is { Outcome: AutoplayOutcome.Running } ? new ReplayRecorder(runtime) : null;
-        byte[] startStore = recorder is null ? [] : runtime.Store.Snapshot();
-        (int width, int height) = (runtime.Services.ScreenWidth, runtime.Services.ScreenHeight);
+        SessionRecorder? recorder = pilot is { Outcome: AutoplayOutcome.Running } ? new SessionRecorder(runtime, options.Seed, pilot: pilot) : null;
+        if (recorder is not null) recorder.Cut += replay => ReplaySaving.Save(runtime, replay);
 
         if (pilot is null || pilot.Outcome == AutoplayOutcome.Running) runtime.Scenes.LoadImmediately(launch.StartScene);
         long limit = options.Frames ?? (pilot is null ? long.MaxValue : AutoplayRun.DefaultFrameLimit);
         using var stop = new StopSignal();
-        long frames = RunLoop.Run(runtime, pilot, limit, () => stop.Requested, afterFrame: recorder is null ? null : recorder.Capture);
+        long frames = RunLoop.Run(runtime, pilot, limit, () => stop.Requested, afterFrame: recorder is null ? null : recorder.AfterFrame);
         if (stop.Requested) pilot?.End(AutoplayOutcome.Stopped, "stopped by a signal");
         runtime.Log.Info($"Headless run ended after {frames} frames");
-        if (pilot is not null && recorder is not null)
-        {
-            pilot.TimeOut();
-            pilot.SetStateHash(StateHash.Of(runtime));
-            SaveReplay(runtime, pilot, recorder, startStore, width, height, options.Seed);
-        }
+        recorder?.FinishUndecided();
         runtime.Shutdown();
         return pilot is null ? ExitCodes.Ok : AutoplayReport.Write(pilot, stdout, runtime.Log);
-    }
-
-    private static void SaveReplay(Runtime runtime, Autopilot pilot, ReplayRecorder recorder, byte[] startStore, int width, int height, int seed)
-    {
-        var replay = new ReplayFile
-        {
-            GameVersion = ReplayFile.CurrentGameVersion, Seed = seed, Target = pilot.Target,
-            LevelHash = StateHash.LevelFileHash(pilot.Target), ScreenWidth = width, ScreenHeight = height,
-            StartStore = startStore, Frames = recorder.Frames, ResultLine = pilot.Result().ToJson(),
-        };
-        string name = $"{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-m{pilot.Target.Mode}-l{pilot.Target.Level + 1:00}{ReplayFile.Extension}";
-        int kept = runtime.Store.GetInt(StoredKeys.ReplaysKept, ReplayFolder.DefaultKept);
-        string? saved = ReplayFolder.Save(runtime.Services.DataPath, name, replay, kept, runtime.Log);
-        if (saved is not null) runtime.Log.Info($"Replay saved to {saved}");
     }
 }

@@ -14,22 +14,8 @@ internal static class ReplayRun
     public static int Run(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
         string file = options.Replay!;
-        ReplayFile? replay;
-        string error;
-        try
-        {
-            using FileStream stream = File.OpenRead(file);
-            replay = ReplayFile.TryRead(stream, out error);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            replay = null;
-            error = "cannot be read: " + e.Message;
-        }
+        ReplayFile? replay = ReplayFile.TryLoad(file, out string error, out _);
         if (replay is null) return Refuse(stderr, file, error);
-        string levelHash = StateHash.LevelFileHash(replay.Target);
-        if (levelHash != replay.LevelHash)
-            return Refuse(stderr, file, $"level {replay.Target.Level + 1} of mode {replay.Target.Mode} has changed since it was recorded");
 
         string folder = Path.Combine(Path.GetTempPath(), "roadhaul-replay-" + Guid.NewGuid().ToString("N"));
         try
@@ -53,7 +39,8 @@ internal static class ReplayRun
 
     private static int Play(ReplayFile replay, CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
-        using Launch? launch = Launch.Create(options, new VirtualClock(), stderr, out string error);
+        var clock = new ReplayClock(replay.ClockRate);
+        using Launch? launch = Launch.Create(options, clock, stderr, out string error);
         if (launch is null)
         {
             stderr.WriteLine("RoadHaul: " + error);
@@ -62,23 +49,21 @@ internal static class ReplayRun
         Runtime runtime = launch.Runtime;
         runtime.Services.ScreenWidth = replay.ScreenWidth;
         runtime.Services.ScreenHeight = replay.ScreenHeight;
-        Autopilot watcher = Autopilot.Watcher(runtime, replay.Target);
-        var feed = new ReplayFeed(runtime, replay.Frames);
+        var player = new ReplayPlayer(runtime, clock, replay);
         runtime.Scenes.LoadImmediately(launch.StartScene);
         using var stop = new StopSignal();
-        RunLoop.Run(runtime, watcher, replay.Frames.Count, () => stop.Requested, beforeStep: feed.Feed);
-        if (stop.Requested) watcher.End(AutoplayOutcome.Stopped, "stopped by a signal");
-        watcher.TimeOut();
-        watcher.SetStateHash(StateHash.Of(runtime));
+        while (!player.Finished && !stop.Requested) player.Step();
+        AutoplayResult result = player.Result();
+        if (stop.Requested) result = result with { Outcome = AutoplayOutcome.Stopped };
         runtime.Shutdown();
-        string line = watcher.Result().ToJson();
+        string line = result.ToJson();
         stdout.WriteLine(line);
         stdout.Flush();
         if (line != replay.ResultLine)
         {
-            stderr.WriteLine($"RoadHaul: the replay diverged from its recording after {feed.Position} of {replay.Frames.Count} frames; recorded {replay.ResultLine}");
+            stderr.WriteLine($"RoadHaul: the replay diverged from its recording after {player.Position} of {replay.FrameCount} frames; recorded {replay.ResultLine}");
             return ExitCodes.Failed;
         }
-        return watcher.Result().Won ? ExitCodes.Ok : ExitCodes.Failed;
+        return result.Won ? ExitCodes.Ok : ExitCodes.Failed;
     }
 }

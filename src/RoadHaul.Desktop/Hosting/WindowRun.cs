@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using RoadHaul.Game.Autopilot;
 using RoadHaul.Engine;
+using RoadHaul.Game.Replays;
 
 namespace RoadHaul.Desktop;
 
@@ -110,6 +111,32 @@ internal static class WindowRun
         // Once the level is decided the window stays a moment on the end panel before it closes.
         int afterOutcome = 0;
 
+        // Every level played here is recorded from the first frame, by hand or by the autopilot; the showcase is not a game.
+        SessionRecorder? recorder = options.Bench == BenchKind.Scene || inUse ? null : new SessionRecorder(runtime, options.Seed, clock, pilot);
+        if (recorder is not null)
+        {
+            recorder.Cut += replay => ReplaySaving.Save(runtime, replay);
+            WatchReplay.Offer(runtime);
+        }
+        void Watch(Func<ReplayViewer> open)
+        {
+            using ReplayViewer viewer = open();
+            using var viewPresenter = new FramePresenter(runtime.Log, multisampled: (flags & ConfigFlags.Msaa4xHint) != 0);
+            long last = Stopwatch.GetTimestamp();
+            frameRate.Apply(0);
+            while (!viewer.Closed && !stop.Requested && !Raylib.WindowShouldClose())
+            {
+                long now = Stopwatch.GetTimestamp();
+                double seconds = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+                Raylib.BeginDrawing();
+                viewer.Frame(input, viewPresenter, seconds, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                Raylib.EndDrawing();
+            }
+            runtime.MakeCurrent();
+            WatchReplay.Forget(runtime);
+        }
+
         runtime.Render = rt =>
         {
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -126,6 +153,8 @@ internal static class WindowRun
 
         try
         {
+            // A replay named on the command line plays first; the game's menu follows it.
+            if (options.Replay is { } replayPath) Watch(() => ReplayViewer.Open(replayPath, options, runtime, stderr));
             runtime.Scenes.LoadImmediately(launch.StartScene);
             string sceneBefore = string.Empty;
             long stepStart = 0;
@@ -135,8 +164,8 @@ internal static class WindowRun
                 {
                     if (Raylib.IsKeyPressed(KeyboardKey.F11))
                     {
-                        runtime.Services.FullScreen = !runtime.Services.FullScreen;
-                        runtime.Store.SetInt(RoadHaul.Game.Core.StoredKeys.WindowMode, runtime.Services.FullScreen ? 1 : 0);
+                        WindowMode.Toggle(runtime);
+                        recorder?.Recorder.NoteFullScreenToggle();
                     }
                     if (runtime.Services.FullScreen != fullScreen)
                     {
@@ -151,6 +180,12 @@ internal static class WindowRun
                 },
                 afterFrame: () =>
                 {
+                    recorder?.AfterFrame();
+                    if (recorder is not null && WatchReplay.Take(runtime, ready: recorder.Latest is not null))
+                    {
+                        ReplayFile latest = recorder.Latest!;
+                        Watch(() => ReplayViewer.Open(latest, options, runtime, stderr));
+                    }
                     if (stats is not null && gameplayScene is not null) stats.SceneSwitch(sceneBefore, runtime.Scenes.ActiveSceneName, gameplayScene, Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
                     // A level benchmark measures the level while it is played, not the menus and loads before it.
                     stats?.EndFrame(presenter.Scene, measure: gameplayScene is null ||
@@ -171,6 +206,7 @@ internal static class WindowRun
                 lingerDone: () => ++afterOutcome > AutoplayLingerMax || (pilot!.Settled && afterOutcome > AutoplayLinger),
                 beforeStep: () =>
                 {
+                    recorder?.BeforeStep();
                     sceneBefore = runtime.Scenes.ActiveSceneName;
                     stepStart = Stopwatch.GetTimestamp();
                 });

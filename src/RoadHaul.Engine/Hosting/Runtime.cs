@@ -32,6 +32,8 @@ public sealed class Runtime : IDisposable
     private readonly List<EngineSystem> _systems = new(8);
     private double _lastNow;
     private long _order;
+    private static int s_privateFolders;
+    private readonly string? _privateDataPath;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -43,7 +45,11 @@ public sealed class Runtime : IDisposable
         {
             foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
         }
-        string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(), "roadhaul-" + Environment.ProcessId);
+        // A runtime given no folder gets one of its own: runtimes side by side in one process (tests) must not
+        // see each other's files, such as a livery one of them kept.
+        string dataPath = options.DataPath ?? Path.Combine(Path.GetTempPath(),
+            $"roadhaul-{Environment.ProcessId}-{Interlocked.Increment(ref s_privateFolders)}");
+        _privateDataPath = options.DataPath is null ? dataPath : null;
         RenderQuality = new RenderQuality();
         Services = new EngineServices(Log, dataPath, RenderQuality);
         Store = new KeyValueStore(options.InMemoryStore ? null : Path.Combine(dataPath, StoreFileName), Log, options.StoreSchema);
@@ -185,6 +191,11 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Store.Dispose();
+        if (_privateDataPath is not null && Directory.Exists(_privateDataPath))
+        {
+            try { Directory.Delete(_privateDataPath, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove {_privateDataPath}: {e.Message}"); }
+        }
         if (ReferenceEquals(s_current, this)) s_current = null;
     }
 }

@@ -19,6 +19,8 @@ public enum InputAction
     AttachDetach,
     /// <summary>Puts a stuck truck back on the road.</summary>
     ResetTruck,
+    /// <summary>Watches the run just finished, from the level's end panels.</summary>
+    WatchReplay,
     Count,
 }
 

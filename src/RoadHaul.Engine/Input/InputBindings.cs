@@ -38,6 +38,7 @@ public sealed class InputBindings
         b.Set(InputAction.Pause, Key.Escape, Key.P, PadInput.Of(GamepadButton.Start));
         b.Set(InputAction.AttachDetach, Key.T, Key.None, PadInput.Of(GamepadButton.RightShoulder));
         b.Set(InputAction.ResetTruck, Key.R, Key.None, PadInput.Of(GamepadButton.Select));
+        b.Set(InputAction.WatchReplay, Key.V, Key.None, PadInput.None);
         return b;
     }
 

@@ -29,6 +29,8 @@ public sealed class InputState
     private readonly bool[] _padPrevious = new bool[(int)GamepadButton.Count];
     private readonly char[] _typed = new char[1024];
     private int _typedCount;
+    private readonly char[] _endedTyped = new char[1024];
+    private int _endedTypedCount;
     private Vector2 _pointerPosition;
     private Vector2 _previousPointerPosition;
 
@@ -45,6 +47,12 @@ public sealed class InputState
         text[..n].CopyTo(_typed.AsSpan(_typedCount));
         _typedCount += n;
     }
+
+    /// <summary>What <see cref="TypedText"/> held in the frame that just ended (a recorder reads it after the frame).</summary>
+    public ReadOnlySpan<char> EndedFrameTypedText => _endedTyped.AsSpan(0, _endedTypedCount);
+
+    /// <summary>What <see cref="ScrollDelta"/> was in the frame that just ended.</summary>
+    public float EndedFrameScrollDelta { get; private set; }
 
     public bool GamepadConnected { get; set; }
     public Vector2 PointerPosition => _pointerPosition;
@@ -152,7 +160,10 @@ public sealed class InputState
         Array.Copy(_pointerHeld, _pointerPrevious, _pointerHeld.Length);
         Array.Copy(_padHeld, _padPrevious, _padHeld.Length);
         _previousPointerPosition = _pointerPosition;
+        EndedFrameScrollDelta = ScrollDelta;
         ScrollDelta = 0f;
+        Array.Copy(_typed, _endedTyped, _typedCount);
+        _endedTypedCount = _typedCount;
         _typedCount = 0;
     }
 }

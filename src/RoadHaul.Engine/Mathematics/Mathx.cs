@@ -63,6 +63,20 @@ public static class Mathx
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>
+    /// The turn about the up axis that faces along (<paramref name="x"/>, <paramref name="z"/>), from half-angle
+    /// square roots rather than an arctangent and a sine: movers face their path this way every step.
+    /// </summary>
+    public static Quaternion YawTowards(float x, float z)
+    {
+        float length = MathF.Sqrt(x * x + z * z);
+        if (!(length > 1e-12f)) return Quaternion.Identity;
+        float c = z / length;
+        float w = MathF.Sqrt(MathF.Max(0f, (1f + c) * 0.5f));
+        float y = MathF.Sqrt(MathF.Max(0f, (1f - c) * 0.5f));
+        return new Quaternion(0f, x < 0f ? -y : y, 0f, w);
+    }
+
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
 

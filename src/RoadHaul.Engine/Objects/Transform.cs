@@ -24,6 +24,9 @@ public sealed class Transform : Component
     /// queues it once with the physics world, which then re-reads only the colliders beneath it.</summary>
     internal int PhysicsRefs;
 
+    /// <summary>Of <see cref="PhysicsRefs"/>, the colliders on this object itself.</summary>
+    internal int OwnPhysicsRefs;
+
     internal bool PhysicsQueued;
 
     public Transform? Parent
@@ -195,6 +198,7 @@ public sealed class Transform : Component
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
         _parent?._children.Remove(this);
+        if (PhysicsRefs > 0) GameObject.Runtime.Physics.HierarchyChanged();
         MovePhysicsRefs(_parent, parent);
         _parent = parent;
         parent?._children.Add(this);

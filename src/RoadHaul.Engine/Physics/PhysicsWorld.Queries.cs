@@ -270,10 +270,10 @@ public sealed partial class PhysicsWorld
             Vector3 p = origin + dir * t0;
             float size = grid.CellSize;
             X = grid.Coord(p.X);
-            Y = grid.Coord(p.Y);
+            Y = grid.CoordY(p.Y);
             Z = grid.Coord(p.Z);
             Axis(p.X, dir.X, X, size, t0, out _stepX, out _nextX, out _deltaX);
-            Axis(p.Y, dir.Y, Y, size, t0, out _stepY, out _nextY, out _deltaY);
+            Axis(p.Y + grid.HeightShift, dir.Y, Y, size, t0, out _stepY, out _nextY, out _deltaY);
             Axis(p.Z, dir.Z, Z, size, t0, out _stepZ, out _nextZ, out _deltaZ);
         }
 

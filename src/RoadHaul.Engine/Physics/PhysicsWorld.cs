@@ -35,6 +35,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private Vector3 _boundsMax;
     private bool _hasBounds;
 
+    /// <summary>Counts the changes that can change which body a collider belongs to (a body coming or going, a
+    /// collider's object moving to another parent); a proxy looks its body up again only after one.</summary>
+    private int _ownersEpoch = 1;
+
     internal PhysicsWorld(Runtime runtime, float cellSize = 8f)
     {
         _runtime = runtime;
@@ -60,6 +64,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         public CellRange Range;
         public long Order;
         public int SyncStamp;
+        public int OwnersEpoch;
         public int Stamp;
         public bool StaleQueued;
     }
@@ -81,6 +86,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         collider.ProxyId = id;
         _proxyCount++;
         for (Transform? t = collider.Transform; t is not null; t = t.Parent) t.PhysicsRefs++;
+        collider.Transform.OwnPhysicsRefs++;
         _staleProxies.Add(id);
         _bodyMapDirty = true;
     }
@@ -91,6 +97,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (id < 0) return;
         ref Proxy p = ref _proxies[id];
         for (Transform? t = p.Transform; t is not null; t = t.Parent) t.PhysicsRefs--;
+        if (p.Transform is not null) p.Transform.OwnPhysicsRefs--;
         _grid.Unplace(id, p.Range);
         p = default;
         collider.ProxyId = -1;
@@ -125,6 +132,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         OwnersChanged(body.Transform);
     }
 
+    /// <summary>Called when a transform with colliders beneath it is given another parent.</summary>
+    internal void HierarchyChanged() => _ownersEpoch++;
+
     internal void RemoveBody(Rigidbody body)
     {
         _bodies.Remove(body);
@@ -137,6 +147,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void OwnersChanged(Transform bodyTransform)
     {
         if (bodyTransform.PhysicsRefs > 0 && !bodyTransform.PhysicsQueued) TransformChanged(bodyTransform);
+        _ownersEpoch++;
         _bodyMapDirty = true;
     }
 
@@ -165,25 +176,39 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void ResyncBelow(Transform t, int stamp)
     {
         if (t.PhysicsRefs <= 0 || t.IsDestroyed) return;
-        IReadOnlyList<Component> components = t.GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (t.OwnPhysicsRefs > 0)
         {
-            if (components[i] is not Collider c || c.ProxyId < 0) continue;
-            ref Proxy p = ref _proxies[c.ProxyId];
-            if (p.SyncStamp != stamp) Resync(c.ProxyId, ref p, stamp);
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Collider c || c.ProxyId < 0) continue;
+                ref Proxy p = ref _proxies[c.ProxyId];
+                if (p.SyncStamp != stamp) Resync(c.ProxyId, ref p, stamp);
+            }
         }
-        for (int i = 0; i < t.ChildCount; i++) ResyncBelow(t.GetChild(i), stamp);
+        // A moved car with its colliders on the root and thirty parts below needs no walk of the parts.
+        if (t.PhysicsRefs == t.OwnPhysicsRefs) return;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform child = t.GetChild(i);
+            if (child.PhysicsRefs > 0) ResyncBelow(child, stamp);
+        }
     }
 
     private void Resync(int id, ref Proxy p, int stamp)
     {
         p.SyncStamp = stamp;
         p.Collider!.ComputeWorldShape(out p.Shape);
-        Rigidbody? body = p.Collider.GetComponentInParent<Rigidbody>();
-        if (!ReferenceEquals(body, p.Body))
+        // A plain move keeps the owner: moving traffic re-reads a hundred shapes a step, not their parents' components.
+        if (p.OwnersEpoch != _ownersEpoch)
         {
-            p.Body = body;
-            _bodyMapDirty = true;
+            p.OwnersEpoch = _ownersEpoch;
+            Rigidbody? body = p.Collider.GetComponentInParent<Rigidbody>();
+            if (!ReferenceEquals(body, p.Body))
+            {
+                p.Body = body;
+                _bodyMapDirty = true;
+            }
         }
         Replace(id, ref p);
         if (!p.Range.Large) GrowBounds(p.Shape.Min, p.Shape.Max);

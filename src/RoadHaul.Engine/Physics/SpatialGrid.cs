@@ -49,7 +49,8 @@ internal sealed class SpatialGrid
 
     private const int CoordLimit = 1 << 20;
 
-    private const int PooledLists = 256;
+    // Enough for a road of a hundred moving cars, each over up to eight cells, without growing mid-game.
+    private const int PooledLists = 1024;
 
     private readonly Dictionary<CellKey, List<int>> _cells = new(1024);
     private readonly Stack<List<int>> _pool = new(1024);
@@ -63,6 +64,14 @@ internal sealed class SpatialGrid
     }
 
     public float CellSize { get; }
+
+    /// <summary>
+    /// Heights are cut half a cell off the ground's level: a car or a kerb that sits on ground at height 0
+    /// then lies in one layer of cells instead of straddling two, which halves the cells its queries visit.
+    /// </summary>
+    public float HeightShift => CellSize * 0.5f;
+
+    public int CoordY(float y) => Coord(y + HeightShift);
     public List<int> Large { get; } = new(16);
 
     public int Coord(float v)
@@ -82,10 +91,10 @@ internal sealed class SpatialGrid
             return r;
         }
         r.MinX = Coord(min.X);
-        r.MinY = Coord(min.Y);
+        r.MinY = CoordY(min.Y);
         r.MinZ = Coord(min.Z);
         r.MaxX = Coord(max.X);
-        r.MaxY = Coord(max.Y);
+        r.MaxY = CoordY(max.Y);
         r.MaxZ = Coord(max.Z);
         r.Large = r.CellCount > MaxCellsPerShape;
         return r;

@@ -1,50 +1,31 @@
 using System.IO.Compression;
-using System.Numerics;
 using System.Text;
-using RoadHaul.Engine;
 using RoadHaul.Game.Autopilot;
 
 namespace RoadHaul.Game.Replays;
 
-/// <summary>The input of one frame as the run used it: every named action's value and the pointer.</summary>
-public struct ReplayFrame : IEquatable<ReplayFrame>
+/// <summary>Why a file could not be played; the window says it in the player's language.</summary>
+public enum ReplayRefusal
 {
-    public const int ActionCount = (int)InputAction.Count;
-
-    public ActionValues Actions;
-    public Vector2 Pointer;
-    public bool PointerDown;
-
-    [System.Runtime.CompilerServices.InlineArray(ActionCount)]
-    public struct ActionValues
-    {
-        private float _first;
-    }
-
-    public readonly bool Equals(ReplayFrame other)
-    {
-        if (Pointer != other.Pointer || PointerDown != other.PointerDown) return false;
-        for (int i = 0; i < ActionCount; i++)
-        {
-            if (BitConverter.SingleToInt32Bits(Actions[i]) != BitConverter.SingleToInt32Bits(other.Actions[i])) return false;
-        }
-        return true;
-    }
-
-    public override readonly bool Equals(object? obj) => obj is ReplayFrame f && Equals(f);
-
-    public override readonly int GetHashCode() => HashCode.Combine(Pointer, PointerDown, Actions[0]);
+    None,
+    NotAReplay,
+    OtherFormat,
+    OtherVersion,
+    Damaged,
+    LevelChanged,
+    Unreadable,
 }
 
 /// <summary>
 /// A recorded run: what it was played on (game version, seed, level and its file's hash, the progress it
-/// started from, the screen size the pointer was aimed at), the input of every frame, and how it ended (the
-/// result line with the final state hash) so a playback can tell whether it reproduced the run.
+/// started from, the clock it ran on), the input of every frame from the start of the run, the frame from
+/// which the level was watched, and how it ended (the result line with the final state hash) so a playback
+/// can tell whether it reproduced the run.
 /// </summary>
 public sealed class ReplayFile
 {
     /// <summary>Bumped when the layout below changes; an older or newer file is refused, not guessed at.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     public const string Extension = ".rhreplay";
 
@@ -56,14 +37,30 @@ public sealed class ReplayFile
     /// <summary>The start store is a progress file; the store reader caps those too.</summary>
     public const int MaxStoreBytes = 4 * 1024 * 1024;
 
+    private const int MaxFrameBytes = 256 * 1024 * 1024;
+
     public required string GameVersion { get; init; }
     public required int Seed { get; init; }
     public required AutoplayTarget Target { get; init; }
     public required string LevelHash { get; init; }
     public required int ScreenWidth { get; init; }
     public required int ScreenHeight { get; init; }
+
+    /// <summary>Ticks a second of the recorded clock; 0 for the fixed step of a run with no window.</summary>
+    public int ClockRate { get; init; }
+
+    /// <summary>Frames run before the level was watched (and decided): the menus a window run went through first.</summary>
+    public int WatchFrom { get; init; }
+
+    /// <summary>The run was in a window that offered WATCH REPLAY, so its end panels held that button too.</summary>
+    public bool OffersWatch { get; init; }
+
     public required byte[] StartStore { get; init; }
-    public required IReadOnlyList<ReplayFrame> Frames { get; init; }
+
+    /// <summary>Every frame, encoded as <see cref="FrameEncoder"/> writes them.</summary>
+    public required byte[] FrameData { get; init; }
+
+    public required int FrameCount { get; init; }
 
     /// <summary>The result line the recorded run printed, with its state hash.</summary>
     public required string ResultLine { get; init; }
@@ -71,6 +68,8 @@ public sealed class ReplayFile
     /// <summary>This build's version, which a replay must have been recorded on.</summary>
     public static string CurrentGameVersion { get; } =
         typeof(ReplayFile).Assembly.GetName().Version?.ToString() ?? "0";
+
+    public FrameDecoder Frames() => new(FrameData);
 
     public void Write(Stream output)
     {
@@ -85,125 +84,104 @@ public sealed class ReplayFile
         w.Write(LevelHash);
         w.Write(ScreenWidth);
         w.Write(ScreenHeight);
+        w.Write(ClockRate);
+        w.Write(WatchFrom);
+        w.Write(OffersWatch);
         w.Write(StartStore.Length);
         w.Write(StartStore);
         w.Write(ResultLine);
-        w.Write(Frames.Count);
-        // Most frames repeat the last one (a held key, a pointer at rest): one byte says so.
-        ReplayFrame previous = default;
-        for (int i = 0; i < Frames.Count; i++)
-        {
-            ReplayFrame f = Frames[i];
-            if (i > 0 && f.Equals(previous))
-            {
-                w.Write((byte)0);
-                continue;
-            }
-            w.Write((byte)(f.PointerDown ? 2 : 1));
-            for (int a = 0; a < ReplayFrame.ActionCount; a++) w.Write(f.Actions[a]);
-            w.Write(f.Pointer.X);
-            w.Write(f.Pointer.Y);
-            previous = f;
-        }
-        w.Write(Frames.Count);
+        w.Write(FrameCount);
+        w.Write(FrameData.Length);
+        w.Write(FrameData);
+        w.Write(FrameCount);
     }
 
     /// <summary>Reads a replay; null with one line saying why when it is not one this build can play.</summary>
-    public static ReplayFile? TryRead(Stream input, out string error)
+    public static ReplayFile? TryRead(Stream input, out string error) => TryRead(input, out error, out _);
+
+    public static ReplayFile? TryRead(Stream input, out string error, out ReplayRefusal refusal)
     {
         var magic = new byte[Magic.Length];
         if (input.ReadAtLeast(magic, magic.Length, throwOnEndOfStream: false) != magic.Length || !magic.AsSpan().SequenceEqual(Magic))
-        {
-            error = "not a replay file";
-            return null;
-        }
+            return Refuse(ReplayRefusal.NotAReplay, "not a replay file", out error, out refusal);
         try
         {
             using var zip = new GZipStream(input, CompressionMode.Decompress, leaveOpen: true);
             using var r = new BinaryReader(zip, Encoding.UTF8, leaveOpen: true);
             int format = r.ReadInt32();
             if (format != FormatVersion)
-            {
-                error = $"replay format {format} is not this build's ({FormatVersion})";
-                return null;
-            }
+                return Refuse(ReplayRefusal.OtherFormat, $"replay format {format} is not this build's ({FormatVersion})", out error, out refusal);
             string version = r.ReadString();
             if (version != CurrentGameVersion)
-            {
-                error = $"recorded on game version {version}, this is {CurrentGameVersion}";
-                return null;
-            }
+                return Refuse(ReplayRefusal.OtherVersion, $"recorded on game version {version}, this is {CurrentGameVersion}", out error, out refusal);
             int seed = r.ReadInt32();
             int mode = r.ReadInt32();
             int level = r.ReadInt32();
             if (!AutoplayTarget.TryParse($"{mode}:{level}", out AutoplayTarget target, out _))
-            {
-                error = $"names no level of this game ({mode}:{level})";
-                return null;
-            }
+                return Refuse(ReplayRefusal.Damaged, $"names no level of this game ({mode}:{level})", out error, out refusal);
             string levelHash = r.ReadString();
             int width = r.ReadInt32(), height = r.ReadInt32();
+            int clockRate = r.ReadInt32(), watchFrom = r.ReadInt32();
+            bool offersWatch = r.ReadBoolean();
             int storeLength = r.ReadInt32();
-            if (storeLength is < 0 or > MaxStoreBytes || width is < 1 or > 16384 || height is < 1 or > 16384)
-            {
-                error = "damaged header";
-                return null;
-            }
+            if (storeLength is < 0 or > MaxStoreBytes || width is < 1 or > 16384 || height is < 1 or > 16384 || clockRate is < 0 or > 1_000_000)
+                return Refuse(ReplayRefusal.Damaged, "damaged header", out error, out refusal);
             byte[] store = r.ReadBytes(storeLength);
             if (store.Length != storeLength) throw new EndOfStreamException();
             string resultLine = r.ReadString();
             int count = r.ReadInt32();
-            if (count is < 0 or > MaxFrames)
-            {
-                error = "damaged header";
-                return null;
-            }
-            var frames = new List<ReplayFrame>(count);
-            ReplayFrame previous = default;
+            int dataLength = r.ReadInt32();
+            if (count is < 0 or > MaxFrames || watchFrom < 0 || watchFrom > count || dataLength is < 0 or > MaxFrameBytes)
+                return Refuse(ReplayRefusal.Damaged, "damaged header", out error, out refusal);
+            byte[] data = r.ReadBytes(dataLength);
+            if (data.Length != dataLength) throw new EndOfStreamException();
+            if (r.ReadInt32() != count)
+                return Refuse(ReplayRefusal.Damaged, "damaged: the frame count at the end does not match", out error, out refusal);
+            // Every frame is checked now, so a playback never meets a bad one halfway.
+            var frames = new FrameDecoder(data);
             for (int i = 0; i < count; i++)
             {
-                byte kind = r.ReadByte();
-                if (kind == 0 && i > 0)
-                {
-                    frames.Add(previous);
-                    continue;
-                }
-                if (kind is not (1 or 2))
-                {
-                    error = $"damaged at frame {i}";
-                    return null;
-                }
-                var f = new ReplayFrame { PointerDown = kind == 2 };
-                for (int a = 0; a < ReplayFrame.ActionCount; a++)
-                {
-                    float v = r.ReadSingle();
-                    if (!(v >= 0f && v <= 1f))
-                    {
-                        error = $"damaged at frame {i}";
-                        return null;
-                    }
-                    f.Actions[a] = v;
-                }
-                f.Pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
-                frames.Add(f);
-                previous = f;
+                if (!frames.TryNext(out _, out string why)) return Refuse(ReplayRefusal.Damaged, why, out error, out refusal);
             }
-            if (r.ReadInt32() != count)
-            {
-                error = "damaged: the frame count at the end does not match";
-                return null;
-            }
+            if (!frames.AtEnd) return Refuse(ReplayRefusal.Damaged, $"damaged after frame {count}", out error, out refusal);
             error = string.Empty;
+            refusal = ReplayRefusal.None;
             return new ReplayFile
             {
                 GameVersion = version, Seed = seed, Target = target, LevelHash = levelHash, ScreenWidth = width,
-                ScreenHeight = height, StartStore = store, Frames = frames, ResultLine = resultLine,
+                ScreenHeight = height, ClockRate = clockRate, WatchFrom = watchFrom, OffersWatch = offersWatch, StartStore = store,
+                FrameData = data, FrameCount = count, ResultLine = resultLine,
             };
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException)
         {
-            error = "truncated or damaged";
-            return null;
+            return Refuse(ReplayRefusal.Damaged, "truncated or damaged", out error, out refusal);
         }
+    }
+
+    /// <summary>Reads a replay from a path; null with the reason when it cannot be played here.</summary>
+    public static ReplayFile? TryLoad(string path, out string error, out ReplayRefusal refusal)
+    {
+        ReplayFile? replay;
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            replay = TryRead(stream, out error, out refusal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Refuse(ReplayRefusal.Unreadable, "cannot be read: " + e.Message, out error, out refusal);
+        }
+        if (replay is null) return null;
+        if (StateHash.LevelFileHash(replay.Target) != replay.LevelHash)
+            return Refuse(ReplayRefusal.LevelChanged, $"level {replay.Target.Level + 1} of mode {replay.Target.Mode} has changed since it was recorded", out error, out refusal);
+        return replay;
+    }
+
+    private static ReplayFile? Refuse(ReplayRefusal kind, string why, out string error, out ReplayRefusal refusal)
+    {
+        error = why;
+        refusal = kind;
+        return null;
     }
 }

@@ -410,8 +410,12 @@ public sealed class MissionHud
         g.FailedCauseText = cause;
         Text body = UiBuilder.Label(panel.Transform, "Body", Id("failed.body"), UiBuilder.TopCenter, new Vector2(0f, -156f), new Vector2(480f, 60f), 22, TextAnchor.MiddleCenter, Muted);
         body.RaycastTarget = false;
-        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-110f, 28f), new Vector2(200f, 62f), Accent, 26, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(110f, 28f), new Vector2(200f, 62f), Neutral, 24, g.MainMenu);
+        // With WATCH REPLAY offered the row holds three buttons.
+        bool replay = Replays.WatchReplay.Offered(Runtime.Current);
+        float gap = replay ? 166f : 110f, width = replay ? 156f : 200f;
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-gap, 28f), new Vector2(width, 62f), Accent, replay ? 22 : 26, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(replay ? 0f : gap, 28f), new Vector2(width, 62f), Neutral, replay ? 20 : 24, g.MainMenu);
+        if (replay) WatchReplayButton(panel.Transform, new Vector2(gap, 28f), new Vector2(width, 62f), 20);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }
@@ -424,11 +428,24 @@ public sealed class MissionHud
         g.LevelCompleteChanceText = Row(panel.Transform, "Chances", Id("complete.chancesLeft"), 40f, Color.White);
         g.LevelCmpleteTotalCoinsText = Row(panel.Transform, "Total", Id("complete.totalCoins"), -8f, CoinGold);
         UiBuilder.Button(panel.Transform, "NextLevelButton", Id("complete.nextLevel"), UiBuilder.BottomCenter, new Vector2(0f, 96f), new Vector2(320f, 62f), Go, 28, g.NextLevel);
-        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-120f, 22f), new Vector2(220f, 58f), Accent, 24, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(120f, 22f), new Vector2(220f, 58f), Neutral, 24, g.MainMenu);
+        bool replay = Replays.WatchReplay.Offered(Runtime.Current);
+        float gap = replay ? 176f : 120f, width = replay ? 164f : 220f;
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-gap, 22f), new Vector2(width, 58f), Accent, replay ? 22 : 24, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(replay ? 0f : gap, 22f), new Vector2(width, 58f), Neutral, replay ? 20 : 24, g.MainMenu);
+        if (replay) WatchReplayButton(panel.Transform, new Vector2(gap, 22f), new Vector2(width, 58f), 20);
         ShareButton(panel.Transform);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
+    }
+
+    public const string WatchReplayButtonName = "WatchReplayButton";
+
+    /// <summary>WATCH REPLAY in an end panel's button row; its key (V by default) presses it while the panel shows.</summary>
+    private static void WatchReplayButton(Transform panel, Vector2 position, Vector2 size, int fontSize)
+    {
+        Button button = UiBuilder.Button(panel, WatchReplayButtonName, Id("replay.watch"), UiBuilder.BottomCenter, position, size,
+            new Color(0.24f, 0.4f, 0.66f), fontSize, Replays.WatchReplay.Request);
+        button.GameObject.AddComponent<ActionPress>().Action = InputAction.WatchReplay;
     }
 
     /// <summary>SHARE in the panel's top corner: the picture taken is the frame as it stands, panel and all.</summary>

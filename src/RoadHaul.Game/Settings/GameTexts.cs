@@ -248,6 +248,7 @@ public static class GameTexts
         new("action.Pause", "Pause / back", "Jeda / kembali"),
         new("action.AttachDetach", "Attach / detach trailer", "Pasang / lepas trailer"),
         new("action.ResetTruck", "Reset truck", "Atur ulang truk"),
+        new("action.WatchReplay", "Watch replay", "Tonton ulangan"),
         new("key.none", "-", "-"),
         new("key.plain", "{0}", "{0}"),
         new("key.Space", "Space", "Spasi"),
@@ -388,6 +389,28 @@ public static class GameTexts
         new("complete.tolls", "TOLLS PAID", "BAYAR TOL"),
         new("train.title", "TRAIN COMING", "KERETA LEWAT"),
         new("train.skip", "Watch video to skip", "Tonton video untuk lewati"),
+
+        // Replays
+        new("replay.watch", "WATCH REPLAY", "TONTON ULANG"),
+        new("replay.title", "REPLAY", "TAYANGAN"),
+        new("replay.playing", "PLAYING", "DIPUTAR"),
+        new("replay.paused", "PAUSED", "JEDA"),
+        new("replay.seeking", "SEEKING…", "MENCARI…"),
+        new("replay.ended", "END OF REPLAY", "TAYANGAN SELESAI"),
+        new("replay.diverged", "NOT AS RECORDED", "TIDAK SESUAI REKAMAN"),
+        new("replay.pause", "PAUSE", "JEDA"),
+        new("replay.resume", "PLAY", "PUTAR"),
+        new("replay.step", "STEP", "LANGKAH"),
+        new("replay.speed", "SPEED {0}", "LAJU {0}"),
+        new("replay.close", "CLOSE (Esc)", "TUTUP (Esc)"),
+        new("replay.refused.title", "REPLAY CANNOT PLAY", "TAYANGAN TAK BISA DIPUTAR"),
+        new("replay.refused.notAReplay", "This file is not a replay.", "Berkas ini bukan tayangan ulang."),
+        new("replay.refused.otherFormat", "This replay was saved in another format.", "Tayangan ini disimpan dalam format lain."),
+        new("replay.refused.otherVersion", "This replay was recorded on another version of the game.", "Tayangan ini direkam di versi permainan lain."),
+        new("replay.refused.levelChanged", "The level of this replay has changed since it was recorded.", "Level tayangan ini sudah berubah sejak direkam."),
+        new("replay.refused.damaged", "This replay is damaged or cut short.", "Tayangan ini rusak atau terpotong."),
+        new("replay.refused.unreadable", "This replay could not be read.", "Tayangan ini tidak dapat dibaca."),
+        new("replay.refused.ok", "BACK TO THE MENU", "KEMBALI KE MENU"),
     ]);
 
     /// <summary>Every runtime in a process that runs the game's code speaks the game's texts.</summary>

@@ -168,7 +168,7 @@ public sealed class SplineMover : Behaviour
         Vector3 p = Sample(_segment, Distance, out Vector3 heading);
         if (faceAlongPath && heading.LengthSquared() > 1e-8f)
         {
-            Transform.SetPositionAndRotation(p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z)));
+            Transform.SetPositionAndRotation(p, Mathx.YawTowards(heading.X, heading.Z));
         }
         else
         {

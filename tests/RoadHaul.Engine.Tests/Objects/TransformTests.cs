@@ -96,6 +96,22 @@ public sealed class TransformTests : IDisposable
         Near.Equal(q, Mathx.Euler(Mathx.ToEuler(q)));
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, -1f)]
+    [InlineData(-1e-7f, -1f)]
+    [InlineData(-3f, -4f)]
+    [InlineData(5f, -0.2f)]
+    [InlineData(-0.3f, 7f)]
+    public void Facing_a_heading_is_the_turn_about_up_that_points_forward_along_it(float x, float z)
+    {
+        Quaternion q = Mathx.YawTowards(x, z);
+        Near.Equal(Vector3.Normalize(new Vector3(x, 0f, z)), Vector3.Transform(Vector3.UnitZ, q));
+        Near.Equal(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q));
+        Assert.Equal(1f, q.Length(), 4);
+    }
+
     [Fact]
     public void Axes_of_the_convention()
     {

@@ -38,13 +38,15 @@ public sealed class AI_Traffic_Sensor : Behaviour
         Blocked = false;
     }
 
-    /// <summary>Looks into the volume once; called by the vehicle each fixed step while it drives.</summary>
-    public void Look()
+    /// <summary>Looks into the volume where the sensor's object stands.</summary>
+    public void Look() => Look(Transform.Position, Transform.Rotation);
+
+    /// <summary>Looks into the volume placed at <paramref name="centre"/>; the vehicle calls it as it drives.</summary>
+    public void Look(Vector3 centre, Quaternion facing)
     {
         List<Collider> hits = shits ??= new List<Collider>(16);
         hits.Clear();
-        Transform t = Transform;
-        Physics.OverlapBox(t.Position, halfExtents, t.Rotation, hits, VehicleLayers.SolidMask(0), QueryTriggers.Collide);
+        Physics.OverlapBox(centre, halfExtents, facing, hits, VehicleLayers.SolidMask(0), QueryTriggers.Collide);
         bool truck = false, blocked = false;
         for (int i = 0; i < hits.Count; i++)
         {

@@ -42,6 +42,9 @@ public sealed class TrafficCar : Behaviour
 
     private bool _spinning = true;
 
+    /// <summary>Beyond this distance from the camera a car's wheels are left still: nobody sees them turn.</summary>
+    public const float WheelSpinDistance = 80f;
+
     /// <summary>The car stands waiting for a light or for the lane to clear (not for good).</summary>
     public bool Waiting { get; private set; }
 
@@ -63,11 +66,7 @@ public sealed class TrafficCar : Behaviour
             bool nearEnd = !mover.loop && mover.Length - mover.Distance < noseAhead + sensorReach;
             // The sensor looks every other step, cars taking turns: at traffic speeds a car covers under half
             // a metre between looks, well inside the room its sensor keeps ahead.
-            if (sensor is not null && ((_step++ + _phase) & 1) == 0)
-            {
-                AimSensor();
-                sensor.Look();
-            }
+            if (sensor is not null && ((_step++ + _phase) & 1) == 0) LookAhead();
             // Past the end of an open path the car leaves the road: what stands beyond does not hold it.
             waiting = (sensor is not null && sensor.Blocked && !nearEnd) || LineAhead();
         }
@@ -83,15 +82,43 @@ public sealed class TrafficCar : Behaviour
     }
 
     /// <summary>The sensor looks along the lane ahead, bends included, not straight on into the next lane.</summary>
-    private void AimSensor()
+    private void LookAhead()
     {
         float ahead = mover!.Distance + noseAhead + sensorReach * 0.5f;
         if (mover.loop && mover.Length > 0f) ahead %= mover.Length;
         Vector3 at = mover.PointAt(MathF.Min(ahead, mover.Length), out Vector3 heading);
-        Transform t = sensor!.Transform;
-        Quaternion facing = heading.LengthSquared() > 1e-6f ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z)) : Transform.Rotation;
-        t.SetPositionAndRotation(new Vector3(at.X, at.Y + SensorHeight, at.Z), facing);
+        Quaternion facing = heading.LengthSquared() > 1e-6f ? Mathx.YawTowards(heading.X, heading.Z) : Transform.Rotation;
+        // The box is placed where it looks; the sensor's object stays put, so a look moves no transform.
+        sensor!.Look(new Vector3(at.X, at.Y + SensorHeight, at.Z), facing);
     }
+
+    protected override void Update()
+    {
+        AI_Vehicle_Tyre_Rotate[]? tyres = vehicle?.Tyres;
+        if (tyres is null || tyres.Length == 0 || !CameraNear(Transform.Position)) return;
+        for (int i = 0; i < tyres.Length; i++) tyres[i].Turn();
+    }
+
+    /// <summary>No camera (a headless run) counts as near, so every wheel turns there.</summary>
+    private bool CameraNear(Vector3 p)
+    {
+        Runtime runtime = Runtime.Current;
+        if (s_cameraRuntime != runtime || s_cameraFrame != runtime.Time.FrameCount)
+        {
+            s_cameraRuntime = runtime;
+            s_cameraFrame = runtime.Time.FrameCount;
+            Camera? camera = runtime.Renderables.CurrentCamera();
+            s_hasCamera = camera is not null;
+            if (camera is not null) s_camera = camera.Transform.Position;
+        }
+        return !s_hasCamera || Vector3.DistanceSquared(p, s_camera) <= WheelSpinDistance * WheelSpinDistance;
+    }
+
+    // The camera's place, worked out once a frame for all cars (per thread: runtimes run side by side in tests).
+    [ThreadStatic] private static Runtime? s_cameraRuntime;
+    [ThreadStatic] private static long s_cameraFrame;
+    [ThreadStatic] private static bool s_hasCamera;
+    [ThreadStatic] private static Vector3 s_camera;
 
     protected override void OnEnable()
     {
