@@ -55,13 +55,13 @@ public sealed class VehicleTuning
     public float MaxLateralAcceleration { get; set; } = 5.5f;
 
     /// <summary>How fast the steering follows a held key at walking pace, in full locks per second.</summary>
-    public float SteerRate { get; set; } = 2.0f;
+    public float SteerRate { get; set; } = 2.6f;
 
     /// <summary>
     /// The speed, m/s, at which the steering follows at half its walking-pace rate; faster still, slower still,
     /// so a tap at road speed nudges the rig rather than swinging it.
     /// </summary>
-    public float SteerRateHalfSpeed { get; set; } = 16f;
+    public float SteerRateHalfSpeed { get; set; } = 8f;
 
     /// <summary>How fast it returns to centre when released at walking pace, in full locks per second.</summary>
     public float SteerReturnRate { get; set; } = 1.4f;
