@@ -120,6 +120,7 @@ public sealed class LevelContentBuilder
                 Marker(go, new Color(1f, 0.78f, 0.1f));
                 var bay = new Vector3(4.2f, 0f, MathF.Max(9f, 2f * (o.Volume.Center.Z + o.Volume.Size.Z * 0.5f)));
                 Sibling(go, "ParkingBayLines", PropModels.BayLines(bay, new Color(1f, 0.85f, 0.1f)), _materials.Markings, root);
+                Truck.Coach.ReversingTarget.AddTo(go, Truck.Coach.ReversingTarget.TargetKind.Bay, go.Transform, o.BaySize);
                 break;
             case PlacedObjectKind.AdOffer:
                 SceneColliders.AddTrigger(go, o.Volume);

@@ -101,8 +101,9 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
             point.GetComponent<MiniMapMarker>()?.Hide();
             GameObject.Destroy(point);
         }
-        if (point.CompareTag(Tags.Parking))
+        if (Parks(point))
         {
+            Receipts.RunMeter.instance?.Parked(point.Transform, this);
             StartSequence(ParkTruck());
             GameObject.Destroy(point);
         }
@@ -164,6 +165,9 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
             if (mission is not null) StartSequence(mission.MissionFailed(MissionFailCause.AiCarTouched));
         }
     }
+
+    /// <summary>Any part of the rig entering the bay parks it and ends the level.</summary>
+    public static bool Parks(GameObject point) => point.CompareTag(Tags.Parking);
 
     /// <summary>Night levels drive with the high beams on.</summary>
     public void NightHeadLights() => Controller?.SetHighBeams(true);
