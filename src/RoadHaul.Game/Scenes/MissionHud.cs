@@ -120,6 +120,7 @@ public sealed class MissionHud
     [
         "PauseButton", ResetButtonName, "TrailerAttachWaitSlider", CouplingHud.AttachTrailerBtnName, CouplingHud.DetachTrailerBtnName,
         "LevelBox", "CrashCounter", "CoinBox", "MiniMap", "ResetNotice",
+        AdOfferWiring.PanelName, CrossingWiring.CardName, "Readout", CoachWiring.InsetName,
     ];
 
     /// <summary>Tells the marker layer which controls its icons give way to; call once every builder has added its part.</summary>
@@ -255,8 +256,8 @@ public sealed class MissionHud
         g.StarTKillEngineBtn = engine.GameObject;
         TruckReset reset = controls.GameObject.AddComponent<TruckReset>();
         UiBuilder.Button(controls.Transform, ResetButtonName, Id("hud.resetTruck"), UiBuilder.TopRight, new Vector2(-18f, -150f), new Vector2(170f, 52f), Neutral, 20, reset.ResetTruck);
-        // Below the cards that open at the top (a video offer, a crossing's skip): a reset often lands in one's zone.
-        Image notice = UiBuilder.Panel(controls.Transform, "ResetNotice", UiBuilder.TopCenter, new Vector2(0f, -226f), new Vector2(720f, 44f), BoxColor, 10f);
+        // Below the cards that open at the top (a video offer, a crossing's skip) and the reversing readout: a reset often lands in an offer's zone.
+        Image notice = UiBuilder.Panel(controls.Transform, "ResetNotice", UiBuilder.TopCenter, new Vector2(0f, -272f), new Vector2(720f, 44f), BoxColor, 10f);
         notice.RaycastTarget = false;
         reset.Notice = UiBuilder.Label(notice.Transform, "Text", Id("reset.stuck"), UiBuilder.Center, Vector2.Zero, new Vector2(700f, 40f), 22, TextAnchor.MiddleCenter, Color.White);
         reset.Notice.Outline = true;

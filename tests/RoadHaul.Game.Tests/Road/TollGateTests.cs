@@ -131,6 +131,30 @@ public sealed class TollGateTests
     }
 
     [Fact]
+    public void A_rig_that_drifts_into_the_next_lane_after_paying_is_not_asked_to_pay_again()
+    {
+        using var t = new TollRig(price: 50, span: 8f, lanes: 2);
+        TollGate[] gates = t.Gates;
+        GameObject truck = TollRig.Player(VehicleLayers.PlayerVehicle, -3f, gates[0].Transform.Position.X);
+        t.Rig.Host.Step();
+        t.Manager.Buy();
+        Assert.True(gates[0].isOpen);
+        Assert.False(gates[1].isOpen);
+
+        // Across the lane line, in front of the other arm: it lifts at once, no popup, no second charge.
+        truck.Transform.Position = new Vector3(gates[1].Transform.Position.X, truck.Transform.Position.Y, truck.Transform.Position.Z);
+        t.Rig.Host.Step(2);
+        Assert.True(gates[1].isOpen);
+        Assert.False(gates[1].IsHoldingPlayer);
+        Assert.False(t.Manager.popup!.ActiveSelf);
+        Assert.Equal(50, t.Manager.Spent);
+        Assert.Equal(MoneyManager.StartingMoney - 50, MoneyManager.Money);
+        // Opened for the player, it keeps no traffic timer.
+        t.Rig.Run(8);
+        Assert.True(gates[1].isOpen);
+    }
+
+    [Fact]
     public void A_vehicle_with_the_tag_but_not_the_layer_opens_only_by_payment_and_then_closes_as_soon_as_it_is_seen_clear()
     {
         using var t = new TollRig(price: 10);

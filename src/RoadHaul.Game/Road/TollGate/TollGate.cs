@@ -29,10 +29,41 @@ public class TollGate : StopGate
     /// <summary>The layer the player's truck is on: the test that lets the truck close the gate behind it.</summary>
     public static int PlayerLayer => VehicleLayers.PlayerVehicle;
 
+    // Set on every arm of the plaza once the player has paid at one of them.
+    private bool _plazaPaid;
+
+    /// <summary>The player has paid at this plaza: its other arms lift for the truck without asking again.</summary>
+    public bool PlazaPaid => _plazaPaid;
+
     public override void ProcessGate(RaycastHit hit)
     {
-        if (hit.Transform is { } t && CarriesPlayerTag(t)) PlayerProcess();
+        if (hit.Transform is { } t && CarriesPlayerTag(t))
+        {
+            // A rig drifting across the lane line meets the next lane's arm after its own lifted: one toll a plaza.
+            if (_plazaPaid) LiftForPaidPlayer();
+            else PlayerProcess();
+        }
         else base.ProcessGate(hit);
+    }
+
+    private void LiftForPaidPlayer()
+    {
+        base.OpenGate();
+        Lift();
+    }
+
+    private void MarkPlazaPaid()
+    {
+        Transform? plaza = Transform.Parent;
+        if (plaza is null)
+        {
+            _plazaPaid = true;
+            return;
+        }
+        for (int i = 0; i < plaza.ChildCount; i++)
+        {
+            if (plaza.GetChild(i).GetComponent<TollGate>() is { } arm) arm._plazaPaid = true;
+        }
     }
 
     public void PlayerProcess()
@@ -71,11 +102,17 @@ public class TollGate : StopGate
         {
             isPlayer = false;
             TollManager.OnTollPaid -= _onPaid;
+            MarkPlazaPaid();
         }
         else
         {
             Invoke(nameof(CloseGate), TrafficOpenSeconds);
         }
+        Lift();
+    }
+
+    private void Lift()
+    {
         pivot?.GameObject.SetActive(false);
         if (plang is not null)
         {
