@@ -131,10 +131,13 @@ public static class GameplayScene
         TollWiring.Build(controller, hud, played);
         CrossingWiring.Build(controller, hud, played);
         CoachWiring.Build(hud);
+        LightCueWiring.Build(hud, played);
         hud.KeepPanelsOnTop();
         hud.KeepMarkersClear();
 
         PanelMotion.Gameplay(hud.Canvas, controller);
+        hud.Canvas.GameObject.AddComponent<Settings.HighContrastHud>();
+        Ui.KeyboardFocus.AddToScene();
         PhotoModeRig.Build(hud.Canvas, controller, materials.Painted);
 
         // The level setup lights the level before the controller opens it.

@@ -111,6 +111,7 @@ public static class JobSiteWiring
         WaypointMarker marker = target.AddComponent<WaypointMarker>();
         marker.Color = color;
         marker.HeightOffset = height;
+        marker.CaptionId = "marker.hitch";
     }
 
     private static GameObject? Find(Transform root, string name) => root.Find(name)?.GameObject;
