@@ -97,11 +97,30 @@ public sealed class TruckReset : Behaviour
         }
 
         (Vector3 position, Quaternion rotation) = truck.LastRouteMarker ?? (_startPosition, _startRotation);
-        vehicle.PlaceAt(position, rotation);
+        PlaceClear(vehicle, position, rotation);
         Resets++;
         _stuckFor = 0f;
         if (career) StartWait(truck);
         else ShowNotice(Texts.Id("reset.chanceUsed"), 2f);
+    }
+
+    /// <summary>How far back along the road a reset looks for room when the marker stands in a road event, m.</summary>
+    public const float ClearStep = 3f;
+    public const int ClearSteps = 12;
+
+    // A marker can stand in a toll plaza or at a barrier: a rig put there would sit in the arms and booths with
+    // no way on. It goes back along the road, a few metres at a time, to the first place it stands clear.
+    private static void PlaceClear(VehicleController vehicle, Vector3 position, Quaternion rotation)
+    {
+        Vector3 back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        back.Y = 0f;
+        if (back.LengthSquared() > 1e-6f) back = Vector3.Normalize(back);
+        for (int i = 0; i <= ClearSteps; i++)
+        {
+            vehicle.PlaceAt(position + back * (ClearStep * i), rotation);
+            if (!vehicle.RigOverlapsSolid()) return;
+        }
+        vehicle.PlaceAt(position, rotation);
     }
 
     // A countdown kept in the behaviour rather than a coroutine: pausing hides the controls this lives on, and

@@ -131,17 +131,18 @@ public sealed class TollGateTests
     }
 
     [Fact]
-    public void A_rig_that_drifts_into_the_next_lane_after_paying_is_not_asked_to_pay_again()
+    public void One_payment_lifts_every_arm_of_the_plaza_and_an_arm_that_dropped_again_lifts_for_the_rig_without_asking()
     {
         using var t = new TollRig(price: 50, span: 8f, lanes: 2);
         TollGate[] gates = t.Gates;
         GameObject truck = TollRig.Player(VehicleLayers.PlayerVehicle, -3f, gates[0].Transform.Position.X);
         t.Rig.Host.Step();
         t.Manager.Buy();
-        Assert.True(gates[0].isOpen);
-        Assert.False(gates[1].isOpen);
+        // The rig may straddle the lane line: the other lane's arm goes up as well.
+        Assert.All(gates, g => Assert.True(g.isOpen));
 
-        // Across the lane line, in front of the other arm: it lifts at once, no popup, no second charge.
+        // That arm dropped (behind a car, on the trailer); the rig drifts in front of it: up at once, no second charge.
+        gates[1].CloseGate();
         truck.Transform.Position = new Vector3(gates[1].Transform.Position.X, truck.Transform.Position.Y, truck.Transform.Position.Z);
         t.Rig.Host.Step(2);
         Assert.True(gates[1].isOpen);

@@ -32,7 +32,7 @@ public class TollGate : StopGate
     // Set on every arm of the plaza once the player has paid at one of them.
     private bool _plazaPaid;
 
-    /// <summary>The player has paid at this plaza: its other arms lift for the truck without asking again.</summary>
+    /// <summary>The player has paid at this plaza: every arm went up, and one that dropped again lifts for the truck without asking.</summary>
     public bool PlazaPaid => _plazaPaid;
 
     public override void ProcessGate(RaycastHit hit)
@@ -62,7 +62,10 @@ public class TollGate : StopGate
         }
         for (int i = 0; i < plaza.ChildCount; i++)
         {
-            if (plaza.GetChild(i).GetComponent<TollGate>() is { } arm) arm._plazaPaid = true;
+            if (plaza.GetChild(i).GetComponent<TollGate>() is not { } arm) continue;
+            arm._plazaPaid = true;
+            // A rig across the lane line is held by the next arm too, often out of that arm's sight: all go up.
+            if (!arm.isOpen && !arm.isProcess) arm.LiftForPaidPlayer();
         }
     }
 
