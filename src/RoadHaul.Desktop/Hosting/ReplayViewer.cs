@@ -38,7 +38,7 @@ internal sealed class ReplayViewer : IDisposable
     private Slider? _seek;
     private Text? _time, _state, _speedLabel;
     private Button? _pauseButton;
-    private GameObject? _bar, _message;
+    private GameObject? _bar, _tag, _message;
     private Text? _messageBody;
 
     private ReplayViewer(ReplayFile? replay, CommandLineOptions options, Runtime host, TextWriter stderr)
@@ -294,6 +294,7 @@ internal sealed class ReplayViewer : IDisposable
     {
         _overlay.MakeCurrent();
         _bar?.SetActive(false);
+        _tag?.SetActive(false);
         _message?.SetActive(true);
         _messageBody?.Show(Id("replay.refused." + refusal switch
         {
@@ -334,10 +335,9 @@ internal sealed class ReplayViewer : IDisposable
         UiBuilder.Button(b, "CloseButton", Id("replay.close"), UiBuilder.BottomRight, new Vector2(-20f, 12f), new Vector2(180f, 50f), new Color(0.7f, 0.2f, 0.18f), 22, () => Do(ReplayControl.Close));
         Image tag = UiBuilder.Panel(root, "ReplayTag", UiBuilder.TopCenter, new Vector2(0f, -96f), new Vector2(520f, 44f), barColor, 10f);
         tag.RaycastTarget = false;
-        string title = _replay is null ? string.Empty : $" · {_replay.Target.Mode}:{_replay.Target.Level + 1}";
+        _tag = tag.GameObject;
         UiBuilder.Label(tag.Transform, "Title", Id("replay.title"), UiBuilder.MiddleLeft, new Vector2(16f, 0f), new Vector2(200f, 40f), 22, TextAnchor.MiddleLeft).FontStyle = FontStyle.Bold;
         _state = UiBuilder.Label(tag.Transform, "State", Id("replay.playing"), UiBuilder.MiddleRight, new Vector2(-16f, 0f), new Vector2(300f, 40f), 20, TextAnchor.MiddleRight);
-        _ = title;
 
         Image message = UiBuilder.Panel(root, "RefusedPanel", UiBuilder.Center, Vector2.Zero, new Vector2(720f, 300f), new Color(0.1f, 0.12f, 0.16f, 0.97f), 16f);
         _message = message.GameObject;
