@@ -272,9 +272,17 @@ internal sealed class ReplayViewer : IDisposable
         int shown = (_seekTo ?? p.Position) - p.Replay.WatchFrom;
         int total = p.Replay.FrameCount - p.Replay.WatchFrom;
         _time!.Content = $"{Clock(shown)} / {Clock(total)}";
-        if (!_ended) _state!.Show(_seekTo is not null ? Id("replay.seeking") : _paused ? Id("replay.paused") : Id("replay.playing"));
-        _pauseButton?.Transform.Find("Text")?.GameObject.GetComponent<Text>()?.Show(_paused ? Id("replay.resume") : Id("replay.pause"));
+        // Labels change only when the state does: a steady frame of the viewer makes nothing new.
+        int shownState = _ended ? 3 : _seekTo is not null ? 2 : _paused ? 1 : 0;
+        if (shownState == _shownState) return;
+        _shownState = shownState;
+        if (!_ended) _state!.Show(shownState == 2 ? Id("replay.seeking") : _paused ? Id("replay.paused") : Id("replay.playing"));
+        _pauseLabel ??= _pauseButton?.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        _pauseLabel?.Show(_paused ? Id("replay.resume") : Id("replay.pause"));
     }
+
+    private int _shownState = -1;
+    private Text? _pauseLabel;
 
     // Clock text is cached per whole second shown, so a steady frame makes no new string.
     private readonly Dictionary<int, string> _clockTexts = new();
