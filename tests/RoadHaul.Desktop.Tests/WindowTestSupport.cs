@@ -194,7 +194,7 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>A game on a data folder of the test's choosing, so that a second run finds what the first kept.</summary>
-    public GameProcess(string? display, string? dataDir, string[] args)
+    public GameProcess(string? display, string? dataDir, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         WorkDir = Directory.CreateTempSubdirectory("roadhaul-window").FullName;
         LogPath = Path.Combine(WorkDir, "game.log");
@@ -208,6 +208,7 @@ public sealed partial class GameProcess : IDisposable
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (environment is not null) foreach (KeyValuePair<string, string> e in environment) psi.Environment[e.Key] = e.Value;
         _process = Process.Start(psi)!;
         _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
         _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_stdout) _stdout.AppendLine(e.Data); };

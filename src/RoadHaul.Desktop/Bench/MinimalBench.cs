@@ -73,9 +73,18 @@ internal static unsafe class MinimalBench
         int drawCalls = 0;
         long triangles = 0;
 
-        Shader shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : PlainVertex, Shaders.LitFragment);
-        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        SetLighting(shader);
+        // The scene's lit shader compiled as the scene compiles it: untextured and planar-textured kinds, lamps on.
+        string vertex = instanced ? InstancedVertex : PlainVertex;
+        Shader[] shaders =
+        [
+            Raylib.LoadShaderFromMemory(vertex, Shaders.Variant(Shaders.LitFragment, texture: 0, shadow: 0, lights: true)),
+            Raylib.LoadShaderFromMemory(vertex, Shaders.Variant(Shaders.LitFragment, texture: 1, shadow: 0, lights: true)),
+        ];
+        foreach (Shader sh in shaders)
+        {
+            if (instanced) sh.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
+            SetLighting(sh);
+        }
         var textures = new TextureLibrary(new Logger());
 
         var cache = new GpuMeshCache();
@@ -84,7 +93,7 @@ internal static unsafe class MinimalBench
         for (int i = 0; i < materials.Length; i++)
         {
             materials[i] = Raylib.LoadMaterialDefault();
-            materials[i].Shader = shader;
+            materials[i].Shader = shaders[ShowcaseLayout.Palette[i].Texture is null ? 0 : 1];
             materials[i].Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRl(ShowcaseLayout.Palette[i].Color);
             uint tex = textures.Get(ShowcaseLayout.Palette[i].Texture);
             if (tex != 0) materials[i].Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = tex, Width = 128, Height = 128, Mipmaps = 8, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -101,8 +110,7 @@ internal static unsafe class MinimalBench
             if (!groups.TryGetValue((it.Mesh, it.Material), out List<Matrix4x4>? list)) groups[(it.Mesh, it.Material)] = list = new List<Matrix4x4>();
             list.Add(transforms[i]);
         }
-        SetLights(shader, items);
-        int texturedLoc = Raylib.GetShaderLocation(shader, "textured");
+        foreach (Shader sh in shaders) SetLights(sh, items);
         var groupMeshes = new List<(Raylib_cs.Mesh Mesh, int Material, Matrix4x4[] Transforms)>();
         foreach (KeyValuePair<(PrimitiveType, int), List<Matrix4x4>> g in groups)
         {
@@ -111,8 +119,11 @@ internal static unsafe class MinimalBench
 
         Matrix4x4 view = CameraMath.View(ShowcaseLayout.CameraPosition, Mathx.Euler(ShowcaseLayout.CameraEuler));
         Matrix4x4 proj = CameraMath.Projection(60f, options.Width / (float)options.Height, 0.3f, 600f);
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(Raylib.GetShaderLocation(shader, "view"), Matrix4x4.Transpose(view));
+        foreach (Shader sh in shaders)
+        {
+            Rlgl.EnableShader(sh.Id);
+            Rlgl.SetUniformMatrix(Raylib.GetShaderLocation(sh, "view"), Matrix4x4.Transpose(view));
+        }
         var camera = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
         var stats = new FrameStats(frames);
         long start = Stopwatch.GetTimestamp();
@@ -128,8 +139,6 @@ internal static unsafe class MinimalBench
             {
                 for (int g = 0; g < groupMeshes.Count; g++)
                 {
-                    int textured = ShowcaseLayout.Palette[groupMeshes[g].Material].Texture is null ? 0 : 1;
-                    Raylib.SetShaderValue(shader, texturedLoc, textured, ShaderUniformDataType.Int);
                     Raylib.DrawMeshInstanced(groupMeshes[g].Mesh, materials[groupMeshes[g].Material], groupMeshes[g].Transforms, groupMeshes[g].Transforms.Length);
                     drawCalls++;
                     triangles += (long)groupMeshes[g].Mesh.TriangleCount * groupMeshes[g].Transforms.Length;
@@ -137,12 +146,8 @@ internal static unsafe class MinimalBench
             }
             else
             {
-                int current = -1;
                 for (int i = 0; i < items.Count; i++)
                 {
-                    int textured = ShowcaseLayout.Palette[items[i].Material].Texture is null ? 0 : 1;
-                    if (textured != current) Raylib.SetShaderValue(shader, texturedLoc, textured, ShaderUniformDataType.Int);
-                    current = textured;
                     Raylib.DrawMesh(meshes[i], materials[items[i].Material], transforms[i]);
                     drawCalls++;
                     triangles += meshes[i].TriangleCount;
@@ -164,7 +169,7 @@ internal static unsafe class MinimalBench
         cache.Dispose();
         textures.Dispose();
         for (int i = 0; i < materials.Length; i++) materials[i].Shader = default;
-        Raylib.UnloadShader(shader);
+        foreach (Shader sh in shaders) Raylib.UnloadShader(sh);
         Raylib.CloseWindow();
         return 0;
     }
@@ -178,9 +183,8 @@ internal static unsafe class MinimalBench
         Set(s, "ambientColor", new Vector4(0.36f, 0.39f, 0.46f, 0f), ShaderUniformDataType.Vec3);
         Set(s, "fogParams", new Vector4(25f, 170f, 0f, 1f), ShaderUniformDataType.Vec4);
         Set(s, "fogColor", new Vector4(0.74f, 0.8f, 0.88f, 0f), ShaderUniformDataType.Vec3);
-        int one = 1, zero = 0;
+        int one = 1;
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "lit"), one, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "textured"), zero, ShaderUniformDataType.Int);
     }
 
     /// <summary>The same lamps and beam as the showcase, chosen the same way (the nearest reach first).</summary>

@@ -14,7 +14,9 @@ internal static class WindowOpener
     public static bool Open(CommandLineOptions options, Runtime runtime, bool bench, out ConfigFlags flags)
     {
         if (!Open(options, bench, out flags, out QualityLevel level, out string renderer)) return false;
-        runtime.Services.SetQualityLevel((int)level);
+        // The renderer's choice (or the command line's) is the best level; the options' top index draws at it.
+        runtime.RenderQuality.SetCeiling(level);
+        runtime.Services.SetQualityLevel(RenderQuality.TopIndex);
         string why = options.Quality is null ? "chosen for this renderer" : "asked for";
         runtime.Log.Info($"Graphics quality: {RenderQuality.NameOf(level)} ({why}; renderer '{renderer}')");
         return true;

@@ -30,10 +30,23 @@ internal sealed class InstanceBatch(BatchKey key)
     /// the ground and the roads (which stand under everything) are pushed to the end.</summary>
     public float DrawOrder { get; set; }
 
+    /// <summary>The box round this frame's instances (their bounding spheres), for choosing lamps and shadows.</summary>
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+
     public void Clear()
     {
         Count = 0;
         DrawOrder = float.MaxValue;
+        BoundsMin = new Vector3(float.MaxValue);
+        BoundsMax = new Vector3(float.MinValue);
+    }
+
+    public void Grow(Vector3 centre, float radius)
+    {
+        var r = new Vector3(radius);
+        BoundsMin = Vector3.Min(BoundsMin, centre - r);
+        BoundsMax = Vector3.Max(BoundsMax, centre + r);
     }
 
     public void Add(in Matrix4x4 m, RoadHaul.Engine.Color color, RoadHaul.Engine.Color emission)

@@ -17,11 +17,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
     private const int InstanceBytes = InstanceBatch.Stride * sizeof(float);
 
-    private readonly Shader _lit;
+    /// <summary>Below this radius on screen, in pixels, a mesh with a coarse stand-in is drawn with it.</summary>
+    private const float CoarsePixels = 14f;
+
+    private readonly LitShaders _litShaders;
     private readonly Shader _sky;
+    private readonly bool _hasSky;
     private readonly Shader _depth;
     private readonly bool _hasDepthShader;
-    private readonly LitLocations _litLoc;
     private readonly SkyLocations _skyLoc;
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureLibrary _textures;
@@ -51,25 +54,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _log = log;
         _textures = new TextureLibrary(log);
         _textures.Warm();
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Compiled(_lit))
-        {
-            // Never a black screen: the plain lit shader draws the same scene without shadows.
-            log.Error("Shader 'lit' did not compile; drawing with the plain lit shader 'lit-plain' (no shadows)");
-            _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.PlainLitFragment);
-            if (!Compiled(_lit)) throw new InvalidOperationException("The plain lit shader did not compile");
-            _missingFeatures.Add("shadows");
-        }
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!Compiled(_sky))
-        {
-            log.Error("Shader 'sky' did not compile; the sky is drawn as its horizon colour");
-        }
-        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        // Never a black screen: a lit kind that does not compile is drawn with the plain lit shader.
+        _litShaders = new LitShaders(log, LitShaders.Forced("lit"));
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment + (LitShaders.Forced("sky") ? "\nthis does not compile" : string.Empty));
+        _hasSky = Compiled(_sky);
+        if (!_hasSky) log.Error("Shader 'sky' did not compile; the sky is drawn as its horizon colour");
+        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment + (LitShaders.Forced("depth") ? "\nthis does not compile" : string.Empty));
         _hasDepthShader = Compiled(_depth);
         if (!_hasDepthShader) log.Error("Shader 'depth' did not compile; drawing without shadows");
         _depthViewProjection = Raylib.GetShaderLocation(_depth, "viewProjection");
-        _litLoc = new LitLocations(_lit);
         _skyLoc = new SkyLocations(_sky);
         EnsureInstanceCapacity(4096);
         _emptyVao = Rlgl.LoadVertexArray();
@@ -198,28 +191,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRl(sky is null ? _camera.ClearColor : SkyHorizon(sky)));
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_lit.Id);
-        Rlgl.SetUniformMatrix(_litLoc.ViewProjection, Matrix4x4.Transpose(viewProj));
-        Rlgl.SetUniformMatrix(_litLoc.View, Matrix4x4.Transpose(view));
-        Rlgl.SetUniformMatrix(_litLoc.LightViewProjection, Matrix4x4.Transpose(_lightViewProjection));
-        SetVec3(_litLoc.SunDirection, sunDir);
-        SetVec3(_litLoc.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
-        SetVec3(_litLoc.AmbientColor, NightFloor(settings.AmbientLight, sunColor));
-        int lightCount = _lights.Count;
-        Rlgl.SetUniform(_litLoc.LightCount, &lightCount, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector4* p = _lights.Position) Rlgl.SetUniform(_litLoc.LightPosition, p, (int)ShaderUniformDataType.Vec4, Shaders.MaxLights);
-        fixed (Vector4* p = _lights.Color) Rlgl.SetUniform(_litLoc.LightColor, p, (int)ShaderUniformDataType.Vec4, Shaders.MaxLights);
-        fixed (Vector4* p = _lights.Direction) Rlgl.SetUniform(_litLoc.LightDirection, p, (int)ShaderUniformDataType.Vec4, Shaders.MaxLights);
-        var fogParams = new Vector4(fog.Start, fog.End, fog.Density, !fog.Enabled ? 0f : fog.Mode == FogMode.Exponential ? 2f : 1f);
-        Rlgl.SetUniform(_litLoc.FogParams, &fogParams, (int)ShaderUniformDataType.Vec4, 1);
-        SetVec3(_litLoc.FogColor, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B));
-        int unit = 0, shadowUnit = 1;
-        Rlgl.SetUniform(_litLoc.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniform(_litLoc.ShadowMap, &shadowUnit, (int)ShaderUniformDataType.Int, 1);
-        int shadowMode = _shadowsOn ? _shadowSoft : 0;
-        Rlgl.SetUniform(_litLoc.ShadowMode, &shadowMode, (int)ShaderUniformDataType.Int, 1);
-        float texel = _shadowsOn ? 1f / _shadowMap.Size : 0f;
-        Rlgl.SetUniform(_litLoc.ShadowTexel, &texel, (int)ShaderUniformDataType.Float, 1);
+        _frameViewProjection = Matrix4x4.Transpose(viewProj);
+        _frameView = Matrix4x4.Transpose(view);
+        _frameLightViewProjection = Matrix4x4.Transpose(_lightViewProjection);
+        _frameSunDirection = sunDir;
+        _frameSunColor = new Vector3(sunColor.R, sunColor.G, sunColor.B);
+        _frameAmbient = NightFloor(settings.AmbientLight, sunColor);
+        _frameFog = new Vector4(fog.Start, fog.End, fog.Density, !fog.Enabled ? 0f : fog.Mode == FogMode.Exponential ? 2f : 1f);
+        _frameFogColor = new Vector3(fog.Color.R, fog.Color.G, fog.Color.B);
+        _frameShadowMode = _shadowsOn && !_litShaders.FellBack ? _shadowSoft : 0;
+        _frameShadowTexel = _shadowsOn ? 1f / _shadowMap.Size : 0f;
+        _program = null;
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadowsOn ? _shadowMap.Texture : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
@@ -230,8 +212,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The engine's front faces wind clockwise on screen; GL's default front is counter-clockwise.
         Rlgl.SetCullFace(CullFront);
         DrawBatches(_opaque);
-        if (sky is not null && Compiled(_sky)) DrawSky(sky, settings, view, proj, width, height, sunDir, sunColor);
-        Rlgl.EnableShader(_lit.Id);
+        if (sky is not null && _hasSky) DrawSky(sky, settings, view, proj, width, height, sunDir, sunColor);
+        _program = null;
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -274,7 +256,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (level > QualityLevel.Low)
         {
             runtime.Log.Warning($"The renderer cannot make {what}: graphics quality falls back from {RenderQuality.NameOf(level)} to {RenderQuality.NameOf(level - 1)}, without {feature}");
-            runtime.Services.SetQualityLevel((int)level - 1);
+            // The best level comes down with it, so the options cannot raise it back to what fails.
+            RenderQuality quality = runtime.RenderQuality;
+            quality.SetCeiling(quality.Ceiling - 1);
         }
         else
         {
@@ -362,11 +346,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             EColor color = m.Color;
             bool transparent = color.A < 0.999f;
             // Things that stand up (they cast shadows) stop at the draw distance; the ground and the roads reach the horizon.
-            bool inRange = !renderer.CastShadows || Vector3.Distance(camPos, centre) - radius <= drawDistance;
+            float distance = Vector3.Distance(camPos, centre);
+            bool inRange = !renderer.CastShadows || distance - radius <= drawDistance;
+            GpuMesh? coarse = mesh.Coarse is { } c ? _meshes.Get(c) : null;
+            if (coarse is not null) coarse.LastUsedFrame = _frame;
             if (shadows && inRange && renderer.CastShadows && !transparent && m.Shader == ShaderKind.Lit &&
                 CameraMath.SphereVisible(_lightPlanes, centre, radius))
             {
-                InstanceBatch caster = BatchFor(_shadowBatchesByKey, new BatchKey(gpu, 0, false, false, false), _shadowCasters);
+                InstanceBatch caster = BatchFor(_shadowBatchesByKey, new BatchKey(coarse ?? gpu, 0, false, false, false), _shadowCasters);
                 caster.Add(world, color, EColor.Black);
             }
             if (!inRange || !CameraMath.SphereVisible(_planes, centre, radius))
@@ -374,6 +361,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Culled++;
                 continue;
             }
+            // A few pixels across, the detail is lost in the pixels anyway.
+            if (coarse is not null && radius * PixelsPerUnitAtUnitDepth < CoarsePixels * MathF.Max(distance, 0.01f)) gpu = coarse;
             bool meshUv = m.MainTexture is not null;
             uint texture = meshUv ? _textures.Get(m.MainTexture!) : _textures.Get(m.TextureName);
             var key = new BatchKey(gpu, texture, m.Shader == ShaderKind.Lit, transparent, meshUv && texture != 0);
@@ -381,6 +370,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float order = Vector3.DistanceSquared(camPos, centre) + (renderer.CastShadows ? 0f : 1e9f);
             if (order < batch.DrawOrder) batch.DrawOrder = order;
             batch.Add(world, color, m.Shader == ShaderKind.Lit ? m.GetColor(Material.EmissionColor) : EColor.Black);
+            batch.Grow(centre, radius);
             Instances++;
         }
         Batches = _opaque.Count + _transparent.Count;
@@ -476,15 +466,95 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             InstanceBatch b = batches[i];
+            int texture = b.Key.Texture == 0 ? 0 : b.Key.MeshUv ? 2 : 1;
+            // Only what lies in the sun's map looks it up, and only lamps that reach the batch are looped over.
+            int shadow = _frameShadowMode > 0 && b.Key.Lit && BatchInShadowMap(b) ? _frameShadowMode : 0;
+            int lightMask = b.Key.Lit ? LightsReaching(b) : 0;
+            LitProgram program = _litShaders.Get(texture, shadow, lightMask != 0);
+            Use(program);
             int lit = b.Key.Lit ? 1 : 0;
-            int textured = b.Key.Texture == 0 ? 0 : b.Key.MeshUv ? 2 : 1;
-            Rlgl.SetUniform(_litLoc.Lit, &lit, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.SetUniform(_litLoc.Textured, &textured, (int)ShaderUniformDataType.Int, 1);
+            if (program.LastLit != lit)
+            {
+                program.LastLit = lit;
+                Rlgl.SetUniform(program.Lit, &lit, (int)ShaderUniformDataType.Int, 1);
+            }
+            if (program.Lights && program.LastLightKey != lightMask) SetLights(program, lightMask);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(b.Key.Texture != 0 ? b.Key.Texture : Rlgl.GetTextureIdDefault());
             DrawOne(b);
         }
         Rlgl.DisableVertexBuffer();
+    }
+
+    private Matrix4x4 _frameViewProjection, _frameView, _frameLightViewProjection;
+    private Vector3 _frameSunDirection, _frameSunColor, _frameAmbient, _frameFogColor;
+    private Vector4 _frameFog;
+    private int _frameShadowMode;
+    private float _frameShadowTexel;
+    private LitProgram? _program;
+    private readonly Vector4[] _batchLightPosition = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] _batchLightColor = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] _batchLightDirection = new Vector4[Shaders.MaxLights];
+
+    /// <summary>Binds a lit kind, giving it this frame's values the first time it is used in the frame.</summary>
+    private void Use(LitProgram p)
+    {
+        if (_program == p) return;
+        _program = p;
+        Rlgl.EnableShader(p.Shader.Id);
+        if (p.FrameSet == _frame) return;
+        p.FrameSet = _frame;
+        p.LastLightKey = -1;
+        p.LastLit = -1;
+        Rlgl.SetUniformMatrix(p.ViewProjection, _frameViewProjection);
+        Rlgl.SetUniformMatrix(p.View, _frameView);
+        Rlgl.SetUniformMatrix(p.LightViewProjection, _frameLightViewProjection);
+        SetVec3(p.SunDirection, _frameSunDirection);
+        SetVec3(p.SunColor, _frameSunColor);
+        SetVec3(p.AmbientColor, _frameAmbient);
+        Vector4 fog = _frameFog;
+        Rlgl.SetUniform(p.FogParams, &fog, (int)ShaderUniformDataType.Vec4, 1);
+        SetVec3(p.FogColor, _frameFogColor);
+        int unit = 0, shadowUnit = 1;
+        Rlgl.SetUniform(p.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(p.ShadowMap, &shadowUnit, (int)ShaderUniformDataType.Int, 1);
+        float texel = _frameShadowTexel;
+        Rlgl.SetUniform(p.ShadowTexel, &texel, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    private bool BatchInShadowMap(InstanceBatch b) =>
+        CameraMath.SphereVisible(_lightPlanes, (b.BoundsMin + b.BoundsMax) * 0.5f, Vector3.Distance(b.BoundsMin, b.BoundsMax) * 0.5f);
+
+    /// <summary>The frame's lamps whose reach touches the batch's box, one bit each.</summary>
+    private int LightsReaching(InstanceBatch b)
+    {
+        int mask = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            Vector4 p = _lights.Position[i];
+            var at = new Vector3(p.X, p.Y, p.Z);
+            Vector3 nearest = Vector3.Clamp(at, b.BoundsMin, b.BoundsMax);
+            if (Vector3.DistanceSquared(nearest, at) < p.W * p.W) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    private void SetLights(LitProgram p, int mask)
+    {
+        p.LastLightKey = mask;
+        int n = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _batchLightPosition[n] = _lights.Position[i];
+            _batchLightColor[n] = _lights.Color[i];
+            _batchLightDirection[n] = _lights.Direction[i];
+            n++;
+        }
+        Rlgl.SetUniform(p.LightCount, &n, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector4* v = _batchLightPosition) Rlgl.SetUniform(p.LightPosition, v, (int)ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* v = _batchLightColor) Rlgl.SetUniform(p.LightColor, v, (int)ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* v = _batchLightDirection) Rlgl.SetUniform(p.LightDirection, v, (int)ShaderUniformDataType.Vec4, n);
     }
 
     private void DrawInstanced(List<InstanceBatch> batches)
@@ -592,31 +662,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shadowMap.Dispose();
-        Raylib.UnloadShader(_lit);
+        _litShaders.Dispose();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_depth);
-    }
-
-    private readonly struct LitLocations(Shader s)
-    {
-        public readonly int ViewProjection = Raylib.GetShaderLocation(s, "viewProjection");
-        public readonly int View = Raylib.GetShaderLocation(s, "view");
-        public readonly int Lit = Raylib.GetShaderLocation(s, "lit");
-        public readonly int Textured = Raylib.GetShaderLocation(s, "textured");
-        public readonly int Texture = Raylib.GetShaderLocation(s, "texture0");
-        public readonly int SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
-        public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");
-        public readonly int AmbientColor = Raylib.GetShaderLocation(s, "ambientColor");
-        public readonly int LightCount = Raylib.GetShaderLocation(s, "lightCount");
-        public readonly int LightPosition = Raylib.GetShaderLocation(s, "lightPosition");
-        public readonly int LightColor = Raylib.GetShaderLocation(s, "lightColor");
-        public readonly int LightDirection = Raylib.GetShaderLocation(s, "lightDirection");
-        public readonly int FogParams = Raylib.GetShaderLocation(s, "fogParams");
-        public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
-        public readonly int LightViewProjection = Raylib.GetShaderLocation(s, "lightViewProjection");
-        public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
-        public readonly int ShadowMode = Raylib.GetShaderLocation(s, "shadowMode");
-        public readonly int ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
     }
 
     private readonly struct SkyLocations(Shader s)

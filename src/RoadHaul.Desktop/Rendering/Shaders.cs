@@ -47,8 +47,13 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The lit fragment shader, written once and compiled per kind of draw: a software rasteriser runs both sides
+    /// of every branch, so the texture mapping (<c>TEX</c>: 0 none, 1 world-planar, 2 the mesh's coordinates),
+    /// the sun's shadow (<c>SHADOW</c>: 0 none, 1 one tap, 2 four soft taps) and the lamp loop (<c>LIGHTS</c>)
+    /// are chosen when it is compiled, not per pixel. See <see cref="Variant"/>.
+    /// </summary>
     public const string LitFragment = """
-        #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -58,10 +63,8 @@ internal static class Shaders
         in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform int shadowMode;
         uniform float shadowTexel;
         uniform int lit;
-        uniform int textured;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -72,41 +75,46 @@ internal static class Shaders
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         out vec4 finalColor;
+        #if SHADOW > 0
         float shadowTap(vec2 uv, float depth) { return depth - 0.0015 > texture(shadowMap, uv).r ? 0.0 : 1.0; }
         // 1 lit, 0 in the sun's shadow; outside the map everything is lit.
         float sunVisibility()
         {
-            if (shadowMode == 0) return 1.0;
             vec3 c = fragShadow;
-            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            if (shadowMode == 1) return shadowTap(c.xy, c.z);
-            // Four taps a texel and a half apart, blended by where the point sits between them: soft edges for four fetches.
+            float inside = step(0.0, c.x) * step(c.x, 1.0) * step(0.0, c.y) * step(c.y, 1.0) * step(c.z, 1.0);
+        #if SHADOW == 1
+            float s = shadowTap(c.xy, c.z);
+        #else
+            // Four taps a texel and a half apart: soft edges for four fetches.
             vec2 t = vec2(shadowTexel * 1.5);
-            float s = shadowTap(c.xy + vec2(-t.x, -t.y), c.z) + shadowTap(c.xy + vec2(t.x, -t.y), c.z)
-                    + shadowTap(c.xy + vec2(-t.x, t.y), c.z) + shadowTap(c.xy + vec2(t.x, t.y), c.z);
-            return s * 0.25;
+            float s = (shadowTap(c.xy + vec2(-t.x, -t.y), c.z) + shadowTap(c.xy + vec2(t.x, -t.y), c.z)
+                    + shadowTap(c.xy + vec2(-t.x, t.y), c.z) + shadowTap(c.xy + vec2(t.x, t.y), c.z)) * 0.25;
+        #endif
+            return mix(1.0, s, inside);
         }
+        #endif
         void main()
         {
             vec4 base = fragColor;
-            if (textured == 1)
-            {
-                // World-space planar mapping along the dominant axis: roads and ground tile at a steady scale.
-                vec3 an = abs(fragNormal);
-                vec2 uv = an.y >= an.x && an.y >= an.z ? fragWorld.xz : (an.x >= an.z ? fragWorld.zy : fragWorld.xy);
-                base *= texture(texture0, uv * 0.25);
-            }
-            else if (textured == 2)
-            {
-                // A picture laid on its mesh: rows are stored from the top, texture coordinates run up.
-                base *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
-            }
+        #if TEX == 1
+            // World-space planar mapping along the dominant axis: roads and ground tile at a steady scale.
+            vec3 an = abs(fragNormal);
+            vec2 uv = an.y >= an.x && an.y >= an.z ? fragWorld.xz : (an.x >= an.z ? fragWorld.zy : fragWorld.xy);
+            base *= texture(texture0, uv * 0.25);
+        #elif TEX == 2
+            // A picture laid on its mesh: rows are stored from the top, texture coordinates run up.
+            base *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+        #endif
             vec3 color = base.rgb;
             if (lit == 1)
             {
                 vec3 n = normalize(fragNormal);
                 float sunLit = max(dot(n, -sunDirection), 0.0);
-                vec3 light = ambientColor + sunColor * (sunLit > 0.0 ? sunLit * sunVisibility() : 0.0);
+        #if SHADOW > 0
+                sunLit *= sunVisibility();
+        #endif
+                vec3 light = ambientColor + sunColor * sunLit;
+        #if LIGHTS
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 d = lightPosition[i].xyz - fragWorld;
@@ -114,34 +122,29 @@ internal static class Shaders
                     vec3 l = d / dist;
                     float fall = clamp(1.0 - dist / lightPosition[i].w, 0.0, 1.0);
                     float att = fall * fall;
-                    if (lightDirection[i].w > -1.5)
-                    {
-                        float c = dot(-l, lightDirection[i].xyz);
-                        float outer = lightDirection[i].w;
-                        // The beam's core, and a faint spill round it that fades well past the cone's edge.
-                        float core = smoothstep(outer, mix(outer, 1.0, 0.3), c);
-                        float spill = smoothstep(outer - 0.25, outer, c) * 0.18;
-                        att *= max(core, spill);
-                    }
+                    // Point lights have a direction cosine of -2: every pixel falls inside their "cone".
+                    float c = dot(-l, lightDirection[i].xyz);
+                    float outer = lightDirection[i].w;
+                    // The beam's core, and a faint spill round it that fades well past the cone's edge.
+                    float core = smoothstep(outer, mix(outer, 1.0, 0.3), c);
+                    float spill = smoothstep(outer - 0.25, outer, c) * 0.18;
+                    att *= outer > -1.5 ? max(core, spill) : 1.0;
                     light += lightColor[i].rgb * max(dot(n, l), 0.0) * att;
                 }
+        #endif
                 color *= light;
             }
             color += fragEmission;
-            if (fogParams.w > 0.5)
-            {
-                float f = fogParams.w > 1.5
-                    ? exp(-fogParams.z * fragDepth)
-                    : clamp((fogParams.y - fragDepth) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
-                color = mix(fogColor, color, f);
-            }
+            // Linear fog (mode 1) or exponential (mode 2); mode 0 none.
+            float linearFog = clamp((fogParams.y - fragDepth) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+            float f = fogParams.w > 1.5 ? exp(-fogParams.z * fragDepth) : linearFog;
+            color = mix(color, mix(fogColor, color, f), step(0.5, fogParams.w));
             finalColor = vec4(color, base.a);
         }
         """;
 
-    /// <summary>The fallback when the lit shader does not compile: sun, ambient, textures and fog, nothing else.</summary>
+    /// <summary>The fallback when a lit shader does not compile: sun, ambient, textures and fog, nothing else.</summary>
     public const string PlainLitFragment = """
-        #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -150,7 +153,6 @@ internal static class Shaders
         in float fragDepth;
         uniform sampler2D texture0;
         uniform int lit;
-        uniform int textured;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -160,27 +162,25 @@ internal static class Shaders
         void main()
         {
             vec4 base = fragColor;
-            if (textured == 1)
-            {
-                vec3 an = abs(fragNormal);
-                vec2 uv = an.y >= an.x && an.y >= an.z ? fragWorld.xz : (an.x >= an.z ? fragWorld.zy : fragWorld.xy);
-                base *= texture(texture0, uv * 0.25);
-            }
-            else if (textured == 2)
-            {
-                base *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
-            }
+        #if TEX == 1
+            vec3 an = abs(fragNormal);
+            vec2 uv = an.y >= an.x && an.y >= an.z ? fragWorld.xz : (an.x >= an.z ? fragWorld.zy : fragWorld.xy);
+            base *= texture(texture0, uv * 0.25);
+        #elif TEX == 2
+            base *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+        #endif
             vec3 color = base.rgb;
             if (lit == 1) color *= ambientColor + sunColor * max(dot(normalize(fragNormal), -sunDirection), 0.0);
             color += fragEmission;
-            if (fogParams.w > 0.5)
-            {
-                float f = fogParams.w > 1.5 ? exp(-fogParams.z * fragDepth) : clamp((fogParams.y - fragDepth) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
-                color = mix(fogColor, color, f);
-            }
+            float f = fogParams.w > 1.5 ? exp(-fogParams.z * fragDepth) : clamp((fogParams.y - fragDepth) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+            color = mix(color, mix(fogColor, color, f), step(0.5, fogParams.w));
             finalColor = vec4(color, base.a);
         }
         """;
+
+    /// <summary>A fragment source above with its choices set: what each define means is on <see cref="LitFragment"/>.</summary>
+    public static string Variant(string source, int texture, int shadow, bool lights) =>
+        "#version 330\n#define TEX " + texture + "\n#define SHADOW " + shadow + "\n#define LIGHTS " + (lights ? 1 : 0) + "\n" + source;
 
     /// <summary>Depth only, for the sun's shadow map: the same instance layout as the lit shader.</summary>
     public const string DepthVertex = """

@@ -118,6 +118,18 @@ public abstract class Collider : Component
         else world.Unregister(this);
     }
 
+    /// <summary>
+    /// Whether this volume, turned by <paramref name="turn"/> about <paramref name="pivot"/> and moved by
+    /// <paramref name="move"/>, would overlap <paramref name="other"/> where it stands, by the rule trigger
+    /// messages follow. It asks where a vehicle's part would meet a trigger without moving it there.
+    /// </summary>
+    public bool WouldTouch(Collider other, Vector3 pivot, Quaternion turn, Vector3 move)
+    {
+        ComputeWorldShape(out WorldShape mine);
+        other.ComputeWorldShape(out WorldShape theirs);
+        return ShapeMath.Touches(ShapeMath.Moved(mine, pivot, turn, move), theirs);
+    }
+
     private protected static Vector3 AbsScale(Transform t) => Vector3.Abs(t.LossyScale);
 }
 

@@ -94,10 +94,13 @@ public sealed partial class PhysicsWorld
             if (q.Body is not null && q.Body.Registered && q.Order < p.Order) continue;
             bool trigger = self.IsTrigger || other.IsTrigger;
             if (!trigger && (body is null || body.IsKinematic) && (q.Body is null || q.Body.IsKinematic)) continue;
-            float margin = trigger ? 0f : ContactOffset;
-            if (!ShapeMath.AabbOverlap(p.Shape, q.Shape, margin)) continue;
-            if (!ShapeMath.Penetration(p.Shape, q.Shape, margin, out Vector3 normal, out float depth)) continue;
-            if (trigger && depth <= 0f) continue;
+            if (trigger)
+            {
+                if (ShapeMath.Touches(p.Shape, q.Shape)) AddPair(ref p, ref q, trigger, default);
+                continue;
+            }
+            if (!ShapeMath.AabbOverlap(p.Shape, q.Shape, ContactOffset)) continue;
+            if (!ShapeMath.Penetration(p.Shape, q.Shape, ContactOffset, out Vector3 normal, out _)) continue;
             AddPair(ref p, ref q, trigger, normal);
         }
     }

@@ -134,8 +134,7 @@ public sealed partial class PhysicsWorld
         for (int c = 0; c < _candidates.Count; c++)
         {
             ref Proxy p = ref _proxies[_candidates[c]];
-            if (!Accept(ref p, layerMask, triggers) || !ShapeMath.AabbOverlap(shape, p.Shape, 0f)) continue;
-            if (ShapeMath.Penetration(shape, p.Shape, 0f, out _, out float depth) && depth > 0f) results.Add(p.Collider!);
+            if (Accept(ref p, layerMask, triggers) && ShapeMath.Touches(shape, p.Shape)) results.Add(p.Collider!);
         }
         if (results.Count > 1) results.Sort(s_byOrder);
         return results.Count;
@@ -148,8 +147,7 @@ public sealed partial class PhysicsWorld
         for (int c = 0; c < _candidates.Count; c++)
         {
             ref Proxy p = ref _proxies[_candidates[c]];
-            if (!Accept(ref p, layerMask, triggers) || !ShapeMath.AabbOverlap(shape, p.Shape, 0f)) continue;
-            if (ShapeMath.Penetration(shape, p.Shape, 0f, out _, out float depth) && depth > 0f) return true;
+            if (Accept(ref p, layerMask, triggers) && ShapeMath.Touches(shape, p.Shape)) return true;
         }
         return false;
     }

@@ -144,6 +144,34 @@ internal static class ShapeMath
         return s.Center + s.AxisX * x + s.AxisY * y + s.AxisZ * z;
     }
 
+    /// <summary>
+    /// Whether two volumes overlap the way a trigger counts them: boxes that interpenetrate, not ones that only
+    /// touch face to face. Trigger messages and overlap queries use this one rule.
+    /// </summary>
+    public static bool Touches(in WorldShape a, in WorldShape b) =>
+        AabbOverlap(a, b, 0f) && Penetration(a, b, 0f, out _, out float depth) && depth > 0f;
+
+    /// <summary>The shape turned by <paramref name="turn"/> about <paramref name="pivot"/>, then moved by <paramref name="move"/>.</summary>
+    public static WorldShape Moved(in WorldShape s, Vector3 pivot, Quaternion turn, Vector3 move)
+    {
+        Vector3 centre = pivot + Vector3.Transform(s.Center - pivot, turn) + move;
+        if (s.Kind == ShapeKind.Sphere) return WorldShape.Sphere(centre, s.Radius);
+        var r = new WorldShape
+        {
+            Kind = ShapeKind.Box,
+            Center = centre,
+            AxisX = Vector3.Transform(s.AxisX, turn),
+            AxisY = Vector3.Transform(s.AxisY, turn),
+            AxisZ = Vector3.Transform(s.AxisZ, turn),
+            HalfExtents = s.HalfExtents,
+        };
+        Vector3 h = r.HalfExtents;
+        Vector3 extent = Vector3.Abs(r.AxisX) * h.X + Vector3.Abs(r.AxisY) * h.Y + Vector3.Abs(r.AxisZ) * h.Z;
+        r.Min = centre - extent;
+        r.Max = centre + extent;
+        return r;
+    }
+
     public static bool AabbOverlap(in WorldShape a, in WorldShape b, float margin) =>
         a.Min.X <= b.Max.X + margin && a.Max.X + margin >= b.Min.X &&
         a.Min.Y <= b.Max.Y + margin && a.Max.Y + margin >= b.Min.Y &&

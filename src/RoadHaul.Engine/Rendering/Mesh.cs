@@ -31,6 +31,12 @@ public sealed class Mesh
     public string Name { get; set; }
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A plainer stand-in of the same size, drawn where the detail cannot be seen: when the mesh covers only a few
+    /// pixels on screen, and in the sun's shadow map. Null draws this mesh everywhere.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
     /// <summary>Set for primitives: the renderer may draw them with its own native shape.</summary>
     public PrimitiveType? Primitive { get; private init; }
 

@@ -21,8 +21,11 @@ public readonly record struct QualityPreset(
     bool Shadows, int ShadowResolution, int Multisampling, bool EdgeSmoothing, float RenderScale, float DrawDistance, bool SoftShadows, int MaxLights);
 
 /// <summary>
-/// The current quality level and what it asks for. The level is set through the engine's quality service (the
-/// options screen, the command line, or the renderer's own choice at start); the window reads it every frame.
+/// The current quality level and what it asks for; the window reads it every frame. Two things decide it: the
+/// <see cref="Ceiling"/>, the best level this renderer is set to (its own choice at start, or the command line),
+/// and the engine's quality index that the options screen sets (0 to 2). The top index draws at the ceiling and
+/// each index below it one level lower, so the options' start (which applies the top index) keeps the renderer's
+/// choice, and its lower option is a real step down wherever there is one.
 /// </summary>
 public sealed class RenderQuality
 {
@@ -35,7 +38,15 @@ public sealed class RenderQuality
 
     private float? _scaleOverride;
 
+    public const int TopIndex = 2;
+
     public QualityLevel Level { get; private set; } = QualityLevel.High;
+
+    /// <summary>The engine's quality index, 0 to <see cref="TopIndex"/>.</summary>
+    public int Index { get; private set; } = TopIndex;
+
+    /// <summary>The level the top index draws at.</summary>
+    public QualityLevel Ceiling { get; private set; } = QualityLevel.High;
 
     /// <summary>Rises on every change of level, so a renderer can rebuild what depends on it.</summary>
     public int Version { get; private set; }
@@ -62,10 +73,27 @@ public sealed class RenderQuality
         }
     }
 
-    /// <summary>Sets the level; an index outside the levels is clamped to the nearest.</summary>
-    public void SetLevel(int level)
+    /// <summary>Sets the engine's quality index; one outside 0 to <see cref="TopIndex"/> is clamped to the nearest.</summary>
+    public void SetLevel(int index)
     {
-        var l = (QualityLevel)Math.Clamp(level, 0, s_presets.Length - 1);
+        Index = Math.Clamp(index, 0, TopIndex);
+        Apply();
+    }
+
+    /// <summary>Sets the best level (the renderer's choice, the command line, or a missing feature's fallback).</summary>
+    public void SetCeiling(QualityLevel ceiling)
+    {
+        Ceiling = (QualityLevel)Math.Clamp((int)ceiling, 0, s_presets.Length - 1);
+        Apply();
+    }
+
+    /// <summary>The level an index draws at under a ceiling.</summary>
+    public static QualityLevel LevelFor(int index, QualityLevel ceiling) =>
+        (QualityLevel)Math.Max(0, (int)ceiling - (TopIndex - Math.Clamp(index, 0, TopIndex)));
+
+    private void Apply()
+    {
+        QualityLevel l = LevelFor(Index, Ceiling);
         if (l == Level) return;
         Level = l;
         Version++;

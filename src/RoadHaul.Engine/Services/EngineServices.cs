@@ -45,8 +45,9 @@ public sealed class EngineServices
     /// <summary>The size asked for by the game (for example by a resolution scaler); the window follows it.</summary>
     public (int Width, int Height)? RequestedResolution { get; private set; }
 
-    /// <summary>The graphics level, 0 low to 2 high; the window draws at it from the next frame.</summary>
-    public int QualityLevel => (int)_quality.Level;
+    /// <summary>The engine's quality index, 0 to 2; the window draws at the level it maps to
+    /// (<see cref="RenderQuality"/>) from the next frame.</summary>
+    public int QualityLevel => _quality.Index;
     public IReadOnlyList<string> QualityNames { get; } = ["Low", "Medium", "High"];
 
     /// <summary>The window should fill the screen; the window host follows it each frame.</summary>
@@ -97,8 +98,10 @@ public sealed class EngineServices
     public void SetQualityLevel(int level)
     {
         int before = QualityLevel;
+        QualityLevel drawnBefore = _quality.Level;
         _quality.SetLevel(level);
-        if (QualityLevel != before) _log.Info($"Graphics quality: {QualityNames[QualityLevel]}");
+        if (QualityLevel != before || _quality.Level != drawnBefore)
+            _log.Info($"Graphics quality: {QualityNames[QualityLevel]} (drawn at {RenderQuality.NameOf(_quality.Level)})");
     }
 }
 

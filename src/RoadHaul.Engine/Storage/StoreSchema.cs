@@ -20,7 +20,14 @@ public sealed class StoreSchema
     public void Add(string key, StoreValueKind kind, int min = int.MinValue, int max = int.MaxValue)
     {
         if (min > max) throw new ArgumentException($"empty range {min}..{max} for '{key}'");
-        _rules[key] = new Rule(kind, min, max);
+        _rules[key] = new Rule(kind, min, max, float.NegativeInfinity, float.PositiveInfinity);
+    }
+
+    /// <summary>A float key whose value must be a finite number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void AddFloat(string key, float min, float max)
+    {
+        if (!(min <= max)) throw new ArgumentException($"empty range {min}..{max} for '{key}'");
+        _rules[key] = new Rule(StoreValueKind.Float, int.MinValue, int.MaxValue, min, max);
     }
 
     public int Count => _rules.Count;
@@ -30,9 +37,21 @@ public sealed class StoreSchema
     {
         if (!_rules.TryGetValue(key, out Rule rule)) return null;
         if (value.Kind != rule.Kind) return $"is stored as {KindName(value.Kind)} where the game keeps {KindName(rule.Kind)}";
+        if (rule.Kind == StoreValueKind.Float) return CheckFloat(value.Float, rule);
         if (rule.Kind != StoreValueKind.Int) return null;
         if (value.Int < rule.Min) return $"{value.Int} is below the lowest allowed value {rule.Min}";
         if (value.Int > rule.Max) return $"{value.Int} is above the highest allowed value {rule.Max}";
+        return null;
+    }
+
+    private static string? CheckFloat(float v, in Rule rule)
+    {
+        bool bounded = !float.IsNegativeInfinity(rule.FloatMin) || !float.IsPositiveInfinity(rule.FloatMax);
+        if (!bounded) return null;
+        string shown = v.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        if (!float.IsFinite(v)) return $"{shown} is not a finite number";
+        if (v < rule.FloatMin) return $"{shown} is below the lowest allowed value {rule.FloatMin.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}";
+        if (v > rule.FloatMax) return $"{shown} is above the highest allowed value {rule.FloatMax.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}";
         return null;
     }
 
@@ -43,7 +62,7 @@ public sealed class StoreSchema
         _ => "a string",
     };
 
-    private readonly record struct Rule(StoreValueKind Kind, int Min, int Max);
+    private readonly record struct Rule(StoreValueKind Kind, int Min, int Max, float FloatMin, float FloatMax);
 }
 
 /// <summary>One stored value; only the member of its kind means anything.</summary>

@@ -129,6 +129,7 @@ public sealed partial class GlobalGameObjects : Behaviour
             EnableHudWaypoints();
         }
         Peers.PlayerTruck?.SetDriveCamPosition();
+        Receipts.RunMeter.instance?.Begin();
         LerpCamZoomImg?.SetActive(false);
         Dashboard?.SetActive(true);
         AllControls?.SetActive(true);
@@ -213,6 +214,7 @@ public sealed partial class GlobalGameObjects : Behaviour
         SetText(LevelCompleteCurrentReward, reward);
         SetText(LevelCompleteChanceText, collisonChanceValue);
         SetText(LevelCmpleteTotalCoinsText, StoredValues.TotalCoins);
+        Receipts.RunMeter.instance?.Finish(StoredValues.Mode, StoredValues.Level);
     }
 
     private static int PlayedLevelReward()

@@ -75,6 +75,12 @@ public static class StoredKeys
     public const string WindowMode = "WindowMode";
     public const string UiScale = "UiScale";
 
+    /// <summary>When the reversing coach shows: 0 in the first levels of each mode, 1 always, 2 never.</summary>
+    public const string ReversingCoach = "ReversingCoach";
+
+    /// <summary>1 draws the driving HUD in high contrast.</summary>
+    public const string HighContrastHud = "HighContrastHud";
+
     // Advertising.
     public const string RemoveAds = "RemoveAds";
     public const string ADSUNLOCK = "ADSUNLOCK";
@@ -192,6 +198,9 @@ public static class StoredKeys
         foreach (string k in new[] { SteerSensitivity, SteerReturn, DeadZone, MasterVolume, UiScale }) schema.Add(k, StoreValueKind.Float);
         schema.Add(WindowMode, StoreValueKind.Int, 0, 1);
         schema.Add(ReplaysKept, StoreValueKind.Int, 1, RoadHaul.Game.Replays.ReplayFolder.MaxKept);
+        schema.Add(ReversingCoach, StoreValueKind.Int, 0, 2);
+        schema.Add(HighContrastHud, StoreValueKind.Int, 0, 1);
+        RoadHaul.Game.Receipts.ReceiptKeys.AddTo(schema);
         return schema;
     }
 

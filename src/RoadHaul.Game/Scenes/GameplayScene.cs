@@ -109,6 +109,8 @@ public static class GameplayScene
         controllerObject.SetActive(false);
         GlobalGameObjects controller = controllerObject.AddComponent<GlobalGameObjects>();
         controllerObject.AddComponent<PauseKey>();
+        Receipts.RunMeter meter = controllerObject.AddComponent<Receipts.RunMeter>();
+        if (played is not null) meter.ParSeconds = Receipts.LevelPar.Seconds(played);
         controller.Truck1 = truck1;
         controller.Truck2 = truck2;
         controller.World = world;
@@ -128,8 +130,12 @@ public static class GameplayScene
         AdOfferWiring.Build(controller, hud);
         TollWiring.Build(controller, hud, played);
         CrossingWiring.Build(controller, hud, played);
+        CoachWiring.Build(hud);
+        LightCueWiring.Build(hud, played);
 
         PanelMotion.Gameplay(hud.Canvas, controller);
+        hud.Canvas.GameObject.AddComponent<Settings.HighContrastHud>();
+        Ui.KeyboardFocus.AddToScene();
         PhotoModeRig.Build(hud.Canvas, controller, materials.Painted);
 
         // The level setup lights the level before the controller opens it.

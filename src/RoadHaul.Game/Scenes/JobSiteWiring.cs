@@ -74,6 +74,7 @@ public static class JobSiteWiring
             point.TrailerAttachPointMain = trailer;
             point.nextTast = dropOff;
             point.TruckPos = Find(root, "HitchTruckPos" + job)?.Transform;
+            Truck.Coach.ReversingTarget.AddTo(hitch, Truck.Coach.ReversingTarget.TargetKind.Hitch, point.TruckPos);
             Marker(hitch, HitchMarkerColor, 4f);
         }
     }
@@ -110,6 +111,7 @@ public static class JobSiteWiring
         WaypointMarker marker = target.AddComponent<WaypointMarker>();
         marker.Color = color;
         marker.HeightOffset = height;
+        marker.CaptionId = "marker.hitch";
     }
 
     private static GameObject? Find(Transform root, string name) => root.Find(name)?.GameObject;

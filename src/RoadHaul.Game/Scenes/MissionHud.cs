@@ -352,19 +352,35 @@ public sealed class MissionHud
         return backdrop.GameObject;
     }
 
+    /// <summary>The complete panel's size and where it stands: right of centre, clear of the bottom-left banner the panel opens with.</summary>
+    public static readonly Vector2 CompletePanelSize = new(780f, 540f);
+    public static readonly Vector2 CompletePanelOffset = new(150f, -24f);
+
+    /// <summary>
+    /// The complete panel's bottom row has four slots of <see cref="CompleteButtonWidth"/>: NEXT LEVEL, RESTART,
+    /// MAIN MENU and, when the run can be watched again, WATCH REPLAY.
+    /// </summary>
+    public const float CompleteButtonWidth = 176f;
+
+    public static Vector2 CompleteButtonSlot(int slot) => new((slot - 1.5f) * (CompleteButtonWidth + 12f), 22f);
+
     private GameObject Complete(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "CompletePenal", new Color(0f, 0.08f, 0f, 0.45f));
-        Image panel = Modal(backdrop.Transform, "Panel", Id("complete.title"), new Vector2(560f, 420f), Vector2.Zero);
-        g.LevelCompleteCurrentReward = Row(panel.Transform, "Reward", Id("complete.reward"), 88f, CoinGold);
-        g.LevelCompleteChanceText = Row(panel.Transform, "Chances", Id("complete.chancesLeft"), 40f, Color.White);
-        g.LevelCmpleteTotalCoinsText = Row(panel.Transform, "Total", Id("complete.totalCoins"), -8f, CoinGold);
-        UiBuilder.Button(panel.Transform, "NextLevelButton", Id("complete.nextLevel"), UiBuilder.BottomCenter, new Vector2(0f, 96f), new Vector2(320f, 62f), Go, 28, g.NextLevel);
-        bool replay = Replays.WatchReplay.Offered(Runtime.Current);
-        float gap = replay ? 176f : 120f, width = replay ? 164f : 220f;
-        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, new Vector2(-gap, 22f), new Vector2(width, 58f), Accent, replay ? 22 : 24, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(replay ? 0f : gap, 22f), new Vector2(width, 58f), Neutral, replay ? 20 : 24, g.MainMenu);
-        if (replay) WatchReplayButton(panel.Transform, new Vector2(gap, 22f), new Vector2(width, 58f), 20);
+        Image panel = Modal(backdrop.Transform, "Panel", Id("complete.title"), CompletePanelSize, CompletePanelOffset);
+        // The title keeps clear of SHARE in the corner.
+        RectTransform title = panel.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!;
+        title.SizeDelta = new Vector2(CompletePanelSize.X - 280f, title.SizeDelta.Y);
+        // Coins on the left, the run's receipt on the right.
+        g.LevelCompleteCurrentReward = Row(panel.Transform, "Reward", Id("complete.reward"), ReceiptRows.RowY(0), CoinGold, ReceiptRows.LeftX);
+        g.LevelCmpleteTotalCoinsText = Row(panel.Transform, "Total", Id("complete.totalCoins"), ReceiptRows.RowY(1), CoinGold, ReceiptRows.LeftX);
+        g.LevelCompleteChanceText = Row(panel.Transform, "Chances", Id("complete.chancesLeft"), ReceiptRows.RowY(2), Color.White, ReceiptRows.LeftX);
+        ReceiptRows.Build(panel.Transform, Row);
+        Vector2 button = new(CompleteButtonWidth, 60f);
+        UiBuilder.Button(panel.Transform, "NextLevelButton", Id("complete.nextLevel"), UiBuilder.BottomCenter, CompleteButtonSlot(0), button, Go, 20, g.NextLevel);
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, CompleteButtonSlot(1), button, Accent, 20, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, CompleteButtonSlot(2), button, Neutral, 20, g.MainMenu);
+        if (Replays.WatchReplay.Offered(Runtime.Current)) WatchReplayButton(panel.Transform, CompleteButtonSlot(3), button, 20);
         ShareButton(panel.Transform);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
@@ -385,12 +401,16 @@ public sealed class MissionHud
         UiBuilder.Button(panel, ShareButtonName, Id("share.button"), UiBuilder.TopRight, new Vector2(-14f, -16f), new Vector2(104f, 44f), Neutral, 20,
             () => Device.ShareImage.Ensure().shareImage());
 
-    private static Text Row(Transform panel, string name, TextId label, float y, Color valueColor)
+    private static Text Row(Transform panel, string name, TextId label, float y, Color valueColor) => Row(panel, name, label, y, valueColor, 0f);
+
+    /// <summary>A label and its value on one bar; <paramref name="x"/> is the bar's centre from the panel's.</summary>
+    internal static Text Row(Transform panel, string name, TextId label, float y, Color valueColor, float x)
     {
-        Image row = UiBuilder.Panel(panel, name + "Row", UiBuilder.Center, new Vector2(0f, y), new Vector2(480f, 42f), new Color(0.13f, 0.16f, 0.22f), 8f);
+        float width = x == 0f ? 480f : ReceiptRows.RowWidth;
+        Image row = UiBuilder.Panel(panel, name + "Row", UiBuilder.Center, new Vector2(x, y), new Vector2(width, 40f), new Color(0.13f, 0.16f, 0.22f), 8f);
         row.RaycastTarget = false;
-        UiBuilder.Label(row.Transform, "Label", label, UiBuilder.MiddleLeft, new Vector2(16f, 0f), new Vector2(260f, 40f), 22, TextAnchor.MiddleLeft, Muted);
-        Text value = UiBuilder.Label(row.Transform, name + "Value", "0", UiBuilder.MiddleRight, new Vector2(-16f, 0f), new Vector2(180f, 40f), 26, TextAnchor.MiddleRight, valueColor);
+        UiBuilder.Label(row.Transform, "Label", label, UiBuilder.MiddleLeft, new Vector2(14f, 0f), new Vector2(width * 0.56f, 38f), 19, TextAnchor.MiddleLeft, Muted);
+        Text value = UiBuilder.Label(row.Transform, name + "Value", "0", UiBuilder.MiddleRight, new Vector2(-14f, 0f), new Vector2(width * 0.42f, 38f), 23, TextAnchor.MiddleRight, valueColor);
         value.FontStyle = FontStyle.Bold;
         return value;
     }

@@ -12,8 +12,8 @@ namespace RoadHaul.Game.Scenes;
 
 /// <summary>
 /// The toll popup of a level with toll gates: the price, the wallet, PAY and — once the wallet is short — a
-/// video that lets the truck through; the wallet's own not-enough-money panel over it; and the tolls row of
-/// the level's receipt.
+/// video that lets the truck through; and the wallet's own not-enough-money panel over it. What the tolls took
+/// shows on the level's receipt.
 /// </summary>
 public static class TollWiring
 {
@@ -24,7 +24,6 @@ public static class TollWiring
     public const string WalletName = "TollWallet";
     public const string NotEnoughName = "TollNotEnough";
     public const string NotEnoughOkName = "TollNotEnoughOk";
-    public const string ReceiptValueName = "TollsValue";
 
     public static TollManager? Build(GlobalGameObjects mission, MissionHud hud, LevelFileData? level)
     {
@@ -67,33 +66,8 @@ public static class TollWiring
         wallet.notEnoughMoneyGO = shortPanel;
         wallet.notEnoughMoneyGroup = group;
 
-        Receipt(mission, manager);
         walletHolder.SetActive(true);
         holder.SetActive(true);
         return manager;
-    }
-
-    /// <summary>The receipt row under the reward: what the level's tolls took from the wallet.</summary>
-    private static void Receipt(GlobalGameObjects mission, TollManager manager)
-    {
-        Transform? panel = mission.CompletePenal?.Transform.Find("Panel");
-        if (panel is null) return;
-        Image row = UiBuilder.Panel(panel, "TollsRow", UiBuilder.Center, new Vector2(0f, -56f), new Vector2(480f, 42f), new Color(0.13f, 0.16f, 0.22f), 8f);
-        row.RaycastTarget = false;
-        UiBuilder.Label(row.Transform, "Label", Id("complete.tolls"), UiBuilder.MiddleLeft, new Vector2(16f, 0f), new Vector2(260f, 40f), 22, TextAnchor.MiddleLeft, MenuUi.Muted);
-        Text value = UiBuilder.Label(row.Transform, ReceiptValueName, "0", UiBuilder.MiddleRight, new Vector2(-16f, 0f), new Vector2(180f, 40f), 26, TextAnchor.MiddleRight, MenuUi.Gold);
-        value.FontStyle = FontStyle.Bold;
-        row.GameObject.AddComponent<TollReceipt>().Value = value;
-    }
-}
-
-/// <summary>Writes the tolls paid into the receipt each time the complete panel opens.</summary>
-public sealed class TollReceipt : Behaviour
-{
-    public Text? Value;
-
-    protected override void OnEnable()
-    {
-        if (Value is not null) Value.Content = MoneyManager.Format(TollManager._Instance?.Spent ?? 0);
     }
 }

@@ -8,8 +8,8 @@ namespace RoadHaul.Game.Settings;
 /// <summary>
 /// The options screen, built the same way over the main menu and over the pause panel: language, steering,
 /// quality and sound (the <see cref="OptionManager"/> with its toggles), then the desktop's own settings —
-/// master volume, steering sensitivity and return speed, stick dead zone, UI scale and full screen — and the
-/// controls page. Back (or Esc) closes the page on top.
+/// master volume, steering sensitivity and return speed, stick dead zone, UI scale and full screen — the helps
+/// (when the reversing coach shows, the high-contrast HUD) and the controls page. Back (or Esc) closes the page on top.
 /// </summary>
 public sealed class OptionsScreen : Behaviour
 {
@@ -17,6 +17,8 @@ public sealed class OptionsScreen : Behaviour
     public const string BackButtonName = "OptionsBackButton", ControlsButtonName = "OptionsControlsButton";
     public const string EnglishToggleName = "LanguageEnglish", BahasaToggleName = "LanguageBahasa";
     public const string MuteToggleName = "SoundOffToggle", FullScreenToggleName = "FullScreenToggle";
+    public const string CoachFirstLevelsName = "CoachFirstLevels", CoachAlwaysName = "CoachAlways", CoachOffName = "CoachOff";
+    public const string HighContrastToggleName = "HighContrastToggle";
 
     private static readonly RuntimeLocal<OptionsScreen> s_open = new();
     private static readonly Color CardColor = new(0.08f, 0.1f, 0.15f, 0.97f);
@@ -88,6 +90,14 @@ public sealed class OptionsScreen : Behaviour
         Toggle full = UiBuilder.Toggle(c, FullScreenToggleName, Id("options.fullScreen"), UiBuilder.TopLeft, new Vector2(250f, y), new Vector2(210f, 48f), DesktopSettings.FullScreen);
         full.OnValueChanged.AddListener(on => DesktopSettings.FullScreen = on);
         screen._fullScreen = full;
+        y -= 66f;
+        Caption(c, Id("options.coach"), y);
+        screen._coach = Group(c, y, [(CoachFirstLevelsName, Id("options.coachFirstLevels")), (CoachAlwaysName, Id("options.coachAlways")), (CoachOffName, Id("options.coachOff"))],
+            i => HelpOptions.Coach = (CoachMode)i, width: 140f);
+        y -= 66f;
+        Toggle contrast = UiBuilder.Toggle(c, HighContrastToggleName, Id("options.highContrast"), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, 48f), HelpOptions.HighContrast);
+        contrast.OnValueChanged.AddListener(on => HelpOptions.HighContrast = on);
+        screen._highContrast = contrast;
 
         float sy = -110f;
         screen._sliders.Add(SliderRow(c, "MasterVolume", Id("options.volume"), sy, 0f, 1f, () => DesktopSettings.MasterVolume, v => DesktopSettings.MasterVolume = v));
@@ -115,6 +125,8 @@ public sealed class OptionsScreen : Behaviour
 
     private readonly List<(Slider Slider, Func<float> Read)> _sliders = new(5);
     private Toggle? _fullScreen;
+    private Toggle?[] _coach = [];
+    private Toggle? _highContrast;
 
     /// <summary>Re-reads the stored settings each time the screen is shown (F11 may have changed the window).</summary>
     protected override void Start() => Refresh();
@@ -123,19 +135,21 @@ public sealed class OptionsScreen : Behaviour
     {
         foreach ((Slider slider, Func<float> read) in _sliders) slider.Value = read();
         _fullScreen?.SetIsOnWithoutNotify(DesktopSettings.FullScreen);
+        _highContrast?.SetIsOnWithoutNotify(HelpOptions.HighContrast);
+        for (int i = 0; i < _coach.Length; i++) _coach[i]?.SetIsOnWithoutNotify(i == (int)HelpOptions.Coach);
     }
 
     private static void Caption(Transform card, TextId text, float y) =>
         UiBuilder.Label(card, "Caption", text, UiBuilder.TopLeft, new Vector2(30f, y + 30f), new Vector2(420f, 24f), 18, TextAnchor.MiddleLeft, Muted);
 
     /// <summary>Toggles of which exactly one is on; turning one on calls <paramref name="chosen"/> with its index.</summary>
-    private static Toggle?[] Group(Transform card, float y, (string Name, TextId Label)[] items, Action<int> chosen)
+    private static Toggle?[] Group(Transform card, float y, (string Name, TextId Label)[] items, Action<int> chosen, float width = 210f)
     {
         var toggles = new Toggle?[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
             int index = i;
-            Toggle t = UiBuilder.Toggle(card, items[i].Name, items[i].Label, UiBuilder.TopLeft, new Vector2(30f + i * 220f, y), new Vector2(210f, 48f), false);
+            Toggle t = UiBuilder.Toggle(card, items[i].Name, items[i].Label, UiBuilder.TopLeft, new Vector2(30f + i * (width + 10f), y), new Vector2(width, 48f), false);
             toggles[i] = t;
             t.OnValueChanged.AddListener(on =>
             {

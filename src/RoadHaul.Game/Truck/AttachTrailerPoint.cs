@@ -25,14 +25,20 @@ public sealed class AttachTrailerPoint : Behaviour
     /// <summary>Pose the truck is snapped to.</summary>
     public Transform? TruckPos;
 
+    /// <summary>The truck's coupling end arriving: the truck couples.</summary>
+    public static bool Couples(Collider arriving) => arriving.CompareTag(Tags.AttachTrailer);
+
+    /// <summary>The truck's nose arriving: it is turned away with the notice to reverse.</summary>
+    public static bool TurnsAway(Collider arriving) => arriving.CompareTag(Tags.PleaseAttachReverse);
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(Tags.PleaseAttachReverse))
+        if (TurnsAway(other))
         {
             PleaseAttachReverse?.SetActive(true);
             return;
         }
-        if (!other.CompareTag(Tags.AttachTrailer)) return;
+        if (!Couples(other)) return;
         Log.Info("Collider : " + other.Tag);
         Fade?.SetActive(true);
         GameObject root = CouplingPoints.HoldAndSnap(other, TruckPos);
@@ -46,6 +52,6 @@ public sealed class AttachTrailerPoint : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(Tags.PleaseAttachReverse)) PleaseAttachReverse?.SetActive(false);
+        if (TurnsAway(other)) PleaseAttachReverse?.SetActive(false);
     }
 }

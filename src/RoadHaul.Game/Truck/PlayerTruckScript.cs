@@ -100,8 +100,9 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
             point.GetComponent<MiniMapMarker>()?.Hide();
             GameObject.Destroy(point);
         }
-        if (point.CompareTag(Tags.Parking))
+        if (Parks(point))
         {
+            Receipts.RunMeter.instance?.Parked(point.Transform, this);
             StartSequence(ParkTruck());
             GameObject.Destroy(point);
         }
@@ -164,8 +165,16 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         }
     }
 
+    /// <summary>Any part of the rig entering the bay parks it and ends the level.</summary>
+    public static bool Parks(GameObject point) => point.CompareTag(Tags.Parking);
+
     /// <summary>Night levels drive with the high beams on.</summary>
-    public void NightHeadLights() => Controller?.SetHighBeams(true);
+    public void NightHeadLights()
+    {
+        // Through the truck's light when it has one, so its beam step and the registry agree with the road ahead.
+        if (GetComponent<Lights.TruckLights>() is { } lights) lights.BeamTo(2);
+        else Controller?.SetHighBeams(true);
+    }
 
     /// <summary>Shows (true) or hides (false) every brake light object.</summary>
     public void BrakeLightsOn(bool light)

@@ -27,6 +27,9 @@ public sealed class TruckFuelManager : Behaviour, IFuelGauge
 
     public const float DrainPerFrame = 0.03f;
 
+    /// <summary>Needle degrees driving has drained since the gauge was made; refills do not take it back.</summary>
+    public float Burned { get; private set; }
+
     protected override void OnEnable()
     {
         instance = this;
@@ -71,9 +74,11 @@ public sealed class TruckFuelManager : Behaviour, IFuelGauge
     public void FuelConsumptionOnDrive()
     {
         fuelAnimationSpeed = DrainPerFrame;
+        float before = GaugeNeedle.Clamp(zAngle);
         zAngle += DrainPerFrame;
         fuelMeterRotation = GaugeNeedle.Fraction(angle.Z);
         Show(GaugeNeedle.Clamp(zAngle));
+        Burned += MathF.Max(0f, zAngle - before);
         OnDrained();
     }
 

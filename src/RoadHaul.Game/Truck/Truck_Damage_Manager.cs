@@ -61,13 +61,18 @@ public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
         }
     }
 
+    /// <summary>Needle degrees of wear driving and knocks have added since the gauge was made; repairs do not take it back.</summary>
+    public float Worn { get; private set; }
+
     /// <summary>One frame of gas: the needle moves 0.02 degrees towards worn out.</summary>
     public void ApplyDamageOnDrive()
     {
         DamageAnimationSpeed = WearPerFrame;
+        float before = GaugeNeedle.Clamp(zAngle);
         zAngle += WearPerFrame;
         DamageMeterRotation = GaugeNeedle.Fraction(angle.Z);
         Show(GaugeNeedle.Clamp(zAngle));
+        Worn += MathF.Max(0f, zAngle - before);
         OnWorn();
     }
 
@@ -78,9 +83,11 @@ public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
     public void ApplyImpactDamage(float kmh)
     {
         if (kmh <= 0f) return;
+        float before = GaugeNeedle.Clamp(zAngle);
         zAngle += kmh * ImpactWearPerKmh;
         DamageMeterRotation = GaugeNeedle.Fraction(angle.Z);
         Show(GaugeNeedle.Clamp(zAngle));
+        Worn += MathF.Max(0f, zAngle - before);
         OnWorn();
     }
 

@@ -5,8 +5,8 @@ namespace RoadHaul.Game.Ui;
 
 /// <summary>
 /// On the level-complete panel: each time it is shown, sets its star reveal to the stars the level earned and
-/// starts it after the panel has had time to slide in. Stars follow the chances left: 3 for no crash, 2 for
-/// one, 1 for a win on the last chances.
+/// starts it after the panel has had time to slide in. The stars are the receipt's (see
+/// <see cref="Receipts.Receipt.Stars"/>); a panel shown without a measured run falls back to the chances left.
 /// </summary>
 public sealed class CompleteStars : Behaviour
 {
@@ -25,7 +25,9 @@ public sealed class CompleteStars : Behaviour
     {
         if (!Reveal.IsAlive()) return;
         GlobalGameObjects? mission = GlobalGameObjects.instance;
-        StarsShown = mission.IsAlive() ? StarsFor(mission!.collisonChanceValue) : 0;
+        Receipts.RunMeter? meter = Receipts.RunMeter.instance;
+        StarsShown = meter.IsAlive() && meter!.Result is not null ? meter.Stars
+            : mission.IsAlive() ? StarsFor(mission!.collisonChanceValue) : 0;
         Reveal!.Reset();
         Reveal.ea = Math.Min(StarsShown, Reveal.starFX.Length);
         Reveal.currentDelay = FirstDelay;

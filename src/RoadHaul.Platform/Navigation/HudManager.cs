@@ -21,10 +21,12 @@ public sealed class HudManager : Behaviour
     {
         public required Image Icon;
         public required Text Label;
+        public required Text Caption;
         public Vector2 At;
         public float Distance;
         public Color Color;
         public bool HasLabel;
+        public bool HasCaption;
     }
 
     /// <summary>Two markers whose targets stand this close share one icon, m.</summary>
@@ -149,6 +151,7 @@ public sealed class HudManager : Behaviour
             }
             view.Icon.Color = covered ? view.Color.WithAlpha(view.Color.A * GivenWayAlpha) : view.Color;
             view.Label.GameObject.SetActive(view.HasLabel && !covered);
+            view.Caption.GameObject.SetActive(view.HasCaption && !covered);
         }
     }
 
@@ -212,6 +215,14 @@ public sealed class HudManager : Behaviour
         view.Distance = Vector3.Distance(eye, marker.Transform.Position);
         view.HasLabel = marker.ShowDistance;
         view.Label.GameObject.SetActive(marker.ShowDistance);
+        bool captioned = marker.CaptionId is not null;
+        view.HasCaption = captioned;
+        view.Caption.GameObject.SetActive(captioned);
+        if (captioned)
+        {
+            view.Caption.Content = Texts.Get(marker.CaptionId!);
+            view.Caption.Transform.LocalRotation = Mathx.Euler(0f, 0f, -angle);
+        }
         if (marker.ShowDistance)
         {
             view.Label.Content = DistanceLabels.For(view.Distance);
@@ -230,7 +241,11 @@ public sealed class HudManager : Behaviour
             Text label = UiBuilder.Label(icon.Transform, "Distance", string.Empty, UiBuilder.BottomCenter, new Vector2(0f, -26f), new Vector2(120f, 24f), 18);
             label.RectTransform.Pivot = UiBuilder.Center;
             label.Outline = true;
-            _views.Add(new MarkerView { Icon = icon, Label = label });
+            Text caption = UiBuilder.Label(icon.Transform, "Caption", string.Empty, UiBuilder.TopCenter, new Vector2(0f, 22f), new Vector2(120f, 20f), 15);
+            caption.RectTransform.Pivot = UiBuilder.Center;
+            caption.FontStyle = FontStyle.Bold;
+            caption.Outline = true;
+            _views.Add(new MarkerView { Icon = icon, Label = label, Caption = caption });
         }
         return _views[index];
     }

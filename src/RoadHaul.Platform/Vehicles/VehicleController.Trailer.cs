@@ -17,6 +17,12 @@ public sealed partial class VehicleController
     /// <summary>The trailer hanging on the fifth wheel, or null.</summary>
     public Transform? AttachedTrailer => _trailer.IsAlive() ? _trailer : null;
 
+    /// <summary>Distance from the kingpin back to the trailer's axle group, m (that of the last trailer coupled).</summary>
+    public float TrailerAxleDistance => _articulation.AxleDistance;
+
+    /// <summary>The solid box of the trailer on the fifth wheel, or null.</summary>
+    public BoxCollider? AttachedTrailerBody => HasTrailer && _trailerBox.IsAlive() ? _trailerBox : null;
+
     /// <summary>Trailer yaw minus truck yaw, degrees; positive when the trailer's nose points right of the truck's.</summary>
     public float TrailerAngle => _articulation.Angle;
 

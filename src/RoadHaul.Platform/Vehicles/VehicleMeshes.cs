@@ -30,6 +30,16 @@ public static class VehicleMeshes
 
     private static Mesh Wheel(float r, float width)
     {
+        Mesh wheel = DetailedWheel(r, width);
+        // Far off and in the shadow map a wheel is a tyre with a rim: a tenth of the triangles.
+        var coarse = new MeshBuilder(128);
+        coarse.AddTube(new Vector3(0f, -width * 0.5f, 0f), Vector3.UnitY, width, r * 0.97f, Rubber, 10, new Color(0.55f, 0.56f, 0.58f));
+        wheel.Coarse = coarse.ToMesh("TruckWheelCoarse");
+        return wheel;
+    }
+
+    private static Mesh DetailedWheel(float r, float width)
+    {
         var mb = new MeshBuilder(1024);
         float half = width * 0.5f;
         // Tread with rounded shoulders: three bands of a smooth tube.

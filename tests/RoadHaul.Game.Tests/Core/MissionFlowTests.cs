@@ -84,10 +84,46 @@ public sealed class MissionFlowTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public void Pause_failure_and_complete_panels_sit_in_the_middle_of_the_window(int width, int height)
+    public void The_complete_panel_fits_the_window_clear_of_its_banner_and_nothing_on_it_overlaps(int width, int height)
     {
         using var run = new LevelRun(GameModes.Career);
-        foreach (string name in new[] { "PausePenal", "FailedPenal", "CompletePenal" })
+        RectTransform panel = run.Host.Find("CompletePenal")!.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!;
+        (Vector2 pMin, Vector2 pMax) = EventSystem.ScreenRectOf(panel, width, height);
+        Assert.True(pMin.X >= 0f && pMin.Y >= 0f && pMax.X <= width && pMax.Y <= height, $"panel {pMin}-{pMax} leaves {width}x{height}");
+        // The panel opens with a 300 x 250 banner in the bottom-left corner, sized in the UI's units.
+        float scale = (pMax.X - pMin.X) / RoadHaul.Game.Scenes.MissionHud.CompletePanelSize.X;
+        Assert.True(pMin.X >= 300f * scale || pMax.Y <= height - 250f * scale, "the panel lies on the bottom-left banner");
+
+        var parts = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        for (int i = 0; i < panel.Transform.ChildCount; i++)
+        {
+            Transform child = panel.Transform.GetChild(i);
+            string n = child.GameObject.Name;
+            if (n is "Stripe" or "Stars" || child.GameObject.GetComponent<RectTransform>() is not { } rect) continue;
+            (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(rect, width, height);
+            Assert.True(min.X >= pMin.X - 0.5f && min.Y >= pMin.Y - 0.5f && max.X <= pMax.X + 0.5f && max.Y <= pMax.Y + 0.5f, $"{n} sticks out of the panel");
+            parts.Add((n, min, max));
+        }
+        Assert.Contains(parts, p => p.Name == "ParkingRow");
+        for (int a = 0; a < parts.Count; a++)
+        {
+            for (int b = a + 1; b < parts.Count; b++)
+            {
+                bool overlap = parts[a].Min.X < parts[b].Max.X - 0.5f && parts[b].Min.X < parts[a].Max.X - 0.5f
+                    && parts[a].Min.Y < parts[b].Max.Y - 0.5f && parts[b].Min.Y < parts[a].Max.Y - 0.5f;
+                Assert.False(overlap, $"{parts[a].Name} overlaps {parts[b].Name} at {width}x{height}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void Pause_and_failure_panels_sit_in_the_middle_of_the_window(int width, int height)
+    {
+        using var run = new LevelRun(GameModes.Career);
+        foreach (string name in new[] { "PausePenal", "FailedPenal" })
         {
             GameObject panel = run.Host.Find(name)!.Transform.Find("Panel")!.GameObject;
             (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(panel.GetComponent<RectTransform>()!, width, height);

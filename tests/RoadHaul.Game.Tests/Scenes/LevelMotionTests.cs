@@ -10,7 +10,7 @@ namespace RoadHaul.Game.Tests.Scenes;
 public sealed class LevelMotionTests
 {
     [Fact]
-    public void A_won_level_slides_its_panel_in_reveals_the_stars_of_the_chances_left_and_flies_the_reward_coins_home()
+    public void A_won_level_slides_its_panel_in_reveals_the_receipts_stars_and_flies_the_reward_coins_home()
     {
         using var f = new GameplayFixture(GameModes.Career);
         GlobalGameObjects g = f.Controller;
@@ -27,9 +27,10 @@ public sealed class LevelMotionTests
 
         starFxController stars = panel.GetComponent<starFxController>()!;
         Assert.True(f.Host.RunUntil(() => stars.isEnd, 300));
-        Assert.Equal(2, panel.GetComponent<CompleteStars>()!.StarsShown);
+        // One chance used and no bay reached: only the par star of three is earned.
+        Assert.Equal(1, panel.GetComponent<CompleteStars>()!.StarsShown);
         Assert.True(f.Shown(f.Find("CompletePenal/Panel/Stars/StarSlot1/Star")));
-        Assert.True(f.Shown(f.Find("CompletePenal/Panel/Stars/StarSlot2/Star")));
+        Assert.False(f.Shown(f.Find("CompletePenal/Panel/Stars/StarSlot2/Star")));
         Assert.False(f.Shown(f.Find("CompletePenal/Panel/Stars/StarSlot3/Star")));
 
         RewardCoins coins = f.Find("CompletePenal").GetComponent<RewardCoins>()!;

@@ -53,6 +53,35 @@ public sealed class OptionsTests
         OptionManager.OnSteerChanged -= onSteer;
     }
 
+    [Theory]
+    [InlineData(QualityLevel.Low, QualityLevel.Low, QualityLevel.Low)]
+    [InlineData(QualityLevel.Medium, QualityLevel.Medium, QualityLevel.Low)]
+    [InlineData(QualityLevel.High, QualityLevel.High, QualityLevel.Medium)]
+    public void The_quality_options_draw_at_the_renderers_level_and_one_below(QualityLevel ceiling, QualityLevel high, QualityLevel normal)
+    {
+        using MenuFixture f = Menu();
+        // What the window does at start: the renderer's (or the command line's) level is the best one.
+        RenderQuality quality = f.Host.Runtime.RenderQuality;
+        quality.SetCeiling(ceiling);
+        App.SetQualityLevel(RenderQuality.TopIndex);
+        OptionsScreen screen = f.Find(OptionsScreen.PanelName).GetComponent<OptionsScreen>()!;
+        screen.Show();
+        f.Host.Step();
+        Assert.Equal(high, quality.Level);
+
+        T(f, "QualityNormal").IsOn = true;
+        Assert.Equal(normal, quality.Level);
+        T(f, "QualityHigh").IsOn = true;
+        Assert.Equal(high, quality.Level);
+        // Reopening applies the top option again: never above the renderer's level.
+        screen.Back();
+        f.Host.Step();
+        T(f, "QualityNormal").IsOn = true;
+        screen.Show();
+        f.Host.Step();
+        Assert.Equal(high, quality.Level);
+    }
+
     [Fact]
     public void The_sound_toggle_reaches_the_mute_subscribers_and_only_while_they_listen()
     {

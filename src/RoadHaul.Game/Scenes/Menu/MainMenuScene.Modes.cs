@@ -133,6 +133,7 @@ public static partial class MainMenuScene
             Text unavailable = MenuUi.Label(b.Transform, N.LevelUnavailable, Id("levels.unavailable"), UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(156f, 30f), 17,
                 new Color(1f, 0.45f, 0.4f), bold: true);
             unavailable.GameObject.SetActive(false);
+            LevelBestBadge.AddTo(b.Transform, mode, i, 160f);
             buttons[i] = b;
         }
         notice.GameObject.SetActive(false);
