@@ -9,6 +9,9 @@ public sealed class ReplayWindowTests(VirtualScreen screen) : IClassFixture<Virt
     public void A_level_played_in_the_window_replays_headless_to_the_same_line_and_state_hash()
     {
         using var game = new GameProcess(screen.Display, "--autoplay", "2:0");
+        // The replay is cut the frame after the level is decided; the window need not wait out the end panel's ad.
+        Assert.True(game.WaitForLog("Replay saved to ", Patience), game.Stderr + game.Log);
+        game.Terminate();
         Assert.Equal(0, game.WaitForExit(Patience));
         string line = game.Stdout.Trim().Split('\n')[^1];
         Assert.Contains("\"outcome\":\"won\"", line);
