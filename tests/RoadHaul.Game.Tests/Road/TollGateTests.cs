@@ -156,6 +156,30 @@ public sealed class TollGateTests
     }
 
     [Fact]
+    public void An_arm_never_drops_onto_the_rig_whoever_asks_and_drops_once_the_whole_rig_is_through()
+    {
+        using var t = new TollRig(price: 50);
+        TollGate gate = t.Gates.Single();
+        GameObject truck = TollRig.Player(VehicleLayers.PlayerVehicle, -3f);
+        t.Rig.Host.Step();
+        t.Manager.Buy();
+        Assert.True(gate.isOpen);
+        // A long rig standing in the arm's line: a close asked for now (a car behind, a timer) is refused.
+        truck.Transform.Position = new Vector3(0f, 0f, 4f);
+        t.Rig.Host.Step();
+        Assert.True(gate.PlayerUnderArm());
+        gate.CloseGate();
+        Assert.True(gate.isOpen);
+        // Through and clear: it drops.
+        Assert.True(t.Rig.Host.RunUntil(() =>
+        {
+            truck.Transform.Position += new Vector3(0f, 0f, 0.2f);
+            return !gate.isOpen;
+        }, 200));
+        Assert.False(gate.PlayerUnderArm());
+    }
+
+    [Fact]
     public void A_vehicle_with_the_tag_but_not_the_layer_opens_only_by_payment_and_then_closes_as_soon_as_it_is_seen_clear()
     {
         using var t = new TollRig(price: 10);

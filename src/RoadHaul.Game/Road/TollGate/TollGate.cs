@@ -1,3 +1,4 @@
+using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Road.StopBarrier;
@@ -93,7 +94,8 @@ public class TollGate : StopGate
     public override void CheckingGate()
     {
         base.CheckingGate();
-        if (!playerExit) return;
+        // The exit waits for the whole rig: the trailer is still in the lane when the cab has cleared the rays.
+        if (!playerExit || PlayerUnderArm()) return;
         playerExit = false;
         hasPassed = true;
     }
@@ -124,8 +126,26 @@ public class TollGate : StopGate
         }
     }
 
+    /// <summary>
+    /// Whether any part of the player's rig stands in the arm's line across its lane. The truck clears the open
+    /// rays long before its trailer has left the lane, and an arm dropped then lands in the trailer.
+    /// </summary>
+    public bool PlayerUnderArm()
+    {
+        if (gate is null || gate.GetComponent<BoxCollider>() is not { } bar) return false;
+        var half = new Vector3(bar.Size.X * 0.5f, 2f, 0.6f);
+        Vector3 centre = ClosedPosition + gate.Transform.Up * 1f;
+        return Physics.CheckBox(centre, half, gate.Transform.Rotation, 1 << PlayerLayer, QueryTriggers.Ignore);
+    }
+
     public override void CloseGate()
     {
+        // Whatever asked (the rig's own exit, a car behind it, the traffic timer), an arm never drops onto the rig.
+        if (isOpen && PlayerUnderArm())
+        {
+            hasPassed = false;
+            return;
+        }
         base.CloseGate();
         CancelInvoke(nameof(CloseGate));
         pivot?.GameObject.SetActive(true);
