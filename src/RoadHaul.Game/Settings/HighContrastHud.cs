@@ -4,7 +4,7 @@ namespace RoadHaul.Game.Settings;
 
 /// <summary>
 /// The high-contrast look of a HUD canvas: see-through dark boxes become solid black, grey and tinted words become
-/// white (coloured ones full strength), and every word is outlined. It follows the option as it changes, and the
+/// white (coloured ones full strength), and every word is outlined; buttons keep their colours. It follows the option as it changes, and the
 /// look it replaced comes back when the option is turned off. What the canvas holds is read once, when first asked.
 /// </summary>
 public sealed class HighContrastHud : Behaviour
@@ -50,8 +50,8 @@ public sealed class HighContrastHud : Behaviour
         foreach (Image image in images)
         {
             Color c = image.Color;
-            // Backing boxes: dark and see-through, with no picture of their own.
-            if (image.Sprite is null && c.A < 0.98f && c.A > 0.2f && Luminance(c) < 0.3f) _boxes.Add((image, c));
+            // Backing boxes: dark and see-through, with no picture of their own; a control keeps the colour that names it.
+            if (image.Sprite is null && c.A < 0.98f && c.A > 0.2f && Luminance(c) < 0.3f && image.GetComponent<IPointerDownHandler>() is null) _boxes.Add((image, c));
         }
         var texts = new List<Text>();
         GameObject.GetComponentsInChildren(texts, includeInactive: true);

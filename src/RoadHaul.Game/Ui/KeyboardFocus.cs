@@ -20,6 +20,7 @@ public sealed class KeyboardFocus : Behaviour
 
     private readonly List<Selectable> _scratch = new(64);
     private readonly List<(Selectable Control, Vector2 At)> _order = new(64);
+    private readonly List<(Selectable Control, Vector2 At, int Layer)> _ranked = new(64);
     private readonly Image?[] _ring = new Image?[4];
     private Canvas? _canvas;
 
@@ -61,20 +62,35 @@ public sealed class KeyboardFocus : Behaviour
 
     protected override void LateUpdate() => DrawRing();
 
-    /// <summary>The controls a click could reach now, in the order the focus visits them.</summary>
+    /// <summary>
+    /// The controls a click could reach now, in the order the focus visits them: the panel drawn on top first (a
+    /// notice or offer before the driving controls under it), each panel's controls in reading order.
+    /// </summary>
     public IReadOnlyList<(Selectable Control, Vector2 At)> Reachable()
     {
         _order.Clear();
+        _ranked.Clear();
         _scratch.Clear();
         Runtime.Current.FindObjectsOfType(_scratch);
         for (int i = 0; i < _scratch.Count; i++)
         {
             Selectable s = _scratch[i];
-            if ((s is Button || s is Toggle) && Reachable(s, out Vector2 at)) _order.Add((s, at));
+            if ((s is Button || s is Toggle) && Reachable(s, out Vector2 at)) _ranked.Add((s, at, Layer(s)));
         }
-        // Reading order: rows a little apart count as one row.
-        _order.Sort(static (a, b) => MathF.Abs(a.At.Y - b.At.Y) > 12f ? a.At.Y.CompareTo(b.At.Y) : a.At.X.CompareTo(b.At.X));
+        // Rows a little apart count as one row.
+        _ranked.Sort(static (a, b) => a.Layer != b.Layer ? b.Layer.CompareTo(a.Layer)
+            : MathF.Abs(a.At.Y - b.At.Y) > 12f ? a.At.Y.CompareTo(b.At.Y) : a.At.X.CompareTo(b.At.X));
+        for (int i = 0; i < _ranked.Count; i++) _order.Add((_ranked[i].Control, _ranked[i].At));
         return _order;
+    }
+
+    /// <summary>Where a control's panel draws: its canvas's order, then the panel's place among the canvas's children.</summary>
+    private static int Layer(Selectable s)
+    {
+        Transform t = s.Transform;
+        while (t.Parent is { } parent && parent.GameObject.GetComponent<Canvas>() is null) t = parent;
+        Canvas? canvas = t.Parent?.GameObject.GetComponent<Canvas>();
+        return (canvas?.SortOrder ?? 0) * 10000 + t.GetSiblingIndex();
     }
 
     public void Move()

@@ -42,6 +42,7 @@ public sealed class ReadableCuesTests
             f.Host.Step();
             Assert.Equal(phase, cue.Shown);
             Assert.Equal(word, cue.Word!.Content);
+            Assert.True(cue.Drawn && cue.Word.Enabled);
             Assert.Equal(phase == LightCue.Phase.Stop, cue.Top!.Color == LightCue.StopLit);
             Assert.Equal(phase == LightCue.Phase.Go, cue.Bottom!.Color == LightCue.GoLit);
         }
@@ -49,7 +50,7 @@ public sealed class ReadableCuesTests
         truck.Rotation = lamp.Transform.Rotation * Mathx.AngleAxis(180f, Vector3.UnitY);
         f.Host.Step();
         Assert.Equal(LightCue.Phase.None, cue.Shown);
-        Assert.False(cue.Root!.ActiveSelf);
+        Assert.False(cue.Drawn);
     }
 
     [Theory]

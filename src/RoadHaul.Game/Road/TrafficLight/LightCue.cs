@@ -1,6 +1,5 @@
 using System.Numerics;
 using RoadHaul.Engine;
-using static RoadHaul.Engine.Texts;
 
 namespace RoadHaul.Game.Road.TrafficLight;
 
@@ -21,9 +20,11 @@ public sealed class LightCue : Behaviour
         Go,
     }
 
-    public GameObject? Root;
+    /// <summary>The head's housing; with the lamps and words it is drawn only while a light is ahead.</summary>
+    public Image? Head;
     public Image? Top, Middle, Bottom;
-    public Text? Word;
+    /// <summary>The words for stop, get ready and go, made once; the one for the phase shows.</summary>
+    public Text? StopWord, ReadyWord, GoWord;
 
     public static readonly Color StopLit = new(1f, 0.22f, 0.15f);
     public static readonly Color ReadyLit = new(1f, 0.75f, 0.1f);
@@ -32,18 +33,33 @@ public sealed class LightCue : Behaviour
 
     public Phase Shown { get; private set; } = Phase.None;
 
+    /// <summary>The word showing for the phase, or null.</summary>
+    public Text? Word => Shown switch { Phase.Stop => StopWord, Phase.Ready => ReadyWord, Phase.Go => GoWord, _ => null };
+
     protected override void LateUpdate()
     {
         Phase phase = Ahead();
         if (phase == Shown) return;
         Shown = phase;
-        Root?.SetActive(phase != Phase.None);
-        if (phase == Phase.None) return;
-        if (Top is not null) Top.Color = phase == Phase.Stop ? StopLit : Unlit;
-        if (Middle is not null) Middle.Color = phase == Phase.Ready ? ReadyLit : Unlit;
-        if (Bottom is not null) Bottom.Color = phase == Phase.Go ? GoLit : Unlit;
-        Word?.Show(Id(phase == Phase.Stop ? "light.stop" : phase == Phase.Ready ? "light.ready" : "light.go"));
-        if (Word is not null) Word.Color = phase == Phase.Stop ? StopLit : phase == Phase.Ready ? ReadyLit : GoLit;
+        // Drawn or not rather than switched on and off: the words keep their language without re-subscribing.
+        bool on = phase != Phase.None;
+        Lamp(Head, on, Head?.Color ?? Unlit);
+        Lamp(Top, on, phase == Phase.Stop ? StopLit : Unlit);
+        Lamp(Middle, on, phase == Phase.Ready ? ReadyLit : Unlit);
+        Lamp(Bottom, on, phase == Phase.Go ? GoLit : Unlit);
+        if (StopWord is not null) StopWord.Enabled = phase == Phase.Stop;
+        if (ReadyWord is not null) ReadyWord.Enabled = phase == Phase.Ready;
+        if (GoWord is not null) GoWord.Enabled = phase == Phase.Go;
+    }
+
+    /// <summary>Whether the cue is drawn now.</summary>
+    public bool Drawn => Head is not null && Head.Enabled;
+
+    private static void Lamp(Image? image, bool on, Color colour)
+    {
+        if (image is null) return;
+        image.Enabled = on;
+        image.Color = colour;
     }
 
     /// <summary>The phase of the nearest light ahead on the truck's way, or none.</summary>
