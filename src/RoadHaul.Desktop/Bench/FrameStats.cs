@@ -18,6 +18,7 @@ internal sealed class FrameStats
     private int _seen;
     private long _lastEnd;
     private long _allocStart = -1;
+    private TimeSpan _cpuStart, _cpuEnd;
     private long _allocEnd;
     private double _firstFrameMs;
     private long _drawCallSum, _triangleSum, _instanceSum, _culledSum;
@@ -40,11 +41,17 @@ internal sealed class FrameStats
             return;
         }
         _seen++;
-        if (_seen == _warmup) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (_seen == _warmup)
+        {
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _cpuStart = ProcessCpu();
+        }
         if (_seen > _warmup && _lastEnd != 0 && _count < _times.Length)
         {
             _times[_count++] = Stopwatch.GetElapsedTime(_lastEnd, now).TotalMilliseconds;
             _allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            // Read every 32 frames only: the read itself is a system call.
+            if ((_count & 31) == 0) _cpuEnd = ProcessCpu();
             _drawCallSum += drawCalls;
             _triangleSum += triangles;
             _instanceSum += instances;
@@ -89,6 +96,19 @@ internal sealed class FrameStats
         return sorted[Math.Clamp((int)Math.Round(p * (_count - 1)), 0, _count - 1)];
     }
 
+    private static TimeSpan ProcessCpu() => Environment.CpuUsage.TotalTime;
+
+    /// <summary>Processor time of the whole process (every rasteriser thread) per measured frame: the work a frame
+    /// costs, which a busy machine does not inflate the way it does the wall clock.</summary>
+    public double CpuPerFrameMs
+    {
+        get
+        {
+            int frames = Math.Max(1, (_count - 1) & ~31);
+            return _cpuEnd > _cpuStart ? (_cpuEnd - _cpuStart).TotalMilliseconds / frames : 0;
+        }
+    }
+
     public double AllocatedPerFrame => _count == 0 || _allocStart < 0 ? 0 : (_allocEnd - _allocStart) / (double)_count;
 
     private double Mean(long sum) => _count == 0 ? 0 : sum / (double)_count;
@@ -98,10 +118,10 @@ internal sealed class FrameStats
     {
         var ci = CultureInfo.InvariantCulture;
         return string.Format(ci,
-            "bench {0}: {1} frames={2} median_ms={3:F3} p95_ms={4:F3} fps={5:F1} alloc_bytes_per_frame={6:F1} draw_calls={7:F0} triangles={8:F0} instances={9:F0} culled={10:F0} first_frame_ms={11:F0}{12}",
+            "bench {0}: {1} frames={2} median_ms={3:F3} p95_ms={4:F3} fps={5:F1} alloc_bytes_per_frame={6:F1} draw_calls={7:F0} triangles={8:F0} instances={9:F0} culled={10:F0} first_frame_ms={11:F0} cpu_ms_per_frame={13:F1}{12}",
             kind, what, _count, Median, Percentile(0.95), Median > 0 ? 1000.0 / Median : 0, AllocatedPerFrame,
             Mean(_drawCallSum), Mean(_triangleSum), Mean(_instanceSum), Mean(_culledSum), _firstFrameMs,
-            _switchFrames == 2 ? string.Format(ci, " switch_ms={0:F0} (build {1:F0}, first draw {2:F0})", _switchMs, _switchBuildMs, _switchMs - _switchBuildMs) : string.Empty);
+            _switchFrames == 2 ? string.Format(ci, " switch_ms={0:F0} (build {1:F0}, first draw {2:F0})", _switchMs, _switchBuildMs, _switchMs - _switchBuildMs) : string.Empty, CpuPerFrameMs);
     }
 
     public void Report(TextWriter stdout, Runtime? runtime, string kind, string what)
