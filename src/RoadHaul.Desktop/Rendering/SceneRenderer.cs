@@ -125,6 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_camera is null) return;
 
         QualityPreset q = runtime.RenderQuality.Preset;
+        _textures.SetTrilinear(q.Trilinear);
         Transform ct = _camera.Transform;
         Vector3 camPos = ct.Position;
         CameraPosition = camPos;
@@ -192,7 +193,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         _frameViewProjection = Matrix4x4.Transpose(viewProj);
-        _frameView = Matrix4x4.Transpose(view);
         _frameLightViewProjection = Matrix4x4.Transpose(_lightViewProjection);
         _frameSunDirection = sunDir;
         _frameSunColor = new Vector3(sunColor.R, sunColor.G, sunColor.B);
@@ -486,7 +486,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
-    private Matrix4x4 _frameViewProjection, _frameView, _frameLightViewProjection;
+    private Matrix4x4 _frameViewProjection, _frameLightViewProjection;
     private Vector3 _frameSunDirection, _frameSunColor, _frameAmbient, _frameFogColor;
     private Vector4 _frameFog;
     private int _frameShadowMode;
@@ -507,7 +507,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.LastLightKey = -1;
         p.LastLit = -1;
         Rlgl.SetUniformMatrix(p.ViewProjection, _frameViewProjection);
-        Rlgl.SetUniformMatrix(p.View, _frameView);
         Rlgl.SetUniformMatrix(p.LightViewProjection, _frameLightViewProjection);
         SetVec3(p.SunDirection, _frameSunDirection);
         SetVec3(p.SunColor, _frameSunColor);
