@@ -160,6 +160,7 @@ internal static class WindowRun
             runtime.Scenes.LoadImmediately(launch.StartScene);
             string sceneBefore = string.Empty;
             long stepStart = 0;
+            long beforePilot = 0;
             RunLoop.Run(runtime, pilot, limit,
                 stop: () => stop.Requested || Raylib.WindowShouldClose(),
                 beforeFrame: () =>
@@ -179,6 +180,7 @@ internal static class WindowRun
                     frameRate.Apply(runtime.Time.TargetFrameRate);
                     input.Feed(runtime.Input);
                     DesktopDevice.FeedDrops(runtime);
+                    beforePilot = GC.GetAllocatedBytesForCurrentThread();
                 },
                 afterFrame: () =>
                 {
@@ -208,6 +210,7 @@ internal static class WindowRun
                 lingerDone: () => ++afterOutcome > AutoplayLingerMax || (pilot!.Settled && afterOutcome > AutoplayLinger),
                 beforeStep: () =>
                 {
+                    stats?.PilotAllocated(GC.GetAllocatedBytesForCurrentThread() - beforePilot);
                     recorder?.BeforeStep();
                     sceneBefore = runtime.Scenes.ActiveSceneName;
                     stepStart = Stopwatch.GetTimestamp();
