@@ -30,8 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly ParticleRenderer _particles = new();
     private readonly FrameLights _lights = new();
-    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new(64);
-    private readonly Dictionary<BatchKey, InstanceBatch> _shadowBatchesByKey = new(64);
+    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new(256);
+    private readonly Dictionary<BatchKey, InstanceBatch> _shadowBatchesByKey = new(256);
     private readonly List<InstanceBatch> _shadowCasters = new(64);
     private readonly ShadowMap _shadowMap = new();
     private readonly Logger _log;
@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<InstanceBatch> _opaque = new(64);
     private readonly List<InstanceBatch> _transparent = new(16);
     private readonly List<InstanceBatch> _dropped = new(8);
+    // Batches are made up front and handed back when dropped: a mesh coming into view costs no allocation.
+    private readonly Stack<InstanceBatch> _spareBatches = new(256);
     private readonly List<LineRenderer> _lines = new(16);
     private readonly List<ParticleSystem> _particleSystems = new(8);
     private readonly List<TextMesh> _textMeshes = new(16);
@@ -65,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depthViewProjection = Raylib.GetShaderLocation(_depth, "viewProjection");
         _skyLoc = new SkyLocations(_sky);
         EnsureInstanceCapacity(4096);
+        for (int i = 0; i < 192; i++) _spareBatches.Push(new InstanceBatch());
         _emptyVao = Rlgl.LoadVertexArray();
     }
 
@@ -399,7 +402,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!batches.TryGetValue(key, out InstanceBatch? batch))
         {
-            batch = new InstanceBatch(key);
+            batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new InstanceBatch();
+            batch.Key = key;
             batches[key] = batch;
         }
         if (batch.LastUsedFrame != _frame)
@@ -417,7 +421,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (_frame - b.Value.LastUsedFrame > 600) _dropped.Add(b.Value);
         }
-        for (int i = 0; i < _dropped.Count; i++) batches.Remove(_dropped[i].Key);
+        for (int i = 0; i < _dropped.Count; i++)
+        {
+            batches.Remove(_dropped[i].Key);
+            _dropped[i].Key = default;
+            _spareBatches.Push(_dropped[i]);
+        }
         _dropped.Clear();
     }
 
