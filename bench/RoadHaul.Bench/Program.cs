@@ -29,6 +29,7 @@ internal static class Program
             "physics" => static () => new EngineScenario(withProps: false),
             "gameplay" => () => new GameplayScenario(level.Mode, level.Level),
             "ambience" => static () => new AmbienceScenario(),
+            "reversing" => static () => new ReversingScenario(),
             "menu" => static () => new MenuScenario(),
             "traffic" => static () => new TrafficScenario(moving: true),
             "traffic-parked" => static () => new TrafficScenario(moving: false),

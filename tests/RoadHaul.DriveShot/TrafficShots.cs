@@ -76,7 +76,28 @@ internal static class TrafficShots
                 Shoot(runtime, ref capture, Path.Combine(folder, "police.png"));
                 shots++;
             }
-            Console.WriteLine($"cars={cars.Count} shots={shots}");
+            // Then the cars meet the road's events: a crossing's pass is started (in play the truck's approach
+            // starts it), and each car is pictured the first time it stands waiting (a red light, a closed
+            // toll or stop barrier, a crossing, the car ahead).
+            var crossings = new List<RoadHaul.Game.Road.RailwayCrossing.TrainGate>();
+            runtime.FindObjectsOfType(crossings);
+            foreach (RoadHaul.Game.Road.RailwayCrossing.TrainGate g in crossings) g.SetTrain();
+            var waited = new HashSet<TrafficCar>();
+            for (int i = 0; i < 2400 && waited.Count < cars.Count; i++)
+            {
+                runtime.Step();
+                if (i % 10 != 0) continue;
+                foreach (TrafficCar c in cars)
+                {
+                    if (!c.Waiting || !c.GameObject.ActiveInHierarchy || !waited.Add(c)) continue;
+                    Vector3 p = c.Transform.Position, f = c.Transform.Forward;
+                    cam.Transform.Position = p - f * 14f + c.Transform.Right * 4f + new Vector3(0f, 6f, 0f);
+                    cam.Transform.Rotation = Mathx.LookRotation(p + f * 8f - cam.Transform.Position);
+                    Shoot(runtime, ref capture, Path.Combine(folder, $"wait-{c.Name}.png"));
+                    shots++;
+                }
+            }
+            Console.WriteLine($"cars={cars.Count} waited={waited.Count} shots={shots}");
             return 0;
         }
         finally

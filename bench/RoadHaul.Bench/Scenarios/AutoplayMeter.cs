@@ -9,8 +9,8 @@ namespace RoadHaul.Bench;
 /// The autopilot's whole run of a level from the first scene, on a fresh in-memory store: how many frames of
 /// simulation it plays per second of wall time, and what the frames allocate once the truck is on its way
 /// (the frames of a leg of driving, leaving out the frame each leg is planned in and the clicks).
-/// <c>autoplay [MODE:LEVEL ...] [--ads fill|nofill] [--trace-alloc]</c>; the first level of each mode when none
-/// is given. With <c>--trace-alloc</c> the driving frames that allocate are listed with the part of the frame that did.
+/// <c>autoplay [MODE:LEVEL ...] [--ads fill|nofill] [--trace-alloc] [--record]</c>; the first level of each mode when none
+/// is given. With <c>--record</c> the run is recorded as every game run is, the recording counted in each frame. With <c>--trace-alloc</c> the driving frames that allocate are listed with the part of the frame that did.
 /// </summary>
 internal static class AutoplayMeter
 {
@@ -27,6 +27,11 @@ internal static class AutoplayMeter
         bool trace = false;
         for (int i = 0; i < args.Count; i++)
         {
+            if (args[i] == "--record")
+            {
+                s_record = true;
+                continue;
+            }
             if (args[i] == "--trace-alloc")
             {
                 trace = true;
@@ -70,6 +75,8 @@ internal static class AutoplayMeter
     private sealed record Measurement(AutoplayResult Result, double WallSeconds, long DrivingFrames, long DrivingBytes, long AllocatingFrames,
         double MedianMicros, double P95Micros, double PilotMedianMicros);
 
+    private static bool s_record;
+
     private static Measurement Measure(AutoplayTarget target, AdMode ads, bool trace = false)
     {
         using var host = new HeadlessHost();
@@ -78,6 +85,7 @@ internal static class AutoplayMeter
         runtime.Store.SetInt(RoadHaul.Game.Core.StoredKeys.LevelUnlockMode(target.Mode)!, 10);
         AutoplayRun.StartGame(runtime, ads);
         var pilot = new Autopilot(runtime, target);
+        var recorder = s_record ? new RoadHaul.Game.Replays.SessionRecorder(runtime, seed: 12345, pilot: pilot) : null;
         AllocationProbe? probe = trace ? new AllocationProbe() : null;
         if (probe is not null) runtime.AddSystem(probe);
         var driving = new List<long>(8192);
@@ -94,6 +102,7 @@ internal static class AutoplayMeter
             pilot.Tick();
             long t1 = Stopwatch.GetTimestamp();
             runtime.Step();
+            recorder?.AfterFrame();
             long ticks = Stopwatch.GetTimestamp() - t0;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
 

@@ -15,6 +15,8 @@ public enum SynthSound
     Thud,
     Whoosh,
     CrossingBell,
+    Chime,
+    BarrierLift,
 }
 
 /// <summary>
@@ -41,6 +43,8 @@ public static class ClipSynth
         SynthSound.Thud => Thud(),
         SynthSound.Whoosh => Whoosh(),
         SynthSound.CrossingBell => CrossingBell(),
+        SynthSound.Chime => Chime(),
+        SynthSound.BarrierLift => BarrierLift(),
         _ => throw new ArgumentOutOfRangeException(nameof(sound)),
     };
 
@@ -52,6 +56,8 @@ public static class ClipSynth
         if (n.Contains("horn", StringComparison.Ordinal)) return SynthSound.Horn;
         if (n.Contains("siren", StringComparison.Ordinal) || n.Contains("police", StringComparison.Ordinal)) return SynthSound.Siren;
         if (n.Contains("crossing", StringComparison.Ordinal)) return SynthSound.CrossingBell;
+        if (n.Contains("chime", StringComparison.Ordinal)) return SynthSound.Chime;
+        if (n.Contains("barrier", StringComparison.Ordinal) || n.Contains("lift", StringComparison.Ordinal)) return SynthSound.BarrierLift;
         if (n.Contains("bell", StringComparison.Ordinal) || n.Contains("rail", StringComparison.Ordinal) || n.Contains("train", StringComparison.Ordinal)) return SynthSound.Bell;
         if (n.Contains("thunder", StringComparison.Ordinal) || n.Contains("lightning", StringComparison.Ordinal)) return SynthSound.Thunder;
         if (n.Contains("rain", StringComparison.Ordinal)) return SynthSound.Rain;
@@ -107,6 +113,40 @@ public static class ClipSynth
             s[i] = (float)(sq * Envelope(t, 0.22, 0.005, 0.03));
         }
         return Normalize(LowPass(s, 0.5f), 0.5f);
+    }
+
+    private static float[] Chime()
+    {
+        // Two soft bell tones a fifth apart, rising: go.
+        int n = (int)(0.7 * SampleRate);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / SampleRate;
+            double first = Math.Sin(2 * Math.PI * 660 * t) * Math.Exp(-t * 6);
+            double t2 = t - 0.16;
+            double second = t2 < 0 ? 0 : Math.Sin(2 * Math.PI * 990 * t2) * Math.Exp(-t2 * 5);
+            s[i] = (float)((first + second * 0.9) * Envelope(t, 0.7, 0.004, 0.1));
+        }
+        return Normalize(s, 0.45f);
+    }
+
+    private static float[] BarrierLift()
+    {
+        // A geared motor rising in pitch as the arm swings up, ending in a soft stop.
+        int n = (int)(1.1 * SampleRate);
+        var s = new float[n];
+        var rng = new Noise(19);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / SampleRate;
+            phase += (90 + 60 * t) / SampleRate;
+            double motor = Saw(phase) * 0.5 + Math.Sin(2 * Math.PI * phase * 2) * 0.3 + rng.Next() * 0.15;
+            double stop = t > 0.95 ? Math.Sin(2 * Math.PI * 140 * (t - 0.95)) * Math.Exp(-(t - 0.95) * 40) : 0;
+            s[i] = (float)(motor * Envelope(t, 0.95, 0.05, 0.1) * 0.6 + stop);
+        }
+        return Normalize(LowPass(s, 0.3f), 0.4f);
     }
 
     private static float[] Whoosh()

@@ -38,7 +38,7 @@ internal sealed class ReplayViewer : IDisposable
     private Slider? _seek;
     private Text? _time, _state, _speedLabel;
     private Button? _pauseButton;
-    private GameObject? _bar, _message;
+    private GameObject? _bar, _tag, _message;
     private Text? _messageBody;
 
     private ReplayViewer(ReplayFile? replay, CommandLineOptions options, Runtime host, TextWriter stderr)
@@ -272,9 +272,17 @@ internal sealed class ReplayViewer : IDisposable
         int shown = (_seekTo ?? p.Position) - p.Replay.WatchFrom;
         int total = p.Replay.FrameCount - p.Replay.WatchFrom;
         _time!.Content = $"{Clock(shown)} / {Clock(total)}";
-        if (!_ended) _state!.Show(_seekTo is not null ? Id("replay.seeking") : _paused ? Id("replay.paused") : Id("replay.playing"));
-        _pauseButton?.Transform.Find("Text")?.GameObject.GetComponent<Text>()?.Show(_paused ? Id("replay.resume") : Id("replay.pause"));
+        // Labels change only when the state does: a steady frame of the viewer makes nothing new.
+        int shownState = _ended ? 3 : _seekTo is not null ? 2 : _paused ? 1 : 0;
+        if (shownState == _shownState) return;
+        _shownState = shownState;
+        if (!_ended) _state!.Show(shownState == 2 ? Id("replay.seeking") : _paused ? Id("replay.paused") : Id("replay.playing"));
+        _pauseLabel ??= _pauseButton?.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        _pauseLabel?.Show(_paused ? Id("replay.resume") : Id("replay.pause"));
     }
+
+    private int _shownState = -1;
+    private Text? _pauseLabel;
 
     // Clock text is cached per whole second shown, so a steady frame makes no new string.
     private readonly Dictionary<int, string> _clockTexts = new();
@@ -294,6 +302,7 @@ internal sealed class ReplayViewer : IDisposable
     {
         _overlay.MakeCurrent();
         _bar?.SetActive(false);
+        _tag?.SetActive(false);
         _message?.SetActive(true);
         _messageBody?.Show(Id("replay.refused." + refusal switch
         {
@@ -334,10 +343,9 @@ internal sealed class ReplayViewer : IDisposable
         UiBuilder.Button(b, "CloseButton", Id("replay.close"), UiBuilder.BottomRight, new Vector2(-20f, 12f), new Vector2(180f, 50f), new Color(0.7f, 0.2f, 0.18f), 22, () => Do(ReplayControl.Close));
         Image tag = UiBuilder.Panel(root, "ReplayTag", UiBuilder.TopCenter, new Vector2(0f, -96f), new Vector2(520f, 44f), barColor, 10f);
         tag.RaycastTarget = false;
-        string title = _replay is null ? string.Empty : $" · {_replay.Target.Mode}:{_replay.Target.Level + 1}";
+        _tag = tag.GameObject;
         UiBuilder.Label(tag.Transform, "Title", Id("replay.title"), UiBuilder.MiddleLeft, new Vector2(16f, 0f), new Vector2(200f, 40f), 22, TextAnchor.MiddleLeft).FontStyle = FontStyle.Bold;
         _state = UiBuilder.Label(tag.Transform, "State", Id("replay.playing"), UiBuilder.MiddleRight, new Vector2(-16f, 0f), new Vector2(300f, 40f), 20, TextAnchor.MiddleRight);
-        _ = title;
 
         Image message = UiBuilder.Panel(root, "RefusedPanel", UiBuilder.Center, Vector2.Zero, new Vector2(720f, 300f), new Color(0.1f, 0.12f, 0.16f, 0.97f), 16f);
         _message = message.GameObject;

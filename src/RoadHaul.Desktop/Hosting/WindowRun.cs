@@ -25,7 +25,12 @@ internal static class WindowRun
     public static int Run(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
         long startTicks = Stopwatch.GetTimestamp();
-        var clock = new WallClock();
+        // The autopilot plays a window on the headless run's clock: a frame is a sixtieth of a second of game
+        // time however long it took to draw. On the wall clock a stalled frame (a busy machine) ran many
+        // physics steps on one frame's input, so the truck rolled on blind and could meet traffic that a
+        // headless run of the same level never met. The level bench keeps the wall clock: it measures what a
+        // player sees.
+        IClock clock = options.Autoplay is not null && options.Bench == BenchKind.None ? new VirtualClock() : new WallClock();
         if (options.Bench == BenchKind.Scene)
         {
             ShowcaseScene.ObjectCount = options.BenchObjects;
@@ -114,7 +119,7 @@ internal static class WindowRun
         int afterOutcome = 0;
 
         // Every level played here is recorded from the first frame, by hand or by the autopilot; the showcase is not a game.
-        SessionRecorder? recorder = options.Bench == BenchKind.Scene || inUse ? null : new SessionRecorder(runtime, options.Seed, clock, pilot);
+        SessionRecorder? recorder = options.Bench == BenchKind.Scene || inUse ? null : new SessionRecorder(runtime, options.Seed, clock as RoadHaul.Game.Replays.ITickClock, pilot);
         if (recorder is not null)
         {
             recorder.Cut += replay => ReplaySaving.Save(runtime, replay);

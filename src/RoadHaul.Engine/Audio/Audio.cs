@@ -26,6 +26,8 @@ public static class AudioClips
     public static readonly AudioClip CoinRoll = new("coins", 0.6f);
     public static readonly AudioClip Thud = new("thud", 0.35f);
     public static readonly AudioClip Whoosh = new("whoosh", 0.35f);
+    public static readonly AudioClip GreenChime = new("chime", 0.7f);
+    public static readonly AudioClip BarrierLift = new("barrier lift", 1.1f);
 }
 
 /// <summary>

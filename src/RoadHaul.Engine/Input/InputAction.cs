@@ -21,6 +21,12 @@ public enum InputAction
     ResetTruck,
     /// <summary>Watches the run just finished, from the level's end panels.</summary>
     WatchReplay,
+    /// <summary>Both indicators at once; pressed again they stop.</summary>
+    Hazards,
+    /// <summary>Moves the keyboard focus to the next control on screen.</summary>
+    FocusNext,
+    /// <summary>Presses the control that has the keyboard focus.</summary>
+    PressFocused,
     Count,
 }
 

@@ -39,6 +39,9 @@ public sealed class InputBindings
         b.Set(InputAction.AttachDetach, Key.T, Key.None, PadInput.Of(GamepadButton.RightShoulder));
         b.Set(InputAction.ResetTruck, Key.R, Key.None, PadInput.Of(GamepadButton.Select));
         b.Set(InputAction.WatchReplay, Key.V, Key.None, PadInput.None);
+        b.Set(InputAction.Hazards, Key.X, Key.None, PadInput.Of(GamepadButton.DpadUp));
+        b.Set(InputAction.FocusNext, Key.Tab, Key.None, PadInput.Of(GamepadButton.DpadDown));
+        b.Set(InputAction.PressFocused, Key.Enter, Key.None, PadInput.Of(GamepadButton.LeftShoulder));
         return b;
     }
 

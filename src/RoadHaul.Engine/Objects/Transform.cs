@@ -24,8 +24,9 @@ public sealed class Transform : Component
     /// queues it once with the physics world, which then re-reads only the colliders beneath it.</summary>
     internal int PhysicsRefs;
 
-    /// <summary>Of <see cref="PhysicsRefs"/>, the colliders on this object itself.</summary>
-    internal int OwnPhysicsRefs;
+    /// <summary>Of <see cref="PhysicsRefs"/>, the registered colliders on this object itself, in the order they
+    /// registered: a move re-reads these without looking through the object's other components.</summary>
+    internal List<Collider>? OwnColliders;
 
     internal bool PhysicsQueued;
 

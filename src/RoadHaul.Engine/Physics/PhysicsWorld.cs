@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         collider.ProxyId = id;
         _proxyCount++;
         for (Transform? t = collider.Transform; t is not null; t = t.Parent) t.PhysicsRefs++;
-        collider.Transform.OwnPhysicsRefs++;
+        (collider.Transform.OwnColliders ??= new List<Collider>(1)).Add(collider);
         _staleProxies.Add(id);
         _bodyMapDirty = true;
     }
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (id < 0) return;
         ref Proxy p = ref _proxies[id];
         for (Transform? t = p.Transform; t is not null; t = t.Parent) t.PhysicsRefs--;
-        if (p.Transform is not null) p.Transform.OwnPhysicsRefs--;
+        p.Transform?.OwnColliders?.Remove(collider);
         _grid.Unplace(id, p.Range);
         p = default;
         collider.ProxyId = -1;
@@ -176,18 +176,17 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void ResyncBelow(Transform t, int stamp)
     {
         if (t.PhysicsRefs <= 0 || t.IsDestroyed) return;
-        if (t.OwnPhysicsRefs > 0)
+        List<Collider>? own = t.OwnColliders;
+        int ownCount = own?.Count ?? 0;
+        for (int i = 0; i < ownCount; i++)
         {
-            IReadOnlyList<Component> components = t.GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not Collider c || c.ProxyId < 0) continue;
-                ref Proxy p = ref _proxies[c.ProxyId];
-                if (p.SyncStamp != stamp) Resync(c.ProxyId, ref p, stamp);
-            }
+            Collider c = own![i];
+            if (c.ProxyId < 0) continue;
+            ref Proxy p = ref _proxies[c.ProxyId];
+            if (p.SyncStamp != stamp) Resync(c.ProxyId, ref p, stamp);
         }
         // A moved car with its colliders on the root and thirty parts below needs no walk of the parts.
-        if (t.PhysicsRefs == t.OwnPhysicsRefs) return;
+        if (t.PhysicsRefs == ownCount) return;
         for (int i = 0; i < t.ChildCount; i++)
         {
             Transform child = t.GetChild(i);

@@ -26,13 +26,13 @@ public sealed class LevelBestBadge : Behaviour
     /// <summary>Adds the badge to the bottom of a level button <paramref name="width"/> wide.</summary>
     public static LevelBestBadge AddTo(Transform button, int mode, int level, float width)
     {
-        RectTransform holder = UiBuilder.Element(button, ObjectName, UiBuilder.BottomCenter, new Vector2(0f, 6f), new Vector2(width - 8f, 24f), new Vector2(0.5f, 0f));
+        RectTransform holder = UiBuilder.Element(button, ObjectName, UiBuilder.BottomCenter, new Vector2(0f, 5f), new Vector2(width - 8f, 20f), new Vector2(0.5f, 0f));
         LevelBestBadge badge = holder.GameObject.AddComponent<LevelBestBadge>();
-        RectTransform content = UiBuilder.Element(holder.Transform, "Content", UiBuilder.Center, Vector2.Zero, new Vector2(width - 8f, 24f));
+        RectTransform content = UiBuilder.Element(holder.Transform, "Content", UiBuilder.Center, Vector2.Zero, new Vector2(width - 8f, 20f));
         badge.Content = content.GameObject;
         badge.Mode = mode;
         badge.Level = level;
-        const float star = 18f;
+        const float star = 16f;
         float startX = -(width - 8f) * 0.5f + 12f;
         badge.Stars = new Image?[Receipt.MaxStars];
         for (int i = 0; i < Receipt.MaxStars; i++)
@@ -42,7 +42,7 @@ public sealed class LevelBestBadge : Behaviour
             s.RaycastTarget = false;
             badge.Stars[i] = s;
         }
-        badge.Time = UiBuilder.Label(content.Transform, "Time", "", UiBuilder.Center, new Vector2(30f, 0f), new Vector2(width - 80f, 24f), 17, TextAnchor.MiddleRight);
+        badge.Time = UiBuilder.Label(content.Transform, "Time", "", UiBuilder.Center, new Vector2(26f, 0f), new Vector2(width - 76f, 20f), 15, TextAnchor.MiddleRight);
         badge.Time.FontStyle = FontStyle.Bold;
         badge.Time.Outline = true;
         badge.Time.RaycastTarget = false;

@@ -25,7 +25,8 @@ public enum ReplayRefusal
 public sealed class ReplayFile
 {
     /// <summary>Bumped when the layout below changes; an older or newer file is refused, not guessed at.</summary>
-    public const int FormatVersion = 2;
+    // 3: a frame carries the hazard lights' action too.
+    public const int FormatVersion = 3;
 
     public const string Extension = ".rhreplay";
 

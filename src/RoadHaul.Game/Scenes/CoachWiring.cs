@@ -61,6 +61,7 @@ public static class CoachWiring
         panel.Inset = inset.GameObject;
         panel.InsetSize = size;
         Transform i = inset.Transform;
+        panel.InsetOutline = Shape(i, "Parked", new Color(0.36f, 0.4f, 0.48f), 2f);
         panel.InsetTarget = Shape(i, "Target", new Color(1f, 0.85f, 0.1f), 2f);
         panel.InsetTrailer = Shape(i, "Trailer", new Color(0.62f, 0.66f, 0.74f), 2f);
         panel.InsetTruck = Shape(i, "Truck", new Color(0.95f, 0.95f, 0.97f), 2f);

@@ -74,7 +74,8 @@ public static class JobSiteWiring
             point.TrailerAttachPointMain = trailer;
             point.nextTast = dropOff;
             point.TruckPos = Find(root, "HitchTruckPos" + job)?.Transform;
-            Truck.Coach.ReversingTarget.AddTo(hitch, Truck.Coach.ReversingTarget.TargetKind.Hitch, point.TruckPos);
+            Truck.Coach.ReversingTarget target = Truck.Coach.ReversingTarget.AddTo(hitch, Truck.Coach.ReversingTarget.TargetKind.Hitch, point.TruckPos);
+            target.Outline = SolidBox(trailer);
             Marker(hitch, HitchMarkerColor, 4f);
         }
     }
@@ -111,6 +112,15 @@ public static class JobSiteWiring
         WaypointMarker marker = target.AddComponent<WaypointMarker>();
         marker.Color = color;
         marker.HeightOffset = height;
+        marker.CaptionId = "marker.hitch";
+    }
+
+    private static BoxCollider? SolidBox(GameObject? o)
+    {
+        if (o is null) return null;
+        var boxes = new List<BoxCollider>();
+        o.GetComponentsInChildren(boxes, includeInactive: true);
+        return boxes.Find(b => !b.IsTrigger);
     }
 
     private static GameObject? Find(Transform root, string name) => root.Find(name)?.GameObject;

@@ -102,13 +102,13 @@ public sealed class LevelContentBuilder
                 break;
             case PlacedObjectKind.FuelPoint:
                 SceneColliders.AddTrigger(go, o.Volume);
-                Marker(go, new Color(0.2f, 0.85f, 0.35f));
+                Marker(go, new Color(0.2f, 0.85f, 0.35f), "marker.fuel");
                 Sibling(go, "FuelStation", PropModels.FuelStation(o.Volume.Size), _materials.Painted, root);
                 CameraRoof(go, root, PropModels.FuelStationRoof(o.Volume.Size));
                 break;
             case PlacedObjectKind.RepairPoint:
                 SceneColliders.AddTrigger(go, o.Volume);
-                Marker(go, new Color(0.35f, 0.6f, 1f));
+                Marker(go, new Color(0.35f, 0.6f, 1f), "marker.repair");
                 Sibling(go, "RepairShed", PropModels.RepairShed(o.Volume.Size), _materials.Painted, root);
                 CameraRoof(go, root, PropModels.RepairShedRoof(o.Volume.Size));
                 break;
@@ -117,7 +117,7 @@ public sealed class LevelContentBuilder
                 break;
             case PlacedObjectKind.ParkingBay:
                 SceneColliders.AddTrigger(go, o.Volume);
-                Marker(go, new Color(1f, 0.78f, 0.1f));
+                Marker(go, new Color(1f, 0.78f, 0.1f), "marker.bay");
                 var bay = new Vector3(4.2f, 0f, MathF.Max(9f, 2f * (o.Volume.Center.Z + o.Volume.Size.Z * 0.5f)));
                 Sibling(go, "ParkingBayLines", PropModels.BayLines(bay, new Color(1f, 0.85f, 0.1f)), _materials.Markings, root);
                 Truck.Coach.ReversingTarget.AddTo(go, Truck.Coach.ReversingTarget.TargetKind.Bay, go.Transform, o.BaySize);
@@ -161,7 +161,7 @@ public sealed class LevelContentBuilder
     {
         GameObject jobs = Placed("JobTrigger", depot.JobTrigger.Tag, depot.JobTrigger.Pose, root);
         SceneColliders.AddTrigger(jobs, depot.JobTrigger.Volume);
-        Marker(jobs, new Color(1f, 0.78f, 0.1f));
+        Marker(jobs, new Color(1f, 0.78f, 0.1f), "marker.jobs");
 
         // Off until a job is confirmed; then leaving without the trailer fails the level.
         GameObject check = Placed("TrailerCheckArea", Tags.Untagged, depot.CheckArea.Pose, root);
@@ -187,7 +187,7 @@ public sealed class LevelContentBuilder
     {
         GameObject trigger = Placed("DropOffPoint", drop.Tag, drop.Pose, root);
         SceneColliders.AddTrigger(trigger, drop.Volume);
-        Marker(trigger, new Color(1f, 0.78f, 0.1f));
+        Marker(trigger, new Color(1f, 0.78f, 0.1f), "marker.dropOff");
         Placed("DropOffTruckPos", Tags.Untagged, drop.TruckPose, root);
         GameObject bay = Placed("DropOffBay", Tags.Untagged, drop.TrailerPose, root);
         Visual(bay.Transform, "Lines", PropModels.BayLines(new Vector3(3.4f, 0f, TrailerLength + 1f), Palette.LaneWhite), _materials.Markings, castShadows: false);
@@ -226,10 +226,12 @@ public sealed class LevelContentBuilder
         return go;
     }
 
-    private static void Marker(GameObject objective, Color color)
+    /// <summary>The objective's marker: its colour, and a word that says the same to a player who cannot tell the colours apart.</summary>
+    private static void Marker(GameObject objective, Color color, string captionId)
     {
         WaypointMarker marker = objective.AddComponent<WaypointMarker>();
         marker.Color = color;
+        marker.CaptionId = captionId;
     }
 
     private static Mesh JobRing()

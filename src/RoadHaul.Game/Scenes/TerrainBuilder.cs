@@ -13,7 +13,7 @@ public static class TerrainBuilder
     public const float CellSize = 8f;
 
     /// <summary>Distance from the paved edge over which the ground stays flat.</summary>
-    public const float FlatBand = 34f;
+    public const float FlatBand = Core.Levels.LevelLimits.FlatGroundBand;
 
     /// <summary>Distance over which it then rises to full hills.</summary>
     public const float RiseBand = 70f;

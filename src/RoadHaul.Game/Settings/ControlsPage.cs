@@ -66,24 +66,26 @@ public sealed class ControlsPage : Behaviour
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var action = (InputAction)a;
-            float y = -92f - a * 37f;
-            UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, 36f), 20, TextAnchor.MiddleLeft);
+            // The rows share the card above its buttons, however many actions there are.
+            float step = MathF.Min(37f, 496f / (int)InputAction.Count);
+            float y = -88f - a * step;
+            UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, step - 2f), 19, TextAnchor.MiddleLeft);
             for (int col = 0; col <= PadColumn; col++)
             {
                 int column = col;
                 float x = col == PadColumn ? 715f : 330f + col * 190f;
-                Button cell = UiBuilder.Button(c, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 220f : 180f, 32f), Cell, 18,
+                Button cell = UiBuilder.Button(c, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 220f : 180f, step - 3f), Cell, 17,
                     () => page.Begin(action, column));
                 page._cells[a, col] = cell;
             }
         }
-        UiBuilder.Button(c, ResetButtonName, Id("controls.reset"), UiBuilder.BottomCenter, new Vector2(-150f, 20f), new Vector2(280f, 58f), new Color(0.84f, 0.24f, 0.2f), 22,
+        UiBuilder.Button(c, ResetButtonName, Id("controls.reset"), UiBuilder.BottomCenter, new Vector2(-150f, 16f), new Vector2(280f, 52f), new Color(0.84f, 0.24f, 0.2f), 22,
             () =>
             {
                 DesktopSettings.ResetBindings();
                 page.RefreshAll();
             });
-        UiBuilder.Button(c, BackButtonName, Id("common.back"), UiBuilder.BottomCenter, new Vector2(150f, 20f), new Vector2(280f, 58f), new Color(0.36f, 0.39f, 0.45f), 22,
+        UiBuilder.Button(c, BackButtonName, Id("common.back"), UiBuilder.BottomCenter, new Vector2(150f, 16f), new Vector2(280f, 52f), new Color(0.36f, 0.39f, 0.45f), 22,
             page.Back);
 
         Image prompt = UiBuilder.Panel(c, PromptName, UiBuilder.Center, Vector2.Zero, new Vector2(640f, 120f), new Color(0.12f, 0.15f, 0.22f), 14f);

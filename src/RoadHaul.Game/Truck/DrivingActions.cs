@@ -1,4 +1,5 @@
 using RoadHaul.Engine;
+using RoadHaul.Game.Lights;
 using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Truck;
@@ -6,8 +7,8 @@ namespace RoadHaul.Game.Truck;
 /// <summary>
 /// The driving actions that are not the vehicle's own (the chase camera takes the camera action itself):
 /// attach/detach presses the coupling button on screen (only when the player could press it), and the
-/// indicators (keys or the on-screen buttons) blink the driven truck's amber lamps, one side at a time or both for
-/// the hazard button, until pressed again. They count only
+/// indicators and hazards (keys or the on-screen buttons) set the driven truck's light's status, whose amber
+/// lamps then blink, one side at a time or both for the hazards, until pressed again. They count only
 /// while the driving controls are up.
 /// </summary>
 public sealed class DrivingActions : Behaviour
@@ -20,6 +21,7 @@ public sealed class DrivingActions : Behaviour
     public Button? DetachButton;
 
     private int _indicator; // -1 left, 0 off, 1 right, 2 hazards
+    private eSeinType _status; // for a truck without a light of its own
     private int _seenLeft, _seenRight, _seenHazard;
     private float _blinkClock;
     private TruckParts? _blinking;
@@ -46,15 +48,42 @@ public sealed class DrivingActions : Behaviour
         if (driving)
         {
             if (Actions.Pressed(InputAction.AttachDetach)) PressCoupling();
-            int before = _indicator;
-            if (Actions.Pressed(InputAction.IndicatorLeft) || Pressed(Steering?.IndicatorLeftButton, ref _seenLeft)) _indicator = _indicator == -1 ? 0 : -1;
-            if (Actions.Pressed(InputAction.IndicatorRight) || Pressed(Steering?.IndicatorRightButton, ref _seenRight)) _indicator = _indicator == 1 ? 0 : 1;
-            if (Pressed(Steering?.HazardButton, ref _seenHazard)) _indicator = _indicator == 2 ? 0 : 2;
-            // A new side starts lit.
-            if (_indicator != before) _blinkClock = -Time.DeltaTime;
+            if (Actions.Pressed(InputAction.IndicatorLeft) || Pressed(Steering?.IndicatorLeftButton, ref _seenLeft)) Signal(eSeinType.LEFT);
+            if (Actions.Pressed(InputAction.IndicatorRight) || Pressed(Steering?.IndicatorRightButton, ref _seenRight)) Signal(eSeinType.RIGHT);
+            if (Actions.Pressed(InputAction.Hazards) || Pressed(Steering?.HazardButton, ref _seenHazard)) Signal(eSeinType.BOTH);
         }
+        // The truck's light holds the status (the scene's light registry may set it too); a new side starts lit.
+        int now = Code(TruckLight()?.seinStatus ?? _status);
+        if (now != _indicator) _blinkClock = -Time.DeltaTime;
+        _indicator = now;
         Blink();
     }
+
+    /// <summary>The same indicator twice turns it off; another one switches straight to it.</summary>
+    private void Signal(eSeinType wanted)
+    {
+        SimpleVehicleLight? light = TruckLight();
+        if (light is not null)
+        {
+            light.SetSein((int)wanted);
+            return;
+        }
+        _status = _status == wanted ? eSeinType.NONE : wanted;
+    }
+
+    private static SimpleVehicleLight? TruckLight()
+    {
+        PlayerTruckScript? truck = PlayerTruckScript.instance;
+        return truck.IsAlive() ? truck!.GetComponent<SimpleVehicleLight>() : null;
+    }
+
+    private static int Code(eSeinType s) => s switch
+    {
+        eSeinType.LEFT => -1,
+        eSeinType.RIGHT => 1,
+        eSeinType.BOTH => 2,
+        _ => 0,
+    };
 
     /// <summary>The on-screen button was pressed since last looked at (pressing the same one twice switches it off).</summary>
     private static bool Pressed(HoldControl? button, ref int seen)

@@ -55,6 +55,7 @@ public static class PlayerTruckBuilder
             script._shakeInstance = shake;
             script.MiniMap = map;
             script.Lights = vehicle.BrakeLamps;
+            Lights.TruckLights.Attach(truck, vehicle, controls);
         }
     }
 

@@ -66,6 +66,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     protected override void OnEnable()
     {
         if (MiniMap.IsAlive()) MiniMap!.PlayerTransform = Transform;
+        HudManager.DistanceFrom = Transform;
         if (TrailerParkingMode)
         {
             StartLerpCam?.SetActive(false);
@@ -169,7 +170,12 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     public static bool Parks(GameObject point) => point.CompareTag(Tags.Parking);
 
     /// <summary>Night levels drive with the high beams on.</summary>
-    public void NightHeadLights() => Controller?.SetHighBeams(true);
+    public void NightHeadLights()
+    {
+        // Through the truck's light when it has one, so its beam step and the registry agree with the road ahead.
+        if (GetComponent<Lights.TruckLights>() is { } lights) lights.BeamTo(2);
+        else Controller?.SetHighBeams(true);
+    }
 
     /// <summary>Shows (true) or hides (false) every brake light object.</summary>
     public void BrakeLightsOn(bool light)

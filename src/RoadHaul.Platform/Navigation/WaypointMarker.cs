@@ -19,6 +19,9 @@ public sealed class WaypointMarker : Behaviour, Contracts.IWaypointMarker
 
     public bool ShowDistance { get; set; } = true;
 
+    /// <summary>The text id of the word shown over the icon (what the target is), so it reads without its colour; null for none.</summary>
+    public string? CaptionId { get; set; }
+
     /// <summary>Where the marker points, in the world.</summary>
     public Vector3 WorldPoint => Transform.Position + new Vector3(0f, HeightOffset, 0f);
 

@@ -168,6 +168,10 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
 
     public void ToggleHeadlights() => SetHeadlights(!HeadlightsOn);
 
+    /// <summary>What a press of the lights control does: the headlights toggle unless a game's own lamp switch
+    /// takes the press (and then sets the headlights itself).</summary>
+    public Action? LightsPress { get; set; }
+
     protected override void Awake()
     {
         _body = GetComponent<Rigidbody>();
@@ -442,7 +446,11 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     {
         IVehicleInput? controls = ActiveControls;
         int presses = controls?.TakeLightsPresses() ?? 0;
-        for (int i = 0; i < presses; i++) ToggleHeadlights();
+        for (int i = 0; i < presses; i++)
+        {
+            if (LightsPress is { } press) press();
+            else ToggleHeadlights();
+        }
         bool horn = controls is not null && controls.HornHeld;
         if (horn != _hornOn && HornAudio is not null)
         {

@@ -84,6 +84,11 @@ public sealed class LevelFileTests : IDisposable
         { "field of another kind", r => Obj(r, 0)["speed"] = 3, "$.objects[0].speed", "unknown field" },
         { "car route with nowhere to go", r => Obj(r, 3)["path"] = new JsonArray(new JsonArray(-2.5, 0, 60.2)), "$.objects[3].path", "the route is 0.2 m long" },
         { "car too fast", r => Obj(r, 3)["speed"] = 90, "$.objects[3].speed", "90 is out of range" },
+        { "car route out in the hills", r => Obj(r, 3)["path"]![1] = new JsonArray(100, 0, 0), "$.objects[3].path[1]", "the point is off the terrain" },
+        { "car starting in the air", r => Obj(r, 3)["position"] = new JsonArray(-2.5, 5, 60), "$.objects[3].position", "the point is off the terrain: 5 m above the ground" },
+        { "car route under the ground", r => Obj(r, 3)["path"]![0] = new JsonArray(-2.5, -3, 40), "$.objects[3].path[0]", "the point is off the terrain: 3 m below the ground" },
+        { "car started where no road goes", r => Obj(r, 3)["activation"] = Activation(200, 0, 0), "$.objects[3].activation", "no road reaches this activation volume" },
+        { "car started from up in the sky", r => Obj(r, 3)["activation"] = Activation(0, 30, 0), "$.objects[3].activation", "no road reaches this activation volume" },
         { "no parking bay", r => r["objects"]!.AsArray().RemoveAt(2), "$.objects", "a level needs exactly one ParkingBay, found 0" },
         { "road of one point", r => r["roads"]![0]!["points"] = new JsonArray(new JsonArray(0, 0, 0)), "$.roads[0].points", "has 1 entries, 2 to 1000 allowed" },
         { "lanes too narrow", r => r["roads"]![0]!["lanes"] = 4, "$.roads[0].width", "4 lanes in 10 m" },
@@ -110,6 +115,9 @@ public sealed class LevelFileTests : IDisposable
         {
             ["kind"] = "RailwayCrossing", ["position"] = new JsonArray(0, 0, 20), ["span"] = 12, ["lanes"] = 2, ["speed"] = speed, ["trackLength"] = track,
         });
+
+    private static JsonObject Activation(float x, float y, float z) =>
+        new() { ["position"] = new JsonArray(x, y, z), ["trigger"] = new JsonObject { ["size"] = new JsonArray(10, 4, 3) } };
 
     private static JsonObject Slot(JsonObject root, int index) => root["roadEvents"]!["slots"]![index]!.AsObject();
 

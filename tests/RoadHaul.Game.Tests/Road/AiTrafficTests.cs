@@ -138,6 +138,28 @@ public sealed class AiTrafficTests
         Assert.True(again.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_car_whose_path_runs_through_a_solid_prop_stops_short_of_it_and_stays_there()
+    {
+        using var host = new HeadlessHost();
+        VehicleLayers.Define();
+        var root = new GameObject("Level");
+        // A divider laid across the lane, as a level places one: a solid collider on its own object.
+        var prop = new GameObject("Prop") { Tag = Tags.Pembatas };
+        prop.Transform.SetParent(root.Transform, false);
+        prop.Transform.Position = new Vector3(0f, 0f, 0f);
+        SceneColliders.AddSolid(prop, new Vector3(0f, 0.5f, 0f), new Vector3(6f, 1f, 0.5f));
+        TrafficCar car = Car(root.Transform, waits: false);
+
+        Assert.True(host.RunUntil(() => car.Waiting, 600), "stopped at the prop");
+        float z = car.Transform.Position.Z;
+        Assert.True(z + car.noseAhead < -0.25f, $"short of the prop (nose at {z + car.noseAhead:0.00})");
+        host.Step(300);
+        Assert.True(car.Waiting, "still waiting");
+        Assert.Equal(z, car.Transform.Position.Z, 3);
+        Assert.True(car.lights!.brakeLampGO!.ActiveSelf, "brake lamps lit while it waits");
+    }
+
     public static TheoryData<string> Barriers => new() { RoadEventTypes.StopBarrier.Name, RoadEventTypes.TollGate.Name };
 
     // A toll gate lets traffic through after the same wait a plain barrier keeps; only the truck pays.

@@ -56,7 +56,7 @@ internal sealed class LevelFileParser
         var objects = new List<PlacedObject>();
         foreach ((JsonElement e, string path) in root.Array("objects", 1, MaxObjects, required: true))
         {
-            PlacedObject? o = ParseObject(e, path);
+            PlacedObject? o = ParseObject(e, path, roads);
             if (o is not null) objects.Add(o);
         }
 
@@ -236,7 +236,7 @@ internal sealed class LevelFileParser
         }
     }
 
-    private PlacedObject? ParseObject(JsonElement e, string path)
+    private PlacedObject? ParseObject(JsonElement e, string path, IReadOnlyList<RoadLayout> roads)
     {
         JsonFields? f = JsonFields.Open(e, path, _errors);
         if (f is null) return null;
@@ -265,6 +265,7 @@ internal sealed class LevelFileParser
             case PlacedObjectKind.AiCar:
                 obj = obj with { Model = f.Choice("model", PlacedObjectKinds.CarModels, "model"), Route = ParseRoute(f) };
                 CheckRouteLength(obj, path);
+                CheckRouteOnGround(obj, path, roads);
                 break;
             case PlacedObjectKind.AdOffer:
                 obj = obj with { Coins = f.Integer("coins", MinOfferCoins, MaxOfferCoins) };
@@ -288,6 +289,62 @@ internal sealed class LevelFileParser
             previous = p;
         }
         if (length < MinRouteLength) _errors.Add(path + ".path", $"the route is {length:0.##} m long, at least {MinRouteLength} m needed to drive it");
+    }
+
+    /// <summary>
+    /// A car drives on the flat ground the roads are laid on: a route point far out where the terrain rises
+    /// into hills (or beyond the ground's edge), or high above or below it, would have the car sink or float.
+    /// And a car waiting for the truck to enter its activation volume waits for ever if no road reaches it.
+    /// </summary>
+    private void CheckRouteOnGround(PlacedObject obj, string path, IReadOnlyList<RoadLayout> roads)
+    {
+        if (roads.Count == 0 || obj.Route is not { } route) return;
+        CheckOnGround(obj.Pose.Position, path + ".position", roads);
+        for (int i = 0; i < route.Path.Count; i++) CheckOnGround(route.Path[i], $"{path}.path[{i}]", roads);
+        if (route.Activation is { } a && !RoadReaches(a, roads))
+        {
+            _errors.Add(path + ".activation", "no road reaches this activation volume: the truck can never enter it to start the car");
+        }
+    }
+
+    private void CheckOnGround(Vector3 p, string at, IReadOnlyList<RoadLayout> roads)
+    {
+        float edge = float.MaxValue, roadHeight = 0f;
+        foreach (RoadLayout road in roads)
+        {
+            float d = road.HorizontalDistanceTo(p, out float h) - road.Width * 0.5f;
+            if (d < edge)
+            {
+                edge = d;
+                roadHeight = h;
+            }
+        }
+        if (edge > FlatGroundBand)
+        {
+            _errors.Add(at, $"the point is off the terrain: {edge:0.#} m from the nearest road's edge, where the ground rises into hills (at most {FlatGroundBand:0} m)");
+            return;
+        }
+        // The flat ground lies at height 0; a road may run higher or lower than that.
+        float off = MathF.Min(MathF.Abs(p.Y), MathF.Abs(p.Y - roadHeight));
+        if (off > MaxRouteHeightOffGround)
+        {
+            _errors.Add(at, $"the point is off the terrain: {off:0.#} m {(p.Y > roadHeight ? "above" : "below")} the ground (at most {MaxRouteHeightOffGround:0} m)");
+        }
+    }
+
+    /// <summary>Some road passes under the volume's footprint, within the truck's height of it.</summary>
+    private static bool RoadReaches(PlacedVolume v, IReadOnlyList<RoadLayout> roads)
+    {
+        Vector3 centre = v.Pose.Position + Vector3.Transform(v.Volume.Center, v.Pose.Rotation);
+        Vector3 size = Vector3.Abs(v.Volume.Size);
+        float reach = MathF.Max(size.X, size.Z) * 0.5f;
+        float bottom = centre.Y - size.Y * 0.5f, top = centre.Y + size.Y * 0.5f;
+        foreach (RoadLayout road in roads)
+        {
+            float d = road.HorizontalDistanceTo(centre, out float h);
+            if (d <= road.Width * 0.5f + 1f + reach && bottom <= h + TruckReachHeight && top >= h) return true;
+        }
+        return false;
     }
 
     private AiCarRoute ParseRoute(JsonFields f)

@@ -38,6 +38,16 @@ public static class LevelLimits
 
     public const int MaxObjects = 2000;
     public const int MaxPathPoints = 500;
+    /// <summary>Distance from a road's paved edge over which the ground stays flat; the terrain rises into
+    /// hills beyond it, so an AI car's route must keep within it.</summary>
+    public const float FlatGroundBand = 34f;
+
+    /// <summary>How far above or below the ground (or the road under it) a car's route point may lie, metres.</summary>
+    public const float MaxRouteHeightOffGround = 1f;
+
+    /// <summary>Height of the truck above the road, metres: an activation volume must reach down into it.</summary>
+    public const float TruckReachHeight = 4f;
+
     public const float MinCarSpeed = 0.5f;
     public const float MaxCarSpeed = 40f;
     public const float MinSpan = 2f;

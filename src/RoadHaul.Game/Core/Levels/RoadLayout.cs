@@ -80,11 +80,15 @@ public sealed class RoadLayout
     public float Length => MetreSamples[^1].Distance;
 
     /// <summary>Horizontal distance from a point to the centre line, metres.</summary>
-    public float HorizontalDistanceTo(Vector3 point)
+    public float HorizontalDistanceTo(Vector3 point) => HorizontalDistanceTo(point, out _);
+
+    /// <summary>Horizontal distance from a point to the centre line, metres, and the road's height nearest it.</summary>
+    public float HorizontalDistanceTo(Vector3 point, out float height)
     {
         List<RoadSample> s = MetreSamples;
         var p = new Vector2(point.X, point.Z);
         float best = float.MaxValue;
+        height = s.Count > 0 ? s[0].Position.Y : 0f;
         for (int i = 0; i < s.Count - 1; i++)
         {
             var a = new Vector2(s[i].Position.X, s[i].Position.Z);
@@ -92,7 +96,10 @@ public sealed class RoadLayout
             Vector2 ab = b - a;
             float len2 = ab.LengthSquared();
             float t = len2 > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-            best = MathF.Min(best, Vector2.Distance(p, a + t * ab));
+            float d = Vector2.Distance(p, a + t * ab);
+            if (d >= best) continue;
+            best = d;
+            height = s[i].Position.Y + t * (s[i + 1].Position.Y - s[i].Position.Y);
         }
         return best;
     }

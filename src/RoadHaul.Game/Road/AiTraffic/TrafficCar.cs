@@ -64,9 +64,9 @@ public sealed class TrafficCar : Behaviour
         if (mover.State == MoverState.Moving && mover.Enabled)
         {
             bool nearEnd = !mover.loop && mover.Length - mover.Distance < noseAhead + sensorReach;
-            // The sensor looks every other step, cars taking turns: at traffic speeds a car covers under half
-            // a metre between looks, well inside the room its sensor keeps ahead.
-            if (sensor is not null && ((_step++ + _phase) & 1) == 0) LookAhead();
+            // The sensor looks every few steps, cars taking turns: a car covers under a metre between looks,
+            // well inside the 4 m its sensor keeps ahead; a fast car looks more often.
+            if (sensor is not null && (_step++ + _phase) % LookEvery(mover.speed) == 0) LookAhead();
             // Past the end of an open path the car leaves the road: what stands beyond does not hold it.
             waiting = (sensor is not null && sensor.Blocked && !nearEnd) || LineAhead();
         }
@@ -79,6 +79,16 @@ public sealed class TrafficCar : Behaviour
             _spinning = spin;
             vehicle?.SetTyres(spin);
         }
+    }
+
+    /// <summary>Most a car drives between two looks of its sensor, metres.</summary>
+    public const float TravelBetweenLooks = 0.9f;
+
+    /// <summary>Fixed steps from one look of the sensor to the next at <paramref name="speed"/> m/s (1 to 4).</summary>
+    public static int LookEvery(float speed)
+    {
+        float perStep = speed * Time.FixedDeltaTime;
+        return perStep > 0f ? Math.Clamp((int)(TravelBetweenLooks / perStep), 1, 4) : 4;
     }
 
     /// <summary>The sensor looks along the lane ahead, bends included, not straight on into the next lane.</summary>

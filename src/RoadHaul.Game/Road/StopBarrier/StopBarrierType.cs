@@ -50,6 +50,7 @@ public sealed class StopBarrierType : RoadEventType
             pivot.Transform.LocalRotation = Mathx.Euler(0f, 90f, 0f);
 
             StopGate gate = gateObject.AddComponent<StopGate>();
+            RoadCue.AddTo(gateObject, AudioClips.BarrierLift);
             gate.gate = arm;
             gate.pivot = pivot.Transform;
             gate.vehicleLayers = VehicleMask;

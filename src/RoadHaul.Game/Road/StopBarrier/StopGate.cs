@@ -110,6 +110,7 @@ public class StopGate : Behaviour
 
     public virtual void OpenGate()
     {
+        if (!isOpen) GetComponent<RoadCue>()?.Play();
         isOpen = true;
         isProcess = false;
         if (gate is not null) gate.Transform.Position = openPos;

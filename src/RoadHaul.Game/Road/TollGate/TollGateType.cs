@@ -79,6 +79,7 @@ public sealed class TollGateType : RoadEventType
             pivot.Transform.LocalRotation = Mathx.Euler(0f, 90f, 0f);
 
             TollGate gate = gateObject.AddComponent<TollGate>();
+            RoadCue.AddTo(gateObject, AudioClips.BarrierLift);
             gate.gate = blocker;
             gate.pivot = pivot.Transform;
             gate.plang = plang;

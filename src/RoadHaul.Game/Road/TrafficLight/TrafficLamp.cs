@@ -94,6 +94,7 @@ public sealed class TrafficLamp : Behaviour, IRoadHold
             SetTrafficLight();
             SetCollider(isRed);
             lightDuration = isRed ? redLightDuration : greenLightDuration;
+            if (!isRed) GetComponent<RoadCue>()?.Play();
         }
         else if (lightDuration < 2f && yellowLights.Length > 0 && yellowLights[0] is { } first && !first.ActiveSelf)
         {
@@ -106,6 +107,7 @@ public sealed class TrafficLamp : Behaviour, IRoadHold
         isRed = !isRed;
         SetTrafficLight();
         SetCollider(isRed);
+        if (!isRed) GetComponent<RoadCue>()?.Play();
     }
 
     public void SetLight() => lightDuration = isRed ? redLightDuration : greenLightDuration;

@@ -72,6 +72,7 @@ public sealed class TrafficLightType : RoadEventType
         text.Color = Color.White;
 
         TrafficLamp lamp = root.AddComponent<TrafficLamp>();
+        RoadCue.AddTo(root, AudioClips.GreenChime);
         lamp.collider = line;
         lamp.redLights = reds;
         lamp.yellowLights = yellows;

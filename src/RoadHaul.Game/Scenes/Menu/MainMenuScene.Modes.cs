@@ -133,6 +133,8 @@ public static partial class MainMenuScene
             Text unavailable = MenuUi.Label(b.Transform, N.LevelUnavailable, Id("levels.unavailable"), UiBuilder.BottomCenter, new Vector2(0f, 8f), new Vector2(156f, 30f), 17,
                 new Color(1f, 0.45f, 0.4f), bold: true);
             unavailable.GameObject.SetActive(false);
+            // The level's name moves up a little to leave the foot of the button to its bests.
+            if (b.Transform.Find("Text")?.GameObject.GetComponent<RectTransform>() is { } levelName) levelName.AnchoredPosition += new Vector2(0f, 10f);
             LevelBestBadge.AddTo(b.Transform, mode, i, 160f);
             buttons[i] = b;
         }

@@ -24,7 +24,7 @@ public sealed class CoachPanel : Behaviour
     public Text? Caption, State, Distance, Angle;
     public GameObject? Inset;
     public Vector2 InsetSize;
-    public Image? InsetTarget, InsetTruck, InsetTrailer;
+    public Image? InsetOutline, InsetTarget, InsetTruck, InsetTrailer;
     public Image?[] InsetDots = [];
 
     private ReversingTarget.TargetKind? _captionKind;
@@ -63,10 +63,12 @@ public sealed class CoachPanel : Behaviour
         if (InsetTarget is not null)
         {
             Vector2 size = target.Kind == ReversingTarget.TargetKind.Bay ? target.BaySize : new Vector2(1.4f, 1.4f);
-            InsetTarget.RectTransform.SizeDelta = size * _scale;
+            InsetTarget.RectTransform.SizeDelta = Vector2.Max(size * _scale, new Vector2(10f, 10f));
             InsetTarget.RectTransform.AnchoredPosition = Vector2.Zero;
             InsetTarget.Color = colour;
         }
+        if (target.Outline is not null) Place(InsetOutline, target.Outline, origin, toGoal);
+        else InsetOutline?.GameObject.SetActive(false);
         TruckParts? parts = vehicle.GetComponent<TruckParts>();
         Place(InsetTruck, parts?.Body, origin, toGoal);
         BoxCollider? trailer = towing ? vehicle.AttachedTrailerBody : null;

@@ -27,7 +27,12 @@ public static class CoachReadout
     public static string Angle(float degrees)
     {
         int d = Math.Clamp((int)MathF.Round(degrees), -MaxAngle, MaxAngle);
+        return s_angle[d + MaxAngle] ??= Make(d);
+    }
+
+    private static string Make(int d)
+    {
         string n = Math.Abs(d).ToString(CultureInfo.InvariantCulture) + "\u00B0";
-        return s_angle[d + MaxAngle] ??= d < 0 ? "\u00AB " + n : d > 0 ? n + " \u00BB" : n;
+        return d < 0 ? "\u00AB " + n : d > 0 ? n + " \u00BB" : n;
     }
 }

@@ -12,6 +12,9 @@ namespace RoadHaul.Game.Truck.Coach;
 /// </summary>
 public static class CoachVerdict
 {
+    /// <summary>How far from the truck's origin its parts, and with a trailer the whole rig, reach on the ground, m.</summary>
+    private const float SoloReach = 6f, RigReach = 22f;
+
     /// <summary>The index of the first pose that succeeds, or -1.</summary>
     public static int FirstSuccess(ReversingTarget target, TruckParts parts, VehicleController vehicle, ReadOnlySpan<RigPose> poses)
     {
@@ -23,9 +26,14 @@ public static class CoachVerdict
         BoxCollider? trailer = vehicle.AttachedTrailerBody;
         Vector3 hitchNow = pivot + Vector3.Transform(vehicle.HitchLocal, poses[0].Rotation);
         Quaternion trailerBack = Quaternion.Inverse(poses[0].Rotation * Mathx.AngleAxis(poses[0].TrailerAngle, Vector3.UnitY));
+        // A pose whose truck stands further from the trigger than the rig reaches cannot touch it: no need to ask.
+        Vector3 goal = trigger.Transform.TransformPoint(trigger.Center);
+        float reach = (trailer is null ? SoloReach : RigReach) + trigger.Size.Length() * 0.5f;
         for (int i = 0; i < poses.Length; i++)
         {
             ref readonly RigPose p = ref poses[i];
+            float dx = p.Position.X - goal.X, dz = p.Position.Z - goal.Z;
+            if (dx * dx + dz * dz > reach * reach) continue;
             Quaternion turn = p.Rotation * back;
             Vector3 move = p.Position - pivot;
             if (target.Kind == ReversingTarget.TargetKind.Hitch)

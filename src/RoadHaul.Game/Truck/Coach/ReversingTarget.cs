@@ -25,6 +25,9 @@ public sealed class ReversingTarget : Behaviour
     /// <summary>The pose the rig should end in: the hitch's snap pose, the bay itself.</summary>
     public Transform? Goal;
 
+    /// <summary>What stands at the target, drawn in the inset (a hitch's parked trailer); null for none.</summary>
+    public BoxCollider? Outline;
+
     /// <summary>The bay's painted size (width, length), m; unused for a hitch.</summary>
     public System.Numerics.Vector2 BaySize;
 
