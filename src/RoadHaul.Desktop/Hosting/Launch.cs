@@ -29,7 +29,7 @@ internal sealed class Launch : IDisposable
         const string name = "DataFolderInUse";
         string folder = Runtime.Services.DataPath;
         Runtime.Scenes.AddByName(new SceneDefinition(name, rt => RoadHaul.Game.Scenes.PlaceholderScenes.Message(rt,
-            "RoadHaul is already running", $"Another RoadHaul is playing on {folder}. Close it first, or start this one with --data-dir.")));
+            RoadHaul.Engine.Texts.Get("instance.inUse.title"), RoadHaul.Engine.Texts.Id("instance.inUse.body", folder).Resolve())));
         StartScene = name;
     }
 

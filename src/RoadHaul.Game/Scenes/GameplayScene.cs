@@ -41,7 +41,7 @@ public static class GameplayScene
         foreach (LevelFileError error in catalog.Errors) runtime.Log.Error(error.ToString());
         if (catalog.Slots.Count == 0)
         {
-            PlaceholderScenes.Message(runtime, "No levels", $"No level files of mode {mode} could be read from {catalog.Directory}.");
+            PlaceholderScenes.NoLevels(runtime, mode, catalog.Directory);
             return;
         }
         int index = StoredValues.Level;
@@ -132,6 +132,8 @@ public static class GameplayScene
         CrossingWiring.Build(controller, hud, played);
         CoachWiring.Build(hud);
         LightCueWiring.Build(hud, played);
+        hud.KeepPanelsOnTop();
+        hud.KeepMarkersClear();
 
         PanelMotion.Gameplay(hud.Canvas, controller);
         hud.Canvas.GameObject.AddComponent<Settings.HighContrastHud>();

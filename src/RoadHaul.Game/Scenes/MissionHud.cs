@@ -94,6 +94,7 @@ public sealed class MissionHud
         g.TruckSelectionPenal = TruckSelection(root, g);
         // Under the notices: buying a job from the list may open the not-enough-coins notice over it.
         JobPanels(root, g);
+        _modalsFrom = root.ChildCount;
         g.FuelFillingPenal = Backdrop(root, "FuelFillingPenal");
         ShopHudBuilder.AddServiceOffer(g, g.FuelFillingPenal, fuel: true);
         g.DamageFillingPenal = Backdrop(root, "DamageFillingPenal");
@@ -109,6 +110,73 @@ public sealed class MissionHud
         g.FailedPenal = Failed(root, g);
         g.CompletePenal = Complete(root, g);
         g.LoadingPenal = Loading(root);
+        _modalsTo = root.ChildCount;
+    }
+
+    private int _modalsFrom, _modalsTo;
+
+    /// <summary>The controls marker icons and their distances give way to: never a label half under a button or the coupling bar.</summary>
+    private static readonly string[] s_markersGiveWayTo =
+    [
+        "PauseButton", ResetButtonName, "TrailerAttachWaitSlider", CouplingHud.AttachTrailerBtnName, CouplingHud.DetachTrailerBtnName,
+        "LevelBox", "CrashCounter", "CoinBox", "MiniMap", "ResetNotice",
+        AdOfferWiring.PanelName, CrossingWiring.CardName, "Readout", CoachWiring.InsetName,
+    ];
+
+    /// <summary>Tells the marker layer which controls its icons give way to; call once every builder has added its part.</summary>
+    public void KeepMarkersClear()
+    {
+        Platform.HudManager? markers = HudManager.GetComponent<Platform.HudManager>();
+        if (markers is null) return;
+        foreach (string name in s_markersGiveWayTo)
+        {
+            RectTransform? control = FindUnder(Canvas.Transform, name)?.GameObject.GetComponent<RectTransform>();
+            if (control is not null) markers.KeepClearOf(control);
+        }
+        // And every driving control: pedals, steering, lamps and horn.
+        var controls = new List<RectTransform>();
+        CollectControls(AllControls.Transform, controls);
+        foreach (RectTransform control in controls) markers.KeepClearOf(control);
+    }
+
+    private static void CollectControls(Transform parent, List<RectTransform> into)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            RectTransform? rt = child.GameObject.GetComponent<RectTransform>();
+            if (rt is not null && (child.GameObject.GetComponent<Button>() is not null || child.GameObject.GetComponent<HoldControl>() is not null)) into.Add(rt);
+            else CollectControls(child, into);
+        }
+    }
+
+    private static Transform? FindUnder(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.Name == name) return child;
+            Transform? deeper = FindUnder(child, name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Puts the offers, notices and the pause, failure, complete and loading panels back over everything the
+    /// scene's other builders added to the canvas since (coupling notices, the video-offer card, toll and
+    /// crossing cards), keeping their own order: a panel that stops the game is never drawn under a hint.
+    /// </summary>
+    public void KeepPanelsOnTop()
+    {
+        Transform root = Canvas.Transform;
+        int count = _modalsTo - _modalsFrom;
+        if (count <= 0 || root.ChildCount < _modalsTo) return;
+        var panels = new Transform[count];
+        for (int i = 0; i < count; i++) panels[i] = root.GetChild(_modalsFrom + i);
+        foreach (Transform panel in panels) panel.SetAsLastSibling();
+        _modalsFrom = root.ChildCount - count;
+        _modalsTo = root.ChildCount;
     }
 
     private GameObject Letterbox(Transform root)
@@ -188,7 +256,8 @@ public sealed class MissionHud
         g.StarTKillEngineBtn = engine.GameObject;
         TruckReset reset = controls.GameObject.AddComponent<TruckReset>();
         UiBuilder.Button(controls.Transform, ResetButtonName, Id("hud.resetTruck"), UiBuilder.TopRight, new Vector2(-18f, -150f), new Vector2(170f, 52f), Neutral, 20, reset.ResetTruck);
-        Image notice = UiBuilder.Panel(controls.Transform, "ResetNotice", UiBuilder.TopCenter, new Vector2(0f, -90f), new Vector2(720f, 44f), BoxColor, 10f);
+        // Below the cards that open at the top (a video offer, a crossing's skip) and the reversing readout: a reset often lands in an offer's zone.
+        Image notice = UiBuilder.Panel(controls.Transform, "ResetNotice", UiBuilder.TopCenter, new Vector2(0f, -272f), new Vector2(720f, 44f), BoxColor, 10f);
         notice.RaycastTarget = false;
         reset.Notice = UiBuilder.Label(notice.Transform, "Text", Id("reset.stuck"), UiBuilder.Center, Vector2.Zero, new Vector2(700f, 40f), 22, TextAnchor.MiddleCenter, Color.White);
         reset.Notice.Outline = true;

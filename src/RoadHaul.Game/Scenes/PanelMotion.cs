@@ -15,6 +15,12 @@ namespace RoadHaul.Game.Scenes;
 public static class PanelMotion
 {
     public const float Smooth = 0.22f;
+
+    /// <summary>
+    /// The easing of panels that come in from the side: they start five screens out, and at the vertical
+    /// panels' rate they would hang visibly off centre for over a second (longer at a low frame rate).
+    /// </summary>
+    public const float SidewaysSmooth = 0.35f;
     public const float StarDelay = 0.35f;
     public const float StarSize = 64f;
     public const float CoinSpeed = 1100f;
@@ -101,7 +107,7 @@ public static class PanelMotion
         sound.Volume = 0.6f;
         T slide = panel.AddComponent<T>();
         slide.slideType = side;
-        slide.smooth = Smooth;
+        slide.smooth = side is SlideType.FromLeft or SlideType.FromRight ? SidewaysSmooth : Smooth;
         slide.delayTime = delay;
         panel.SetActive(shown);
         return slide;

@@ -30,6 +30,16 @@ public static class PlaceholderScenes
         Screen(title, message);
     }
 
+    /// <summary>A mode with no level file that could be read: where they were looked for, and the way back to the menu.</summary>
+    public static void NoLevels(Runtime runtime, int mode, string directory)
+    {
+        _ = runtime;
+        Time.TimeScale = 1f;
+        Canvas canvas = Screen(Texts.Get("levels.none.title"), Texts.Id("levels.none.body", mode, directory).Resolve());
+        UiBuilder.Button(canvas.Transform.GetChild(0), "MainMenuButton", Texts.Id("common.mainMenu"), UiBuilder.BottomCenter, new Vector2(0f, 60f), new Vector2(320f, 70f), new Color(0.2f, 0.68f, 0.3f), 28,
+            () => SceneLoader.LoadScene(SceneNames.MainMenuScene));
+    }
+
     /// <summary>A level whose file cannot be played: why, and the way back to the menu.</summary>
     public static void UnavailableLevel(Runtime runtime, int index, string reason)
     {

@@ -86,6 +86,17 @@ public static class ShopHudBuilder
             owned.GameObject.SetActive(false);
             locked.OwnedLook = owned.GameObject;
         }
+        else if (!small)
+        {
+            // A card whose button says what it does (a trailer's HITCH) keeps that word and wears OWNED above it.
+            Text owned = UiBuilder.Label(choice.Transform, "OwnedLabel", Id("shop.owned"), UiBuilder.TopCenter, new Vector2(0f, -6f),
+                new Vector2(size.X, 24f), 18, TextAnchor.MiddleCenter, new Color(0.75f, 1f, 0.78f));
+            owned.FontStyle = FontStyle.Bold;
+            owned.Outline = true;
+            owned.RaycastTarget = false;
+            owned.GameObject.SetActive(false);
+            locked.OwnedLook = owned.GameObject;
+        }
         locked.BuyButton = buy.GameObject;
         return buy.GameObject;
     }

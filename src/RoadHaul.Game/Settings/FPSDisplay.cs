@@ -22,7 +22,10 @@ public sealed class FPSDisplay : Behaviour
 
     public Text? Label => _label;
 
-    public static FPSDisplay Create(int sortOrder = 900)
+    /// <summary>Above every ad (the platform's overlays sort at 30000 and 30001): the level's banner sits in the same top-left corner and would hide the figures.</summary>
+    public const int DefaultSortOrder = 30002;
+
+    public static FPSDisplay Create(int sortOrder = DefaultSortOrder)
     {
         Canvas canvas = UiBuilder.Canvas("FPSDisplay", sortOrder);
         FPSDisplay display = canvas.GameObject.AddComponent<FPSDisplay>();

@@ -349,6 +349,11 @@ public static class GameTexts
         new("levels.unavailableReason", "Level {0} is unavailable: {1}", "Level {0} tidak tersedia: {1}"),
         new("levels.unavailableMore", "Level {0} is unavailable: {1} (and {2} more)", "Level {0} tidak tersedia: {1} (dan {2} lagi)"),
         new("levels.cannotPlay", "LEVEL {0} CANNOT BE PLAYED", "LEVEL {0} TIDAK BISA DIMAINKAN"),
+        new("levels.none.title", "No levels", "Tidak ada level"),
+        new("levels.none.body", "No level files of mode {0} could be read from {1}.", "Tidak ada berkas level mode {0} yang bisa dibaca dari {1}."),
+        new("instance.inUse.title", "RoadHaul is already running", "RoadHaul sudah berjalan"),
+        new("instance.inUse.body", "Another RoadHaul is playing on {0}. Close it first, or start this one with --data-dir.",
+            "RoadHaul lain sedang bermain di {0}. Tutup dulu, atau jalankan yang ini dengan --data-dir."),
 
         // Offer zones, house ads and the ad-free purchase
         new("offer.title", "FREE COINS", "KOIN GRATIS"),

@@ -66,6 +66,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     protected override void OnEnable()
     {
         if (MiniMap.IsAlive()) MiniMap!.PlayerTransform = Transform;
+        HudManager.DistanceFrom = Transform;
         if (TrailerParkingMode)
         {
             StartLerpCam?.SetActive(false);

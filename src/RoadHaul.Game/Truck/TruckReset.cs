@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
@@ -28,7 +27,9 @@ public sealed class TruckReset : Behaviour
     private bool _haveStart;
     private Vector3 _startPosition;
     private Quaternion _startRotation;
-    private readonly WaitSeconds _second = new(1f);
+    private float _waitLeft;
+    private int _waitShown;
+    private Rigidbody? _heldBody;
 
     /// <summary>Resets done in this level.</summary>
     public int Resets { get; private set; }
@@ -42,10 +43,12 @@ public sealed class TruckReset : Behaviour
     {
         _stuckFor = 0f;
         HideNotice();
+        _waitShown = 0;
     }
 
     protected override void Update()
     {
+        if (_waiting) StepWait();
         PlayerTruckScript? truck = PlayerTruckScript.instance;
         VehicleController? vehicle = truck.IsAlive() ? truck!.Controller : null;
         if (vehicle is null) return;
@@ -94,24 +97,56 @@ public sealed class TruckReset : Behaviour
         }
 
         (Vector3 position, Quaternion rotation) = truck.LastRouteMarker ?? (_startPosition, _startRotation);
-        vehicle.PlaceAt(position, rotation);
+        PlaceClear(vehicle, position, rotation);
         Resets++;
         _stuckFor = 0f;
-        if (career) StartSequence(CareerWait(truck));
+        if (career) StartWait(truck);
         else ShowNotice(Texts.Id("reset.chanceUsed"), 2f);
     }
 
-    private IEnumerator CareerWait(PlayerTruckScript truck)
+    /// <summary>How far back along the road a reset looks for room when the marker stands in a road event, m.</summary>
+    public const float ClearStep = 3f;
+    public const int ClearSteps = 12;
+
+    // A marker can stand in a toll plaza or at a barrier: a rig put there would sit in the arms and booths with
+    // no way on. It goes back along the road, a few metres at a time, to the first place it stands clear.
+    private static void PlaceClear(VehicleController vehicle, Vector3 position, Quaternion rotation)
+    {
+        Vector3 back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        back.Y = 0f;
+        if (back.LengthSquared() > 1e-6f) back = Vector3.Normalize(back);
+        for (int i = 0; i <= ClearSteps; i++)
+        {
+            vehicle.PlaceAt(position + back * (ClearStep * i), rotation);
+            if (!vehicle.RigOverlapsSolid()) return;
+        }
+        vehicle.PlaceAt(position, rotation);
+    }
+
+    // A countdown kept in the behaviour rather than a coroutine: pausing hides the controls this lives on, and
+    // a coroutine stopped there would leave the truck held for good. The wait stands still while paused.
+    private void StartWait(PlayerTruckScript truck)
     {
         _waiting = true;
-        Rigidbody? body = truck.Body;
-        if (body is not null) body.IsKinematic = true;
-        for (int left = (int)CareerWaitSeconds; left > 0; left--)
+        _waitLeft = CareerWaitSeconds;
+        _waitShown = 0;
+        _heldBody = truck.Body;
+        if (_heldBody is not null) _heldBody.IsKinematic = true;
+        StepWait();
+    }
+
+    private void StepWait()
+    {
+        int left = (int)MathF.Ceiling(_waitLeft);
+        if (left > 0)
         {
-            ShowNotice(Texts.Id("reset.wait", left), 0f);
-            yield return _second;
+            if (left != _waitShown) ShowNotice(Texts.Id("reset.wait", left), 0f);
+            _waitShown = left;
+            _waitLeft -= Time.DeltaTime;
+            return;
         }
-        if (body.IsAlive()) body!.IsKinematic = false;
+        if (_heldBody.IsAlive()) _heldBody!.IsKinematic = false;
+        _heldBody = null;
         HideNotice();
         _waiting = false;
     }

@@ -51,11 +51,12 @@ public sealed class KeyboardFocus : Behaviour
 
     protected override void Update()
     {
-        if (Focused is not null && !Reachable(Focused)) Focused = null;
+        // Cheap checks each frame; whether a panel now covers it is asked only when it is pressed.
+        if (Focused is not null && (!Focused.IsAlive() || !Focused.GameObject.ActiveInHierarchy || !Focused.IsInteractable)) Focused = null;
         if (Actions.Pressed(InputAction.FocusNext)) Move();
         else if (Actions.Pressed(InputAction.PressFocused))
         {
-            if (Focused is null) Move();
+            if (Focused is null || !Reachable(Focused)) Move();
             else Press(Focused);
         }
     }

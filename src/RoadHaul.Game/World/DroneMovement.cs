@@ -43,13 +43,16 @@ public class DroneMovement : Behaviour
         }
     }
 
-    /// <summary>The first held key of ahead, back, left, right sets its input.</summary>
+    /// <summary>
+    /// The first held of ahead, back, left, right sets its input: its own key, or whatever the player bound to
+    /// the matching driving action (gas, brake, steering), so a rebound layout or a gamepad flies it too.
+    /// </summary>
     protected virtual void ReadKeys()
     {
-        if (Input.GetKey(frontKey)) vertical = 1f;
-        else if (Input.GetKey(backKey)) vertical = -1f;
-        else if (Input.GetKey(leftKey)) horizontal = -1f;
-        else if (Input.GetKey(rightKey)) horizontal = 1f;
+        if (Input.GetKey(frontKey) || Actions.Held(InputAction.Accelerate)) vertical = 1f;
+        else if (Input.GetKey(backKey) || Actions.Held(InputAction.BrakeReverse)) vertical = -1f;
+        else if (Input.GetKey(leftKey) || Actions.Held(InputAction.SteerLeft)) horizontal = -1f;
+        else if (Input.GetKey(rightKey) || Actions.Held(InputAction.SteerRight)) horizontal = 1f;
     }
 
     public virtual void Rotating(float h, float v)

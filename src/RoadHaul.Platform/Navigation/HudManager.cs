@@ -42,6 +42,10 @@ public sealed class HudManager : Behaviour
     public const float GivenWayAlpha = 0.3f;
 
     private List<MarkerView> _views = new(16);
+    private readonly List<RectTransform> _keepClear = new(12);
+
+    /// <summary>An icon with its distance label, centred on the icon's point: what must stay clear of the HUD's controls.</summary>
+    public static readonly Vector2 LabelledIconSize = new(120f, 76f);
     private Canvas? _canvas;
     private RectTransform? _layer;
 
@@ -57,6 +61,14 @@ public sealed class HudManager : Behaviour
             return hud is not null && hud.IsActiveAndEnabled;
         }
     }
+
+    /// <summary>
+    /// What the distance labels measure from: the player's truck. The camera stands far back in the reversing and
+    /// end views, so measuring from it would put 60 m under a ring the truck is backing into; it is the fallback.
+    /// </summary>
+    public static Transform? DistanceFrom { get => s_distanceFrom.Value; set => s_distanceFrom.Value = value; }
+
+    private static readonly RuntimeLocal<Transform> s_distanceFrom = new();
 
     /// <summary>The camera markers are projected with; the camera drawing the frame when unset.</summary>
     public Camera? ProjectionCamera { get; set; }
@@ -87,6 +99,8 @@ public sealed class HudManager : Behaviour
             _canvas.SortOrder = -5;
         }
         _layer = UiBuilder.Stretch(Transform, "Markers");
+        // The distance texts are made with the level, not when the first marker shows.
+        DistanceLabels.Prepare();
     }
 
     protected override void OnEnable() => s_instance.Value = this;
@@ -107,7 +121,8 @@ public sealed class HudManager : Behaviour
         {
             int w = App.ScreenWidth, h = App.ScreenHeight;
             Vector2 size = _canvas.CanvasSize(w, h);
-            Vector3 eye = cam.Transform.Position;
+            Transform? from = DistanceFrom;
+            Vector3 eye = from.IsAlive() && from!.GameObject.ActiveInHierarchy ? from.Position : cam.Transform.Position;
             for (int i = 0; i < markers.Count; i++)
             {
                 WaypointMarker m = markers[i];
@@ -115,7 +130,7 @@ public sealed class HudManager : Behaviour
                 MarkerView view = View(used++);
                 Place(view, m, cam, eye, w, h, size);
             }
-            GiveWay(used);
+            GiveWay(used, size);
         }
         for (int i = used; i < _views.Count; i++) _views[i].Icon.GameObject.SetActive(false);
         ShownCount = used;
@@ -134,12 +149,12 @@ public sealed class HudManager : Behaviour
     }
 
     /// <summary>Icons that would be drawn over each other: the nearest target keeps its place, the others fade and drop their label.</summary>
-    private void GiveWay(int used)
+    private void GiveWay(int used, Vector2 canvasSize)
     {
         for (int i = 0; i < used; i++)
         {
             MarkerView view = _views[i];
-            bool covered = false;
+            bool covered = UnderControl(view.At, canvasSize);
             for (int j = 0; j < used && !covered; j++)
             {
                 if (j == i) continue;
@@ -153,6 +168,28 @@ public sealed class HudManager : Behaviour
             view.Label.GameObject.SetActive(view.HasLabel && !covered);
             view.Caption.GameObject.SetActive(view.HasCaption && !covered);
         }
+    }
+
+    /// <summary>
+    /// A control of the HUD (a button, a progress bar, the dashboard) that marker icons give way to while it is
+    /// shown, as they do to a nearer marker: an icon reaching under it fades and drops its label.
+    /// </summary>
+    public void KeepClearOf(RectTransform control)
+    {
+        if (!_keepClear.Contains(control)) _keepClear.Add(control);
+    }
+
+    private bool UnderControl(Vector2 at, Vector2 canvasSize)
+    {
+        Vector2 half = LabelledIconSize * 0.5f;
+        for (int i = 0; i < _keepClear.Count; i++)
+        {
+            RectTransform control = _keepClear[i];
+            if (!control.IsAlive() || !control.GameObject.ActiveInHierarchy) continue;
+            UiRect r = control.GetRect(canvasSize);
+            if (at.X + half.X > r.X && at.X - half.X < r.XMax && at.Y + half.Y > r.Y && at.Y - half.Y < r.YMax) return true;
+        }
+        return false;
     }
 
     /// <summary>The overlap of two icons' footprints, for tests: true when one would be drawn over the other.</summary>

@@ -113,6 +113,30 @@ public sealed partial class VehicleController
         }
     }
 
+    private readonly List<Collider> _overlaps = new(8);
+
+    /// <summary>Whether the truck's body or its coupled trailer stands in something solid (a barrier arm, a booth, a wall).</summary>
+    public bool RigOverlapsSolid()
+    {
+        if (Overlaps(BodyCollider)) return true;
+        return HasTrailer && Overlaps(_trailerBox);
+    }
+
+    private bool Overlaps(BoxCollider? box)
+    {
+        if (!box.IsAlive()) return false;
+        Transform bt = box!.Transform;
+        Vector3 half = box.Size * 0.5f * 0.98f;
+        _overlaps.Clear();
+        Physics.OverlapBox(bt.TransformPoint(box.Center), half, bt.Rotation, _overlaps, CollisionMask, QueryTriggers.Ignore);
+        for (int i = 0; i < _overlaps.Count; i++)
+        {
+            Transform other = _overlaps[i].Transform;
+            if (!ReferenceEquals(other, Transform) && !other.IsChildOf(Transform)) return true;
+        }
+        return false;
+    }
+
     private void StepTrailer(Vector3 rootEnd, Quaternion rotation, Vector3 forward)
     {
         Vector3 hitch = rootEnd + Vector3.Transform(HitchLocal, rotation);

@@ -55,25 +55,25 @@ public sealed class VehicleTuning
     public float MaxLateralAcceleration { get; set; } = 5.5f;
 
     /// <summary>How fast the steering follows a held key at walking pace, in full locks per second.</summary>
-    public float SteerRate { get; set; } = 1.3f;
+    public float SteerRate { get; set; } = 2.6f;
 
     /// <summary>
     /// The speed, m/s, at which the steering follows at half its walking-pace rate; faster still, slower still,
     /// so a tap at road speed nudges the rig rather than swinging it.
     /// </summary>
-    public float SteerRateHalfSpeed { get; set; } = 9f;
+    public float SteerRateHalfSpeed { get; set; } = 8f;
 
     /// <summary>How fast it returns to centre when released at walking pace, in full locks per second.</summary>
     public float SteerReturnRate { get; set; } = 1.4f;
 
     /// <summary>Extra centring per m/s of speed, in full locks per second: the castor pulls harder on the move.</summary>
-    public float SelfCentring { get; set; } = 0.08f;
+    public float SelfCentring { get; set; } = 0.04f;
 
     /// <summary>
     /// How much of the road-wheel angle a small input gives, 0..1: below 1 the first part of the travel is
     /// finer than the rest (angle = input × (share + (1 − share) × |input|)).
     /// </summary>
-    public float SteerCentreShare { get; set; } = 0.45f;
+    public float SteerCentreShare { get; set; } = 0.6f;
 
     /// <summary>Share of the speed into a wall that comes back as a push away from it.</summary>
     public float ImpactRestitution { get; set; } = 0.25f;

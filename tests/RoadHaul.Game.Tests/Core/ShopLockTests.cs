@@ -1,6 +1,7 @@
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes;
+using RoadHaul.Game.Tests.Truck.Jobs;
 
 namespace RoadHaul.Game.Tests.Core;
 
@@ -33,6 +34,24 @@ public sealed class ShopLockTests
         rig.Click(rig.Truck2Choice);
         Assert.True(rig.Truck2.ActiveSelf);
         Assert.False(rig.Mission.TruckSelectionPenal!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bought_trailer_card_keeps_its_hitch_button_and_says_owned()
+    {
+        using var run = new LevelRun(GameModes.TruckParking, coins: 1500);
+        Assert.True(run.Drive.ClickIn("Truck1Card", "DriveButton"));
+        Assert.True(run.Drive.WaitUntil(() => run.Shown("Trailer2Card"), 120));
+        Transform hitch2 = run.Host.Find("SelectTrailer2")!.Transform;
+        Assert.False(hitch2.Find("OwnedLabel")!.GameObject.ActiveSelf);
+        Assert.False(hitch2.Find("Text")!.GameObject.ActiveSelf);
+
+        Assert.True(run.Drive.ClickIn("Trailer2Card", "BuyJob2Btn"));
+        run.Drive.Step();
+        Assert.True(hitch2.Find("OwnedLabel")!.GameObject.ActiveInHierarchy);
+        Assert.True(hitch2.Find("Text")!.GameObject.ActiveInHierarchy);
+        Assert.False(hitch2.Find(ShopHudBuilder.LockName)!.GameObject.ActiveSelf);
+        Assert.False(run.Host.Find("SelectTrailer3")!.Transform.Find("OwnedLabel")!.GameObject.ActiveSelf);
     }
 
     [Fact]

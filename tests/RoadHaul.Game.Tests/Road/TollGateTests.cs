@@ -131,6 +131,55 @@ public sealed class TollGateTests
     }
 
     [Fact]
+    public void One_payment_lifts_every_arm_of_the_plaza_and_an_arm_that_dropped_again_lifts_for_the_rig_without_asking()
+    {
+        using var t = new TollRig(price: 50, span: 8f, lanes: 2);
+        TollGate[] gates = t.Gates;
+        GameObject truck = TollRig.Player(VehicleLayers.PlayerVehicle, -3f, gates[0].Transform.Position.X);
+        t.Rig.Host.Step();
+        t.Manager.Buy();
+        // The rig may straddle the lane line: the other lane's arm goes up as well.
+        Assert.All(gates, g => Assert.True(g.isOpen));
+
+        // That arm dropped (behind a car, on the trailer); the rig drifts in front of it: up at once, no second charge.
+        gates[1].CloseGate();
+        truck.Transform.Position = new Vector3(gates[1].Transform.Position.X, truck.Transform.Position.Y, truck.Transform.Position.Z);
+        t.Rig.Host.Step(2);
+        Assert.True(gates[1].isOpen);
+        Assert.False(gates[1].IsHoldingPlayer);
+        Assert.False(t.Manager.popup!.ActiveSelf);
+        Assert.Equal(50, t.Manager.Spent);
+        Assert.Equal(MoneyManager.StartingMoney - 50, MoneyManager.Money);
+        // Opened for the player, it keeps no traffic timer.
+        t.Rig.Run(8);
+        Assert.True(gates[1].isOpen);
+    }
+
+    [Fact]
+    public void An_arm_never_drops_onto_the_rig_whoever_asks_and_drops_once_the_whole_rig_is_through()
+    {
+        using var t = new TollRig(price: 50);
+        TollGate gate = t.Gates.Single();
+        GameObject truck = TollRig.Player(VehicleLayers.PlayerVehicle, -3f);
+        t.Rig.Host.Step();
+        t.Manager.Buy();
+        Assert.True(gate.isOpen);
+        // A long rig standing in the arm's line: a close asked for now (a car behind, a timer) is refused.
+        truck.Transform.Position = new Vector3(0f, 0f, 4f);
+        t.Rig.Host.Step();
+        Assert.True(gate.PlayerUnderArm());
+        gate.CloseGate();
+        Assert.True(gate.isOpen);
+        // Through and clear: it drops.
+        Assert.True(t.Rig.Host.RunUntil(() =>
+        {
+            truck.Transform.Position += new Vector3(0f, 0f, 0.2f);
+            return !gate.isOpen;
+        }, 200));
+        Assert.False(gate.PlayerUnderArm());
+    }
+
+    [Fact]
     public void A_vehicle_with_the_tag_but_not_the_layer_opens_only_by_payment_and_then_closes_as_soon_as_it_is_seen_clear()
     {
         using var t = new TollRig(price: 10);

@@ -87,6 +87,27 @@ public sealed class LevelMotionTests
         Assert.Equal(0, f.Host.LogCapture.Count("was not found"));
     }
 
+    [Theory]
+    [InlineData("JobListPenal", "JobListPenal")]
+    [InlineData("TruckSelectionPenal", "TruckSelectionPenal/Panel")]
+    [InlineData("PausePenal", "PausePenal/Panel")]
+    public void A_panel_that_opens_is_home_and_centred_within_a_second_of_frames(string shown, string sliding)
+    {
+        using var f = new GameplayFixture(GameModes.Career);
+        GameObject panel = f.Find(shown);
+        panel.SetActive(false);
+        f.Host.Step();
+        panel.SetActive(true);
+        PanelSlide slide = f.Find(sliding).GetComponent<PanelSlide>()!;
+        int frames = 0;
+        while (frames < 200 && !(slide.IsSliding && slide.Settled))
+        {
+            f.Host.Step();
+            frames++;
+        }
+        Assert.True(frames <= 60, $"{sliding} took {frames} frames to come home");
+    }
+
     [Fact]
     public void A_stop_barrier_carries_a_beacon_on_its_post()
     {

@@ -53,6 +53,30 @@ public sealed class OptionsTests
         OptionManager.OnSteerChanged -= onSteer;
     }
 
+    [Fact]
+    public void The_coach_and_high_contrast_choices_are_stored_and_read_back_when_the_screen_opens()
+    {
+        using MenuFixture f = Menu(s => s.SetInt(StoredKeys.ReversingCoach, (int)CoachMode.Off));
+        OptionsScreen screen = f.Find(OptionsScreen.PanelName).GetComponent<OptionsScreen>()!;
+        screen.Show();
+        f.Host.Step();
+        Assert.True(T(f, OptionsScreen.CoachOffName).IsOn);
+        Assert.False(T(f, OptionsScreen.CoachFirstLevelsName).IsOn);
+        Assert.False(T(f, OptionsScreen.HighContrastToggleName).IsOn);
+        Assert.False(HelpOptions.CoachShows(0));
+
+        T(f, OptionsScreen.CoachAlwaysName).IsOn = true;
+        T(f, OptionsScreen.HighContrastToggleName).IsOn = true;
+        Assert.False(T(f, OptionsScreen.CoachOffName).IsOn);
+        Assert.Equal((int)CoachMode.Always, f.Host.Store.GetInt(StoredKeys.ReversingCoach));
+        Assert.Equal(StoredKeys.FlagOn, f.Host.Store.GetInt(StoredKeys.HighContrastHud));
+        Assert.True(HelpOptions.CoachShows(9));
+
+        // The first-levels choice coaches levels 1 to 3 of a mode and no later one.
+        T(f, OptionsScreen.CoachFirstLevelsName).IsOn = true;
+        Assert.Equal([true, true, true, false, false], Enumerable.Range(0, 5).Select(HelpOptions.CoachShows).ToArray());
+    }
+
     [Theory]
     [InlineData(QualityLevel.Low, QualityLevel.Low, QualityLevel.Low)]
     [InlineData(QualityLevel.Medium, QualityLevel.Medium, QualityLevel.Low)]

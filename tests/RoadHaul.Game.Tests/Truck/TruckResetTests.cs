@@ -51,6 +51,34 @@ public sealed class TruckResetTests
     }
 
     [Fact]
+    public void A_reset_whose_marker_stands_in_a_barrier_puts_the_rig_back_along_the_road_clear_of_it()
+    {
+        using LevelRun run = Driving(GameModes.TruckParking);
+        run.Host.Hold(Key.W);
+        Assert.True(run.Host.RunUntil(() => PlayerTruckScript.instance!.LastRouteMarker is not null, 900));
+        run.Host.Release(Key.W);
+        run.Host.RunSeconds(3);
+        (Vector3 marker, Quaternion facing) = PlayerTruckScript.instance!.LastRouteMarker!.Value;
+        // An arm across the lane right at the marker, as at a toll plaza.
+        var arm = new GameObject("TestArm");
+        arm.Transform.SetPositionAndRotation(marker + Vector3.UnitY, facing);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(12f, 1f, 0.4f);
+        run.Host.Step();
+
+        run.Host.Tap(Key.R);
+        run.Host.Step();
+
+        Assert.False(run.Truck.RigOverlapsSolid(), $"the rig stands clear: at {run.TruckAt}");
+        Vector3 ahead = Vector3.Transform(Vector3.UnitZ, facing);
+        float along = Vector3.Dot(run.TruckAt - marker, ahead);
+        Assert.InRange(along, -TruckReset.ClearStep * TruckReset.ClearSteps, -0.5f);
+        run.Host.Hold(Key.W);
+        run.Host.RunSeconds(1);
+        run.Host.Release(Key.W);
+        Assert.True(run.Truck.Speed > 1f, "and drives off");
+    }
+
+    [Fact]
     public void Outside_career_a_reset_with_no_chances_left_is_refused_with_a_notice()
     {
         using LevelRun run = Driving(GameModes.TruckParking);
@@ -87,8 +115,16 @@ public sealed class TruckResetTests
         run.Host.Step();
         Assert.True(run.Truck.IsHeld);
         Assert.Equal(1, reset.Resets);
-        run.Host.RunSeconds(TruckReset.CareerWaitSeconds + 0.2);
+
+        // A pause in the middle of the wait hides the controls; the wait stands still and goes on afterwards.
+        run.Host.RunSeconds(1);
+        mission.GamePause();
+        run.Host.RunSeconds(TruckReset.CareerWaitSeconds + 1);
+        Assert.True(run.Truck.IsHeld);
+        mission.ResumeGame();
+        run.Host.RunSeconds(TruckReset.CareerWaitSeconds - 1 + 0.3);
         Assert.False(run.Truck.IsHeld);
+        Assert.False(run.Shown("ResetNotice"));
         Assert.Equal(3, mission.collisonChanceValue);
     }
 }

@@ -124,6 +124,24 @@ public sealed class PropMotionTests
         Assert.True(drone.Transform.Position.X > stopped.X + 3f);
     }
 
+    [Fact]
+    public void A_drone_also_answers_the_key_the_player_bound_to_the_gas()
+    {
+        using HeadlessHost host = Host(50);
+        host.Runtime.Actions.Bindings.BindKey(InputAction.Accelerate, 0, Key.I, out _);
+        DroneMovement drone = new GameObject("Drone").AddComponent<DroneMovement>();
+        drone.cameraObject = new GameObject("View").Transform;
+        drone.speed = 4f;
+        drone.angularSpeed = 5f;
+
+        host.Hold(Key.I);
+        host.Step();
+        host.Release(Key.I);
+        host.Step(49);
+        Assert.Equal(1f, drone.Vertical);
+        Assert.Equal(4f, drone.Transform.Position.Z, 1);
+    }
+
     private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

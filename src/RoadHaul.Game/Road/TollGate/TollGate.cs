@@ -1,3 +1,4 @@
+using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Road.StopBarrier;
@@ -29,10 +30,44 @@ public class TollGate : StopGate
     /// <summary>The layer the player's truck is on: the test that lets the truck close the gate behind it.</summary>
     public static int PlayerLayer => VehicleLayers.PlayerVehicle;
 
+    // Set on every arm of the plaza once the player has paid at one of them.
+    private bool _plazaPaid;
+
+    /// <summary>The player has paid at this plaza: every arm went up, and one that dropped again lifts for the truck without asking.</summary>
+    public bool PlazaPaid => _plazaPaid;
+
     public override void ProcessGate(RaycastHit hit)
     {
-        if (hit.Transform is { } t && CarriesPlayerTag(t)) PlayerProcess();
+        if (hit.Transform is { } t && CarriesPlayerTag(t))
+        {
+            // A rig drifting across the lane line meets the next lane's arm after its own lifted: one toll a plaza.
+            if (_plazaPaid) LiftForPaidPlayer();
+            else PlayerProcess();
+        }
         else base.ProcessGate(hit);
+    }
+
+    private void LiftForPaidPlayer()
+    {
+        base.OpenGate();
+        Lift();
+    }
+
+    private void MarkPlazaPaid()
+    {
+        Transform? plaza = Transform.Parent;
+        if (plaza is null)
+        {
+            _plazaPaid = true;
+            return;
+        }
+        for (int i = 0; i < plaza.ChildCount; i++)
+        {
+            if (plaza.GetChild(i).GetComponent<TollGate>() is not { } arm) continue;
+            arm._plazaPaid = true;
+            // A rig across the lane line is held by the next arm too, often out of that arm's sight: all go up.
+            if (!arm.isOpen && !arm.isProcess) arm.LiftForPaidPlayer();
+        }
     }
 
     public void PlayerProcess()
@@ -59,7 +94,8 @@ public class TollGate : StopGate
     public override void CheckingGate()
     {
         base.CheckingGate();
-        if (!playerExit) return;
+        // The exit waits for the whole rig: the trailer is still in the lane when the cab has cleared the rays.
+        if (!playerExit || PlayerUnderArm()) return;
         playerExit = false;
         hasPassed = true;
     }
@@ -71,11 +107,17 @@ public class TollGate : StopGate
         {
             isPlayer = false;
             TollManager.OnTollPaid -= _onPaid;
+            MarkPlazaPaid();
         }
         else
         {
             Invoke(nameof(CloseGate), TrafficOpenSeconds);
         }
+        Lift();
+    }
+
+    private void Lift()
+    {
         pivot?.GameObject.SetActive(false);
         if (plang is not null)
         {
@@ -84,8 +126,26 @@ public class TollGate : StopGate
         }
     }
 
+    /// <summary>
+    /// Whether any part of the player's rig stands in the arm's line across its lane. The truck clears the open
+    /// rays long before its trailer has left the lane, and an arm dropped then lands in the trailer.
+    /// </summary>
+    public bool PlayerUnderArm()
+    {
+        if (gate is null || gate.GetComponent<BoxCollider>() is not { } bar) return false;
+        var half = new Vector3(bar.Size.X * 0.5f, 2f, 0.6f);
+        Vector3 centre = ClosedPosition + gate.Transform.Up * 1f;
+        return Physics.CheckBox(centre, half, gate.Transform.Rotation, 1 << PlayerLayer, QueryTriggers.Ignore);
+    }
+
     public override void CloseGate()
     {
+        // Whatever asked (the rig's own exit, a car behind it, the traffic timer), an arm never drops onto the rig.
+        if (isOpen && PlayerUnderArm())
+        {
+            hasPassed = false;
+            return;
+        }
         base.CloseGate();
         CancelInvoke(nameof(CloseGate));
         pivot?.GameObject.SetActive(true);
