@@ -18,6 +18,7 @@ internal sealed class ReplayViewer : IDisposable
     private const int LingerFrames = 150;
 
     private readonly ReplayFile? _replay;
+    private readonly ReplayTimeline? _timeline;
     private readonly CommandLineOptions _options;
     private readonly Runtime _host;
     private readonly Runtime _overlay;
@@ -44,6 +45,7 @@ internal sealed class ReplayViewer : IDisposable
     private ReplayViewer(ReplayFile? replay, CommandLineOptions options, Runtime host, TextWriter stderr)
     {
         _replay = replay;
+        _timeline = replay is null ? null : ReplayTimeline.Of(replay);
         _options = options;
         _host = host;
         _stderr = stderr;
@@ -194,9 +196,9 @@ internal sealed class ReplayViewer : IDisposable
                 break;
             case ReplayControl.SeekBack:
             case ReplayControl.SeekForward:
-                int frames = (int)(ReplayControls.SeekSeconds * 60f);
-                int from = _seekTo ?? _player.Position;
-                SeekTo(control == ReplayControl.SeekBack ? from - frames : from + frames);
+                // The run's own seconds: a window's frames are as long as its clock said, not a sixtieth each.
+                double from = _timeline!.SecondsAt(_seekTo ?? _player.Position);
+                SeekTo(_timeline.FrameAt(control == ReplayControl.SeekBack ? from - ReplayControls.SeekSeconds : from + ReplayControls.SeekSeconds));
                 break;
         }
     }
@@ -223,7 +225,7 @@ internal sealed class ReplayViewer : IDisposable
     {
         if (_replay is null) return;
         _seekTo = Math.Clamp(frame, _replay.WatchFrom, _replay.FrameCount);
-        _seek?.SetValueWithoutNotify(_seekTo.Value);
+        _seek?.SetValueWithoutNotify(BarSeconds(_seekTo.Value));
     }
 
     /// <summary>A fresh runtime at the first frame of the recording; false when it could not be made.</summary>
@@ -268,10 +270,13 @@ internal sealed class ReplayViewer : IDisposable
     private void UpdateBar()
     {
         ReplayPlayer p = _player!;
-        if (_seek is not null && _seekTo is null && !_seek.IsPressed) _seek.SetValueWithoutNotify(p.Position);
-        int shown = (_seekTo ?? p.Position) - p.Replay.WatchFrom;
-        int total = p.Replay.FrameCount - p.Replay.WatchFrom;
-        _time!.Content = $"{Clock(shown)} / {Clock(total)}";
+        if (_seek is not null && _seekTo is null && !_seek.IsPressed) _seek.SetValueWithoutNotify(BarSeconds(p.Position));
+        int shown = (int)BarSeconds(_seekTo ?? p.Position);
+        if (shown != _timeShown)
+        {
+            _timeShown = shown;
+            _time!.Content = $"{Clock(shown)} / {Clock((int)BarSeconds(p.Replay.FrameCount))}";
+        }
         // Labels change only when the state does: a steady frame of the viewer makes nothing new.
         int shownState = _ended ? 3 : _seekTo is not null ? 2 : _paused ? 1 : 0;
         if (shownState == _shownState) return;
@@ -282,14 +287,19 @@ internal sealed class ReplayViewer : IDisposable
     }
 
     private int _shownState = -1;
+    private int _timeShown = -1;
+
+    /// <summary>Seconds of the watched part of the run after <paramref name="frame"/> frames.</summary>
+    private float BarSeconds(int frame) =>
+        (float)(_timeline!.SecondsAt(frame) - _timeline.SecondsAt(_replay!.WatchFrom));
     private Text? _pauseLabel;
 
     // Clock text is cached per whole second shown, so a steady frame makes no new string.
     private readonly Dictionary<int, string> _clockTexts = new();
 
-    private string Clock(int frames)
+    private string Clock(int seconds)
     {
-        int seconds = Math.Max(0, frames) / 60;
+        seconds = Math.Max(0, seconds);
         if (!_clockTexts.TryGetValue(seconds, out string? text))
         {
             text = $"{seconds / 60}:{seconds % 60:00}";
@@ -325,10 +335,10 @@ internal sealed class ReplayViewer : IDisposable
         Image bar = UiBuilder.Panel(root, "ReplayBar", UiBuilder.BottomCenter, new Vector2(0f, 10f), new Vector2(1240f, 112f), barColor, 12f);
         _bar = bar.GameObject;
         Transform b = bar.Transform;
-        int last = _replay?.FrameCount ?? 1;
-        _seek = UiBuilder.Slider(b, "SeekBar", UiBuilder.TopCenter, new Vector2(0f, -14f), new Vector2(1200f, 22f), _replay?.WatchFrom ?? 0, Math.Max(last, 1), _replay?.WatchFrom ?? 0);
-        _seek.WholeNumbers = true;
-        _seek.OnValueChanged.AddListener(v => SeekTo((int)v));
+        // The bar runs in the run's seconds, so its handle moves as the clock beside it does.
+        float length = _replay is null ? 1f : Math.Max(BarSeconds(_replay.FrameCount), 0.001f);
+        _seek = UiBuilder.Slider(b, "SeekBar", UiBuilder.TopCenter, new Vector2(0f, -14f), new Vector2(1200f, 22f), 0f, length, 0f);
+        _seek.OnValueChanged.AddListener(v => SeekTo(_timeline!.FrameAt(_timeline.SecondsAt(_replay!.WatchFrom) + v)));
         var neutral = new Color(0.24f, 0.28f, 0.36f);
         var go = new Color(0.2f, 0.62f, 0.3f);
         _pauseButton = UiBuilder.Button(b, "PauseButton", Id("replay.pause"), UiBuilder.BottomLeft, new Vector2(20f, 12f), new Vector2(150f, 50f), go, 22, () => Do(ReplayControl.PauseResume));
@@ -372,6 +382,9 @@ internal sealed class ReplayViewer : IDisposable
     {
         DisposeSim();
         _overlay.Dispose();
+        // While the viewer was open every event went to its bar, the release of the key or button that opened
+        // it too: left held in the game, that key's next press would be taken for a repeat and lost.
+        _host.Input.QueueReleaseOfHeld();
         _host.MakeCurrent();
     }
 

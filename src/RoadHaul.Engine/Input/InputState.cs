@@ -144,6 +144,23 @@ public sealed class InputState
         Array.Clear(_pointerChanged);
     }
 
+    /// <summary>
+    /// Queues the release of every key and pointer button held now, behind what is queued. For input that
+    /// another reader took for a while (the events went elsewhere, the releases among them): the releases come
+    /// as edges of their own frame, so the next press is a press and not a repeat.
+    /// </summary>
+    public void QueueReleaseOfHeld()
+    {
+        for (int k = 1; k < _held.Length; k++)
+        {
+            if (_held[k]) Enqueue(InputEvent.KeyUp((Key)k));
+        }
+        for (int b = 0; b < _pointerHeld.Length; b++)
+        {
+            if (_pointerHeld[b]) Enqueue(InputEvent.PointerUp((PointerButton)b, _pointerPosition));
+        }
+    }
+
     public void ReleaseAll()
     {
         Array.Clear(_held);

@@ -62,7 +62,7 @@ public sealed class ReplayPlaybackTests
         {
             Directory.CreateDirectory(_folder);
             File.WriteAllBytes(Path.Combine(_folder, Runtime.StoreFileName), replay.StartStore);
-            var clock = new ReplayClock(replay.ClockRate);
+            var clock = Clock = new ReplayClock(replay.ClockRate);
             Runtime = new Runtime(new RuntimeOptions { Clock = clock, DataPath = _folder, StoreSchema = StoredKeys.Schema, Seed = replay.Seed });
             AdServices.Install(Runtime, AdMode.Fill);
             RoadHaul.Game.Scenes.GameScenes.Register(Runtime);
@@ -73,6 +73,7 @@ public sealed class ReplayPlaybackTests
 
         public Runtime Runtime { get; }
         public ReplayPlayer Player { get; }
+        public ReplayClock Clock { get; }
 
         public void Dispose()
         {
@@ -131,5 +132,24 @@ public sealed class ReplayPlaybackTests
         Assert.Equal((replay.WatchFrom, replay.ClockRate, replay.ResultLine), (read.WatchFrom, read.ClockRate, read.ResultLine));
         // Minutes of play, a wall clock's every frame included, in a few kilobytes.
         Assert.True(bytes.Length < 32 * 1024, $"{bytes.Length} bytes for {replay.FrameCount} frames");
+    }
+
+    [Fact]
+    public void The_timeline_of_a_window_run_keeps_its_clock_not_a_sixtieth_a_frame()
+    {
+        ReplayFile replay = RecordHandPlayed([]);
+        ReplayTimeline timeline = ReplayTimeline.Of(replay);
+        int n = replay.WatchFrom + (replay.FrameCount - replay.WatchFrom) / 2;
+        using var play = new Playback(replay);
+        play.Player.PlayTo(n);
+        // The time shown at a frame is the clock the run had there; the window's stalls make it far from n / 60.
+        Assert.Equal(play.Clock.Now, timeline.SecondsAt(n), 9);
+        Assert.True(timeline.SecondsAt(n) - n / 60.0 > 2.0, $"{timeline.SecondsAt(n)} s at frame {n}");
+
+        // A seek of 5 s lands on the first frame at or past that moment.
+        double target = timeline.SecondsAt(n) + 5.0;
+        int to = timeline.FrameAt(target);
+        Assert.True(timeline.SecondsAt(to) >= target && timeline.SecondsAt(to - 1) < target);
+        Assert.Equal((0, replay.FrameCount), (timeline.FrameAt(-5.0), timeline.FrameAt(1e9)));
     }
 }
