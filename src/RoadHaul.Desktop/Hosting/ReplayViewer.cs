@@ -16,6 +16,8 @@ internal sealed class ReplayViewer : IDisposable
 {
     private const string OverlayScene = "ReplayControls";
     private const int LingerFrames = 150;
+    // The bar lies over the run's own dials and pedals: it steps aside while nobody uses it.
+    private const double BarIdleSeconds = 3.0;
 
     private readonly ReplayFile? _replay;
     private readonly ReplayTimeline? _timeline;
@@ -35,6 +37,9 @@ internal sealed class ReplayViewer : IDisposable
     private int _lingered;
     private bool _ended;
     private bool _closed;
+    private double _idle;
+    private Vector2 _lastPointer;
+    private bool _used;
 
     private Slider? _seek;
     private Text? _time, _state, _speedLabel;
@@ -105,6 +110,7 @@ internal sealed class ReplayViewer : IDisposable
         {
             Advance(wallSeconds);
             UpdateBar();
+            ShowBarWhileUsed(wallSeconds);
             presenter.Draw(_sim!.Runtime, width, height);
         }
         presenter.Ui.Draw(_overlay, width, height, null);
@@ -172,6 +178,7 @@ internal sealed class ReplayViewer : IDisposable
 
     private void Do(ReplayControl control)
     {
+        _used = true;
         if (control == ReplayControl.Close)
         {
             _closed = true;
@@ -217,6 +224,7 @@ internal sealed class ReplayViewer : IDisposable
 
     private void SetSpeed(int index)
     {
+        _used = true;
         _speed = index;
         _speedLabel?.Show(Id("replay.speed", ReplayControls.SpeedNames[index]));
     }
@@ -284,6 +292,18 @@ internal sealed class ReplayViewer : IDisposable
         if (!_ended) _state!.Show(shownState == 2 ? Id("replay.seeking") : _paused ? Id("replay.paused") : Id("replay.playing"));
         _pauseLabel ??= _pauseButton?.Transform.Find("Text")?.GameObject.GetComponent<Text>();
         _pauseLabel?.Show(_paused ? Id("replay.resume") : Id("replay.pause"));
+    }
+
+    /// <summary>The bar shows while the pointer moves or presses, a control is used, and while paused, seeking or ended.</summary>
+    private void ShowBarWhileUsed(double wallSeconds)
+    {
+        InputState input = _overlay.Input;
+        bool used = _used || input.GetPointer() || input.PointerPosition != _lastPointer;
+        _used = false;
+        _lastPointer = input.PointerPosition;
+        _idle = used ? 0 : _idle + wallSeconds;
+        bool show = _paused || _ended || _seekTo is not null || _idle < BarIdleSeconds;
+        if (_bar is not null && _bar.ActiveSelf != show) _bar.SetActive(show);
     }
 
     private int _shownState = -1;
