@@ -22,7 +22,7 @@ internal static unsafe class MinimalBench
         uniform mat4 matModel;
         uniform mat4 view;
         uniform vec4 colDiffuse;
-        out vec3 fragWorld; out vec3 fragNormal; out vec2 fragUv; out vec4 fragColor; out vec3 fragEmission; out float fragDepth;
+        out vec3 fragWorld; out vec3 fragNormal; out vec2 fragUv; out vec4 fragColor; flat out vec3 fragEmission;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -30,7 +30,6 @@ internal static unsafe class MinimalBench
             vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
             fragNormal = m * (vertexNormal * inv);
             fragWorld = world.xyz; fragUv = vertexTexCoord; fragColor = vertexColor * colDiffuse; fragEmission = vec3(0.0);
-            fragDepth = (view * world).z;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -45,7 +44,7 @@ internal static unsafe class MinimalBench
         uniform mat4 mvp;
         uniform mat4 view;
         uniform vec4 colDiffuse;
-        out vec3 fragWorld; out vec3 fragNormal; out vec2 fragUv; out vec4 fragColor; out vec3 fragEmission; out float fragDepth;
+        out vec3 fragWorld; out vec3 fragNormal; out vec2 fragUv; out vec4 fragColor; flat out vec3 fragEmission;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -53,7 +52,6 @@ internal static unsafe class MinimalBench
             vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
             fragNormal = m * (vertexNormal * inv);
             fragWorld = world.xyz; fragUv = vertexTexCoord; fragColor = vertexColor * colDiffuse; fragEmission = vec3(0.0);
-            fragDepth = (view * world).z;
             gl_Position = mvp * world;
         }
         """;

@@ -165,6 +165,7 @@ internal static class WindowRun
             runtime.Scenes.LoadImmediately(launch.StartScene);
             string sceneBefore = string.Empty;
             long stepStart = 0;
+            long beforePilot = 0;
             RunLoop.Run(runtime, pilot, limit,
                 stop: () => stop.Requested || Raylib.WindowShouldClose(),
                 beforeFrame: () =>
@@ -184,6 +185,7 @@ internal static class WindowRun
                     frameRate.Apply(runtime.Time.TargetFrameRate);
                     input.Feed(runtime.Input);
                     DesktopDevice.FeedDrops(runtime);
+                    beforePilot = GC.GetAllocatedBytesForCurrentThread();
                 },
                 afterFrame: () =>
                 {
@@ -213,6 +215,7 @@ internal static class WindowRun
                 lingerDone: () => ++afterOutcome > AutoplayLingerMax || (pilot!.Settled && afterOutcome > AutoplayLinger),
                 beforeStep: () =>
                 {
+                    stats?.PilotAllocated(GC.GetAllocatedBytesForCurrentThread() - beforePilot);
                     recorder?.BeforeStep();
                     sceneBefore = runtime.Scenes.ActiveSceneName;
                     stepStart = Stopwatch.GetTimestamp();

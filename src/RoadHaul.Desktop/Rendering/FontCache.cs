@@ -20,7 +20,13 @@ internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
 
     private readonly string? _regularPath;
     private readonly string? _boldPath;
-    private readonly Dictionary<int, Face> _faces = new(16);
+    /// <summary>Faces kept at once; the one used least recently makes room for a new size.</summary>
+    private const int MaxFaces = 48;
+
+    private readonly Dictionary<int, Face> _faces = new(MaxFaces);
+    // Made up front, so a size first met while playing (a text scaling in) costs no managed allocation.
+    private readonly Stack<Face> _spare = new(MaxFaces);
+    private long _uses;
     private readonly Face? _builtin;
     private bool _bold;
 
@@ -29,6 +35,8 @@ internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         public Font Font;
         public int Size;
         public bool Owned;
+        public int Key;
+        public long LastUse;
         public readonly float[] Advance = new float[LastCodepoint - FirstCodepoint + 1];
 
         /// <summary>Each glyph's place in the atlas (normalised) and its quad at the face's size, padding included.</summary>
@@ -38,11 +46,12 @@ internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
 
     public FontCache(Logger log)
     {
+        for (int i = 0; i < MaxFaces; i++) _spare.Push(new Face());
         _regularPath = FontLocator.FindRegular();
         _boldPath = FontLocator.FindBold() ?? _regularPath;
         if (_regularPath is null)
         {
-            _builtin = Measure(Raylib.GetFontDefault(), owned: false);
+            _builtin = Measure(new Face(), Raylib.GetFontDefault(), owned: false);
             log.Warning("No TrueType font found on the system; texts use the built-in bitmap font");
         }
         else
@@ -92,7 +101,11 @@ internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         if (_builtin is not null) return _builtin;
         int px = Quantize(size);
         int key = _bold ? -px : px;
-        if (_faces.TryGetValue(key, out Face? face)) return face;
+        if (_faces.TryGetValue(key, out Face? face))
+        {
+            face.LastUse = ++_uses;
+            return face;
+        }
         string path = _bold ? _boldPath! : _regularPath!;
         Font font = Raylib.LoadFontEx(path, px, s_codepoints, s_codepoints.Length);
         if (font.GlyphCount == 0)
@@ -103,7 +116,9 @@ internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
-        face = Measure(font, owned: font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
+        face = Measure(Take(), font, owned: font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
+        face.Key = key;
+        face.LastUse = ++_uses;
         _faces[key] = face;
         return face;
     }
@@ -121,9 +136,25 @@ internal sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         return px <= 32 ? px : (px + 2) / 4 * 4;
     }
 
-    private static Face Measure(Font font, bool owned)
+    /// <summary>A spare face, or the least recently used one let go.</summary>
+    private Face Take()
     {
-        var face = new Face { Font = font, Size = Math.Max(1, font.BaseSize), Owned = owned };
+        if (_spare.Count > 0) return _spare.Pop();
+        Face? oldest = null;
+        foreach (Face f in _faces.Values)
+        {
+            if (oldest is null || f.LastUse < oldest.LastUse) oldest = f;
+        }
+        _faces.Remove(oldest!.Key);
+        if (oldest.Owned) Raylib.UnloadFont(oldest.Font);
+        return oldest;
+    }
+
+    private static Face Measure(Face face, Font font, bool owned)
+    {
+        face.Font = font;
+        face.Size = Math.Max(1, font.BaseSize);
+        face.Owned = owned;
         for (int i = 0; i < face.Advance.Length; i++)
         {
             int g = Raylib.GetGlyphIndex(font, FirstCodepoint + i);

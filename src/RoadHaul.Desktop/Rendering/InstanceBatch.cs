@@ -8,7 +8,7 @@ namespace RoadHaul.Desktop;
 internal readonly record struct BatchKey(GpuMesh Mesh, uint Texture, bool Lit, bool Transparent, bool MeshUv);
 
 /// <summary>The instances of one draw this frame: per instance a model matrix, a colour and a glow.</summary>
-internal sealed class InstanceBatch(BatchKey key)
+internal sealed class InstanceBatch
 {
     /// <summary>Nearest first: a software rasteriser then skips most of the ground's pixels behind what stands on it.</summary>
     public static readonly Comparison<InstanceBatch> FrontToBack = static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder);
@@ -16,7 +16,8 @@ internal sealed class InstanceBatch(BatchKey key)
     /// <summary>Floats per instance: a 4×4 matrix, an RGBA colour and an RGB(A) emission.</summary>
     public const int Stride = 24;
 
-    public BatchKey Key { get; } = key;
+    /// <summary>What the batch draws; a batch handed back for reuse gets another.</summary>
+    public BatchKey Key { get; set; }
     public float[] Data { get; private set; } = new float[Stride * 16];
     public int Count { get; private set; }
 

@@ -95,7 +95,6 @@ internal sealed class LitProgram(Shader shader, int shadow, bool lights)
     public bool Lights { get; } = lights;
     public long FrameSet { get; set; } = -1;
     public readonly int ViewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
-    public readonly int View = Raylib.GetShaderLocation(shader, "view");
     public readonly int Lit = Raylib.GetShaderLocation(shader, "lit");
     public readonly int Texture = Raylib.GetShaderLocation(shader, "texture0");
     public readonly int SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");

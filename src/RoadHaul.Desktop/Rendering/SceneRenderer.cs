@@ -30,8 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly ParticleRenderer _particles = new();
     private readonly FrameLights _lights = new();
-    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new(64);
-    private readonly Dictionary<BatchKey, InstanceBatch> _shadowBatchesByKey = new(64);
+    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new(256);
+    private readonly Dictionary<BatchKey, InstanceBatch> _shadowBatchesByKey = new(256);
     private readonly List<InstanceBatch> _shadowCasters = new(64);
     private readonly ShadowMap _shadowMap = new();
     private readonly Logger _log;
@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<InstanceBatch> _opaque = new(64);
     private readonly List<InstanceBatch> _transparent = new(16);
     private readonly List<InstanceBatch> _dropped = new(8);
+    // Batches are made up front and handed back when dropped: a mesh coming into view costs no allocation.
+    private readonly Stack<InstanceBatch> _spareBatches = new(256);
     private readonly List<LineRenderer> _lines = new(16);
     private readonly List<ParticleSystem> _particleSystems = new(8);
     private readonly List<TextMesh> _textMeshes = new(16);
@@ -65,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depthViewProjection = Raylib.GetShaderLocation(_depth, "viewProjection");
         _skyLoc = new SkyLocations(_sky);
         EnsureInstanceCapacity(4096);
+        for (int i = 0; i < 192; i++) _spareBatches.Push(new InstanceBatch());
         _emptyVao = Rlgl.LoadVertexArray();
     }
 
@@ -125,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_camera is null) return;
 
         QualityPreset q = runtime.RenderQuality.Preset;
+        _textures.SetTrilinear(q.Trilinear);
         Transform ct = _camera.Transform;
         Vector3 camPos = ct.Position;
         CameraPosition = camPos;
@@ -192,7 +196,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         _frameViewProjection = Matrix4x4.Transpose(viewProj);
-        _frameView = Matrix4x4.Transpose(view);
         _frameLightViewProjection = Matrix4x4.Transpose(_lightViewProjection);
         _frameSunDirection = sunDir;
         _frameSunColor = new Vector3(sunColor.R, sunColor.G, sunColor.B);
@@ -399,7 +402,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!batches.TryGetValue(key, out InstanceBatch? batch))
         {
-            batch = new InstanceBatch(key);
+            batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new InstanceBatch();
+            batch.Key = key;
             batches[key] = batch;
         }
         if (batch.LastUsedFrame != _frame)
@@ -417,7 +421,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (_frame - b.Value.LastUsedFrame > 600) _dropped.Add(b.Value);
         }
-        for (int i = 0; i < _dropped.Count; i++) batches.Remove(_dropped[i].Key);
+        for (int i = 0; i < _dropped.Count; i++)
+        {
+            batches.Remove(_dropped[i].Key);
+            _dropped[i].Key = default;
+            _spareBatches.Push(_dropped[i]);
+        }
         _dropped.Clear();
     }
 
@@ -486,7 +495,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
-    private Matrix4x4 _frameViewProjection, _frameView, _frameLightViewProjection;
+    private Matrix4x4 _frameViewProjection, _frameLightViewProjection;
     private Vector3 _frameSunDirection, _frameSunColor, _frameAmbient, _frameFogColor;
     private Vector4 _frameFog;
     private int _frameShadowMode;
@@ -507,7 +516,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.LastLightKey = -1;
         p.LastLit = -1;
         Rlgl.SetUniformMatrix(p.ViewProjection, _frameViewProjection);
-        Rlgl.SetUniformMatrix(p.View, _frameView);
         Rlgl.SetUniformMatrix(p.LightViewProjection, _frameLightViewProjection);
         SetVec3(p.SunDirection, _frameSunDirection);
         SetVec3(p.SunColor, _frameSunColor);

@@ -19,14 +19,13 @@ internal static class Shaders
         layout(location = 14) in vec4 instanceColor;
         layout(location = 15) in vec4 instanceEmission;
         uniform mat4 viewProjection;
-        uniform mat4 view;
         uniform mat4 lightViewProjection;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
-        out vec3 fragEmission;
-        out float fragDepth;
+        // One glow per instance: not interpolated across the triangle.
+        flat out vec3 fragEmission;
         out vec3 fragShadow;
         void main()
         {
@@ -42,7 +41,6 @@ internal static class Shaders
             fragUv = vertexTexCoord;
             fragColor = vertexColor * instanceColor;
             fragEmission = instanceEmission.rgb;
-            fragDepth = (view * world).z;
             gl_Position = viewProjection * world;
         }
         """;
@@ -58,8 +56,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
-        in vec3 fragEmission;
-        in float fragDepth;
+        flat in vec3 fragEmission;
         in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
@@ -95,6 +92,8 @@ internal static class Shaders
         #endif
         void main()
         {
+            // Distance in front of the camera: the projection keeps it in w.
+            float fragDepth = 1.0 / gl_FragCoord.w;
             vec4 base = fragColor;
         #if TEX == 1
             // World-space planar mapping along the dominant axis: roads and ground tile at a steady scale.
@@ -149,8 +148,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
-        in vec3 fragEmission;
-        in float fragDepth;
+        flat in vec3 fragEmission;
         uniform sampler2D texture0;
         uniform int lit;
         uniform vec3 sunDirection;
@@ -161,6 +159,7 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+            float fragDepth = 1.0 / gl_FragCoord.w;
             vec4 base = fragColor;
         #if TEX == 1
             vec3 an = abs(fragNormal);

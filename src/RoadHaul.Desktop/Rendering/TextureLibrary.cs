@@ -17,6 +17,18 @@ internal sealed class TextureLibrary : IDisposable
 
     public TextureLibrary(Logger log) => _log = log;
 
+    private TextureFilter _filter = TextureFilter.Trilinear;
+
+    /// <summary>Blends between mipmap sizes, or reads the nearest size only (half the texel reads).</summary>
+    public void SetTrilinear(bool on)
+    {
+        TextureFilter filter = on ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        if (filter == _filter) return;
+        _filter = filter;
+        foreach (Texture2D? t in _textures.Values) if (t is { } texture) Raylib.SetTextureFilter(texture, filter);
+        foreach ((Texture2D Texture, int Version) p in _pictures.Values) Raylib.SetTextureFilter(p.Texture, filter);
+    }
+
     /// <summary>The GL id of the named texture, or 0 when it has none.</summary>
     public uint Get(string? name)
     {
@@ -58,7 +70,7 @@ internal sealed class TextureLibrary : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, _filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _pictures[picture] = (texture, picture.Version);
         return texture.Id;
@@ -73,7 +85,7 @@ internal sealed class TextureLibrary : IDisposable
         foreach (string name in Known) Get(name);
     }
 
-    private static unsafe Texture2D? Create(string name)
+    private unsafe Texture2D? Create(string name)
     {
         Func<int, int, (float R, float G, float B)>? paint = name.ToLowerInvariant() switch
         {
@@ -147,7 +159,7 @@ internal sealed class TextureLibrary : IDisposable
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, _filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }

@@ -17,8 +17,11 @@ public enum QualityLevel
 /// <param name="DrawDistance">Metres beyond which objects are not drawn (the fog hides the cut).</param>
 /// <param name="SoftShadows">Shadow edges filtered over several taps.</param>
 /// <param name="MaxLights">Lamps and beams that light one frame, the nearest first.</param>
+/// <param name="Trilinear">Textures blend between their two nearest sizes (else the nearest size alone: half the
+/// texel reads, a faint seam where the size changes).</param>
 public readonly record struct QualityPreset(
-    bool Shadows, int ShadowResolution, int Multisampling, bool EdgeSmoothing, float RenderScale, float DrawDistance, bool SoftShadows, int MaxLights);
+    bool Shadows, int ShadowResolution, int Multisampling, bool EdgeSmoothing, float RenderScale, float DrawDistance, bool SoftShadows, int MaxLights,
+    bool Trilinear);
 
 /// <summary>
 /// The current quality level and what it asks for; the window reads it every frame. Two things decide it: the
@@ -31,9 +34,9 @@ public sealed class RenderQuality
 {
     private static readonly QualityPreset[] s_presets =
     [
-        new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: false, RenderScale: 0.75f, DrawDistance: 240f, SoftShadows: false, MaxLights: 4),
-        new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: true, RenderScale: 1f, DrawDistance: 320f, SoftShadows: true, MaxLights: 6),
-        new(Shadows: true, ShadowResolution: 2048, Multisampling: 4, EdgeSmoothing: false, RenderScale: 1f, DrawDistance: 450f, SoftShadows: true, MaxLights: 8),
+        new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: false, RenderScale: 0.75f, DrawDistance: 240f, SoftShadows: false, MaxLights: 4, Trilinear: false),
+        new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: true, RenderScale: 1f, DrawDistance: 320f, SoftShadows: true, MaxLights: 6, Trilinear: true),
+        new(Shadows: true, ShadowResolution: 2048, Multisampling: 4, EdgeSmoothing: false, RenderScale: 1f, DrawDistance: 450f, SoftShadows: true, MaxLights: 8, Trilinear: true),
     ];
 
     private float? _scaleOverride;

@@ -99,6 +99,8 @@ public sealed class HudManager : Behaviour
             _canvas.SortOrder = -5;
         }
         _layer = UiBuilder.Stretch(Transform, "Markers");
+        // The distance texts are made with the level, not when the first marker shows.
+        DistanceLabels.Prepare();
     }
 
     protected override void OnEnable() => s_instance.Value = this;

@@ -81,12 +81,13 @@ public sealed class MissionFlowTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1024, 768)]
-    public void The_complete_panel_fits_the_window_clear_of_its_banner_and_nothing_on_it_overlaps(int width, int height)
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1024, 768, true)]
+    public void The_complete_panel_fits_the_window_clear_of_its_banner_and_nothing_on_it_overlaps(int width, int height, bool replay)
     {
-        using var run = new LevelRun(GameModes.Career);
+        using var run = new LevelRun(GameModes.Career, beforeScene: r => { if (replay) RoadHaul.Game.Replays.WatchReplay.Offer(r); });
         RectTransform panel = run.Host.Find("CompletePenal")!.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!;
         (Vector2 pMin, Vector2 pMax) = EventSystem.ScreenRectOf(panel, width, height);
         Assert.True(pMin.X >= 0f && pMin.Y >= 0f && pMax.X <= width && pMax.Y <= height, $"panel {pMin}-{pMax} leaves {width}x{height}");
@@ -105,6 +106,7 @@ public sealed class MissionFlowTests
             parts.Add((n, min, max));
         }
         Assert.Contains(parts, p => p.Name == "ParkingRow");
+        Assert.Equal(replay, parts.Exists(p => p.Name == RoadHaul.Game.Scenes.MissionHud.WatchReplayButtonName));
         for (int a = 0; a < parts.Count; a++)
         {
             for (int b = a + 1; b < parts.Count; b++)

@@ -11,9 +11,10 @@ namespace RoadHaul.Game.Tests.Truck.Jobs;
 /// <summary>A gameplay scene of the game's own level files on a headless host, with a player's hands on its buttons.</summary>
 internal sealed class LevelRun : IDisposable
 {
-    public LevelRun(int mode, int level = 0, int coins = 0)
+    public LevelRun(int mode, int level = 0, int coins = 0, Action<Runtime>? beforeScene = null)
     {
         Host = new HeadlessHost();
+        beforeScene?.Invoke(Host.Runtime);
         Host.Store.SetInt(StoredKeys.Mode, mode);
         Host.Store.SetInt(StoredKeys.Level, level);
         Host.Store.SetInt(StoredKeys.TotalCoins, coins);
