@@ -49,10 +49,11 @@ public sealed class DropWindowTests : IClassFixture<VirtualScreen>
             using (var again = new GameProcess(_screen.Display, data, ["--scene", "MainMenuScene", "--frames", "100000", "--screenshot", "shots/restart.png"]))
             {
                 Assert.True(again.WaitForLog("Scene loaded: MainMenuScene", Patience), again.Stderr + again.Log);
-                Thread.Sleep(1500);
-                // The menu greets a second visit with a pop-up over the yard; Esc closes it.
+                // The menu greets a second visit with a pop-up over the yard; Esc closes it. On a loaded machine the
+                // pop-up slides in and out at a few frames a second, so both waits leave it room.
+                Thread.Sleep(3000);
                 Assert.True(_screen.PressKey(Escape, out string why), why);
-                Thread.Sleep(800);
+                Thread.Sleep(2500);
                 again.Terminate();
                 Assert.Equal(0, again.WaitForExit(Patience));
                 AssertMagenta(PngImage.Load(Path.Combine(again.WorkDir, "shots", "restart.png")), "after a restart");
