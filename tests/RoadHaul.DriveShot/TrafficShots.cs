@@ -85,6 +85,10 @@ internal static class TrafficShots
             var crossings = new List<RoadHaul.Game.Road.RailwayCrossing.TrainGate>();
             runtime.FindObjectsOfType(crossings);
             foreach (RoadHaul.Game.Road.RailwayCrossing.TrainGate g in crossings) g.SetTrain();
+            // Traffic lights count down once the truck comes near; here they all run from the start.
+            var lamps = new List<RoadHaul.Game.Road.TrafficLight.TrafficLamp>();
+            runtime.FindObjectsOfType(lamps);
+            foreach (RoadHaul.Game.Road.TrafficLight.TrafficLamp l in lamps) l.isCountDown = true;
             var waited = new HashSet<TrafficCar>();
             for (int i = 0; i < 2400 && waited.Count < cars.Count; i++)
             {
