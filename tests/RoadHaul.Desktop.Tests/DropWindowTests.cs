@@ -53,6 +53,8 @@ public sealed class DropWindowTests : IClassFixture<VirtualScreen>
                 // The menu greets a second visit with a pop-up over the yard; Esc closes it.
                 Assert.True(_screen.PressKey(Escape, out string why), why);
                 Thread.Sleep(800);
+                // The pop-up's shade fades out over frames a loaded machine draws slowly.
+                _screen.WaitForStill(TimeSpan.FromSeconds(20));
                 again.Terminate();
                 Assert.Equal(0, again.WaitForExit(Patience));
                 AssertMagenta(PngImage.Load(Path.Combine(again.WorkDir, "shots", "restart.png")), "after a restart");
