@@ -49,11 +49,12 @@ public sealed class DropWindowTests : IClassFixture<VirtualScreen>
             using (var again = new GameProcess(_screen.Display, data, ["--scene", "MainMenuScene", "--frames", "100000", "--screenshot", "shots/restart.png"]))
             {
                 Assert.True(again.WaitForLog("Scene loaded: MainMenuScene", Patience), again.Stderr + again.Log);
-                // The menu greets a second visit with a pop-up over the yard; Esc closes it. On a loaded machine the
-                // pop-up slides in and out at a few frames a second, so both waits leave it room.
-                Thread.Sleep(3000);
+                Thread.Sleep(1500);
+                // The menu greets a second visit with a pop-up over the yard; Esc closes it.
                 Assert.True(_screen.PressKey(Escape, out string why), why);
-                Thread.Sleep(2500);
+                Thread.Sleep(800);
+                // The pop-up's shade fades out over frames a loaded machine draws slowly.
+                _screen.WaitForStill(TimeSpan.FromSeconds(20));
                 again.Terminate();
                 Assert.Equal(0, again.WaitForExit(Patience));
                 AssertMagenta(PngImage.Load(Path.Combine(again.WorkDir, "shots", "restart.png")), "after a restart");

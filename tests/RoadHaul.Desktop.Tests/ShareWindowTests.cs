@@ -20,7 +20,7 @@ public sealed class ShareWindowTests : IClassFixture<VirtualScreen>
         // after that is the screen steady enough for the shared picture to equal the last frame.
         Thread.Sleep(6000);
         // A loaded machine can start the slides late: wait until two grabs of the screen a second apart agree.
-        WaitForStillScreen(TimeSpan.FromSeconds(30));
+        _screen.WaitForStill(TimeSpan.FromSeconds(30));
         string? path = null;
         for (int attempt = 0; attempt < 5 && path is null; attempt++)
         {
@@ -52,31 +52,6 @@ public sealed class ShareWindowTests : IClassFixture<VirtualScreen>
         {
             Assert.Equal("Play Now!\nRealistic truck driving with simple control, so much FUN!!\nDownload now https://roadhaul.example/rate\n" + path, clipboard);
         }
-    }
-
-    private void WaitForStillScreen(TimeSpan patience)
-    {
-        if (!File.Exists("/usr/bin/import")) return;
-        var clock = Stopwatch.StartNew();
-        byte[] before = Grab();
-        while (clock.Elapsed < patience)
-        {
-            Thread.Sleep(1000);
-            byte[] now = Grab();
-            if (now.Length > 0 && now.AsSpan().SequenceEqual(before)) return;
-            before = now;
-        }
-    }
-
-    private byte[] Grab()
-    {
-        var psi = new ProcessStartInfo("/usr/bin/import", "-window root rgb:-") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.Environment["DISPLAY"] = _screen.Display;
-        using Process p = Process.Start(psi)!;
-        using var bytes = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(bytes);
-        if (!p.WaitForExit(10000)) p.Kill();
-        return bytes.ToArray();
     }
 
     private static string? SavedPath(string log)
