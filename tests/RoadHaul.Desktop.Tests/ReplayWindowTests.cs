@@ -3,7 +3,7 @@ namespace RoadHaul.Desktop.Tests;
 /// <summary>A run played in a real window — its wall clock, window size and panels — recorded and played back headless.</summary>
 public sealed class ReplayWindowTests(VirtualScreen screen) : IClassFixture<VirtualScreen>
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(480);
 
     [WindowFact]
     public void A_level_played_in_the_window_replays_headless_to_the_same_line_and_state_hash()

@@ -256,6 +256,12 @@ public sealed partial class GameProcess : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Waits for a log line that ends with <paramref name="ending"/>: the game's state lines (a panel in place,
+    /// a screen open) tell a test when to act, where a fixed sleep would guess and a busy machine would miss.
+    /// </summary>
+    public bool WaitForLogLine(string ending, TimeSpan timeout) => WaitForLog(ending + "\n", timeout);
+
     /// <summary>Asks the game to stop as a desktop session's logout would.</summary>
     public void Terminate() => _ = kill(_process.Id, 15);
 
