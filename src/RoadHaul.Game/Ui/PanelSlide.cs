@@ -40,6 +40,7 @@ public abstract class PanelSlide : Behaviour
 
     // Whether this opening's arrival (or stop) has been written to the log.
     private bool _restLogged;
+    private string? _arrivedLine, _stoppedLine;
 
     // Kept from the scenes' layout of the behaviour; the slide itself never reads them.
 #pragma warning disable CS0414
@@ -146,7 +147,7 @@ public abstract class PanelSlide : Behaviour
         if (now >= _stopAt)
         {
             // The easing ends wherever the panel is.
-            if (!_restLogged) Log.Info("Panel stopped sliding: " + GameObject.Name);
+            if (!_restLogged) Log.Info(_stoppedLine ??= "Panel stopped sliding: " + GameObject.Name);
             _restLogged = true;
             Enabled = false;
             return;
@@ -168,7 +169,8 @@ public abstract class PanelSlide : Behaviour
         if (!_restLogged && Vector2.Distance(startingPosition, anchoredPosition) < ArrivedDistance)
         {
             _restLogged = true;
-            Log.Info("Panel slid in: " + GameObject.Name);
+            // Made once: a panel that opens again and again logs without making garbage each time.
+            Log.Info(_arrivedLine ??= "Panel slid in: " + GameObject.Name);
         }
     }
 
