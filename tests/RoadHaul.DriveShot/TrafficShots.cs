@@ -33,6 +33,9 @@ internal static class TrafficShots
             runtime.Render = rt =>
             {
                 Raylib.BeginDrawing();
+                // The traffic is the subject: the job list a trailer level keeps up while the truck stands at the
+                // depot would cover it.
+                if (capture is not null) GameObject.Find(RoadHaul.Game.Scenes.TrailerChoiceHud.PanelName)?.SetActive(false);
                 presenter.Draw(rt, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 if (capture is not null) ScreenCapture.Capture(capture, out _);
                 capture = null;

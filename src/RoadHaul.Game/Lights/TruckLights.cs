@@ -5,7 +5,8 @@ namespace RoadHaul.Game.Lights;
 
 /// <summary>
 /// The player truck's lamps as one <see cref="SimpleVehicleLight"/> of the scene's registry, like every AI
-/// car's: brake and reversing lamps follow the truck, the lights control steps the front beam (a tap: off,
+/// car's: brake lamps and the rear (tail) lamp follow the truck's braking and reversing (its white reversing
+/// lamps stay the controller's), the lights control steps the front beam (a tap: off,
 /// near, far, off) or flashes it (held), and the indicators and hazards are the light's status. The light's
 /// beam object and projector are what is switched; the truck's two headlight spots follow them, so a registry
 /// command reaches the road ahead as a press of the control does.
@@ -34,7 +35,8 @@ public sealed class TruckLights : Behaviour
         if (parts is not null)
         {
             light.brakeLampGO = parts.BrakeLights;
-            light.rearLampGo = parts.ReverseLights;
+            // The rear lamp the beam cycle lights is the tail lamp: white lamps at the back mean reversing.
+            light.rearLampGo = parts.TailLights ?? parts.ReverseLights;
             light.leftSeinGO = parts.LeftIndicators;
             light.rightSeinGO = parts.RightIndicators;
             light.beamLampGO = parts.HeadlightBeams;

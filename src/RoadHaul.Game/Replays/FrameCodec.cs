@@ -5,11 +5,15 @@ namespace RoadHaul.Game.Replays;
 
 /// <summary>
 /// A frame is written as what changed since the one before: a byte of flags, then only the parts it names.
-/// A frame that repeats the last (a held key, a pointer at rest, a steady clock) takes that one byte.
+/// A frame that repeats the last (a held key, a pointer at rest, a steady clock) takes that one byte. The
+/// rarer parts are named in a second byte, present only when the first says so.
 /// </summary>
 internal static class FrameFlags
 {
-    public const byte Actions = 0x01, Pointer = 0x02, Keys = 0x04, Clock = 0x08, Screen = 0x10, Typed = 0x20, Scroll = 0x40, FullScreen = 0x80;
+    public const byte Actions = 0x01, Pointer = 0x02, Keys = 0x04, Clock = 0x08, Screen = 0x10, Typed = 0x20, Scroll = 0x40, More = 0x80;
+
+    // The second byte.
+    public const byte FullScreen = 0x01, Pad = 0x02, Known = FullScreen | Pad;
 }
 
 /// <summary>Writes frames as they are recorded.</summary>
@@ -33,8 +37,12 @@ public sealed class FrameEncoder
         if (first || f.ScreenWidth != _previous.ScreenWidth || f.ScreenHeight != _previous.ScreenHeight) flags |= FrameFlags.Screen;
         if (!string.IsNullOrEmpty(f.Typed)) flags |= FrameFlags.Typed;
         if (f.Scroll != 0f) flags |= FrameFlags.Scroll;
-        if (f.ToggledFullScreen) flags |= FrameFlags.FullScreen;
+        byte more = 0;
+        if (f.ToggledFullScreen) more |= FrameFlags.FullScreen;
+        if (!f.SamePad(_previous)) more |= FrameFlags.Pad;
+        if (more != 0) flags |= FrameFlags.More;
         _out.Write(flags);
+        if (more != 0) _out.Write(more);
         if ((flags & FrameFlags.Actions) != 0)
         {
             for (int a = 0; a < ReplayFrame.ActionCount; a++) _out.Write(f.Actions[a]);
@@ -54,6 +62,12 @@ public sealed class FrameEncoder
         }
         if ((flags & FrameFlags.Typed) != 0) _out.Write(f.Typed!);
         if ((flags & FrameFlags.Scroll) != 0) _out.Write(f.Scroll);
+        if ((more & FrameFlags.Pad) != 0)
+        {
+            _out.Write(f.PadConnected ? (byte)1 : (byte)0);
+            _out.WriteVarint(f.PadButtons);
+            for (int a = 0; a < ReplayFrame.AxisCount; a++) _out.Write(f.PadAxes[a]);
+        }
         _previous = f;
         _previous.Typed = null;
         Count++;
@@ -87,9 +101,11 @@ public sealed class FrameDecoder
             byte flags = _data[_at++];
             if (Position == 0 && (flags & (FrameFlags.Actions | FrameFlags.Pointer | FrameFlags.Screen)) != (FrameFlags.Actions | FrameFlags.Pointer | FrameFlags.Screen))
                 return Damaged(out error);
+            byte more = (flags & FrameFlags.More) != 0 ? _data[_at++] : (byte)0;
+            if ((more & ~FrameFlags.Known) != 0 || (flags & FrameFlags.More) != 0 && more == 0) return Damaged(out error);
             _current.Typed = null;
             _current.Scroll = 0f;
-            _current.ToggledFullScreen = (flags & FrameFlags.FullScreen) != 0;
+            _current.ToggledFullScreen = (more & FrameFlags.FullScreen) != 0;
             if ((flags & FrameFlags.Actions) != 0)
             {
                 for (int a = 0; a < ReplayFrame.ActionCount; a++)
@@ -135,6 +151,20 @@ public sealed class FrameDecoder
             {
                 _current.Scroll = Float();
                 if (!float.IsFinite(_current.Scroll)) return Damaged(out error);
+            }
+            if ((more & FrameFlags.Pad) != 0)
+            {
+                byte connected = _data[_at++];
+                uint buttons = Varint();
+                if (connected > 1 || buttons >= 1u << ReplayFrame.ButtonCount) return Damaged(out error);
+                _current.PadConnected = connected == 1;
+                _current.PadButtons = buttons;
+                for (int a = 0; a < ReplayFrame.AxisCount; a++)
+                {
+                    float v = Float();
+                    if (!(v >= -1f && v <= 1f)) return Damaged(out error);
+                    _current.PadAxes[a] = v;
+                }
             }
         }
         catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException)

@@ -4,15 +4,27 @@ using RoadHaul.Engine;
 namespace RoadHaul.Game.Replays;
 
 /// <summary>
-/// The input of one frame as the run used it: every named action's value, the pointer, the keys held (for the
-/// few things that read keys directly), the scroll and the text typed, the screen size, the clock's step
-/// and a full-screen switch made by the window before the frame.
+/// The input of one frame as the run used it: the devices as they were read (keys held, the gamepad's sticks,
+/// triggers and buttons, the pointer, the scroll, the text typed) and, apart from them, the action values a
+/// program wrote in the player's place (the autopilot) — the game treats the two differently (held keys steer
+/// in gradually, a written value at once) — with the screen size, the clock's step and a full-screen switch
+/// made by the window before the frame.
 /// </summary>
 public struct ReplayFrame
 {
     public const int ActionCount = (int)InputAction.Count;
+    public const int AxisCount = (int)GamepadAxis.Count;
+    public const int ButtonCount = (int)GamepadButton.Count;
 
+    /// <summary>The values written in the player's place; the devices' part is rebuilt from the devices.</summary>
     public ActionValues Actions;
+
+    public AxisValues PadAxes;
+
+    /// <summary>One bit per <see cref="GamepadButton"/>.</summary>
+    public uint PadButtons;
+
+    public bool PadConnected;
     public Vector2 Pointer;
     public bool PointerDown;
 
@@ -38,11 +50,27 @@ public struct ReplayFrame
         private float _first;
     }
 
+    [System.Runtime.CompilerServices.InlineArray(AxisCount)]
+    public struct AxisValues
+    {
+        private float _first;
+    }
+
     internal readonly bool SameActions(in ReplayFrame other)
     {
         for (int i = 0; i < ActionCount; i++)
         {
             if (BitConverter.SingleToInt32Bits(Actions[i]) != BitConverter.SingleToInt32Bits(other.Actions[i])) return false;
+        }
+        return true;
+    }
+
+    internal readonly bool SamePad(in ReplayFrame other)
+    {
+        if (PadButtons != other.PadButtons || PadConnected != other.PadConnected) return false;
+        for (int i = 0; i < AxisCount; i++)
+        {
+            if (BitConverter.SingleToInt32Bits(PadAxes[i]) != BitConverter.SingleToInt32Bits(other.PadAxes[i])) return false;
         }
         return true;
     }

@@ -10,9 +10,9 @@ public interface ITickClock : IClock
 }
 
 /// <summary>
-/// Keeps the input each frame used, read after the frame from the player's actions (keys, pad and whatever
-/// the autopilot wrote, already combined), the pointer, the keys held and the screen, and encodes it at once:
-/// a playback that writes the same values sees the same game.
+/// Keeps the input each frame used, read after the frame: the devices as the frame saw them (keys, gamepad,
+/// pointer), the action values a program wrote in the player's place, and the screen; encoded at once. A
+/// playback that gives the same devices and writes the same values sees the same game.
 /// </summary>
 public sealed class ReplayRecorder
 {
@@ -48,9 +48,15 @@ public sealed class ReplayRecorder
             ScreenWidth = _runtime.Services.ScreenWidth,
             ScreenHeight = _runtime.Services.ScreenHeight,
             ToggledFullScreen = _toggled,
+            PadConnected = input.GamepadConnected,
         };
         _toggled = false;
-        for (int a = 0; a < ReplayFrame.ActionCount; a++) f.Actions[a] = _runtime.Actions.Value((InputAction)a);
+        for (int a = 0; a < ReplayFrame.ActionCount; a++) f.Actions[a] = _runtime.Actions.WrittenValue((InputAction)a);
+        for (int a = 0; a < ReplayFrame.AxisCount; a++) f.PadAxes[a] = input.GetAxis((GamepadAxis)a);
+        for (int b = 0; b < ReplayFrame.ButtonCount; b++)
+        {
+            if (input.GetButton((GamepadButton)b)) f.PadButtons |= 1u << b;
+        }
         for (int k = 1; k < (int)Key.Count; k++)
         {
             if (input.GetKey((Key)k)) f.Keys |= ReplayFrame.KeyBit((Key)k);
@@ -108,6 +114,9 @@ public static class ReplayFeed
         input.SetPointerPosition(f.Pointer);
         input.SetPointerButton(PointerButton.Left, f.PointerDown);
         for (int k = 1; k < (int)Key.Count; k++) input.SetKey((Key)k, (f.Keys & ReplayFrame.KeyBit((Key)k)) != 0);
+        input.GamepadConnected = f.PadConnected;
+        for (int a = 0; a < ReplayFrame.AxisCount; a++) input.SetAxis((GamepadAxis)a, f.PadAxes[a]);
+        for (int b = 0; b < ReplayFrame.ButtonCount; b++) input.SetButton((GamepadButton)b, (f.PadButtons & (1u << b)) != 0);
         input.ScrollDelta = f.Scroll;
         if (f.Typed is not null) input.AddTypedText(f.Typed);
         runtime.Services.ScreenWidth = f.ScreenWidth;

@@ -36,6 +36,7 @@ public static class CarModels
     public static readonly Color BrakeGlow = new(1f, 0.12f, 0.08f);
     public static readonly Color IndicatorGlow = new(1f, 0.62f, 0.08f);
     public static readonly Color ReverseGlow = new(0.95f, 0.95f, 1f);
+    public static readonly Color TailGlow = new(0.5f, 0.04f, 0.03f);
     public static readonly Color BeamGlow = new(1f, 0.98f, 0.88f);
 
     public static CarShape Shape(string model) => model switch
@@ -134,6 +135,15 @@ public static class CarModels
             mb.AddBox(new Vector3(xs * s.Width * inset, s.LampHeight + lift, z), new Vector3(0.26f, 0.12f, 0.03f), glow);
         }
         return mb.ToMesh("CarLamp");
+    }
+
+    /// <summary>Tail lamps: just inside and a little smaller than the brake lamps, so a lit brake lamp covers them.</summary>
+    public static Mesh TailPair(CarShape s)
+    {
+        var mb = new MeshBuilder(48);
+        float z = -s.Length * 0.5f - 0.015f;
+        foreach (float xs in new[] { -1f, 1f }) mb.AddBox(new Vector3(xs * s.Width * 0.34f, s.LampHeight, z), new Vector3(0.24f, 0.1f, 0.03f), TailGlow);
+        return mb.ToMesh("CarTail");
     }
 
     /// <summary>The police car's roof bar: a red and a blue lamp on a dark base.</summary>

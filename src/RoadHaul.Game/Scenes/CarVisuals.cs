@@ -10,6 +10,7 @@ public sealed class CarVisuals
     public GameObject[] Wheels { get; private init; } = Array.Empty<GameObject>();
     public GameObject Brake { get; private init; } = null!;
     public GameObject Reverse { get; private init; } = null!;
+    public GameObject Tail { get; private init; } = null!;
     public GameObject LeftIndicator { get; private init; } = null!;
     public GameObject RightIndicator { get; private init; } = null!;
     public GameObject Beam { get; private init; } = null!;
@@ -32,6 +33,7 @@ public sealed class CarVisuals
             Wheels = wheels,
             Brake = Lamp(parent, "BrakeLamps", cached("CarBrake_" + model, () => CarModels.LampPair(shape, false, 0f, CarModels.BrakeGlow)), glow),
             Reverse = Lamp(parent, "ReverseLamps", cached("CarReverse_" + model, () => CarModels.LampPair(shape, false, 0f, CarModels.ReverseGlow, inset: 0.18f, lift: -0.02f)), glow),
+            Tail = Lamp(parent, "TailLamps", cached("CarTail_" + model, () => CarModels.TailPair(shape)), glow),
             LeftIndicator = Lamp(parent, "LeftIndicators", cached("CarLeft_" + model, () => Indicators(shape, -1f)), glow),
             RightIndicator = Lamp(parent, "RightIndicators", cached("CarRight_" + model, () => Indicators(shape, 1f)), glow),
             Beam = Lamp(parent, "Beam", cached("CarBeam_" + model, () => CarModels.LampPair(shape, true, 0f, CarModels.BeamGlow)), glow),

@@ -100,6 +100,9 @@ public static partial class TruckBuilder
         float rearZ = l.Rear - 0.02f;
         GameObject brakes = LampPair(r, "BrakeLights", new Vector3(0.9f, 0.95f, rearZ), new Vector3(0.3f, 0.18f, 0.05f), brakeRed);
         GameObject reverse = LampPair(r, "ReverseLights", new Vector3(0.55f, 0.95f, rearZ), new Vector3(0.18f, 0.14f, 0.05f), white);
+        // A little smaller and 2 cm further in than the brake lamps, so a lit brake lamp covers it.
+        GameObject tails = LampPair(r, "TailLights", new Vector3(0.9f, 0.95f, rearZ + 0.02f), new Vector3(0.28f, 0.16f, 0.05f), Unlit("TailLamp", new Color(0.5f, 0.03f, 0.02f)));
+        tails.SetActive(false);
         GameObject leftInd = Lamps(r, "LeftIndicators", amber, new Vector3(-1.15f, 1.1f, lampZ), new Vector3(-1.05f, 0.95f, rearZ));
         GameObject rightInd = Lamps(r, "RightIndicators", amber, new Vector3(1.15f, 1.1f, lampZ), new Vector3(1.05f, 0.95f, rearZ));
         leftInd.SetActive(false);
@@ -126,6 +129,7 @@ public static partial class TruckBuilder
         parts.FrontPoint = front;
         parts.BrakeLights = brakes;
         parts.ReverseLights = reverse;
+        parts.TailLights = tails;
         parts.LeftIndicators = leftInd;
         parts.RightIndicators = rightInd;
         parts.HeadlightBeams = beams.GameObject;

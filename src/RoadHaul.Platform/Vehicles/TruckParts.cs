@@ -21,6 +21,9 @@ public sealed class TruckParts : Component
 
     public GameObject? BrakeLights { get; internal set; }
     public GameObject? ReverseLights { get; internal set; }
+
+    /// <summary>Dim red lamps just inside the brake lamps: lit with the headlights, outshone by the brake lamps.</summary>
+    public GameObject? TailLights { get; internal set; }
     public GameObject? LeftIndicators { get; internal set; }
     public GameObject? RightIndicators { get; internal set; }
 

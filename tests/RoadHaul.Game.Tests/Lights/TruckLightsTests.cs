@@ -60,7 +60,9 @@ public sealed class TruckLightsTests
         registry.OnReverse(true);
         f.Host.Step();
         Assert.Equal((1, true), (light.FrontBeamStep, truck.HeadlightsOn));
-        Assert.True(parts.BrakeLights!.ActiveSelf && parts.ReverseLights!.ActiveSelf);
+        // The light's rear lamp is the truck's tail lamp, which the beam lights too (white lamps mean reversing).
+        Assert.True(parts.BrakeLights!.ActiveSelf && parts.TailLights!.ActiveSelf);
+        Assert.Same(parts.TailLights, light.rearLampGo);
 
         registry.SetSeinStatus(eSeinType.BOTH);
         registry.UpdateSein();

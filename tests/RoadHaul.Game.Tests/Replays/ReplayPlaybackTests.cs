@@ -23,8 +23,8 @@ public sealed class ReplayPlaybackTests
 
     /// <summary>
     /// A run recorded as a window records one played by hand: a wall clock, the level watched from the frame its
-    /// scene opened (after the menus), and the player's own presses among the driving — the pause key mid-drive
-    /// (the autopilot resumes) and the truck reset.
+    /// scene opened (after the menus), and the player's own keys among the driving — the pause key mid-drive
+    /// (the autopilot resumes), a moment of steering and the truck reset.
     /// </summary>
     private static ReplayFile RecordHandPlayed(List<string> stages)
     {
@@ -42,8 +42,11 @@ public sealed class ReplayPlaybackTests
         RunLoop.Run(rt, pilot, 12_000, beforeStep: () =>
         {
             if (rt.Scenes.ActiveSceneName == level) inLevel++;
-            rt.Actions.Write(InputAction.Pause, inLevel == 900);
-            rt.Actions.Write(InputAction.ResetTruck, inLevel == 2000);
+            // The player's own keys, which the game reads apart from written values: held steering keys turn
+            // the wheel in gradually, a written value at once.
+            rt.Input.SetKey(Key.P, inLevel == 900);
+            rt.Input.SetKey(Key.A, inLevel is >= 1500 and < 1540);
+            rt.Input.SetKey(Key.R, inLevel == 2000);
             session.BeforeStep();
         }, afterFrame: session.AfterFrame, lingerDone: () => session.Latest is not null);
         Assert.NotNull(session.Latest);
@@ -79,7 +82,7 @@ public sealed class ReplayPlaybackTests
     }
 
     [Fact]
-    public void A_hand_played_window_run_with_a_pause_and_a_reset_replays_to_the_same_world()
+    public void A_hand_played_window_run_with_a_pause_steering_keys_and_a_reset_replays_to_the_same_world()
     {
         var stages = new List<string>();
         ReplayFile replay = RecordHandPlayed(stages);

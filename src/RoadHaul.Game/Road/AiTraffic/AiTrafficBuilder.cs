@@ -123,7 +123,8 @@ public sealed class AiTrafficBuilder
         foreach (GameObject w in visuals.Wheels) w.AddComponent<AI_Vehicle_Tyre_Rotate>().IsRotate = true;
         SimpleVehicleLight lights = go.AddComponent<SimpleVehicleLight>();
         lights.brakeLampGO = visuals.Brake;
-        lights.rearLampGo = visuals.Reverse;
+        // The rear lamp the beam cycle lights is the tail lamp: white lamps at the back would read as reversing.
+        lights.rearLampGo = visuals.Tail;
         lights.leftSeinGO = visuals.LeftIndicator;
         lights.rightSeinGO = visuals.RightIndicator;
         lights.beamLampGO = visuals.Beam;
