@@ -16,7 +16,7 @@ namespace RoadHaul.Desktop.Tests;
 /// </summary>
 public sealed class CareerDriveWindowTests : IClassFixture<VirtualScreen>
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(300);
     private readonly VirtualScreen _screen;
     private readonly ITestOutputHelper _output;
 

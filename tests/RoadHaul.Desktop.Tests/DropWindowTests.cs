@@ -1,3 +1,5 @@
+using RoadHaul.Game.Device;
+using RoadHaul.Game.Scenes.Menu;
 using RoadHaul.Game.Tests.Device;
 
 namespace RoadHaul.Desktop.Tests;
@@ -25,21 +27,17 @@ public sealed class DropWindowTests : IClassFixture<VirtualScreen>
         {
             using (var game = new GameProcess(_screen.Display, data, ["--scene", "MainMenuScene", "--frames", "100000", "--screenshot", "shots/dropped.png"]))
             {
-                Assert.True(game.WaitForLog("Scene loaded: MainMenuScene", Patience), game.Stderr + game.Log);
-                Thread.Sleep(1500);
-                bool taken = false;
-                for (int attempt = 0; attempt < 4 && !taken; attempt++)
-                {
-                    // MY LIVERY opens the screen that takes drops; a drop anywhere else is not a livery.
-                    Assert.True(_screen.Click(1131, 616, 300, out string why), why);
-                    Thread.Sleep(800);
-                    Assert.True(FileDrop.Drop(_screen.Display, "RoadHaul", [picture], out why), why);
-                    taken = game.WaitForLog("Save Custom Texture", TimeSpan.FromSeconds(5));
-                }
-                Assert.True(taken, game.Log);
+                // A click before the first frame would meet no laid-out button.
+                Assert.True(game.WaitForLog("First frame presented", Patience), game.Stderr + game.Log);
+                // MY LIVERY opens the screen that takes drops; a drop anywhere else is not a livery. The window
+                // queues the click, so one is taken however slow the frame; a second would land on CLOSE.
+                Assert.True(_screen.Click(1131, 616, 300, out string why), why);
+                Assert.True(game.WaitForLogLine(DesktopImagePicker.ReadyLogLine, Patience), game.Log);
+                Assert.True(FileDrop.Drop(_screen.Display, "RoadHaul", [picture], out why), why);
+                Assert.True(game.WaitForLog("Save Custom Texture", Patience), game.Log);
                 Assert.Contains("Files dropped on the window: 1", game.Log, StringComparison.Ordinal);
                 Assert.Contains("Image Path : " + picture, game.Log, StringComparison.Ordinal);
-                Thread.Sleep(500);
+                // The last frame is drawn on the way out, after the frame that took the picture.
                 game.Terminate();
                 Assert.Equal(0, game.WaitForExit(Patience));
                 AssertMagenta(PngImage.Load(Path.Combine(game.WorkDir, "shots", "dropped.png")), "after the drop");
@@ -48,11 +46,11 @@ public sealed class DropWindowTests : IClassFixture<VirtualScreen>
 
             using (var again = new GameProcess(_screen.Display, data, ["--scene", "MainMenuScene", "--frames", "100000", "--screenshot", "shots/restart.png"]))
             {
-                Assert.True(again.WaitForLog("Scene loaded: MainMenuScene", Patience), again.Stderr + again.Log);
-                Thread.Sleep(1500);
-                // The menu greets a second visit with a pop-up over the yard; Esc closes it.
+                Assert.True(again.WaitForLog("First frame presented", Patience), again.Stderr + again.Log);
+                // The menu greets a second visit with a pop-up over the yard; Esc closes it, and the game says
+                // when it has, so the last frame is not taken before.
                 Assert.True(_screen.PressKey(Escape, out string why), why);
-                Thread.Sleep(800);
+                Assert.True(again.WaitForLogLine("Back key: " + MenuObjectNames.ShopPanel, Patience), again.Log);
                 again.Terminate();
                 Assert.Equal(0, again.WaitForExit(Patience));
                 AssertMagenta(PngImage.Load(Path.Combine(again.WorkDir, "shots", "restart.png")), "after a restart");

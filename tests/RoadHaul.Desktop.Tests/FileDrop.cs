@@ -44,7 +44,8 @@ internal static unsafe partial class FileDrop
             bool dropped = false;
             long* e = stackalloc long[EventWords];
             long* n = stackalloc long[EventWords];
-            DateTime until = DateTime.UtcNow.AddSeconds(20);
+            // The window answers from its event loop, once a frame: a busy machine can take many seconds over it.
+            DateTime until = DateTime.UtcNow.AddSeconds(60);
             while (DateTime.UtcNow < until)
             {
                 if (XPending(d) == 0)

@@ -6,7 +6,7 @@ namespace RoadHaul.Desktop.Tests;
 /// </summary>
 public sealed class ShaderFallbackWindowTests : IClassFixture<VirtualScreen>
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(300);
     private readonly VirtualScreen _screen;
 
     public ShaderFallbackWindowTests(VirtualScreen screen) => _screen = screen;

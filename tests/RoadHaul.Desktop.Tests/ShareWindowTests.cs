@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using RoadHaul.Game.Scenes.Menu;
 
 namespace RoadHaul.Desktop.Tests;
 
@@ -16,17 +17,14 @@ public sealed class ShareWindowTests : IClassFixture<VirtualScreen>
     {
         using var game = new GameProcess(_screen.Display, "--scene", "LevelSelect", "--frames", "100000", "--screenshot", "shots/last.png");
         Assert.True(game.WaitForLog("Scene loaded: LevelSelect", Patience), game.Stderr + game.Log);
-        // The boards slide in on real time and a slide stops itself at the latest 5 s after it starts, so only
-        // after that is the screen steady enough for the shared picture to equal the last frame.
-        Thread.Sleep(6000);
-        // A loaded machine can start the slides late: wait until two grabs of the screen a second apart agree.
-        WaitForStillScreen(TimeSpan.FromSeconds(30));
-        string? path = null;
-        for (int attempt = 0; attempt < 5 && path is null; attempt++)
-        {
-            Assert.True(_screen.PressKey(F12, out string why), why);
-            if (game.WaitForLog("Screenshot saved: ", TimeSpan.FromSeconds(5))) path = SavedPath(game.Log);
-        }
+        // The boards slide in over as many frames as a busy machine needs; the shared picture can only equal the
+        // last frame once both are in place, which the game says in its log.
+        Assert.True(game.WaitForLogLine("Panel slid in: " + LevelSelectNames.CareerPanel, Patience), game.Log);
+        Assert.True(game.WaitForLogLine("Panel slid in: " + LevelSelectNames.ParkingPanel, Patience), game.Log);
+        // Key events are queued by the window, so one press is taken however slow the frame that reads it.
+        Assert.True(_screen.PressKey(F12, out string why), why);
+        Assert.True(game.WaitForLog("Screenshot saved: ", Patience), game.Log);
+        string? path = SavedPath(game.Log);
         Assert.NotNull(path);
         string clipboard = ReadClipboard();
 
@@ -38,7 +36,7 @@ public sealed class ShareWindowTests : IClassFixture<VirtualScreen>
         PngImage shared = PngImage.Load(path!);
         PngImage last = PngImage.Load(Path.Combine(game.WorkDir, "shots", "last.png"));
         Assert.Equal((VirtualScreen.Width, VirtualScreen.Height), (shared.Width, shared.Height));
-        // The screen stands still, so the shared picture is the frame the window shows: the title, the boards and a
+        // The boards are in place, so the shared picture is the frame the window shows: the title, the boards and a
         // locked level's price match the last frame (the notice at the foot, shown after the share, is left out).
         foreach ((int x, int y) in new[] { (640, 62), (320, 318), (90, 470), (960, 560) })
         {
@@ -52,31 +50,6 @@ public sealed class ShareWindowTests : IClassFixture<VirtualScreen>
         {
             Assert.Equal("Play Now!\nRealistic truck driving with simple control, so much FUN!!\nDownload now https://roadhaul.example/rate\n" + path, clipboard);
         }
-    }
-
-    private void WaitForStillScreen(TimeSpan patience)
-    {
-        if (!File.Exists("/usr/bin/import")) return;
-        var clock = Stopwatch.StartNew();
-        byte[] before = Grab();
-        while (clock.Elapsed < patience)
-        {
-            Thread.Sleep(1000);
-            byte[] now = Grab();
-            if (now.Length > 0 && now.AsSpan().SequenceEqual(before)) return;
-            before = now;
-        }
-    }
-
-    private byte[] Grab()
-    {
-        var psi = new ProcessStartInfo("/usr/bin/import", "-window root rgb:-") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.Environment["DISPLAY"] = _screen.Display;
-        using Process p = Process.Start(psi)!;
-        using var bytes = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(bytes);
-        if (!p.WaitForExit(10000)) p.Kill();
-        return bytes.ToArray();
     }
 
     private static string? SavedPath(string log)

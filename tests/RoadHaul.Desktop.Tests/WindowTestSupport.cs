@@ -129,6 +129,38 @@ public sealed partial class VirtualScreen : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until two grabs of the screen a second apart agree (at most <paramref name="patience"/>): on a loaded
+    /// machine slides and fades run late, and a picture taken at a fixed delay can catch them halfway. Without
+    /// ImageMagick's import it returns at once. Two grabs also agree when no frame came between them (a frame
+    /// slower than a second), so where the game writes a state line for the moment, wait for that line instead
+    /// (<see cref="GameProcess.WaitForLogLine"/>).
+    /// </summary>
+    public void WaitForStill(TimeSpan patience)
+    {
+        if (!File.Exists("/usr/bin/import")) return;
+        var clock = Stopwatch.StartNew();
+        byte[] before = Grab();
+        while (clock.Elapsed < patience)
+        {
+            Thread.Sleep(1000);
+            byte[] now = Grab();
+            if (now.Length > 0 && now.AsSpan().SequenceEqual(before)) return;
+            before = now;
+        }
+    }
+
+    private byte[] Grab()
+    {
+        var psi = new ProcessStartInfo("/usr/bin/import", "-window root rgb:-") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = Display;
+        using Process p = Process.Start(psi)!;
+        using var bytes = new MemoryStream();
+        p.StandardOutput.BaseStream.CopyTo(bytes);
+        if (!p.WaitForExit(10000)) p.Kill();
+        return bytes.ToArray();
+    }
+
     private bool TryOpenDisplay(out nint display, out string why)
     {
         why = string.Empty;
@@ -255,6 +287,12 @@ public sealed partial class GameProcess : IDisposable
         }
         return false;
     }
+
+    /// <summary>
+    /// Waits for a log line that ends with <paramref name="ending"/>: the game's state lines (a panel in place,
+    /// a screen open) tell a test when to act, where a fixed sleep would guess and a busy machine would miss.
+    /// </summary>
+    public bool WaitForLogLine(string ending, TimeSpan timeout) => WaitForLog(ending + "\n", timeout);
 
     /// <summary>Asks the game to stop as a desktop session's logout would.</summary>
     public void Terminate() => _ = kill(_process.Id, 15);

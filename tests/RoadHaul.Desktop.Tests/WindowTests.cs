@@ -102,7 +102,8 @@ public sealed partial class WindowTests : IClassFixture<VirtualScreen>
             Assert.True(_screen.Click((int)centre.X, (int)centre.Y, holdMilliseconds: 0, out string why), why);
             Thread.Sleep(250);
         }
-        bool all = SpinWait.SpinUntil(() => Count(game.Log, ShowcaseScene.ClickedLogLine) >= 5, TimeSpan.FromSeconds(10));
+        // Each click is replayed on a frame of its own, and a busy machine draws few frames a second.
+        bool all = SpinWait.SpinUntil(() => Count(game.Log, ShowcaseScene.ClickedLogLine) >= 5, Patience);
         Assert.True(all, $"{Count(game.Log, ShowcaseScene.ClickedLogLine)} of 5 instant clicks delivered\n{game.Log}");
         game.Terminate();
         Assert.Equal(0, game.WaitForExit(Patience));

@@ -52,6 +52,15 @@ internal static class TrafficShots
                 if (!m.Enabled) m.Enabled = true;
                 c.vehicle?.SetTyres(true);
             }
+            // Traffic lights count down once the truck comes near; here they all start red and run at once.
+            var lamps = new List<RoadHaul.Game.Road.TrafficLight.TrafficLamp>();
+            runtime.FindObjectsOfType(lamps);
+            foreach (RoadHaul.Game.Road.TrafficLight.TrafficLamp l in lamps)
+            {
+                if (!l.isRed) l.ToggleLight();
+                l.SetLight();
+                l.isCountDown = true;
+            }
             var cam = new GameObject("TrafficCamera");
             Camera camera = cam.AddComponent<Camera>();
             camera.Depth = 1000f;
@@ -85,6 +94,7 @@ internal static class TrafficShots
             var crossings = new List<RoadHaul.Game.Road.RailwayCrossing.TrainGate>();
             runtime.FindObjectsOfType(crossings);
             foreach (RoadHaul.Game.Road.RailwayCrossing.TrainGate g in crossings) g.SetTrain();
+
             var waited = new HashSet<TrafficCar>();
             for (int i = 0; i < 2400 && waited.Count < cars.Count; i++)
             {

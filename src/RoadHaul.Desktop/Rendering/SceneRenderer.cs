@@ -75,6 +75,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera? _camera;
     private Matrix4x4 _view, _proj, _lightViewProjection;
     private bool _shadowsOn;
+    // Frames the current shadow map has been kept for (-1: none drawn), and what it was drawn from.
+    private int _shadowFramesKept = -1;
+    private Vector3 _drawnFocus, _drawnSun;
+    private int _drawnShadowSize;
+    private bool _keepShadowMap;
     private int _shadowSoft;
     private Light? _sun;
 
@@ -125,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GatherImmediate(reg);
         HasCamera = _camera is not null;
         _shadowsOn = false;
+        _keepShadowMap = false;
         if (_camera is null) return;
 
         QualityPreset q = runtime.RenderQuality.Preset;
@@ -153,19 +159,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (wantShadows)
         {
-            float radius = q.ShadowResolution >= 2048 ? 60f : 42f;
+            float radius = q.ShadowRadius;
             Vector3 fwd = ct.Forward;
             var flat = new Vector3(fwd.X, 0f, fwd.Z);
             flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
             Vector3 focus = new Vector3(camPos.X, 0f, camPos.Z) + flat * (radius * 0.55f);
-            _lightViewProjection = ShadowMap.Fit(focus, _sun!.Transform.Forward, radius, q.ShadowResolution);
+            Vector3 sunForward = _sun!.Transform.Forward;
+            _keepShadowMap = ShadowMapStillHolds(q.ShadowRefresh, focus, sunForward);
+            if (!_keepShadowMap)
+            {
+                _lightViewProjection = ShadowMap.Fit(focus, sunForward, radius, q.ShadowResolution);
+                _drawnFocus = focus;
+                _drawnSun = sunForward;
+            }
             CameraMath.FrustumPlanes(_lightViewProjection, _lightPlanes);
             _shadowSoft = q.SoftShadows ? 2 : 1;
         }
         _shadowsOn = wantShadows;
-        FillBatches(reg, camPos, q.DrawDistance, wantShadows);
-        if (wantShadows) DrawShadowMap(windowWidth, windowHeight);
+        // A kept map needs no casters gathered.
+        FillBatches(reg, camPos, q.DrawDistance, wantShadows && !_keepShadowMap);
+        if (!wantShadows) _shadowFramesKept = -1;
+        else if (_keepShadowMap) _shadowFramesKept++;
+        else
+        {
+            DrawShadowMap(windowWidth, windowHeight);
+            _shadowFramesKept = 0;
+            _drawnShadowSize = _shadowMap.Size;
+        }
     }
+
+    /// <summary>
+    /// Whether last frame's shadow map serves this frame too, looked up with the matrix it was drawn with: the
+    /// still world's shadows stay on their texels, and a moving caster's shadow is at most one frame behind. A new
+    /// map is drawn when the refresh is due, the sun turns, or the view jumps (a camera cut, a new level).
+    /// </summary>
+    private bool ShadowMapStillHolds(int refresh, Vector3 focus, Vector3 sunForward) =>
+        _shadowFramesKept >= 0 && _shadowFramesKept + 1 < refresh && _drawnShadowSize == _shadowMap.Size &&
+        Vector3.DistanceSquared(focus, _drawnFocus) < 4f && Vector3.Dot(sunForward, _drawnSun) > 0.99999f;
 
     /// <summary>Draws the prepared frame into the current target (window or off-screen) of the prepared size.</summary>
     public void Draw(Runtime runtime)

@@ -19,9 +19,13 @@ public enum QualityLevel
 /// <param name="MaxLights">Lamps and beams that light one frame, the nearest first.</param>
 /// <param name="Trilinear">Textures blend between their two nearest sizes (else the nearest size alone: half the
 /// texel reads, a faint seam where the size changes).</param>
+/// <param name="ShadowRadius">Half the side, in metres, of the square the shadow map covers round the ground ahead of
+/// the camera; only what stands in it casts, so a smaller square also means fewer casters.</param>
+/// <param name="ShadowRefresh">Frames per redraw of the shadow map (1: every frame). Between redraws the map is
+/// looked up as it was drawn, so still shadows hold their texels and a moving caster's trails it by a frame.</param>
 public readonly record struct QualityPreset(
     bool Shadows, int ShadowResolution, int Multisampling, bool EdgeSmoothing, float RenderScale, float DrawDistance, bool SoftShadows, int MaxLights,
-    bool Trilinear);
+    bool Trilinear, float ShadowRadius, int ShadowRefresh);
 
 /// <summary>
 /// The current quality level and what it asks for; the window reads it every frame. Two things decide it: the
@@ -34,9 +38,9 @@ public sealed class RenderQuality
 {
     private static readonly QualityPreset[] s_presets =
     [
-        new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: false, RenderScale: 0.75f, DrawDistance: 240f, SoftShadows: false, MaxLights: 4, Trilinear: false),
-        new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: true, RenderScale: 1f, DrawDistance: 320f, SoftShadows: true, MaxLights: 6, Trilinear: true),
-        new(Shadows: true, ShadowResolution: 2048, Multisampling: 4, EdgeSmoothing: false, RenderScale: 1f, DrawDistance: 450f, SoftShadows: true, MaxLights: 8, Trilinear: true),
+        new(Shadows: true, ShadowResolution: 768, Multisampling: 0, EdgeSmoothing: false, RenderScale: 0.65f, DrawDistance: 240f, SoftShadows: false, MaxLights: 4, Trilinear: false, ShadowRadius: 30f, ShadowRefresh: 2),
+        new(Shadows: true, ShadowResolution: 1024, Multisampling: 0, EdgeSmoothing: true, RenderScale: 1f, DrawDistance: 320f, SoftShadows: true, MaxLights: 6, Trilinear: true, ShadowRadius: 42f, ShadowRefresh: 1),
+        new(Shadows: true, ShadowResolution: 2048, Multisampling: 4, EdgeSmoothing: false, RenderScale: 1f, DrawDistance: 450f, SoftShadows: true, MaxLights: 8, Trilinear: true, ShadowRadius: 60f, ShadowRefresh: 1),
     ];
 
     private float? _scaleOverride;

@@ -14,12 +14,16 @@ public sealed class DesktopImagePicker : Behaviour
     public TarvoImagePicker? picker;
     public InputField? pathField;
 
+    public const string ReadyLogLine = "Livery screen open: a picture dropped on the window becomes the livery";
+
     private Action<IReadOnlyList<string>>? _onDrop;
 
     protected override void OnEnable()
     {
         _onDrop ??= OnFilesDropped;
         DeviceServices.Current.FilesDropped += _onDrop;
+        // A drop before this line is not a livery; the log says from when one is.
+        Log.Info(ReadyLogLine);
     }
 
     protected override void OnDisable()

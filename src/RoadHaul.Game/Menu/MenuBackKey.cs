@@ -21,7 +21,10 @@ public sealed class MenuBackKey : Behaviour
         {
             GameObject panel = Panels[i];
             if (!panel.IsAlive() || !panel.ActiveInHierarchy) continue;
-            BackButtons[i]?.Press();
+            Button? back = BackButtons[i];
+            if (back is null) return;
+            Log.Info("Back key: " + panel.Name);
+            back.Press();
             return;
         }
     }

@@ -38,6 +38,10 @@ public abstract class PanelSlide : Behaviour
 
     private bool flag;
 
+    // Whether this opening's arrival (or stop) has been written to the log.
+    private bool _restLogged;
+    private string? _arrivedLine, _stoppedLine;
+
     // Kept from the scenes' layout of the behaviour; the slide itself never reads them.
 #pragma warning disable CS0414
     private Vector2 tempPosition;
@@ -80,6 +84,7 @@ public abstract class PanelSlide : Behaviour
         if (rectObject is null) return;
         OpenWindow();
         flag = false;
+        _restLogged = false;
         _slideAt = Time.RealtimeSinceStartup + delayTime;
         _stopAt = double.MaxValue;
     }
@@ -112,7 +117,12 @@ public abstract class PanelSlide : Behaviour
     }
 
     /// <summary>Vertical panels ease up off the top; sideways ones stay, as only their x follows.</summary>
-    public void CloseWindow() => anchoredPosition.Y = ScreenSize().Y * 1.25f;
+    public void CloseWindow()
+    {
+        anchoredPosition.Y = ScreenSize().Y * 1.25f;
+        // Easing out is not arriving.
+        _restLogged = true;
+    }
 
     /// <summary>Where the last opening moved the panel to, for the slide that keeps it.</summary>
     protected virtual void StoreAxis(float coordinate) { }
@@ -137,6 +147,8 @@ public abstract class PanelSlide : Behaviour
         if (now >= _stopAt)
         {
             // The easing ends wherever the panel is.
+            if (!_restLogged) Log.Info(_stoppedLine ??= "Panel stopped sliding: " + GameObject.Name);
+            _restLogged = true;
             Enabled = false;
             return;
         }
@@ -152,6 +164,14 @@ public abstract class PanelSlide : Behaviour
                 break;
         }
         rectObject.AnchoredPosition = startingPosition;
+        // One line per opening: a picture or a click that must wait for the panel to be in place (a share, a
+        // window test, a bug report) can tell from the log when it is, however slowly the frames came.
+        if (!_restLogged && Vector2.Distance(startingPosition, anchoredPosition) < ArrivedDistance)
+        {
+            _restLogged = true;
+            // Made once: a panel that opens again and again logs without making garbage each time.
+            Log.Info(_arrivedLine ??= "Panel slid in: " + GameObject.Name);
+        }
     }
 
     /// <summary>a + (b − a) × (3t² − 2t³), t clamped to 0..1.</summary>
