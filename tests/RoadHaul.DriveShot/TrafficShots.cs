@@ -96,10 +96,23 @@ internal static class TrafficShots
             foreach (RoadHaul.Game.Road.RailwayCrossing.TrainGate g in crossings) g.SetTrain();
 
             var waited = new HashSet<TrafficCar>();
-            for (int i = 0; i < 2400 && waited.Count < cars.Count; i++)
+            var passed = new HashSet<TrafficCar>();
+            for (int i = 0; i < 2400 && (waited.Count < cars.Count || i < 1800); i++)
             {
                 runtime.Step();
                 if (i % 10 != 0) continue;
+                // A car crossing a light's line (whichever way it drives) is pictured once from behind, so the
+                // picture shows which way the lamp heads face it and what they show.
+                foreach (TrafficCar c in cars)
+                {
+                    if (!c.GameObject.ActiveInHierarchy || passed.Contains(c) || NearLine(c, lamps) is not { } lamp) continue;
+                    passed.Add(c);
+                    Vector3 p = c.Transform.Position, f = c.Transform.Forward;
+                    cam.Transform.Position = p - f * 14f + c.Transform.Right * 3f + new Vector3(0f, 4f, 0f);
+                    cam.Transform.Rotation = Mathx.LookRotation(p + f * 8f + new Vector3(0f, 2f, 0f) - cam.Transform.Position);
+                    Shoot(runtime, ref capture, Path.Combine(folder, $"at-light-{(lamp.isRed ? "red" : "green")}-{c.Name}.png"));
+                    shots++;
+                }
                 foreach (TrafficCar c in cars)
                 {
                     if (!c.Waiting || !c.GameObject.ActiveInHierarchy || !waited.Add(c)) continue;
@@ -118,6 +131,17 @@ internal static class TrafficShots
             runtime.Render = null;
             Raylib.CloseWindow();
         }
+    }
+
+    private static RoadHaul.Game.Road.TrafficLight.TrafficLamp? NearLine(TrafficCar c, List<RoadHaul.Game.Road.TrafficLight.TrafficLamp> lamps)
+    {
+        Vector3 p = c.Transform.Position;
+        foreach (RoadHaul.Game.Road.TrafficLight.TrafficLamp l in lamps)
+        {
+            Vector3 line = l.Transform.Position - l.Transform.Forward * l.LineOffset;
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(line.X, line.Z)) < 6f) return l;
+        }
+        return null;
     }
 
     private static void Shoot(Runtime runtime, ref string? capture, string path)
