@@ -39,9 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightPlanes = new Vector4[6];
     private readonly List<InstanceBatch> _opaque = new(64);
     private readonly List<InstanceBatch> _transparent = new(16);
-    private readonly List<InstanceBatch> _dropped = new(8);
+    private readonly List<InstanceBatch> _dropped = new(512);
     // Batches are made up front and handed back when dropped: a mesh coming into view costs no allocation.
-    private readonly Stack<InstanceBatch> _spareBatches = new(256);
+    private readonly Stack<InstanceBatch> _spareBatches = new(512);
     private readonly List<LineRenderer> _lines = new(16);
     private readonly List<ParticleSystem> _particleSystems = new(8);
     private readonly List<TextMesh> _textMeshes = new(16);
@@ -432,7 +432,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!batches.TryGetValue(key, out InstanceBatch? batch))
         {
-            batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new InstanceBatch();
+            batch = _spareBatches.Count > 0 || ReclaimIdleBatches() ? _spareBatches.Pop() : new InstanceBatch();
             batch.Key = key;
             batches[key] = batch;
         }
@@ -445,11 +445,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return batch;
     }
 
-    private void DropUnused(Dictionary<BatchKey, InstanceBatch> batches)
+    /// <summary>
+    /// The spares are gone (a new level, or many meshes trading fine for coarse): batches idle for a few frames go
+    /// back to the pool now rather than a new one being made, which would cost bytes in a frame of play.
+    /// </summary>
+    private bool ReclaimIdleBatches()
+    {
+        DropUnused(_batches, IdleFramesBeforeReuse);
+        DropUnused(_shadowBatchesByKey, IdleFramesBeforeReuse);
+        return _spareBatches.Count > 0;
+    }
+
+    // Longer than the kept shadow map's refresh, so casters between two redraws keep their batches.
+    private const int IdleFramesBeforeReuse = 8;
+
+    private void DropUnused(Dictionary<BatchKey, InstanceBatch> batches, int idleFrames = 600)
     {
         foreach (KeyValuePair<BatchKey, InstanceBatch> b in batches)
         {
-            if (_frame - b.Value.LastUsedFrame > 600) _dropped.Add(b.Value);
+            if (_frame - b.Value.LastUsedFrame > idleFrames) _dropped.Add(b.Value);
         }
         for (int i = 0; i < _dropped.Count; i++)
         {

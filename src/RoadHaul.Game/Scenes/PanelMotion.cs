@@ -116,8 +116,9 @@ public static class PanelMotion
     /// <summary>Three star slots over the complete panel, filled one by one with the stars the level earned.</summary>
     private static void Stars(Transform panel)
     {
-        // Above the panel's top edge, clear of its title and rows.
-        RectTransform row = UiBuilder.Element(panel, "Stars", UiBuilder.TopCenter, new Vector2(0f, 6f), new Vector2(3 * StarSize + 40f, StarSize), new Vector2(0.5f, 0f));
+        // Inside the panel, between the receipt's criteria line and the button row: above the panel's top edge
+        // they fell on the level's top bar, which stays on screen behind the panel.
+        RectTransform row = UiBuilder.Element(panel, "Stars", UiBuilder.BottomCenter, new Vector2(0f, 90f), new Vector2(3 * StarSize + 40f, StarSize), new Vector2(0.5f, 0f));
         var stars = new GameObject?[CompleteStars.MaxStars];
         for (int i = 0; i < stars.Length; i++)
         {

@@ -35,7 +35,7 @@ public static class ReceiptRows
         view.ChancesUsed = row(panel, "ChancesUsed", Id("complete.chancesUsed"), RowY(4), Value, RightX);
         view.Parking = row(panel, "Parking", Id("complete.parking"), RowY(5), Value, RightX);
 
-        RectTransform line = UiBuilder.Element(panel, CriteriaName, UiBuilder.Center, new Vector2(0f, RowY(6) - 4f), new Vector2(750f, 34f));
+        RectTransform line = UiBuilder.Element(panel, CriteriaName, UiBuilder.Center, new Vector2(0f, RowY(6) + 6f), new Vector2(750f, 34f));
         TextId[] labels = [Id("complete.starClean"), Id("complete.starPar"), Id("complete.starParked")];
         for (int i = 0; i < labels.Length; i++)
         {

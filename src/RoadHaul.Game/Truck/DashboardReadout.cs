@@ -14,6 +14,9 @@ public sealed class DashboardReadout : Behaviour
 
     private static readonly string[] s_speeds = MakeSpeeds();
 
+    // An explicit static constructor makes the texts with the level's dashboard, not in the first frame it shows.
+    static DashboardReadout() { }
+
     public Text? Speed;
     public Text? Gear;
 

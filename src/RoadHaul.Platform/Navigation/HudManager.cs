@@ -105,6 +105,17 @@ public sealed class HudManager : Behaviour
 
     protected override void OnEnable() => s_instance.Value = this;
 
+    // Icons are made before play as the distance texts are: one made when a marker first shows costs bytes in a
+    // frame of driving.
+    private const int ReservedViews = 8;
+
+    protected override void Start()
+    {
+        if (_layer is null || _views.Count >= ReservedViews) return;
+        View(ReservedViews - 1);
+        for (int i = 0; i < _views.Count; i++) _views[i].Icon.GameObject.SetActive(false);
+    }
+
     protected override void OnCloned(Component original)
     {
         // The copied icons belong to the original's list; this HUD makes its own as it needs them.

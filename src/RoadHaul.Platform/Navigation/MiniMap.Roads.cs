@@ -31,6 +31,7 @@ public sealed partial class MiniMap
         if (route) _routeFirst = _segments.Count;
         for (int i = 1; i < points.Count; i++) _segments.Add(new RoadSegment(points[i - 1], points[i], width, route));
         if (route) _routeLast = _segments.Count - 1;
+        Reserve();
     }
 
     public void ClearRoads()
@@ -81,14 +82,7 @@ public sealed partial class MiniMap
 
     private void Bar(int index, Vector2 a, Vector2 b, float width, Color color)
     {
-        while (_bars.Count <= index)
-        {
-            Image bar = UiBuilder.Panel(_roadLayer!.Transform, "Road", UiBuilder.Center, Vector2.Zero, new Vector2(10f, 4f), Color.White, 0f);
-            bar.RaycastTarget = false;
-            bar.RectTransform.Pivot = UiBuilder.Center;
-            _bars.Add(bar);
-        }
-        Image image = _bars[index];
+        Image image = Bar(index);
         image.GameObject.SetActive(true);
         image.Color = color;
         Vector2 d = b - a;
@@ -97,6 +91,18 @@ public sealed partial class MiniMap
         rt.SizeDelta = new Vector2(d.Length() + width * 0.5f, width);
         rt.AnchoredPosition = (a + b) * 0.5f;
         rt.Transform.LocalRotation = Mathx.AngleAxis(MathF.Atan2(d.Y, d.X) * Mathx.Rad2Deg, Vector3.UnitZ);
+    }
+
+    private Image Bar(int index)
+    {
+        while (_bars.Count <= index)
+        {
+            Image bar = UiBuilder.Panel(_roadLayer!.Transform, "Road", UiBuilder.Center, Vector2.Zero, new Vector2(10f, 4f), Color.White, 0f);
+            bar.RaycastTarget = false;
+            bar.RectTransform.Pivot = UiBuilder.Center;
+            _bars.Add(bar);
+        }
+        return _bars[index];
     }
 
     /// <summary>Cuts the segment a–b to the disc of <paramref name="radius"/>; false when none of it is inside.</summary>

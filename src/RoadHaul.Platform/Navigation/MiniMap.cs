@@ -63,6 +63,33 @@ public sealed partial class MiniMap : Behaviour
         _dotLayer = UiBuilder.Stretch(Transform, "Icons");
     }
 
+    // Icons and road bars are made before play: one made the first time a marker or a road comes into range
+    // would cost bytes in a frame of driving.
+    private const int ReservedDots = 24;
+    private const int MaxReservedBars = 256;
+
+    protected override void Start() => Reserve();
+
+    private void Reserve()
+    {
+        if (_dotLayer is not null && _dots.Count < ReservedDots)
+        {
+            Dot(ReservedDots - 1);
+            Hide(_dots);
+        }
+        int bars = Math.Min(_segments.Count, MaxReservedBars);
+        if (_roadLayer is not null && _bars.Count < bars)
+        {
+            Bar(bars - 1);
+            Hide(_bars);
+        }
+    }
+
+    private static void Hide(List<Image> made)
+    {
+        for (int i = 0; i < made.Count; i++) made[i].GameObject.SetActive(false);
+    }
+
     /// <summary>Where a world point falls on the map, in canvas units from the map's centre (before clamping).</summary>
     public Vector2 MapOffset(Vector3 world)
     {
