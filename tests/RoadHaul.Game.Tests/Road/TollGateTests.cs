@@ -116,6 +116,16 @@ public sealed class TollGateTests
     }
 
     [Fact]
+    public void The_canopy_stops_the_chase_camera_and_nothing_that_drives()
+    {
+        using var t = new TollRig(price: 100, span: 8f, lanes: 2);
+        Vector3 under = t.Rig.Root.Transform.TransformPoint(new Vector3(0f, TollGateType.CanopyHeight, 1.2f));
+        Assert.True(Physics.CheckSphere(under, 0.3f, VehicleLayers.CameraBlockMask(VehicleLayers.PlayerVehicle), QueryTriggers.Ignore));
+        Assert.False(Physics.CheckSphere(under, 0.3f, VehicleLayers.SolidMask(VehicleLayers.PlayerVehicle), QueryTriggers.Ignore));
+        Assert.False(Physics.CheckSphere(under, 0.3f, VehicleLayers.SolidMask(RoadLayers.Traffic), QueryTriggers.Ignore));
+    }
+
+    [Fact]
     public void One_payment_opens_every_gate_holding_the_player()
     {
         using var t = new TollRig(price: 1500, span: 8f, lanes: 2);

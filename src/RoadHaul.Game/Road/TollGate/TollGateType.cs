@@ -40,6 +40,7 @@ public sealed class TollGateType : RoadEventType
         Material painted = site.Materials.Painted;
 
         site.Visual(root.Transform, "Canopy", site.Mesh("TollCanopy" + span, () => CanopyMesh(span)), painted, Vector3.Zero);
+        CameraRoof(root.Transform, span);
         // The outer booths stand off the road and are solid; the ones between lanes sit on the lane line, narrow.
         GameObject outer = site.Visual(root.Transform, "Booth0", site.Mesh("TollBooth", BoothMesh), painted, new Vector3(-span * 0.5f - 1.1f, 0f, 1.2f));
         SceneColliders.AddSolid(outer, new Vector3(0f, 1.3f, 0f), new Vector3(1.6f, 2.6f, 2.4f));
@@ -90,6 +91,21 @@ public sealed class TollGateType : RoadEventType
             gate.openRayDegree2 = 0f;
         }
         root.SetActive(true);
+    }
+
+    public const string CameraRoofName = "CameraRoof";
+
+    /// <summary>
+    /// The canopy's slab as a box only cameras meet: the chase camera following a rig through the plaza stays under
+    /// the roof instead of passing into it (a white screen). Vehicles and traffic sensors never see this layer.
+    /// </summary>
+    private static void CameraRoof(Transform plaza, float span)
+    {
+        var roof = new GameObject(CameraRoofName);
+        roof.Transform.SetParent(plaza, false);
+        roof.Transform.LocalPosition = new Vector3(0f, CanopyHeight, 1.2f);
+        SceneColliders.AddSolid(roof, Vector3.Zero, new Vector3(span + 4.4f, 0.5f, 6f));
+        roof.Layer = Platform.VehicleLayers.CameraBlocker;
     }
 
     /// <summary>A flat roof over the whole plaza on four columns, with a lit band along its front edge.</summary>
