@@ -104,13 +104,14 @@ public sealed class LevelContentBuilder
                 SceneColliders.AddTrigger(go, o.Volume);
                 Marker(go, new Color(0.2f, 0.85f, 0.35f), "marker.fuel");
                 Sibling(go, "FuelStation", PropModels.FuelStation(o.Volume.Size), _materials.Painted, root);
-                CameraRoof(go, root, PropModels.FuelStationRoof(o.Volume.Size));
+                CameraBox(go, root, "CameraRoof", PropModels.FuelStationRoof(o.Volume.Size));
                 break;
             case PlacedObjectKind.RepairPoint:
                 SceneColliders.AddTrigger(go, o.Volume);
                 Marker(go, new Color(0.35f, 0.6f, 1f), "marker.repair");
                 Sibling(go, "RepairShed", PropModels.RepairShed(o.Volume.Size), _materials.Painted, root);
-                CameraRoof(go, root, PropModels.RepairShedRoof(o.Volume.Size));
+                CameraBox(go, root, "CameraRoof", PropModels.RepairShedRoof(o.Volume.Size));
+                CameraBox(go, root, "CameraWall", PropModels.RepairShedWall(o.Volume.Size));
                 break;
             case PlacedObjectKind.Gate:
                 BuildGate(go, o);
@@ -277,11 +278,11 @@ public sealed class LevelContentBuilder
         return go;
     }
 
-    /// <summary>The roof of a station as a box only cameras meet: the chase camera stays under it, not in it.</summary>
-    private static void CameraRoof(GameObject trigger, Transform root, (Vector3 Center, Vector3 Size) roof)
+    /// <summary>A roof or wall of a station as a box only cameras meet: the chase camera stays out of it, not in it.</summary>
+    private static void CameraBox(GameObject trigger, Transform root, string part, (Vector3 Center, Vector3 Size) box)
     {
         Transform t = trigger.Transform;
-        GameObject go = SceneColliders.SolidBox(root, "CameraRoof" + trigger.Name, t.TransformPoint(roof.Center), t.Rotation, roof.Size);
+        GameObject go = SceneColliders.SolidBox(root, part + trigger.Name, t.TransformPoint(box.Center), t.Rotation, box.Size);
         go.Layer = VehicleLayers.CameraBlocker;
     }
 

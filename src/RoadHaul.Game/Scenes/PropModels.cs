@@ -103,6 +103,13 @@ public static class PropModels
         return (new Vector3(0f, 6.2f, 0f), new Vector3(hx * 2f + 0.8f, 0.4f, hz * 2f + 0.8f));
     }
 
+    /// <summary>Where the back wall of <see cref="RepairShed"/> stands.</summary>
+    public static (Vector3 Center, Vector3 Size) RepairShedWall(Vector3 size)
+    {
+        float hx = size.X * 0.5f + 1.5f, hz = size.Z * 0.5f + 1f;
+        return (new Vector3(hx, 3f, 0f), new Vector3(0.3f, 6f, hz * 2f));
+    }
+
     /// <summary>A fuel station canopy with two pumps, covering a box of <paramref name="size"/>.</summary>
     public static Mesh FuelStation(Vector3 size)
     {
@@ -129,7 +136,8 @@ public static class PropModels
         var mb = new MeshBuilder(256);
         float hx = size.X * 0.5f + 1.5f, hz = size.Z * 0.5f + 1f;
         var steelBlue = new Color(0.3f, 0.38f, 0.5f);
-        mb.AddBox(new Vector3(hx, 3f, 0f), new Vector3(0.3f, 6f, hz * 2f), steelBlue);
+        (Vector3 wall, Vector3 wallSize) = RepairShedWall(size);
+        mb.AddBox(wall, wallSize, steelBlue);
         foreach (float z in new[] { -hz, hz }) mb.AddBox(new Vector3(-hx, 3f, z), new Vector3(0.3f, 6f, 0.3f), steelBlue);
         mb.AddBox(new Vector3(0f, 6.2f, 0f), new Vector3(hx * 2f + 0.8f, 0.4f, hz * 2f + 0.8f), new Color(0.55f, 0.58f, 0.62f));
         mb.AddBox(new Vector3(hx - 0.5f, 1.2f, 0f), new Vector3(0.6f, 2.4f, hz * 1.2f), new Color(0.75f, 0.2f, 0.15f));
