@@ -282,8 +282,7 @@ public sealed class LevelContentBuilder
     private static void CameraBox(GameObject trigger, Transform root, string part, (Vector3 Center, Vector3 Size) box)
     {
         Transform t = trigger.Transform;
-        GameObject go = SceneColliders.SolidBox(root, part + trigger.Name, t.TransformPoint(box.Center), t.Rotation, box.Size);
-        go.Layer = VehicleLayers.CameraBlocker;
+        SceneColliders.CameraBox(root, part + trigger.Name, t.TransformPoint(box.Center), t.Rotation, box.Size);
     }
 
     private static readonly Color OfferColor = new(0.3f, 0.75f, 1f);

@@ -20,6 +20,17 @@ public static class SceneColliders
         return collider;
     }
 
+    /// <summary>
+    /// A box only cameras meet (roofs and walls the chase camera must stay out of): vehicles and traffic sensors
+    /// never see its layer.
+    /// </summary>
+    public static GameObject CameraBox(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size)
+    {
+        GameObject go = SolidBox(parent, name, position, rotation, size);
+        go.Layer = Platform.VehicleLayers.CameraBlocker;
+        return go;
+    }
+
     /// <summary>A child object holding one solid box, for walls and kerbs made of many boxes.</summary>
     public static GameObject SolidBox(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size)
     {

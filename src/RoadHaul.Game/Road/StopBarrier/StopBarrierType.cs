@@ -38,27 +38,36 @@ public sealed class StopBarrierType : RoadEventType
             GameObject arm = site.Visual(root.Transform, "Arm" + n, site.Mesh("BarrierArm" + lane, () => ArmMesh(lane)), painted, new Vector3(x, ArmHeight, 0f));
             SceneColliders.AddSolid(arm, Vector3.Zero, new Vector3(lane, 0.3f, 0.3f));
 
-            // The gate's own object leans back so that its close ray, turned about its up axis, looks down
-            // the approach onto a waiting vehicle; the pivot hangs level over the lane.
-            var gateObject = new GameObject("Gate" + n);
-            gateObject.Transform.SetParent(root.Transform, false);
-            gateObject.Transform.LocalPosition = new Vector3(x, 0f, 0f);
-            gateObject.Transform.LocalRotation = Mathx.Euler(-45f, 0f, 0f);
-            var pivot = new GameObject("Pivot" + n);
-            pivot.Transform.SetParent(root.Transform, false);
-            pivot.Transform.LocalPosition = new Vector3(x, PivotHeight, 0f);
-            pivot.Transform.LocalRotation = Mathx.Euler(0f, 90f, 0f);
-
-            StopGate gate = gateObject.AddComponent<StopGate>();
-            RoadCue.AddTo(gateObject, AudioClips.BarrierLift);
-            gate.gate = arm;
-            gate.pivot = pivot.Transform;
-            gate.vehicleLayers = VehicleMask;
-            gate.closeRayLength = 8f;
-            gate.openRayLength = 10f;
-            gate.openRayDegree1 = -45f;
-            gate.openRayDegree2 = 0f;
+            AddGate<StopGate>(root.Transform, x, n, arm);
         }
+    }
+
+    /// <summary>
+    /// A lane's gate over <paramref name="x"/>, holding <paramref name="blocker"/> across it. The gate's own object
+    /// leans back so that its close ray, turned about its up axis, looks down the approach onto a waiting vehicle;
+    /// the pivot hangs level over the lane. Toll plazas build their gates here too.
+    /// </summary>
+    public static T AddGate<T>(Transform root, float x, string n, GameObject blocker) where T : StopGate, new()
+    {
+        var gateObject = new GameObject("Gate" + n);
+        gateObject.Transform.SetParent(root, false);
+        gateObject.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        gateObject.Transform.LocalRotation = Mathx.Euler(-45f, 0f, 0f);
+        var pivot = new GameObject("Pivot" + n);
+        pivot.Transform.SetParent(root, false);
+        pivot.Transform.LocalPosition = new Vector3(x, PivotHeight, 0f);
+        pivot.Transform.LocalRotation = Mathx.Euler(0f, 90f, 0f);
+
+        T gate = gateObject.AddComponent<T>();
+        RoadCue.AddTo(gateObject, AudioClips.BarrierLift);
+        gate.gate = blocker;
+        gate.pivot = pivot.Transform;
+        gate.vehicleLayers = VehicleMask;
+        gate.closeRayLength = 8f;
+        gate.openRayLength = 10f;
+        gate.openRayDegree1 = -45f;
+        gate.openRayDegree2 = 0f;
+        return gate;
     }
 
     /// <summary>Red and white stripes across <paramref name="width"/> metres, centred on the origin.</summary>

@@ -70,43 +70,18 @@ public sealed class TollGateType : RoadEventType
             blocker.Transform.LocalPosition = new Vector3(x, StopBarrierType.ArmHeight, -0.3f);
             SceneColliders.AddSolid(blocker, Vector3.Zero, new Vector3(lane, 0.3f, 0.3f));
 
-            var gateObject = new GameObject("Gate" + n);
-            gateObject.Transform.SetParent(root.Transform, false);
-            gateObject.Transform.LocalPosition = new Vector3(x, 0f, 0f);
-            gateObject.Transform.LocalRotation = Mathx.Euler(-45f, 0f, 0f);
-            var pivot = new GameObject("Pivot" + n);
-            pivot.Transform.SetParent(root.Transform, false);
-            pivot.Transform.LocalPosition = new Vector3(x, StopBarrierType.PivotHeight, 0f);
-            pivot.Transform.LocalRotation = Mathx.Euler(0f, 90f, 0f);
-
-            TollGate gate = gateObject.AddComponent<TollGate>();
-            RoadCue.AddTo(gateObject, AudioClips.BarrierLift);
-            gate.gate = blocker;
-            gate.pivot = pivot.Transform;
+            TollGate gate = StopBarrierType.AddGate<TollGate>(root.Transform, x, n, blocker);
             gate.plang = plang;
-            gate.vehicleLayers = StopBarrierType.VehicleMask;
-            gate.closeRayLength = 8f;
-            gate.openRayLength = 10f;
-            gate.openRayDegree1 = -45f;
-            gate.openRayDegree2 = 0f;
         }
         root.SetActive(true);
     }
 
     public const string CameraRoofName = "CameraRoof";
 
-    /// <summary>
-    /// The canopy's slab as a box only cameras meet: the chase camera following a rig through the plaza stays under
-    /// the roof instead of passing into it (a white screen). Vehicles and traffic sensors never see this layer.
-    /// </summary>
-    private static void CameraRoof(Transform plaza, float span)
-    {
-        var roof = new GameObject(CameraRoofName);
-        roof.Transform.SetParent(plaza, false);
-        roof.Transform.LocalPosition = new Vector3(0f, CanopyHeight, 1.2f);
-        SceneColliders.AddSolid(roof, Vector3.Zero, new Vector3(span + 4.4f, 0.5f, 6f));
-        roof.Layer = Platform.VehicleLayers.CameraBlocker;
-    }
+    /// <summary>The canopy's slab, which the chase camera following a rig through the plaza stays under.</summary>
+    private static void CameraRoof(Transform plaza, float span) =>
+        SceneColliders.CameraBox(plaza, CameraRoofName, plaza.TransformPoint(new Vector3(0f, CanopyHeight, 1.2f)), plaza.Rotation,
+            new Vector3(span + 4.4f, 0.5f, 6f));
 
     /// <summary>A flat roof over the whole plaza on four columns, with a lit band along its front edge.</summary>
     private static Mesh CanopyMesh(float span)
