@@ -6,6 +6,7 @@ using RoadHaul.Game.Core.Levels;
 using RoadHaul.Game.Menu;
 using RoadHaul.Game.Road.TollGate;
 using RoadHaul.Game.Scenes.Menu;
+using RoadHaul.Game.Ui;
 using static RoadHaul.Engine.Texts;
 
 namespace RoadHaul.Game.Scenes;
@@ -54,6 +55,11 @@ public static class TollWiring
         WatchVideo.AddTo(video, manager.Paid, () => mission.VideoNotAvailableFuelPenal?.SetActive(true));
         manager.adButton = video.GameObject;
         video.GameObject.SetActive(false);
+        // Until a video is offered, its slot says what paying does.
+        Text hint = MenuUi.Label(card, "TollHint", Id("toll.hint"), UiBuilder.BottomCenter, new Vector2(0f, 44f), new Vector2(460f, 36f), 20, MenuUi.Muted);
+        StandIn standIn = card.GameObject.AddComponent<StandIn>();
+        standIn.For = video.GameObject;
+        standIn.StandInObject = hint.GameObject;
 
         GameObject shortPanel = MenuUi.Popup(c, NotEnoughName, Id("garage.notEnough.title"), new Vector2(520f, 300f), MenuUi.Red, out Transform shortCard);
         CanvasGroup group = shortPanel.AddComponent<CanvasGroup>();

@@ -396,6 +396,7 @@ public static class GameTexts
         new("road.redLight", "RED LIGHT", "LAMPU MERAH"),
         new("toll.title", "TOLL GATE", "GERBANG TOL"),
         new("toll.wallet", "TRIP WALLET", "DOMPET JALAN"),
+        new("toll.hint", "The barrier lifts once the toll is paid.", "Palang terbuka setelah tol dibayar."),
         new("toll.walletNote", "pays the tolls, not your coins", "bayar tol, bukan koinmu"),
         new("toll.payButton", "PAY", "BAYAR"),
         new("toll.video", "Watch video to pass", "Tonton video untuk lewat"),

@@ -50,6 +50,15 @@ public sealed class PanelOverlapTests
         Assert.Equal(Texts.Get("toll.wallet"), wallet.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!.Content);
         Assert.Equal("10,000", wallet.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!.Content);
         Assert.Equal(0, StoredValues.TotalCoins);
+
+        // Short of the price: the video takes the slot of the line that says what paying does.
+        Assert.True(f.Shown(f.Find("TollHint")));
+        Assert.True(RoadHaul.Game.Menu.MoneyManager.UseMoney(9990));
+        f.Click(TollWiring.PayButtonName);
+        f.Host.Step();
+        Assert.True(f.Shown(f.Find(TollWiring.VideoButtonName)));
+        Assert.False(f.Shown(f.Find("TollHint")));
+        PanelLayout.AssertNoOverlap("the toll popup offering the video", card);
     }
 
     [Theory]
