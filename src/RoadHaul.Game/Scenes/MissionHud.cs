@@ -374,13 +374,20 @@ public sealed class MissionHud
         JobListPenal.SetActive(false);
     }
 
-    /// <summary>The pause panel: its title, then a column of buttons, the last row kept for photo mode's.</summary>
-    public static readonly Vector2 PausePanelSize = new(440f, 500f);
-    public static readonly Vector2 PauseButton = new(300f, 62f);
-    public const int PauseRows = 5;
+    /// <summary>
+    /// The pause panel: its title, then four rows of buttons, the last shared by OPTIONS and photo mode's PHOTO.
+    /// Low enough to stay clear of the dashboard below it at 16:9.
+    /// </summary>
+    public static readonly Vector2 PausePanelSize = new(440f, 370f);
+    public static readonly Vector2 PauseButton = new(300f, 60f);
+    public static readonly Vector2 PauseHalfButton = new(145f, 60f);
+    public const int PauseLastRow = 3;
 
     /// <summary>The centre of row <paramref name="row"/> (0 at the top) of the pause panel's buttons.</summary>
-    public static Vector2 PauseRow(int row) => new(0f, 100f - row * 72f);
+    public static Vector2 PauseRow(int row) => new(0f, 79f - row * 70f);
+
+    /// <summary>The centre of the left (negative <paramref name="side"/>) or right half of the last row.</summary>
+    public static Vector2 PauseLastRowHalf(int side) => PauseRow(PauseLastRow) + new Vector2(side < 0 ? -77.5f : 77.5f, 0f);
 
     private static GameObject Pause(Transform root, GlobalGameObjects g)
     {
@@ -397,7 +404,8 @@ public sealed class MissionHud
         look.verticalMouseSensitivity = 1.5f;
         backdrop.GameObject.AddComponent<CameraDragArea>().Rig = look;
         backdrop.GameObject.AddComponent<PauseFreeLook>().Rig = look;
-        UiBuilder.Label(backdrop.Transform, "FreeLookHint", Id("pause.freeLook"), UiBuilder.BottomCenter, new Vector2(0f, 4f), new Vector2(700f, 30f), 20).Outline = true;
+        // Above the panel: at the foot of the screen it lay over the dimmed dashboard.
+        UiBuilder.Label(backdrop.Transform, "FreeLookHint", Id("pause.freeLook"), UiBuilder.TopCenter, new Vector2(0f, -132f), new Vector2(700f, 30f), 20).Outline = true;
         Image panel = Modal(backdrop.Transform, "Panel", Id("pause.title"), PausePanelSize, Vector2.Zero);
         // The title keeps clear of SHARE in the corner.
         RectTransform title = panel.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!;
@@ -408,7 +416,7 @@ public sealed class MissionHud
         ShareButton(panel.Transform);
         // Over the pause panel, so the options screen covers it while open.
         Settings.OptionsScreen options = Settings.OptionsScreen.Build(root);
-        UiBuilder.Button(panel.Transform, PauseOptionsButtonName, Id("pause.options"), UiBuilder.Center, PauseRow(3), PauseButton, Neutral, 26, options.Show);
+        UiBuilder.Button(panel.Transform, PauseOptionsButtonName, Id("pause.options"), UiBuilder.Center, PauseLastRowHalf(-1), PauseHalfButton, Neutral, 24, options.Show);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }

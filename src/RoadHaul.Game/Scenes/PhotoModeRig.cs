@@ -41,9 +41,9 @@ public static class PhotoModeRig
         Transform? pause = controller.PausePenal?.Transform.Find("Panel");
         if (pause is not null)
         {
-            // The last row of the pause panel's own buttons: on the dimmed backdrop below it, it lay over the dashboard.
-            UiBuilder.Button(pause, "PhotoButton", Id("photo.button"), UiBuilder.Center, MissionHud.PauseRow(MissionHud.PauseRows - 1), MissionHud.PauseButton,
-                new Color(0.2f, 0.48f, 0.9f), 26, mode.Enter);
+            // Beside OPTIONS in the pause panel's last row: on the dimmed backdrop below the panel, it lay over the dashboard.
+            UiBuilder.Button(pause, "PhotoButton", Id("photo.button"), UiBuilder.Center, MissionHud.PauseLastRowHalf(1), MissionHud.PauseHalfButton,
+                new Color(0.2f, 0.48f, 0.9f), 24, mode.Enter);
         }
 
         mode.PausePanel = controller.PausePenal;

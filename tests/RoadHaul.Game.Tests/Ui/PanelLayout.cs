@@ -57,6 +57,13 @@ internal static class PanelLayout
         }
     }
 
+    /// <summary>Whether the two elements share any of the screen (edges that only touch do not).</summary>
+    public static bool Overlaps(RectTransform a, RectTransform b)
+    {
+        Item x = Rect(a.GameObject.Name, a), y = Rect(b.GameObject.Name, b);
+        return x.Min.X < y.Max.X - 0.5f && y.Min.X < x.Max.X - 0.5f && x.Min.Y < y.Max.Y - 0.5f && y.Min.Y < x.Max.Y - 0.5f;
+    }
+
     /// <summary>Whether the element lies wholly within the other on the screen.</summary>
     public static bool Inside(RectTransform inner, RectTransform outer)
     {

@@ -107,5 +107,11 @@ public sealed class PanelOverlapTests
         Transform panel = f.Find("PausePenal/Panel").Transform;
         CheckEveryFrameOfTheSlide(f.Host, panel, "the pause panel");
         Assert.True(PanelLayout.Inside(f.Find("PausePenal/Panel/PhotoButton").GetComponent<RectTransform>()!, panel.GetComponent<RectTransform>()!));
+        // The panel and the free-look line under the shade keep off the dimmed dashboard, which stays on screen.
+        PanelLayout.AssertNoOverlap("paused", f.Find("PausePenal").Transform);
+        RectTransform dashboard = f.Find("InstrumentPanel").GetComponent<RectTransform>()!;
+        Assert.True(f.Shown(dashboard.GameObject));
+        Assert.False(PanelLayout.Overlaps(panel.GetComponent<RectTransform>()!, dashboard), "the pause panel lies over the dashboard");
+        Assert.False(PanelLayout.Overlaps(f.Find("FreeLookHint").GetComponent<RectTransform>()!, dashboard), "the free-look line lies over the dashboard");
     }
 }
