@@ -48,6 +48,7 @@ public sealed class PanelOverlapTests
         CheckEveryFrameOfTheSlide(f.Host, card, "the toll popup");
 
         Assert.True(PanelLayout.Inside(wallet, card.GetComponent<RectTransform>()!));
+        Assert.False(PanelLayout.Overlaps(card.GetComponent<RectTransform>()!, f.Find("InstrumentPanel").GetComponent<RectTransform>()!), "the toll card lies over the dashboard");
         // It reads as the trip's own money, not as the coin balance the HUD shows beside it.
         Assert.Equal(Texts.Get("toll.wallet"), wallet.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!.Content);
         // Grouped as the language writes numbers.
