@@ -71,7 +71,7 @@ public static class GameTexts
         new("menu.daily.title", "START BONUS", "BONUS AWAL"),
         new("menu.daily.body", "Welcome, driver! A bonus waits at every start:\nwatch a short video and collect 1000 coins.", "Selamat datang, sopir! Bonus tiap kali mulai:\ntonton video singkat dan ambil 1000 koin."),
         new("menu.daily.collect", "COLLECT 1000", "AMBIL 1000"),
-        new("menu.daily.noThanks", "NO THANKS", "TIDAK, TERIMA KASIH"),
+        new("menu.daily.noThanks", "NO THANKS", "TIDAK USAH"),
         new("menu.noVideo.title", "NO VIDEO", "TIDAK ADA VIDEO"),
         new("menu.noVideo.body", "No video is available right now.\nCheck your internet connection and try again.", "Saat ini tidak ada video.\nPeriksa koneksi internet lalu coba lagi."),
         new("menu.quit.title", "QUIT GAME?", "KELUAR GAME?"),

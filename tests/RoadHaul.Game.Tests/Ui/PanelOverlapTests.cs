@@ -88,15 +88,18 @@ public sealed class PanelOverlapTests
         CheckEveryFrameOfTheSlide(f.Host, f.Find(popup + "Card").Transform, popup);
     }
 
-    [Fact]
-    public void The_shops_ad_free_purchase_says_what_it_is_and_what_it_costs()
+    [Theory]
+    [InlineData(0, "5,000")]
+    [InlineData(1, "5.000")]
+    public void The_shops_ad_free_purchase_says_what_it_is_and_what_it_costs(int language, string price)
     {
         using var f = new MenuFixture();
+        f.Host.Runtime.Localization.SetLanguage(language);
         f.Open(SceneNames.MainMenuScene);
         f.Find(N.ShopPanel).SetActive(true);
         f.Host.Step();
         Text label = f.Find(N.RemoveAdsButton).Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal(Texts.Get("shop.removeAds").Replace("{0}", "5,000"), label.Content);
+        Assert.Equal(Texts.Get("shop.removeAds").Replace("{0}", price), label.Content);
     }
 
     [Theory]
