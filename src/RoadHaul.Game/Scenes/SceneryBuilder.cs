@@ -52,12 +52,15 @@ public sealed class SceneryBuilder
         var globes = new MeshBuilder(2048);
         var solids = new GameObject("SceneryColliders");
         solids.Transform.SetParent(parent, false);
+        // Apart from the solids: a lamp's arm reaches out over the road, where nothing solid may stand.
+        var cameraBoxes = new GameObject("LampCameraBoxes");
+        cameraBoxes.Transform.SetParent(parent, false);
 
         for (int r = 0; r < _network.Roads.Count; r++)
         {
             RoadLayout road = _network.Roads[r];
             List<RoadSample> s = _network.Samples[r];
-            if (road.Kerbs) PlaceLamps(r, s, poles, globes, solids.Transform);
+            if (road.Kerbs) PlaceLamps(r, s, poles, globes, cameraBoxes.Transform);
             PlaceBuildings(road, s, buildings, windows, solids.Transform);
             PlaceRoadsideTrees(road, s, trees, solids.Transform);
         }
