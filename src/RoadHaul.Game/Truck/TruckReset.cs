@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Road;
 using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Truck;
@@ -9,7 +10,8 @@ namespace RoadHaul.Game.Truck;
 /// RESET TRUCK: puts a wedged rig back on the road at the last route marker it passed (the level's start
 /// before the first), facing along the road, trailer straight behind. Outside Career it costs one of the
 /// level's chances; in Career, where chances are not shown, the truck is held for a few seconds instead.
-/// When the truck has stood still for a while with the gas held, a notice offers the reset by itself.
+/// When the truck has not moved for a while with the gas held, a notice offers the reset by itself, unless a
+/// road event is holding it on purpose.
 /// Lives on the driving controls, so it answers only while they are shown.
 /// </summary>
 public sealed class TruckReset : Behaviour
@@ -22,6 +24,9 @@ public sealed class TruckReset : Behaviour
     public Text? Notice;
 
     private float _stuckFor;
+    private Vector3 _stuckAnchor;
+    private bool _anchored;
+    private bool _stuckShown;
     private bool _waiting;
     private float _noticeFor;
     private bool _haveStart;
@@ -36,12 +41,13 @@ public sealed class TruckReset : Behaviour
 
     public bool IsWaiting => _waiting;
 
-    /// <summary>How long the truck has stood still with the gas held, s.</summary>
+    /// <summary>How long the gas has been held, in all, since the truck came to rest where it stands, s.</summary>
     public float StuckFor => _stuckFor;
 
     protected override void OnDisable()
     {
         _stuckFor = 0f;
+        _anchored = false;
         HideNotice();
         _waitShown = 0;
     }
@@ -67,18 +73,64 @@ public sealed class TruckReset : Behaviour
         }
     }
 
+    /// <summary>How far the rig may rock on the spot (bouncing off what holds it) and still count as standing, m.</summary>
+    public const float StuckRadius = 1f;
+
+    /// <summary>Above this road speed the gas held does not count towards being stuck, km/h.</summary>
+    public const float StuckSpeedKmh = 2f;
+
+    // Stuck is a rig that has not left the spot where it came to rest while the gas was held there for a few
+    // seconds in all: a player pulses the key against a wall as often as he holds it, and a rig bouncing off a
+    // tree shows a speed without going anywhere. Time off the gas neither counts nor forgives; leaving the spot
+    // starts over. A road event holding the rig on purpose, with its prompt or its own wait, is not being stuck.
     private void WatchForStuck(VehicleController vehicle)
     {
+        Vector3 at = vehicle.Transform.Position;
+        if (_waiting || vehicle.IsHeld || !vehicle.EngineRunning || !_anchored || !PlayerHolds.Near(at, _stuckAnchor, StuckRadius))
+        {
+            StartOver(at);
+            return;
+        }
         VehicleControls? controls = VehicleControls.Current;
         bool pushing = controls is not null && (controls.ForwardDemand > 0.5f || controls.BackwardDemand > 0.5f);
-        if (_waiting || vehicle.IsHeld || !vehicle.EngineRunning || !pushing || vehicle.Speed > 1f)
+        // A truck pulling away from rest covers its first metre slowly; only a crawl counts.
+        if (!pushing || vehicle.Speed > StuckSpeedKmh) return;
+        if (HeldByRoadEvent(vehicle, at))
         {
-            if (vehicle.Speed > 3f && _stuckFor >= StuckSeconds) HideNotice();
             _stuckFor = 0f;
+            if (_stuckShown) HideNotice();
             return;
         }
         _stuckFor += Time.DeltaTime;
-        if (_stuckFor >= StuckSeconds && _noticeFor <= 0f) ShowNotice(Texts.Id(StuckTextId), 0f);
+        if (_stuckFor >= StuckSeconds && !_stuckShown && _noticeFor <= 0f)
+        {
+            ShowNotice(Texts.Id(StuckTextId), 0f);
+            _stuckShown = true;
+        }
+    }
+
+    private void StartOver(Vector3 at)
+    {
+        _stuckAnchor = at;
+        _anchored = true;
+        _stuckFor = 0f;
+        if (_stuckShown) HideNotice();
+    }
+
+    private static bool HeldByRoadEvent(VehicleController vehicle, Vector3 at)
+    {
+        if (PlayerHolds.Any(at)) return true;
+        // A line the road asks the driver to wait at (a red light's): the nose is what stands at it.
+        Vector3 forward = vehicle.Transform.Forward;
+        var travel = new Vector2(forward.X, forward.Z);
+        if (travel.LengthSquared() < 1e-6f) return false;
+        travel = Vector2.Normalize(travel);
+        Vector3 nose = at;
+        if (vehicle.BodyCollider is { } body)
+        {
+            nose = body.Transform.TransformPoint(body.Center + new Vector3(0f, 0f, body.Size.Z * 0.5f));
+        }
+        return RoadHolds.AnyHolds(new Vector2(nose.X, nose.Z), travel, 0f);
     }
 
     /// <summary>The key and the button. Does nothing while the truck is held by a stop, a snap or a reset.</summary>
@@ -153,6 +205,7 @@ public sealed class TruckReset : Behaviour
 
     private void ShowNotice(TextId text, float seconds)
     {
+        _stuckShown = false;
         Text? notice = Notice.IsAlive() ? Notice : null;
         if (notice is null) return;
         notice.Show(text);
@@ -162,6 +215,7 @@ public sealed class TruckReset : Behaviour
 
     private void HideNotice()
     {
+        _stuckShown = false;
         _noticeFor = 0f;
         if (Notice.IsAlive()) Notice!.Transform.Parent?.GameObject.SetActive(false);
     }

@@ -140,6 +140,24 @@ public sealed class TollGateTests
         Assert.Equal(MoneyManager.StartingMoney - 1500, MoneyManager.Money);
     }
 
+    // A rig keeping to one edge of its lane, as one squeezed past the booth does, meets the arm out of the
+    // lane's middle: it must be asked to pay there, not held by the arm with no word.
+    [Theory]
+    [InlineData(-4.2f)]
+    [InlineData(-3.7f)]
+    [InlineData(-1.3f)]
+    [InlineData(-0.8f)]
+    [InlineData(1.2f)]
+    [InlineData(4.1f)]
+    public void Wherever_in_its_lane_the_rig_meets_an_arm_the_toll_is_asked(float x)
+    {
+        using var t = new TollRig(price: 50, span: 10f, lanes: 2);
+        TollRig.Player(VehicleLayers.PlayerVehicle, -3f, x);
+        t.Rig.Host.Step();
+        Assert.Contains(t.Gates, g => g.IsHoldingPlayer);
+        Assert.True(t.Manager.popup!.ActiveSelf, $"the prompt for a rig at {x} m");
+    }
+
     [Fact]
     public void One_payment_lifts_every_arm_of_the_plaza_and_an_arm_that_dropped_again_lifts_for_the_rig_without_asking()
     {

@@ -1,6 +1,9 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Core.Levels;
+using RoadHaul.Game.Road;
+using RoadHaul.Game.Scenes;
 using RoadHaul.Game.Tests.Truck.Jobs;
 using RoadHaul.Game.Truck;
 
@@ -8,9 +11,9 @@ namespace RoadHaul.Game.Tests.Truck;
 
 public sealed class TruckResetTests
 {
-    private static LevelRun Driving(int mode)
+    private static LevelRun Driving(int mode, int level = 0)
     {
-        var run = new LevelRun(mode);
+        var run = new LevelRun(mode, level);
         if (mode == GameModes.Career) Assert.True(run.Drive.ClickIn("Truck1Card", "DriveButton"));
         else
         {
@@ -126,5 +129,56 @@ public sealed class TruckResetTests
         Assert.False(run.Truck.IsHeld);
         Assert.False(run.Shown("ResetNotice"));
         Assert.Equal(3, mission.collisonChanceValue);
+    }
+
+    private static TruckReset ResetOf(LevelRun run) => run.Host.Find("AllControls")!.GetComponent<TruckReset>()!;
+
+    [Fact]
+    public void A_truck_nosed_into_a_wall_is_offered_a_reset_though_the_gas_is_pulsed_rather_than_held()
+    {
+        using LevelRun run = Driving(GameModes.TruckParking);
+        Transform t = run.Truck.Transform;
+        var wall = new GameObject("TestWall");
+        wall.Transform.SetPositionAndRotation(t.Position + t.Forward * 8f + Vector3.UnitY * 2f, t.Rotation);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 4f, 0.5f);
+        run.Host.Hold(Key.W);
+        run.Host.RunSeconds(4);
+        run.Host.Release(Key.W);
+        // Short presses with pauses between, as a player feels for whether anything answers.
+        for (int i = 0; i < 8 && !run.Shown("ResetNotice"); i++)
+        {
+            run.Host.Hold(Key.W);
+            run.Host.RunSeconds(0.8);
+            run.Host.Release(Key.W);
+            run.Host.RunSeconds(1.5);
+        }
+        Assert.True(run.Shown("ResetNotice"), $"offered after pulses; gas held {ResetOf(run).StuckFor:0.0} s");
+        Assert.Equal(Texts.Get(TruckReset.StuckTextId), run.Host.Find("ResetNotice")!.GetComponentInChildren<Text>(true)!.Content);
+
+        // Backing away from the wall is leaving the spot: the offer goes.
+        run.Host.Hold(Key.S);
+        Assert.True(run.Host.RunUntil(() => !run.Shown("ResetNotice"), 600));
+        run.Host.Release(Key.S);
+    }
+
+    // The toll arm that holds a rig waiting to pay has its own prompt up: that is no time to offer a reset.
+    // Squeezed to the booth side of the lane, the rig is asked to pay there too.
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(-2.5f)]
+    [InlineData(-4.1f)]
+    public void A_rig_held_at_a_toll_arm_gets_the_toll_prompt_and_no_reset_offer(float x)
+    {
+        using LevelRun run = Driving(GameModes.TruckParking, level: 8);
+        RoadEventSlot slot = run.Level.RoadEvents.Slots.First(s => s.Type == RoadEventTypes.TollGate);
+        Quaternion facing = slot.Pose.Rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, facing), ahead = Vector3.Transform(Vector3.UnitZ, facing);
+        run.Truck.PlaceAt(slot.Pose.Position + right * x - ahead * 25f, facing);
+        run.Host.Hold(Key.W);
+        run.Host.RunSeconds(6 + TruckReset.StuckSeconds * 2);
+        Assert.True(run.Shown(TollWiring.PopupName), $"the toll prompt for a rig at {x} m across");
+        Assert.True(run.Truck.Speed < 1f);
+        Assert.False(run.Shown("ResetNotice"));
+        run.Host.Release(Key.W);
     }
 }

@@ -12,7 +12,7 @@ namespace RoadHaul.Game.Road.RailwayCrossing;
 /// <see cref="TrainManager.OnSkipTrain"/>) opens it at once. It also tells drivers, as an
 /// <see cref="IRoadHold"/>, to wait before the barriers from the moment a pass starts until it has opened.
 /// </summary>
-public sealed class TrainGate : Behaviour, IRoadHold
+public sealed class TrainGate : Behaviour, IRoadHold, IPlayerHold
 {
     public const string GateState = "Gate";
     public const string Multiplier = "multiplier";
@@ -63,6 +63,7 @@ public sealed class TrainGate : Behaviour, IRoadHold
     {
         OptionManager.OnMuteToggled += _onMute ??= ToggleVolume;
         RoadHolds.Register(this);
+        PlayerHolds.Register(this);
         MiscManager.OverlaysChanged += ShowDebug;
         ShowDebug(MiscManager.OverlaysOn);
     }
@@ -73,6 +74,7 @@ public sealed class TrainGate : Behaviour, IRoadHold
         // A level left mid-pass must not leave the next scene's skip button calling into this one.
         TrainManager.OnSkipTrain -= _onSkip;
         RoadHolds.Unregister(this);
+        PlayerHolds.Unregister(this);
         MiscManager.OverlaysChanged -= ShowDebug;
     }
 
@@ -210,6 +212,9 @@ public sealed class TrainGate : Behaviour, IRoadHold
     private const float Band = 3f;
 
     public string WaitStage => "waiting for the train to pass";
+
+    /// <summary>A rig standing at the closed barriers, either side, while a pass is under way: the skip card is up.</summary>
+    public bool HoldsPlayer(Vector3 rig) => Busy && PlayerHolds.Near(rig, Transform.Position, HoldDistance + Band + 12f);
 
     public bool Holds(Vector2 nose, Vector2 travel, float seconds)
     {

@@ -17,6 +17,9 @@ public sealed class StopBarrierType : RoadEventType
     /// <summary>Height of the detection pivot over the lane: above any vehicle, so its rays look down on them.</summary>
     public const float PivotHeight = 5.5f;
 
+    /// <summary>How far inside the lane's edges the outer rays run: a rig in the next lane is not taken for this one's.</summary>
+    public const float RayEdgeMargin = 0.4f;
+
     public override string Name => "StopBarrier";
 
     /// <summary>What a barrier's rays see: the player's rig and the traffic, never the road or the scenery.</summary>
@@ -38,16 +41,17 @@ public sealed class StopBarrierType : RoadEventType
             GameObject arm = site.Visual(root.Transform, "Arm" + n, site.Mesh("BarrierArm" + lane, () => ArmMesh(lane)), painted, new Vector3(x, ArmHeight, 0f));
             SceneColliders.AddSolid(arm, Vector3.Zero, new Vector3(lane, 0.3f, 0.3f));
 
-            AddGate<StopGate>(root.Transform, x, n, arm);
+            AddGate<StopGate>(root.Transform, x, lane, n, arm);
         }
     }
 
     /// <summary>
     /// A lane's gate over <paramref name="x"/>, holding <paramref name="blocker"/> across it. The gate's own object
     /// leans back so that its close ray, turned about its up axis, looks down the approach onto a waiting vehicle;
-    /// the pivot hangs level over the lane. Toll plazas build their gates here too.
+    /// the pivot hangs level over the lane. Its rays watch the lane's whole width, so wherever in the lane a
+    /// vehicle meets the arm, the gate knows it is there. Toll plazas build their gates here too.
     /// </summary>
-    public static T AddGate<T>(Transform root, float x, string n, GameObject blocker) where T : StopGate, new()
+    public static T AddGate<T>(Transform root, float x, float laneWidth, string n, GameObject blocker) where T : StopGate, new()
     {
         var gateObject = new GameObject("Gate" + n);
         gateObject.Transform.SetParent(root, false);
@@ -67,6 +71,7 @@ public sealed class StopBarrierType : RoadEventType
         gate.openRayLength = 10f;
         gate.openRayDegree1 = -45f;
         gate.openRayDegree2 = 0f;
+        gate.raySpread = MathF.Max(0f, laneWidth * 0.5f - RayEdgeMargin);
         return gate;
     }
 

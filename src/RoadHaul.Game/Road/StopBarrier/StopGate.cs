@@ -10,7 +10,7 @@ namespace RoadHaul.Game.Road.StopBarrier;
 /// in its own physics step; every outcome of the detection goes through the five virtual operations, so a
 /// barrier that asks for something else (a toll) derives from this one and keeps the ray logic.
 /// </summary>
-public class StopGate : Behaviour
+public class StopGate : Behaviour, IPlayerHold
 {
     /// <summary>How far the barrier rises when it opens, world units.</summary>
     public const float OpenHeight = 5f;
@@ -27,6 +27,13 @@ public class StopGate : Behaviour
     public bool isOpen;
     public bool isProcess;
     public bool hasPassed;
+
+    /// <summary>
+    /// Half the width of lane the rays watch, along this object's right axis: each ray is cast at the lane's
+    /// middle and this far to either side, so a vehicle keeping to one edge of a wide lane is seen too. 0 casts
+    /// the middle ray only.
+    /// </summary>
+    public float raySpread;
     private Vector3 closePos;
     private Vector3 openPos;
 
@@ -35,6 +42,19 @@ public class StopGate : Behaviour
 
     public Vector3 ClosedPosition => closePos;
     public Vector3 OpenPosition => openPos;
+
+    /// <summary>How far from the arm a rig's root may stand and still be the one this gate holds, m.</summary>
+    public const float HoldReach = 12f;
+
+    // The vehicle the gate is waiting to lift for is the player's rig.
+    private bool _liftingForPlayer;
+
+    protected override void OnEnable() => PlayerHolds.Register(this);
+
+    protected override void OnDisable() => PlayerHolds.Unregister(this);
+
+    /// <summary>The gate is about to lift for the player's rig waiting at it.</summary>
+    public virtual bool HoldsPlayer(Vector3 rig) => isProcess && !isOpen && _liftingForPlayer && PlayerHolds.Near(rig, Transform.Position, HoldReach);
 
     protected override void Start()
     {
@@ -50,26 +70,17 @@ public class StopGate : Behaviour
         if (!isOpen)
         {
             Vector3 close = CloseRayDirection();
-            MiscManager.DrawRay(p, close * closeRayLength, RayClear);
-            if (Physics.Raycast(p, close, out RaycastHit hit, closeRayLength, vehicleLayers))
-            {
-                MiscManager.DrawRay(p, close * closeRayLength, RayHit);
-                ProcessGate(hit);
-            }
+            if (Cast(p, close, closeRayLength, out RaycastHit hit)) ProcessGate(hit);
             return;
         }
 
         hasPassed = false;
         (Vector3 a, Vector3 b) = OpenRayDirections();
-        MiscManager.DrawRay(p, a * openRayLength, RayClear);
-        MiscManager.DrawRay(p, b * openRayLength, RayClear);
-        if (Physics.Raycast(p, a, out RaycastHit hitA, openRayLength, vehicleLayers))
+        if (Cast(p, a, openRayLength, out RaycastHit hitA))
         {
-            MiscManager.DrawRay(p, a * openRayLength, RayHit);
-            if (!Physics.Raycast(p, b, out _, openRayLength, vehicleLayers))
+            if (!Cast(p, b, openRayLength, out _))
             {
                 Log.Info("close gamte");
-                MiscManager.DrawRay(p, a * openRayLength, RayHit);
                 ClosingGate(hitA);
             }
         }
@@ -78,6 +89,23 @@ public class StopGate : Behaviour
             CheckingGate();
         }
         if (hasPassed) CloseGate();
+    }
+
+    // The middle ray first, then one at each side of the lane; the first hit answers. Each is drawn green,
+    // or red when it hits.
+    private bool Cast(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
+    {
+        Vector3 side = raySpread > 0f ? Transform.Right * raySpread : Vector3.Zero;
+        int rays = raySpread > 0f ? 3 : 1;
+        for (int i = 0; i < rays; i++)
+        {
+            Vector3 from = i == 0 ? origin : i == 1 ? origin - side : origin + side;
+            bool seen = Physics.Raycast(from, direction, out hit, length, vehicleLayers);
+            MiscManager.DrawRay(from, direction * length, seen ? RayHit : RayClear);
+            if (seen) return true;
+        }
+        hit = default;
+        return false;
     }
 
     /// <summary>The pivot's back turned a quarter to the left about this object's up axis.</summary>
@@ -103,6 +131,7 @@ public class StopGate : Behaviour
     public virtual void ProcessGate(RaycastHit hit)
     {
         isProcess = true;
+        _liftingForPlayer = hit.Transform is { } t && t.GameObject.Layer == Platform.VehicleLayers.PlayerVehicle;
         Invoke(nameof(OpenGate), Rng.Range(closeDurationMin, closeDurationMax));
     }
 

@@ -156,9 +156,14 @@ public class TollGate : StopGate
         }
     }
 
+    /// <summary>Waiting for the player's payment, with the popup up, or about to lift for traffic ahead of the rig.</summary>
+    public override bool HoldsPlayer(Vector3 rig) =>
+        (isPlayer && PlayerHolds.Near(rig, Transform.Position, HoldReach)) || base.HoldsPlayer(rig);
+
     // A level left while the gate waits for payment must not leave it listening into the next scene.
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (!isPlayer) return;
         TollManager.OnTollPaid -= _onPaid;
         isPlayer = false;

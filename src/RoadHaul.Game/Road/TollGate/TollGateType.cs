@@ -70,7 +70,7 @@ public sealed class TollGateType : RoadEventType
             blocker.Transform.LocalPosition = new Vector3(x, StopBarrierType.ArmHeight, -0.3f);
             SceneColliders.AddSolid(blocker, Vector3.Zero, new Vector3(lane, 0.3f, 0.3f));
 
-            TollGate gate = StopBarrierType.AddGate<TollGate>(root.Transform, x, n, blocker);
+            TollGate gate = StopBarrierType.AddGate<TollGate>(root.Transform, x, lane, n, blocker);
             gate.plang = plang;
         }
         root.SetActive(true);
