@@ -77,19 +77,21 @@ public sealed class RoadEventSite
     {
         if (_network is null) return false;
         FindOwnRoad();
+        // Other roads through the network's grid; the slot's own road sample by sample, leaving out its stretch.
+        if (_network.DistanceToPaved(point, 4f, _ownRoad) < PavedMargin) return true;
+        if (_ownRoad < 0) return false;
         var p = RoadNetwork.Flat(point);
-        for (int r = 0; r < _network.Roads.Count; r++)
+        float reach = _network.Roads[_ownRoad].Width * 0.5f + RoadNetwork.SampleSpacing * 0.5f + PavedMargin;
+        List<RoadSample> samples = _network.Samples[_ownRoad];
+        for (int i = 0; i < samples.Count; i++)
         {
-            float reach = _network.Roads[r].Width * 0.5f + RoadNetwork.SampleSpacing * 0.5f + 0.5f;
-            List<RoadSample> samples = _network.Samples[r];
-            for (int i = 0; i < samples.Count; i++)
-            {
-                if (r == _ownRoad && MathF.Abs(samples[i].Distance - _ownAlong) < OwnStretch) continue;
-                if (System.Numerics.Vector2.DistanceSquared(p, RoadNetwork.Flat(samples[i].Position)) < reach * reach) return true;
-            }
+            if (MathF.Abs(samples[i].Distance - _ownAlong) < OwnStretch) continue;
+            if (System.Numerics.Vector2.DistanceSquared(p, RoadNetwork.Flat(samples[i].Position)) < reach * reach) return true;
         }
         return false;
     }
+
+    private const float PavedMargin = 0.5f;
 
     /// <summary>Along the road either side of the slot, its own road is not "another" surface.</summary>
     public const float OwnStretch = 24f;
