@@ -18,6 +18,9 @@ public sealed class EventSystem : EngineSystem
     private GameObject? _pressedRaycastHit;
     private Vector2 _lastCanvasPos;
 
+    // Where the pressed element lay (canvas units) when the pointer went down on it.
+    private Vector2 _pressedRectAt;
+
     internal EventSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>True while the pointer went down on a UI element; gameplay ignores such presses.</summary>
@@ -35,6 +38,7 @@ public sealed class EventSystem : EngineSystem
             Fill(screen, canvas);
             _pressedRaycastHit = hit;
             if (hit is null) return;
+            _pressedRectAt = CanvasCorner(hit);
             GameObject? downOwner = FindHandler<IPointerDownHandler>(hit, out IPointerDownHandler? down);
             _pressed = downOwner ?? FindHandler<IPointerClickHandler>(hit, out _) ?? FindHandler<IDragHandler>(hit, out _) ?? hit;
             _data.PressedObject = _pressed;
@@ -68,14 +72,48 @@ public sealed class EventSystem : EngineSystem
                 try { up.OnPointerUp(_data); }
                 catch (Exception ex) { Report(upOwner!, ex); }
             }
-            GameObject? hit = Raycast(screen, out _);
-            if (hit is null || !pressedHit.IsAlive()) return;
-            GameObject? clickOwner = FindHandler<IPointerClickHandler>(hit, out IPointerClickHandler? click);
+            if (!pressedHit.IsAlive()) return;
             GameObject? pressedOwner = FindHandler<IPointerClickHandler>(pressedHit!, out _);
+            GameObject? hit = Raycast(screen, out _);
+            GameObject? clickOwner = hit is null ? null : FindHandler<IPointerClickHandler>(hit, out _);
+            if (!ReferenceEquals(clickOwner, pressedOwner) && ReleaseOnMovedElement(screen, pressedHit!, out Vector2 onElement))
+            {
+                // The element moved under a pointer held still (a panel sliding in): a person pressed it where it
+                // was drawn, and the release counts where the pointer now lies on the element, not on the screen.
+                hit = Raycast(onElement, out _);
+            }
+            if (hit is null) return;
+            clickOwner = FindHandler<IPointerClickHandler>(hit, out IPointerClickHandler? click);
             if (click is null || !ReferenceEquals(clickOwner, pressedOwner)) return;
             try { click.OnPointerClick(_data); }
             catch (Exception ex) { Report(clickOwner!, ex); }
         }
+    }
+
+    /// <summary>The lower-left corner of an element on its canvas, in canvas units.</summary>
+    private Vector2 CanvasCorner(GameObject element)
+    {
+        RectTransform? rt = element.GetComponent<RectTransform>();
+        Canvas? canvas = rt?.Canvas;
+        if (rt is null || canvas is null) return Vector2.Zero;
+        UiRect r = rt.GetRect(canvas.CanvasSize(_runtime.Services.ScreenWidth, _runtime.Services.ScreenHeight));
+        return new Vector2(r.X, r.Y);
+    }
+
+    /// <summary>
+    /// When the pressed element has moved since the press, the screen point that lies on it where the release
+    /// point lay on it at the press; false when it has not moved.
+    /// </summary>
+    private bool ReleaseOnMovedElement(Vector2 screen, GameObject pressed, out Vector2 onElement)
+    {
+        onElement = screen;
+        Canvas? canvas = pressed.GetComponent<RectTransform>()?.Canvas;
+        if (canvas is null) return false;
+        Vector2 moved = CanvasCorner(pressed) - _pressedRectAt;
+        if (moved == Vector2.Zero) return false;
+        int w = _runtime.Services.ScreenWidth, h = _runtime.Services.ScreenHeight;
+        onElement = canvas.CanvasToScreen(canvas.ScreenToCanvas(screen, w, h) + moved, w, h);
+        return true;
     }
 
     private void Report(GameObject target, Exception ex) =>

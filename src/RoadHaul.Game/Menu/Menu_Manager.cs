@@ -51,6 +51,10 @@ public sealed class Menu_Manager : Behaviour
 
     private Action<VideoAdResult>? _onVideoResult;
 
+    // The greeting the rotation chose while the start-up panels cover the menu: it waits for the daily reward
+    // to close, so the two pop-ups come one after the other rather than one over the other.
+    private GameObject? _heldGreeting;
+
     /// <summary>The scene's ad manager, when it has one that is still there.</summary>
     private static AdsScript? Ads => AdsScript.instance.IsAlive() ? AdsScript.instance : null;
 
@@ -87,12 +91,14 @@ public sealed class Menu_Manager : Behaviour
 
         _mainMenuAllObjects?.SetActive(true);
         GreetingPanel();
+        if (LoadingPanel is { ActiveSelf: true }) HoldGreeting();
 
         if (StoredValues.NextMode == StoredKeys.FlagOn)
         {
             StoredValues.NextMode = 0;
             RateUsStartPenal?.SetActive(false);
             ShopPanel?.SetActive(false);
+            _heldGreeting = null;
             MainScreenPanel?.SetActive(false);
             ModeSelection?.SetActive(true);
         }
@@ -107,6 +113,11 @@ public sealed class Menu_Manager : Behaviour
 
     protected override void Update()
     {
+        if (_heldGreeting is not null && !(LoadingPanel?.ActiveSelf ?? false) && !(DailyRewardPenal?.ActiveSelf ?? false))
+        {
+            _heldGreeting.SetActive(true);
+            _heldGreeting = null;
+        }
         RenderSettings.Current.Skybox?.SetFloat(MaterialProperties._Rotation, Time.TimeSinceStart * MaterialProperties.SkyRotationPerSecond);
     }
 
@@ -192,6 +203,13 @@ public sealed class Menu_Manager : Behaviour
         }
     }
 
+    private void HoldGreeting()
+    {
+        if (ShopPanel is { ActiveSelf: true }) _heldGreeting = ShopPanel;
+        else if (RateUsStartPenal is { ActiveSelf: true }) _heldGreeting = RateUsStartPenal;
+        _heldGreeting?.SetActive(false);
+    }
+
     public void EndMainLoading()
     {
         Ads?.RemoveBanner2();
@@ -263,6 +281,7 @@ public sealed class Menu_Manager : Behaviour
                 break;
             case VideoAdResult.Finished:
                 ShopPanel?.SetActive(false);
+                if (ReferenceEquals(_heldGreeting, ShopPanel)) _heldGreeting = null;
                 VideoNotAvailablePenal?.SetActive(false);
                 StoredValues.TotalCoins += VideoReward;
                 if (this.IsAlive()) Getcoins();

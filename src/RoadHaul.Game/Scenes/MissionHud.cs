@@ -3,6 +3,7 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Cameras;
 using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Road.TrafficLight;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
@@ -115,12 +116,26 @@ public sealed class MissionHud
 
     private int _modalsFrom, _modalsTo;
 
-    /// <summary>The controls marker icons and their distances give way to: never a label half under a button or the coupling bar.</summary>
+    /// <summary>
+    /// What marker icons and their distances give way to while it is shown: the HUD's controls and boxes, and every
+    /// notice or card the level can put up. A name may stand for several objects (the notices' cards), on any of
+    /// the scene's canvases; a road event's notice joins by its name here.
+    /// </summary>
     private static readonly string[] s_markersGiveWayTo =
     [
-        "PauseButton", ResetButtonName, "TrailerAttachWaitSlider", CouplingHud.AttachTrailerBtnName, CouplingHud.DetachTrailerBtnName,
-        "LevelBox", "CrashCounter", "CoinBox", "MiniMap", "ResetNotice",
-        AdOfferWiring.PanelName, CrossingWiring.CardName, "Readout", CoachWiring.InsetName,
+        // Controls and boxes.
+        "PauseButton", ResetButtonName, "LevelBox", "CrashCounter", "CoinBox", "MiniMap",
+        "InstrumentPanel", "FuelWarning", "DamageWarning", DashboardReadout.ReverseNoticeName,
+        // Coupling.
+        "TrailerAttachWaitSlider", CouplingHud.AttachTrailerBtnName, CouplingHud.DetachTrailerBtnName, "PleaseAttachReverse", "AttachTrailerNotice",
+        // Service stops: the progress bar, the notices after it, the offers and the cards that answer them.
+        "FuelFillSlider", "Fuel_Filled_SuccessIMG", "FuelTankIsAlreadyFullIMG", "DamageRepairSuccessIMG", "DamageAlreadyRepaired",
+        "ParkingImage", "SuccessNotisfication", "FuelOffer", "RepairOffer", "Notice",
+        // Road events and offers.
+        AdOfferWiring.PanelName, CrossingWiring.CardName, TollWiring.PopupName + "Card", TollWiring.WalletName, TollWiring.NotEnoughName + "Card",
+        RedLightNotice.PanelName, LightCueWiring.HeadName, LightCueWiring.StopWordName, LightCueWiring.ReadyWordName, LightCueWiring.GoWordName,
+        // The reset's notice, the reversing coach and the share notice.
+        "ResetNotice", "Readout", CoachWiring.InsetName, Device.ShareImage.NoticeName,
     ];
 
     /// <summary>Tells the marker layer which controls its icons give way to; call once every builder has added its part.</summary>
@@ -128,15 +143,28 @@ public sealed class MissionHud
     {
         Platform.HudManager? markers = HudManager.GetComponent<Platform.HudManager>();
         if (markers is null) return;
+        var canvases = new List<Canvas>();
+        Runtime.Current.FindObjectsOfType(canvases, includeInactive: true);
+        var found = new List<RectTransform>();
         foreach (string name in s_markersGiveWayTo)
         {
-            RectTransform? control = FindUnder(Canvas.Transform, name)?.GameObject.GetComponent<RectTransform>();
-            if (control is not null) markers.KeepClearOf(control);
+            foreach (Canvas canvas in canvases) FindAllUnder(canvas.Transform, name, found);
         }
+        foreach (RectTransform control in found) markers.KeepClearOf(control);
         // And every driving control: pedals, steering, lamps and horn.
         var controls = new List<RectTransform>();
         CollectControls(AllControls.Transform, controls);
         foreach (RectTransform control in controls) markers.KeepClearOf(control);
+    }
+
+    private static void FindAllUnder(Transform parent, string name, List<RectTransform> into)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.Name == name && child.GameObject.GetComponent<RectTransform>() is { } rt) into.Add(rt);
+            FindAllUnder(child, name, into);
+        }
     }
 
     private static void CollectControls(Transform parent, List<RectTransform> into)
@@ -148,18 +176,6 @@ public sealed class MissionHud
             if (rt is not null && (child.GameObject.GetComponent<Button>() is not null || child.GameObject.GetComponent<HoldControl>() is not null)) into.Add(rt);
             else CollectControls(child, into);
         }
-    }
-
-    private static Transform? FindUnder(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            Transform child = parent.GetChild(i);
-            if (child.Name == name) return child;
-            Transform? deeper = FindUnder(child, name);
-            if (deeper is not null) return deeper;
-        }
-        return null;
     }
 
     /// <summary>
@@ -374,6 +390,21 @@ public sealed class MissionHud
         JobListPenal.SetActive(false);
     }
 
+    /// <summary>
+    /// The pause panel: its title, then four rows of buttons, the last shared by OPTIONS and photo mode's PHOTO.
+    /// Low enough to stay clear of the dashboard below it at 16:9.
+    /// </summary>
+    public static readonly Vector2 PausePanelSize = new(440f, 370f);
+    public static readonly Vector2 PauseButton = new(300f, 60f);
+    public static readonly Vector2 PauseHalfButton = new(145f, 60f);
+    public const int PauseLastRow = 3;
+
+    /// <summary>The centre of row <paramref name="row"/> (0 at the top) of the pause panel's buttons.</summary>
+    public static Vector2 PauseRow(int row) => new(0f, 79f - row * 70f);
+
+    /// <summary>The centre of the left (negative <paramref name="side"/>) or right half of the last row.</summary>
+    public static Vector2 PauseLastRowHalf(int side) => PauseRow(PauseLastRow) + new Vector2(side < 0 ? -77.5f : 77.5f, 0f);
+
     private static GameObject Pause(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "PausePenal", new Color(0f, 0f, 0f, 0.5f));
@@ -389,15 +420,19 @@ public sealed class MissionHud
         look.verticalMouseSensitivity = 1.5f;
         backdrop.GameObject.AddComponent<CameraDragArea>().Rig = look;
         backdrop.GameObject.AddComponent<PauseFreeLook>().Rig = look;
-        UiBuilder.Label(backdrop.Transform, "FreeLookHint", Id("pause.freeLook"), UiBuilder.BottomCenter, new Vector2(0f, 4f), new Vector2(700f, 30f), 20).Outline = true;
-        Image panel = Modal(backdrop.Transform, "Panel", Id("pause.title"), new Vector2(440f, 430f), Vector2.Zero);
-        UiBuilder.Button(panel.Transform, "ResumeButton", Id("pause.resume"), UiBuilder.Center, new Vector2(0f, 64f), new Vector2(300f, 62f), Go, 26, g.ResumeGame);
-        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.Center, new Vector2(0f, -8f), new Vector2(300f, 62f), Accent, 26, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.Center, new Vector2(0f, -80f), new Vector2(300f, 62f), Neutral, 26, g.MainMenu);
+        // Above the panel: at the foot of the screen it lay over the dimmed dashboard.
+        UiBuilder.Label(backdrop.Transform, "FreeLookHint", Id("pause.freeLook"), UiBuilder.TopCenter, new Vector2(0f, -132f), new Vector2(700f, 30f), 20).Outline = true;
+        Image panel = Modal(backdrop.Transform, "Panel", Id("pause.title"), PausePanelSize, Vector2.Zero);
+        // The title keeps clear of SHARE in the corner.
+        RectTransform title = panel.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!;
+        title.SizeDelta = new Vector2(PausePanelSize.X - 2f * (ShareButtonSize.X + 20f), title.SizeDelta.Y);
+        UiBuilder.Button(panel.Transform, "ResumeButton", Id("pause.resume"), UiBuilder.Center, PauseRow(0), PauseButton, Go, 26, g.ResumeGame);
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.Center, PauseRow(1), PauseButton, Accent, 26, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.Center, PauseRow(2), PauseButton, Neutral, 26, g.MainMenu);
         ShareButton(panel.Transform);
         // Over the pause panel, so the options screen covers it while open.
         Settings.OptionsScreen options = Settings.OptionsScreen.Build(root);
-        UiBuilder.Button(panel.Transform, PauseOptionsButtonName, Id("pause.options"), UiBuilder.Center, new Vector2(0f, -152f), new Vector2(300f, 62f), Neutral, 26, options.Show);
+        UiBuilder.Button(panel.Transform, PauseOptionsButtonName, Id("pause.options"), UiBuilder.Center, PauseLastRowHalf(-1), PauseHalfButton, Neutral, 24, options.Show);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;
     }
@@ -466,8 +501,10 @@ public sealed class MissionHud
     }
 
     /// <summary>SHARE in the panel's top corner: the picture taken is the frame as it stands, panel and all.</summary>
+    private static readonly Vector2 ShareButtonSize = new(104f, 44f);
+
     private static void ShareButton(Transform panel) =>
-        UiBuilder.Button(panel, ShareButtonName, Id("share.button"), UiBuilder.TopRight, new Vector2(-14f, -16f), new Vector2(104f, 44f), Neutral, 20,
+        UiBuilder.Button(panel, ShareButtonName, Id("share.button"), UiBuilder.TopRight, new Vector2(-14f, -16f), ShareButtonSize, Neutral, 20,
             () => Device.ShareImage.Ensure().shareImage());
 
     private static Text Row(Transform panel, string name, TextId label, float y, Color valueColor) => Row(panel, name, label, y, valueColor, 0f);

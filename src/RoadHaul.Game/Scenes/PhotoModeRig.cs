@@ -38,11 +38,12 @@ public static class PhotoModeRig
         UiBuilder.Button(overlay.Transform, "PhotoBackButton", Id("common.back"), UiBuilder.BottomLeft, new Vector2(32f, 32f), new Vector2(200f, 64f), new Color(0.28f, 0.34f, 0.44f), 26, mode.Exit);
         overlay.GameObject.SetActive(false);
 
-        Transform? pause = controller.PausePenal?.Transform;
+        Transform? pause = controller.PausePenal?.Transform.Find("Panel");
         if (pause is not null)
         {
-            // Below the pause panel's own buttons, on the dimmed backdrop.
-            UiBuilder.Button(pause, "PhotoButton", Id("photo.button"), UiBuilder.BottomCenter, new Vector2(0f, 48f), new Vector2(220f, 60f), new Color(0.2f, 0.48f, 0.9f), 26, mode.Enter);
+            // Beside OPTIONS in the pause panel's last row: on the dimmed backdrop below the panel, it lay over the dashboard.
+            UiBuilder.Button(pause, "PhotoButton", Id("photo.button"), UiBuilder.Center, MissionHud.PauseLastRowHalf(1), MissionHud.PauseHalfButton,
+                new Color(0.2f, 0.48f, 0.9f), 24, mode.Enter);
         }
 
         mode.PausePanel = controller.PausePenal;

@@ -22,12 +22,13 @@ public static class SceneColliders
 
     /// <summary>
     /// A box only cameras meet (roofs and walls the chase camera must stay out of): vehicles and traffic sensors
-    /// never see its layer.
+    /// never see its layer. With <paramref name="lookPast"/> it is a thin fixture (a lamp arm, a light gantry)
+    /// that the camera never sits in but that does not pull it in when it crosses the view.
     /// </summary>
-    public static GameObject CameraBox(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size)
+    public static GameObject CameraBox(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, bool lookPast = false)
     {
         GameObject go = SolidBox(parent, name, position, rotation, size);
-        go.Layer = Platform.VehicleLayers.CameraBlocker;
+        go.Layer = lookPast ? Platform.VehicleLayers.CameraClearance : Platform.VehicleLayers.CameraBlocker;
         return go;
     }
 

@@ -31,6 +31,9 @@ public sealed class SceneryBuilder
     public int TreeCount { get; private set; }
     public int LampCount { get; private set; }
 
+    /// <summary>The names the camera-only boxes of each street lamp start with.</summary>
+    public const string LampPoleBox = "CameraLampPole", LampArmBox = "CameraLampArm";
+
     /// <summary>Keeps scenery out of a circle (a service point, the depot, a bay).</summary>
     public void Reserve(Vector3 centre, float radius) => _occupied.Add((RoadNetwork.Flat(centre), radius));
 
@@ -52,12 +55,15 @@ public sealed class SceneryBuilder
         var globes = new MeshBuilder(2048);
         var solids = new GameObject("SceneryColliders");
         solids.Transform.SetParent(parent, false);
+        // Apart from the solids: a lamp's arm reaches out over the road, where nothing solid may stand.
+        var cameraBoxes = new GameObject("LampCameraBoxes");
+        cameraBoxes.Transform.SetParent(parent, false);
 
         for (int r = 0; r < _network.Roads.Count; r++)
         {
             RoadLayout road = _network.Roads[r];
             List<RoadSample> s = _network.Samples[r];
-            if (road.Kerbs) PlaceLamps(r, s, poles, globes);
+            if (road.Kerbs) PlaceLamps(r, s, poles, globes, cameraBoxes.Transform);
             PlaceBuildings(road, s, buildings, windows, solids.Transform);
             PlaceRoadsideTrees(road, s, trees, solids.Transform);
         }
@@ -98,7 +104,7 @@ public sealed class SceneryBuilder
         return true;
     }
 
-    private void PlaceLamps(int roadIndex, List<RoadSample> s, MeshBuilder poles, MeshBuilder globes)
+    private void PlaceLamps(int roadIndex, List<RoadSample> s, MeshBuilder poles, MeshBuilder globes, Transform colliders)
     {
         RoadLayout road = _network.Roads[roadIndex];
         float offset = road.Width * 0.5f + RoadBuilder.KerbWidth + 0.7f;
@@ -117,6 +123,11 @@ public sealed class SceneryBuilder
             poles.AddBox(top + arm * 0.9f, new Vector3(0.12f, 0.12f, 1.8f), Mathx.LookRotation(arm), Palette.Pole);
             poles.AddBox(top + arm * 1.6f - new Vector3(0f, 0.04f, 0f), new Vector3(0.56f, 0.12f, 0.56f), Palette.Pole);
             globes.AddBox(top + arm * 1.6f - new Vector3(0f, 0.14f, 0f), new Vector3(0.46f, 0.06f, 0.46f), Color.White);
+            // The chase camera swings wide of the rig on bends, where pole and arm stand in its way; it looks
+            // past them but is kept out of them. Trucks still pass them as before.
+            string n = LampCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            SceneColliders.CameraBox(colliders, LampPoleBox + n, foot + new Vector3(0f, 3.75f, 0f), Quaternion.Identity, new Vector3(0.3f, 7.5f, 0.3f), lookPast: true);
+            SceneColliders.CameraBox(colliders, LampArmBox + n, top + arm * 0.95f - new Vector3(0f, 0.05f, 0f), Mathx.LookRotation(arm), new Vector3(0.6f, 0.3f, 1.95f), lookPast: true);
             _occupied.Add((flat, 0.5f));
             LampCount++;
         }

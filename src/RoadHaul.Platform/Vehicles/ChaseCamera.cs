@@ -23,6 +23,14 @@ public sealed class ChaseCamera : Behaviour
     public const float TopDownHeight = 32f;
 
     private float _raise;
+    private float _fixtureLift;
+    private readonly List<Collider> _fixtures = new(8);
+
+    /// <summary>The most the camera rises to clear a thin fixture, m; a taller one it is pushed through instead.</summary>
+    public const float MaxFixtureLift = 2.5f;
+
+    /// <summary>How soon before meeting a fixture the camera starts to rise, s of driving, and how fast it rises, 1/s.</summary>
+    public const float FixtureLead = 0.45f, FixtureLiftRate = 7f;
 
     private Camera? _camera;
     private bool _chaseEnabled = true;
@@ -189,6 +197,11 @@ public sealed class ChaseCamera : Behaviour
         bool walled = WorldProbe.Blocked(look, level, mask, out float levelHit) && levelHit < Vector3.Distance(look, level) * 0.45f;
         _raise += ((walled ? 10f : 0f) - _raise) * CameraRig.Blend(2f, dt);
         Vector3 desired = level + new Vector3(0f, _raise, 0f);
+        // A lamp arm or a gantry coming at the camera as the rig drives on: rise over it in good time rather
+        // than hop through it when it arrives.
+        float speed = _vehicle.IsAlive() ? _vehicle!.ForwardSpeed : 0f;
+        _fixtureLift += (FixtureLift(desired, ahead, MathF.Abs(speed)) - _fixtureLift) * CameraRig.Blend(FixtureLiftRate, dt);
+        desired.Y += _fixtureLift;
         // The camera rides with the vehicle; only its angle round it and its distance are smoothed, so it
         // neither lags at speed nor swings through the truck. A wall pulls it in at once; it backs out gently.
         Vector3 ray = desired - look;
@@ -200,10 +213,12 @@ public sealed class ChaseCamera : Behaviour
         if (blocked) allowed = MathF.Max(0.5f, hit - margin);
         _reach = allowed < _reach ? allowed : _reach + (allowed - _reach) * CameraRig.Blend(s?.WallReturnSmoothing ?? 3f, dt);
         _reach = MathF.Min(_reach, full);
-        // Never inside anything: a roof or a corner the ray slipped past still pushes the camera in.
-        for (int i = 0; i < 12 && _reach > 0.5f && Physics.CheckSphere(look + dir * _reach, CameraRadius, mask, QueryTriggers.Ignore); i++)
+        // Never inside anything: a roof or a corner the ray slipped past, or a lamp arm the view looks past,
+        // still pushes the camera in, by no more than it takes to clear it.
+        int bodyMask = VehicleLayers.CameraBodyMask(target.GameObject.Layer);
+        for (int i = 0; i < 48 && _reach > 0.5f && Physics.CheckSphere(look + dir * _reach, CameraRadius, bodyMask, QueryTriggers.Ignore); i++)
         {
-            _reach = MathF.Max(0.5f, _reach - 0.75f);
+            _reach = MathF.Max(0.5f, _reach - 0.25f);
         }
         Vector3 position = look + dir * _reach;
 
@@ -211,6 +226,31 @@ public sealed class ChaseCamera : Behaviour
         Quaternion rotation = Quaternion.Slerp(t.Rotation, want, CameraRig.Blend(s?.RotationSmoothing ?? 8f, dt));
         t.SetPositionAndRotation(position, rotation);
         _lastWritten = position;
+    }
+
+    /// <summary>
+    /// How far to lift the camera at <paramref name="at"/> over the thin fixtures its lens would meet in the next
+    /// moments of driving along <paramref name="ahead"/> at <paramref name="speed"/> m/s: only those within its
+    /// height, and no more than <see cref="MaxFixtureLift"/>.
+    /// </summary>
+    private float FixtureLift(Vector3 at, Vector3 ahead, float speed)
+    {
+        float lead = 1f + speed * FixtureLead;
+        Vector3 centre = at + ahead * (lead * 0.5f);
+        var half = new Vector3(CameraRadius, CameraRadius, CameraRadius + lead * 0.5f);
+        Quaternion facing = Mathx.LookRotation(ahead, Vector3.UnitY);
+        List<Collider> hits = _fixtures;
+        hits.Clear();
+        Physics.OverlapBox(centre, half, facing, hits, 1 << VehicleLayers.CameraClearance, QueryTriggers.Ignore);
+        float lift = 0f;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            Bounds b = hits[i].Bounds;
+            float need = b.Max.Y + CameraRadius + 0.1f - at.Y;
+            if (need > 0f && need <= MaxFixtureLift) lift = MathF.Max(lift, need);
+        }
+        hits.Clear();
+        return lift;
     }
 }
 

@@ -71,4 +71,39 @@ public sealed class PointerDispatchTests : IDisposable
         Assert.All(b.Seen, e => Assert.Same(right.GameObject, e.Pressed));
         Assert.Equal(new[] { "down", "up", "click" }, b.Seen.Select(e => e.Phase));
     }
+
+    /// <summary>
+    /// A panel still easing in moves under a pointer that is held still between press and release; the press
+    /// was on the button as drawn, so the release is judged on the button as it has moved.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, -150f, 0f, true)]    // the panel slid 150 units down under the held pointer
+    [InlineData(0f, 0f, 0f, true)]       // nothing moved
+    [InlineData(0f, 0f, 150f, false)]    // the pointer left a button that stood still
+    [InlineData(0f, -150f, -150f, false)] // the pointer followed the panel down: it left the button on it
+    [InlineData(400f, 0f, 0f, true)]     // a sideways slide
+    public void Release_counts_on_the_button_as_it_has_moved(float panelDx, float panelDy, float pointerDownwards, bool clicks)
+    {
+        Canvas canvas = UiBuilder.Canvas("Canvas");
+        RectTransform panel = UiBuilder.Element(canvas.Transform, "Panel", UiBuilder.Center, Vector2.Zero, new Vector2(500, 300));
+        int clicked = 0, other = 0;
+        Button button = UiBuilder.Button(panel.Transform, "Button", "OK", UiBuilder.Center, Vector2.Zero, new Vector2(200, 60), onClick: () => clicked++);
+        // Whatever the pointer lies over after the slide takes no click of its own.
+        UiBuilder.Button(canvas.Transform, "Behind", "", UiBuilder.BottomCenter, new Vector2(0, 0), new Vector2(1280, 200), onClick: () => other++)
+            .Transform.SetSiblingIndex(0);
+        _host.Step();
+        Vector2 at = CentreOf(button.GetComponent<RectTransform>()!);
+        _host.Runtime.Input.Enqueue(InputEvent.PointerMove(at));
+        _host.Runtime.Input.Enqueue(InputEvent.PointerDown(PointerButton.Left, at));
+        _host.Step();
+        panel.AnchoredPosition += new Vector2(panelDx, panelDy);
+        _host.Step(2);
+        (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(button.GetComponent<RectTransform>()!, App.ScreenWidth, App.ScreenHeight);
+        float pixelsPerUnit = (max.Y - min.Y) / 60f;
+        Vector2 release = at + new Vector2(0f, pointerDownwards * pixelsPerUnit);
+        _host.Runtime.Input.Enqueue(InputEvent.PointerMove(release));
+        _host.Runtime.Input.Enqueue(InputEvent.PointerUp(PointerButton.Left, release));
+        _host.Step(2);
+        Assert.Equal((clicks ? 1 : 0, 0), (clicked, other));
+    }
 }

@@ -43,6 +43,73 @@ public sealed class MainMenuTests
         Assert.Same(menu, Menu_Manager.instance);
     }
 
+    public static TheoryData<int, string, bool> GreetingsAfterTheDailyReward => new()
+    {
+        // rotation step, the greeting it chose, the daily reward closed by watching its video to the end
+        { 1, N.ShopPanel, false },
+        { 2, N.RateUsStartPenal, false },
+        { 2, N.RateUsStartPenal, true },
+    };
+
+    /// <summary>
+    /// On a start the rotation's greeting and the daily reward both show: one after the other, never one over
+    /// the other (or over the loading panel, where it slid in unseen).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(GreetingsAfterTheDailyReward))]
+    public void A_starts_greeting_waits_for_the_daily_reward_to_close(int step, string greeting, bool watched)
+    {
+        using var f = new MenuFixture(store: s =>
+        {
+            s.SetInt(StoredKeys.MainLoading, 1);
+            s.SetInt(StoredKeys.MainHomePenal, step);
+        });
+        f.Open(SceneNames.MainMenuScene);
+        Assert.True(f.Shown(N.LoadingPanel));
+        Assert.False(f.Shown(greeting));
+
+        f.Host.RunSeconds(Menu_Manager.MainLoadingSeconds + 0.2);
+        Assert.True(f.Shown(N.DailyRewardPenal));
+        Assert.False(f.Shown(greeting));
+        f.Host.Step(60);
+        Assert.False(f.Shown(greeting));
+
+        if (watched)
+        {
+            f.Host.Step(f.LoadFrames);
+            f.Click(N.DailyRewardCollectButton);
+            Assert.Equal("Video", f.Ads.FullScreenKind);
+            f.Host.RunSeconds(f.Settings.VideoSeconds + 0.1);
+            Button close = f.Ads.CloseButton!;
+            (System.Numerics.Vector2 min, System.Numerics.Vector2 max) = EventSystem.ScreenRectOf(close.GetComponent<RectTransform>()!, App.ScreenWidth, App.ScreenHeight);
+            f.Host.Click((min + max) * 0.5f);
+        }
+        else
+        {
+            f.Click(N.DailyRewardCloseButton);
+        }
+        f.Host.Step();
+        Assert.False(f.Shown(N.DailyRewardPenal));
+        Assert.True(f.Shown(greeting));
+    }
+
+    [Fact]
+    public void A_daily_reward_video_watched_to_the_end_also_closes_the_shop_waiting_behind_it()
+    {
+        using var f = new MenuFixture(store: s =>
+        {
+            s.SetInt(StoredKeys.MainLoading, 1);
+            s.SetInt(StoredKeys.MainHomePenal, 1);
+        });
+        f.Open(SceneNames.MainMenuScene);
+        f.Host.RunSeconds(Menu_Manager.MainLoadingSeconds + 0.2);
+        f.Get<Menu_Manager>(N.MenuManager).HandleShowResult(VideoAdResult.Finished);
+        f.Click(N.DailyRewardCloseButton);
+        f.Host.Step(30);
+        Assert.False(f.Shown(N.ShopPanel));
+        Assert.Equal(1000, f.Store.GetInt(StoredKeys.TotalCoins));
+    }
+
     [Fact]
     public void Returning_from_a_level_shows_no_loading_panel_and_places_the_top_banner_at_once()
     {

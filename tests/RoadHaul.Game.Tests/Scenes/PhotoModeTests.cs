@@ -16,7 +16,7 @@ public sealed class PhotoModeTests
         g.SetStartDriveCam();
         f.Host.Step(5);
         g.GamePause();
-        f.Click("PausePenal/PhotoButton");
+        f.Click("PausePenal/Panel/PhotoButton");
 
         PhotoMode photo = f.Find("PhotoMode").GetComponent<PhotoMode>()!;
         Assert.True(photo.IsOn);

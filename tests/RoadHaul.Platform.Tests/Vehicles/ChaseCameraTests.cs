@@ -121,6 +121,35 @@ public sealed class ChaseCameraTests : DrivingScene
         Assert.True(Vehicle.Speed > 0f || Position.Z > 0.5f, "the roof does not stop the truck");
     }
 
+    [Theory]
+    [InlineData(VehicleLayers.CameraClearance, true)]
+    [InlineData(VehicleLayers.CameraBlocker, false)]
+    public void A_light_gantry_at_the_cameras_height_is_passed_without_the_camera_entering_it(int layer, bool looksPast)
+    {
+        // An arm with lamp heads hanging under it, across the road at the height the camera rides.
+        BoxCollider gantry = Wall(new Vector3(0f, 5.2f, 25f), new Vector3(20f, 1.75f, 0.5f));
+        gantry.GameObject.Layer = layer;
+        Host.Hold(Key.Up);
+        float biggestStep = 0f, last = Offset().Behind, biggestRise = 0f, lastY = CameraPosition.Y;
+        bool passed = false;
+        for (int i = 0; i < 900 && !passed; i++)
+        {
+            Host.Step();
+            Assert.False(Physics.CheckSphere(CameraPosition, 0.05f, 1 << layer, QueryTriggers.Ignore), $"camera inside the gantry at {CameraPosition}");
+            float behind = Offset().Behind;
+            biggestStep = MathF.Max(biggestStep, last - behind);
+            last = behind;
+            biggestRise = MathF.Max(biggestRise, MathF.Abs(CameraPosition.Y - lastY));
+            lastY = CameraPosition.Y;
+            passed = CameraPosition.Z > gantry.Bounds.Max.Z + 5f;
+        }
+        Host.Release(Key.Up);
+        Assert.True(passed, $"the camera got past the gantry: {CameraPosition}");
+        // The camera rises over a thin fixture the view looks past, in good time; a roof or wall pulls it in at once.
+        if (looksPast) Assert.True(biggestStep < 0.3f && biggestRise < 0.2f, $"the camera jumped in by {biggestStep} m, up or down by {biggestRise} m in a frame");
+        else Assert.True(biggestStep > 1f, $"the camera was pulled in by {biggestStep} m at most");
+    }
+
     [Fact]
     public void The_camera_key_cycles_chase_far_chase_and_top_down()
     {

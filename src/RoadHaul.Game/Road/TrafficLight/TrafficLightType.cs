@@ -20,6 +20,9 @@ public sealed class TrafficLightType : RoadEventType
 
     public const float GantryHeight = 6f;
 
+    /// <summary>The camera-only boxes of the gantry's arm (with its lamp heads) and of its pole.</summary>
+    public const string CameraArmName = "CameraGantryArm", CameraPoleName = "CameraGantryPole";
+
     public override string Name => "TrafficLight";
 
     internal override object? ReadSettings(JsonFields slot) => new TrafficLightTiming(
@@ -56,6 +59,16 @@ public sealed class TrafficLightType : RoadEventType
             yellows[i] = site.Visual(head.Transform, "Yellow", site.Mesh("LampYellow", () => LampMesh(new Color(1f, 0.78f, 0.1f))), glow, Vector3.Zero, castShadows: false);
             greens[i] = site.Visual(head.Transform, "Green", site.Mesh("LampGreen", () => LampMesh(new Color(0.15f, 1f, 0.35f))), glow, new Vector3(0f, -0.42f, 0f), castShadows: false);
         }
+
+        // The chase camera rides about as high as the arm and its lamp heads: it looks past them but is kept
+        // out of them. One box holds the arm with the heads hanging under it, one the pole.
+        float poleX = span * 0.5f + 0.8f;
+        float headsBottom = GantryHeight - 0.95f - 0.7f;
+        float armTop = GantryHeight + 0.1f;
+        SceneColliders.CameraBox(root.Transform, CameraArmName, root.Transform.TransformPoint(new Vector3(poleX * 0.5f - span * 0.25f, (headsBottom + armTop) * 0.5f, 0f)),
+            root.Transform.Rotation, new Vector3(poleX + span * 0.5f + 0.3f, armTop - headsBottom, 0.5f), lookPast: true);
+        SceneColliders.CameraBox(root.Transform, CameraPoleName, root.Transform.TransformPoint(new Vector3(poleX, (GantryHeight + 0.2f) * 0.5f, 0f)),
+            root.Transform.Rotation, new Vector3(0.35f, GantryHeight + 0.2f, 0.35f), lookPast: true);
 
         var line = new GameObject("StopLine");
         line.Transform.SetParent(root.Transform, false);

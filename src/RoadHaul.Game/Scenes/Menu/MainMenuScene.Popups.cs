@@ -11,14 +11,16 @@ namespace RoadHaul.Game.Scenes.Menu;
 public static partial class MainMenuScene
 {
     private static readonly Vector2 PopupSize = new(640f, 400f);
+    private static readonly Vector2 ShopSize = new(640f, 450f);
 
     private static void BuildPopups(Transform root, Menu_Manager menu, MenuPanels panels)
     {
         // Sibling order is drawing order: the later pop-ups sit on top of the earlier ones.
-        panels.Shop = MenuUi.Popup(root, N.ShopPanel, Id("menu.shop.title"), PopupSize, MenuUi.Blue, out Transform shop);
-        MenuUi.Coin(shop, "ShopCoin", UiBuilder.Center, new Vector2(0f, 82f), 68f);
+        // Taller than the others: the ad-free purchase has a row of its own above the two buttons.
+        panels.Shop = MenuUi.Popup(root, N.ShopPanel, Id("menu.shop.title"), ShopSize, MenuUi.Blue, out Transform shop);
+        MenuUi.Coin(shop, "ShopCoin", UiBuilder.Center, new Vector2(0f, 106f), 60f);
         MenuUi.Label(shop, "ShopText", Id("menu.shop.body"),
-            UiBuilder.Center, new Vector2(0f, 2f), new Vector2(600f, 76f), 21, MenuUi.Muted);
+            UiBuilder.Center, new Vector2(0f, 34f), new Vector2(600f, 64f), 21, MenuUi.Muted);
         AddRemoveAds(shop, menu);
         TwoButtons(shop, panels, N.ShopWatchVideoButton, Id("menu.shop.watch"), null, N.ShopCloseButton, Id("common.close"), panels.Shop);
         AddVideoOffer(panels.Back[N.ShopWatchVideoButton], menu, panels);
@@ -61,10 +63,11 @@ public static partial class MainMenuScene
     /// <summary>The ad-free purchase, between the shop's text and its buttons; the coin bar shows what it cost.</summary>
     private static void AddRemoveAds(Transform shop, Menu_Manager menu)
     {
-        Button buy = MenuUi.Button(shop, N.RemoveAdsButton, string.Empty, UiBuilder.Center, new Vector2(0f, -72f), new Vector2(320f, 50f), MenuUi.Accent, 24);
+        Button buy = MenuUi.Button(shop, N.RemoveAdsButton, Id("shop.removeAds", MoneyManager.Format(RemoveAdsPurchase.Price)),
+            UiBuilder.Center, new Vector2(0f, -50f), new Vector2(360f, 54f), MenuUi.Accent, 24);
         RemoveAdsPurchase purchase = buy.GameObject.AddComponent<RemoveAdsPurchase>();
         purchase.BuyButton = buy;
-        purchase.Label = buy.Transform.ChildCount > 0 ? buy.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
+        purchase.Label = buy.Transform.Find("Text")?.GameObject.GetComponent<Text>();
         purchase.Bought.AddListener(menu.UpdateCoins);
         buy.OnClick.AddListener(purchase.Buy);
     }
