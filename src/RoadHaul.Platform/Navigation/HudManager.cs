@@ -50,8 +50,12 @@ public sealed class HudManager : Behaviour
     private UiRect[] _shownControls = new UiRect[48];
     private int _shownControlCount;
 
-    /// <summary>An icon with its distance label, centred on the icon's point: what must stay clear of the HUD's controls.</summary>
-    public static readonly Vector2 LabelledIconSize = new(120f, 76f);
+    /// <summary>
+    /// An icon with its caption above and its distance below, centred on the icon's point: what must stay clear of
+    /// the HUD's controls. The distance's foot is 61 units under the point (half the ring, the gap, the label), the
+    /// caption's top 55 over it; a box only as tall as the ring left a caption sticking out from under a card.
+    /// </summary>
+    public static readonly Vector2 LabelledIconSize = new(120f, 122f);
     private Canvas? _canvas;
     private RectTransform? _layer;
 

@@ -31,12 +31,13 @@ public sealed class MarkerGiveWayTests
     [InlineData(GameModes.Career, 0, "AllControls/ResetNotice")]
     [InlineData(GameModes.Career, 0, "CoachPanel/Readout")]
     [InlineData(GameModes.Career, 0, "CoachPanel/CoachInset")]
-    // These stand on the instrument panel's top edge: the icon is tried just above it, clear of the panel.
-    [InlineData(GameModes.Career, 0, "Dashboard/InstrumentPanel/ReverseNotice", 30f)]
-    [InlineData(GameModes.Career, 0, "Dashboard/InstrumentPanel/FuelWarning", 30f)]
+    // These stand on the instrument panel's top edge: the icon is tried above them, clear of the panel.
+    [InlineData(GameModes.Career, 0, "Dashboard/InstrumentPanel/ReverseNotice", 60f)]
+    [InlineData(GameModes.Career, 0, "Dashboard/InstrumentPanel/FuelWarning", 60f)]
     [InlineData(GameModes.Career, 0, "ShareNotice")]
-    // The railway crossing's skip card (the first long haul has a crossing).
-    [InlineData(GameModes.Ttp, 0, "TrainSkipCard")]
+    // The railway crossing's skip card (the first long haul has a crossing), tried in its lower half: a label
+    // reaching up from its middle would also meet the level box above it.
+    [InlineData(GameModes.Ttp, 0, "TrainSkipCard", -20f)]
     public void A_marker_under_a_shown_notice_gives_way_and_once_it_goes_stands_again(int mode, int level, string path, float raised = 0f)
     {
         using var f = new GameplayFixture(mode, level);
