@@ -27,6 +27,10 @@ public enum InputAction
     FocusNext,
     /// <summary>Presses the control that has the keyboard focus.</summary>
     PressFocused,
+    /// <summary>Saves a picture of the screen and puts it on the clipboard to share, from any screen.</summary>
+    Share,
+    /// <summary>Switches the debug overlays (frame time, detection rays) on and off.</summary>
+    DebugOverlays,
     Count,
 }
 

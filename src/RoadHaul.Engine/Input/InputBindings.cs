@@ -42,6 +42,8 @@ public sealed class InputBindings
         b.Set(InputAction.Hazards, Key.X, Key.None, PadInput.Of(GamepadButton.DpadUp));
         b.Set(InputAction.FocusNext, Key.Tab, Key.None, PadInput.Of(GamepadButton.DpadDown));
         b.Set(InputAction.PressFocused, Key.Enter, Key.None, PadInput.Of(GamepadButton.LeftShoulder));
+        b.Set(InputAction.Share, Key.F12, Key.None, PadInput.None);
+        b.Set(InputAction.DebugOverlays, Key.F3, Key.None, PadInput.None);
         return b;
     }
 

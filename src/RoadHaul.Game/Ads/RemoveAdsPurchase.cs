@@ -1,4 +1,3 @@
-using System.Globalization;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using static RoadHaul.Engine.Texts;
@@ -40,7 +39,8 @@ public sealed class RemoveAdsPurchase : Behaviour
 
     public void Refresh()
     {
-        if (Label.IsAlive()) Label!.Show(Owned ? Id("shop.adsRemoved") : Id("shop.removeAds", Price.ToString("N0", CultureInfo.InvariantCulture)));
+        // The price grouped as the language writes numbers, as the wallets show theirs.
+        if (Label.IsAlive()) Label!.Show(Owned ? Id("shop.adsRemoved") : Id("shop.removeAds", Menu.MoneyManager.Format(Price)));
         if (BuyButton.IsAlive()) BuyButton!.Interactable = !Owned && StoredValues.TotalCoins >= Price;
     }
 }

@@ -255,6 +255,7 @@ public sealed partial class Autopilot
         // The line ends with the truck's middle a little short of the trigger: its nose reaches it first.
         float endAhead = triggerAhead - 2.5f;
         float runIn = bay.BaySize.Y * 0.5f + (towing ? 20f : 6f);
+        runIn = RunInPastGate(position, centre, heading, runIn, bay.BaySize.Y * 0.5f + 4f);
         Vector2 entry = centre - heading * runIn;
         float toEntry = Vector2.Dot(entry - position, forward);
         if (Vector2.Distance(position, centre) > 60f || toEntry < 0f)
@@ -293,6 +294,7 @@ public sealed partial class Autopilot
             if (points.Count == 1 && Vector2.Dot(road[i] - position, forward) < 3f) continue;
             points.Add(road[i]);
         }
+        ThroughGate(points, position, entry);
         Vector2 from = points[^1];
         Vector2 fromDirection = points.Count >= 2 ? points[^1] - points[^2] : forward;
         List<Vector2> turnIn = RoutePlanner.Approach(from, fromDirection, entry, heading);
@@ -300,6 +302,46 @@ public sealed partial class Autopilot
         points.Add(goal + heading * runOut);
         return DrivePath.Build(points, reverse: false, cruise: RoadSpeed, slowLast: approach + runOut + 8f, slowSpeed: ApproachSpeed,
             lateralAcceleration: towing ? 1.3f : 1.8f);
+    }
+
+    /// <summary>Metres before and after a yard gate's line the way in runs straight through its opening.</summary>
+    private const float GateLeadIn = 5f, GateLeadOut = 4f;
+
+    // A yard's rails leave its gate the only way in: a turn-in that would cut the corner beside the gate goes
+    // straight through the opening first, when the truck is still outside and the goal is in.
+    private void ThroughGate(List<Vector2> points, Vector2 position, Vector2 entry)
+    {
+        foreach (PlacedObject o in _level!.Objects)
+        {
+            if (o.Kind != PlacedObjectKind.Gate) continue;
+            Vector2 gate = Ground(o.Pose.Position);
+            Vector2 ahead = Flat(o.Pose.Forward);
+            if (Vector2.Dot(position - gate, ahead) > -GateLeadIn || Vector2.Dot(entry - gate, ahead) < GateLeadOut) continue;
+            while (points.Count > 1 && Vector2.Dot(points[^1] - gate, ahead) > -GateLeadIn) points.RemoveAt(points.Count - 1);
+            points.Add(gate - ahead * GateLeadIn);
+            points.Add(gate + ahead * GateLeadOut);
+        }
+    }
+
+    // A bay turned across the yard puts a long straight run-in's start off to the side, near the gate: from the
+    // gate's opening the truck could not swing out to it. The run-in is shortened until its start lies far
+    // enough past the gate for the swerve from the opening (about 1.5 m on for each metre across).
+    private float RunInPastGate(Vector2 position, Vector2 centre, Vector2 heading, float runIn, float shortest)
+    {
+        foreach (PlacedObject o in _level!.Objects)
+        {
+            if (o.Kind != PlacedObjectKind.Gate) continue;
+            Vector2 gate = Ground(o.Pose.Position);
+            Vector2 ahead = Flat(o.Pose.Forward);
+            if (Vector2.Dot(position - gate, ahead) > -GateLeadIn || Vector2.Dot(centre - gate, ahead) < GateLeadOut) continue;
+            for (; runIn > shortest; runIn -= 1f)
+            {
+                Vector2 entry = centre - heading * runIn - gate;
+                float on = Vector2.Dot(entry, ahead) - GateLeadOut, across = MathF.Abs(Cross(ahead, entry));
+                if (on >= across * 1.5f + 4f) break;
+            }
+        }
+        return MathF.Max(runIn, shortest);
     }
 
     /// <summary>The level's hurdles and props, and every car where it stands now: a car is never to be touched.</summary>

@@ -21,6 +21,8 @@ public sealed class EndCamAnimation : WaypointCameraMove
         GlobalGameObjects? mission = Mission;
         mission?.Dashboard?.SetActive(false);
         mission?.LerpCamZoomImg?.SetActive(true);
+        // The closing shot circles a parked truck: arrows to the fuel stop or the drop-off have nothing left to say.
+        mission?.EndLevelWaypoints();
         instance = this;
         AllControls?.SetActive(false);
         PlayerTruckScript? truck = PlayerTruckScript.instance;

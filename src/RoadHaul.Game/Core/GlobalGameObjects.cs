@@ -168,6 +168,7 @@ public sealed partial class GlobalGameObjects : Behaviour
     public IEnumerator MissionFailed()
     {
         Peers.TrailerCheck?.attachTrailerNostice?.SetActive(false);
+        EndLevelWaypoints();
         PreFailedText?.SetActive(true);
         AllControls?.SetActive(false);
         BrakeTruckToHalt();
@@ -377,6 +378,16 @@ public sealed partial class GlobalGameObjects : Behaviour
         SceneLoader.LoadScene(scene);
     }
 
+    /// <summary>True once the level is won (the closing camera move has begun) or lost: the markers stay hidden.</summary>
+    public bool LevelOver { get; private set; }
+
+    /// <summary>The level is decided: its markers go and stay away, for the closing camera and the end panels.</summary>
+    public void EndLevelWaypoints()
+    {
+        LevelOver = true;
+        DisableHudWaypoints();
+    }
+
     public void DisableHudWaypoints()
     {
         if (AllHudObjects is not null)
@@ -393,6 +404,9 @@ public sealed partial class GlobalGameObjects : Behaviour
 
     public void EnableHudWaypoints()
     {
+        // A level that is over points nowhere: a coupling or camera hand-over finishing late must not bring
+        // the arrows back over the closing shot or the end panels.
+        if (LevelOver) return;
         HudManager?.SetActive(true);
         SetMarkersEnabled(true);
     }

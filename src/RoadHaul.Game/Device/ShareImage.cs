@@ -12,7 +12,7 @@ namespace RoadHaul.Game.Device;
 /// in the data folder, and handed on with a short text, the game's link and a subject. On the desktop the hand-off
 /// is the clipboard: the text, the link, the subject and the picture's path go there, and a notice says where the
 /// picture is. One share at a time; a request during one is ignored, and a failed one frees the next.
-/// F12 shares from any screen.
+/// The share action (F12 unless rebound) shares from any screen.
 /// </summary>
 public sealed class ShareImage : Behaviour
 {
@@ -85,7 +85,7 @@ public sealed class ShareImage : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F12)) shareImage();
+        if (Actions.Pressed(InputAction.Share)) shareImage();
     }
 
     /// <summary>Starts a share unless one is in progress.</summary>

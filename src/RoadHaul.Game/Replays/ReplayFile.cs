@@ -26,7 +26,8 @@ public sealed class ReplayFile
 {
     /// <summary>Bumped when the layout below changes; an older or newer file is refused, not guessed at.</summary>
     // 3: a frame carries the hazard lights' action too.
-    public const int FormatVersion = 3;
+    // 4: and the share and debug-overlay actions.
+    public const int FormatVersion = 4;
 
     public const string Extension = ".rhreplay";
 

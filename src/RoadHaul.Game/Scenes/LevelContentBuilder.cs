@@ -51,7 +51,7 @@ public sealed class LevelContentBuilder
             counts[o.Kind] = ++n;
             string name = o.Kind + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (o.Kind == PlacedObjectKind.AiCar) _traffic.Add(o, name, root, level.Roads, scenery);
-            else BuildObject(o, name, root);
+            else BuildObject(o, name, root, scenery);
             scenery.Reserve(o.Pose.Position, Reach(o));
         }
         _traffic.Finish(root);
@@ -74,7 +74,9 @@ public sealed class LevelContentBuilder
             counts.TryGetValue(slot.Type, out int n);
             counts[slot.Type] = ++n;
             string name = slot.Kind + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            slot.Type.Build(new RoadEventSite(slot, name, root, _materials, _meshes));
+            var site = new RoadEventSite(slot, name, root, _materials, _meshes, scenery.Network, scenery);
+            slot.Type.Build(site);
+            if (slot.Type.ClosesTheRoad) RoadEventPassed.Build(site);
             scenery.Reserve(slot.Pose.Position, slot.Type.Reach(slot));
         }
     }
@@ -87,7 +89,7 @@ public sealed class LevelContentBuilder
         _ => MathF.Max(o.Volume.Size.X, o.Volume.Size.Z) * 0.5f + 1f,
     };
 
-    private void BuildObject(PlacedObject o, string name, Transform root)
+    private void BuildObject(PlacedObject o, string name, Transform root, SceneryBuilder scenery)
     {
         GameObject go = Placed(name, o.Tag, o.Pose, root);
         switch (o.Kind)
@@ -115,6 +117,8 @@ public sealed class LevelContentBuilder
                 break;
             case PlacedObjectKind.Gate:
                 BuildGate(go, o);
+                // A gate into a yard wider than itself is its only way in.
+                YardFence.Build(go.Transform, o.Span, root, scenery, _materials.Painted, Cached);
                 break;
             case PlacedObjectKind.ParkingBay:
                 SceneColliders.AddTrigger(go, o.Volume);

@@ -10,13 +10,14 @@ namespace RoadHaul.Game.Scenes;
 public static class LightCueWiring
 {
     public const string ObjectName = "LightCue";
+    public const string HeadName = "LightCueHead", StopWordName = "StopWord", ReadyWordName = "ReadyWord", GoWordName = "GoWord";
 
     public static LightCue? Build(MissionHud hud, LevelFileData? level)
     {
         if (level is null || !level.RoadEvents.Slots.Any(s => s.Type is TrafficLightType)) return null;
         RectTransform holder = UiBuilder.Element(hud.AllControls.Transform, ObjectName, UiBuilder.TopLeft, new Vector2(24f, -276f), new Vector2(44f, 112f));
         LightCue cue = holder.GameObject.AddComponent<LightCue>();
-        Image head = UiBuilder.Panel(holder.Transform, "Head", UiBuilder.Center, Vector2.Zero, new Vector2(44f, 112f), new Color(0.05f, 0.05f, 0.06f, 0.92f), 10f);
+        Image head = UiBuilder.Panel(holder.Transform, HeadName, UiBuilder.Center, Vector2.Zero, new Vector2(44f, 112f), new Color(0.05f, 0.05f, 0.06f, 0.92f), 10f);
         head.RaycastTarget = false;
         cue.Head = head;
         cue.Top = Lamp(head.Transform, "Top", 34f);
@@ -26,6 +27,9 @@ public static class LightCueWiring
         cue.ReadyWord = Word(head.Transform, "Ready", Id("light.ready"), LightCue.ReadyLit);
         cue.GoWord = Word(head.Transform, "Go", Id("light.go"), LightCue.GoLit);
         head.Enabled = false;
+        // Made with the level rather than at the first red light crossed: in the HUD's canvas, below the panels
+        // that stop the game, and built before play so crossing the line builds nothing in a frame of driving.
+        RedLightNotice.Build(hud.Canvas.Transform);
         return cue;
     }
 

@@ -3,6 +3,7 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Cameras;
 using RoadHaul.Game.Ads;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Road.TrafficLight;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
@@ -115,12 +116,26 @@ public sealed class MissionHud
 
     private int _modalsFrom, _modalsTo;
 
-    /// <summary>The controls marker icons and their distances give way to: never a label half under a button or the coupling bar.</summary>
+    /// <summary>
+    /// What marker icons and their distances give way to while it is shown: the HUD's controls and boxes, and every
+    /// notice or card the level can put up. A name may stand for several objects (the notices' cards), on any of
+    /// the scene's canvases; a road event's notice joins by its name here.
+    /// </summary>
     private static readonly string[] s_markersGiveWayTo =
     [
-        "PauseButton", ResetButtonName, "TrailerAttachWaitSlider", CouplingHud.AttachTrailerBtnName, CouplingHud.DetachTrailerBtnName,
-        "LevelBox", "CrashCounter", "CoinBox", "MiniMap", "ResetNotice",
-        AdOfferWiring.PanelName, CrossingWiring.CardName, "Readout", CoachWiring.InsetName,
+        // Controls and boxes.
+        "PauseButton", ResetButtonName, "LevelBox", "CrashCounter", "CoinBox", "MiniMap",
+        "InstrumentPanel", "FuelWarning", "DamageWarning", DashboardReadout.ReverseNoticeName,
+        // Coupling.
+        "TrailerAttachWaitSlider", CouplingHud.AttachTrailerBtnName, CouplingHud.DetachTrailerBtnName, "PleaseAttachReverse", "AttachTrailerNotice",
+        // Service stops: the progress bar, the notices after it, the offers and the cards that answer them.
+        "FuelFillSlider", "Fuel_Filled_SuccessIMG", "FuelTankIsAlreadyFullIMG", "DamageRepairSuccessIMG", "DamageAlreadyRepaired",
+        "ParkingImage", "SuccessNotisfication", "FuelOffer", "RepairOffer", "Notice",
+        // Road events and offers.
+        AdOfferWiring.PanelName, CrossingWiring.CardName, TollWiring.PopupName + "Card", TollWiring.WalletName, TollWiring.NotEnoughName + "Card",
+        RedLightNotice.PanelName, LightCueWiring.HeadName, LightCueWiring.StopWordName, LightCueWiring.ReadyWordName, LightCueWiring.GoWordName,
+        // The reset's notice, the reversing coach and the share notice.
+        "ResetNotice", "Readout", CoachWiring.InsetName, Device.ShareImage.NoticeName,
     ];
 
     /// <summary>Tells the marker layer which controls its icons give way to; call once every builder has added its part.</summary>
@@ -128,15 +143,28 @@ public sealed class MissionHud
     {
         Platform.HudManager? markers = HudManager.GetComponent<Platform.HudManager>();
         if (markers is null) return;
+        var canvases = new List<Canvas>();
+        Runtime.Current.FindObjectsOfType(canvases, includeInactive: true);
+        var found = new List<RectTransform>();
         foreach (string name in s_markersGiveWayTo)
         {
-            RectTransform? control = FindUnder(Canvas.Transform, name)?.GameObject.GetComponent<RectTransform>();
-            if (control is not null) markers.KeepClearOf(control);
+            foreach (Canvas canvas in canvases) FindAllUnder(canvas.Transform, name, found);
         }
+        foreach (RectTransform control in found) markers.KeepClearOf(control);
         // And every driving control: pedals, steering, lamps and horn.
         var controls = new List<RectTransform>();
         CollectControls(AllControls.Transform, controls);
         foreach (RectTransform control in controls) markers.KeepClearOf(control);
+    }
+
+    private static void FindAllUnder(Transform parent, string name, List<RectTransform> into)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.Name == name && child.GameObject.GetComponent<RectTransform>() is { } rt) into.Add(rt);
+            FindAllUnder(child, name, into);
+        }
     }
 
     private static void CollectControls(Transform parent, List<RectTransform> into)
@@ -148,18 +176,6 @@ public sealed class MissionHud
             if (rt is not null && (child.GameObject.GetComponent<Button>() is not null || child.GameObject.GetComponent<HoldControl>() is not null)) into.Add(rt);
             else CollectControls(child, into);
         }
-    }
-
-    private static Transform? FindUnder(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            Transform child = parent.GetChild(i);
-            if (child.Name == name) return child;
-            Transform? deeper = FindUnder(child, name);
-            if (deeper is not null) return deeper;
-        }
-        return null;
     }
 
     /// <summary>

@@ -24,6 +24,9 @@ public sealed class SceneryBuilder
         _random = new SeededRandom(seed);
     }
 
+    /// <summary>The level's roads the scenery keeps clear of.</summary>
+    public RoadNetwork Network => _network;
+
     public int BuildingCount { get; private set; }
     public int TreeCount { get; private set; }
     public int LampCount { get; private set; }

@@ -26,7 +26,7 @@ public static class TollWiring
     public const string NotEnoughName = "TollNotEnough";
     public const string NotEnoughOkName = "TollNotEnoughOk";
 
-    public static readonly Vector2 CardSize = new(520f, 470f);
+    public static readonly Vector2 CardSize = new(520f, 384f);
 
     /// <summary>Money of the trip, not coins: green and with a wallet, where the coin balance is gold with a coin.</summary>
     public static readonly Color WalletGreen = new(0.45f, 0.88f, 0.5f);
@@ -42,21 +42,21 @@ public static class TollWiring
 
         GameObject popup = MenuUi.Popup(c, PopupName, Id("toll.title"), CardSize, new Color(0.1f, 0.45f, 0.85f), out Transform card, dim: 0.35f);
         manager.popup = popup;
-        manager.priceLabel = MenuUi.Label(card, PriceLabelName, string.Empty, UiBuilder.TopCenter, new Vector2(0f, -82f), new Vector2(480f, 112f), 30, MenuUi.Gold, bold: true);
+        manager.priceLabel = MenuUi.Label(card, PriceLabelName, string.Empty, UiBuilder.TopCenter, new Vector2(0f, -82f), new Vector2(480f, 86f), 30, MenuUi.Gold, bold: true);
         MoneyManager wallet = WalletRow(card, out GameObject walletHolder);
-        Button pay = MenuUi.Button(card, PayButtonName, Id("toll.payButton"), UiBuilder.BottomCenter, new Vector2(0f, 118f), new Vector2(300f, 72f), MenuUi.Play, 34, () =>
+        Button pay = MenuUi.Button(card, PayButtonName, Id("toll.payButton"), UiBuilder.BottomCenter, new Vector2(0f, 84f), new Vector2(300f, 64f), MenuUi.Play, 34, () =>
         {
             manager.Buy();
             // Short of the price: the way through that costs nothing is offered next to the shortage.
             if (popup.ActiveSelf) manager.ShowButtonAd();
         });
         _ = pay;
-        Button video = MenuUi.Button(card, VideoButtonName, Id("toll.video"), UiBuilder.BottomCenter, new Vector2(0f, 30f), new Vector2(380f, 64f), MenuUi.Blue, 24);
+        Button video = MenuUi.Button(card, VideoButtonName, Id("toll.video"), UiBuilder.BottomCenter, new Vector2(0f, 14f), new Vector2(380f, 56f), MenuUi.Blue, 24);
         WatchVideo.AddTo(video, manager.Paid, () => mission.VideoNotAvailableFuelPenal?.SetActive(true));
         manager.adButton = video.GameObject;
         video.GameObject.SetActive(false);
         // Until a video is offered, its slot says what paying does.
-        Text hint = MenuUi.Label(card, "TollHint", Id("toll.hint"), UiBuilder.BottomCenter, new Vector2(0f, 44f), new Vector2(460f, 36f), 20, MenuUi.Muted);
+        Text hint = MenuUi.Label(card, "TollHint", Id("toll.hint"), UiBuilder.BottomCenter, new Vector2(0f, 24f), new Vector2(460f, 36f), 20, MenuUi.Muted);
         StandIn standIn = card.GameObject.AddComponent<StandIn>();
         standIn.For = video.GameObject;
         standIn.StandInObject = hint.GameObject;
@@ -82,12 +82,12 @@ public static class TollWiring
     {
         holder = MenuUi.Holder("TollWalletManager");
         MoneyManager wallet = holder.AddComponent<MoneyManager>();
-        Image bar = UiBuilder.Panel(card, WalletName, UiBuilder.TopCenter, new Vector2(0f, -200f), new Vector2(440f, 62f), new Color(0.13f, 0.16f, 0.22f), 14f);
+        Image bar = UiBuilder.Panel(card, WalletName, UiBuilder.TopCenter, new Vector2(0f, -172f), new Vector2(440f, 54f), new Color(0.13f, 0.16f, 0.22f), 14f);
         bar.RaycastTarget = false;
         Transform b = bar.Transform;
         WalletIcon(b, new Vector2(16f, 0f));
-        MenuUi.Label(b, "Caption", Id("toll.wallet"), UiBuilder.MiddleLeft, new Vector2(66f, 11f), new Vector2(200f, 26f), 21, Color.White, TextAnchor.MiddleLeft, bold: true);
-        MenuUi.Label(b, "Note", Id("toll.walletNote"), UiBuilder.MiddleLeft, new Vector2(66f, -14f), new Vector2(210f, 22f), 15, MenuUi.Muted, TextAnchor.MiddleLeft);
+        MenuUi.Label(b, "Caption", Id("toll.wallet"), UiBuilder.MiddleLeft, new Vector2(66f, 10f), new Vector2(200f, 24f), 20, Color.White, TextAnchor.MiddleLeft, bold: true);
+        MenuUi.Label(b, "Note", Id("toll.walletNote"), UiBuilder.MiddleLeft, new Vector2(66f, -12f), new Vector2(210f, 20f), 15, MenuUi.Muted, TextAnchor.MiddleLeft);
         wallet.moneyLabel = MenuUi.Label(b, "Amount", "0", UiBuilder.MiddleRight, new Vector2(-18f, 0f), new Vector2(140f, 50f), 30, WalletGreen, TextAnchor.MiddleRight, bold: true);
         wallet.moneyGO = bar.GameObject;
         bar.GameObject.SetActive(false);

@@ -38,7 +38,20 @@ public sealed class ControlsPage : Behaviour
     public void Show()
     {
         GameObject.SetActive(true);
+        ShowPage(0);
         RefreshAll();
+    }
+
+    /// <summary>Shows one page of actions; its tab is lit.</summary>
+    public void ShowPage(int page)
+    {
+        if (Capturing || (uint)page >= (uint)Pages.Length) return;
+        PageShown = page;
+        for (int p = 0; p < _pages.Length; p++)
+        {
+            _pages[p]?.SetActive(p == page);
+            if (_tabs[p] is { } tab) tab.Color = p == page ? Chosen : Cell;
+        }
     }
 
     public void Back()
@@ -51,34 +64,88 @@ public sealed class ControlsPage : Behaviour
         GameObject.SetActive(false);
     }
 
+    /// <summary>The two pages of actions: the truck's own controls, then the rest of the game's. Every action is on one.</summary>
+    public static readonly InputAction[][] Pages =
+    [
+        [
+            InputAction.Accelerate, InputAction.BrakeReverse, InputAction.SteerLeft, InputAction.SteerRight, InputAction.Handbrake,
+            InputAction.Horn, InputAction.Lights, InputAction.IndicatorLeft, InputAction.IndicatorRight, InputAction.Hazards,
+        ],
+        [
+            InputAction.Camera, InputAction.AttachDetach, InputAction.ResetTruck, InputAction.Pause, InputAction.WatchReplay,
+            InputAction.FocusNext, InputAction.PressFocused, InputAction.Share, InputAction.DebugOverlays,
+        ],
+    ];
+
+    private static readonly string[] s_pageTitles = ["controls.pageTruck", "controls.pageGame"];
+
+    public const string TabNamePrefix = "ControlsTab", PageNamePrefix = "ControlsActions";
+
+    /// <summary>Room for the longest page: the rows keep this height however many actions a page holds.</summary>
+    public const float RowStep = 40f;
+
+    public static readonly Vector2 CardSize = new(940f, 640f);
+
+    private readonly GameObject?[] _pages = new GameObject?[Pages.Length];
+    private readonly Image?[] _tabs = new Image?[Pages.Length];
+
+    /// <summary>The page of actions shown now.</summary>
+    public int PageShown { get; private set; }
+
+    public static string TabName(int page) => TabNamePrefix + page.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string PageName(int page) => PageNamePrefix + page.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The page an action's row is on.</summary>
+    public static int PageOf(InputAction action)
+    {
+        for (int p = 0; p < Pages.Length; p++)
+        {
+            if (Array.IndexOf(Pages[p], action) >= 0) return p;
+        }
+        return -1;
+    }
+
     public static ControlsPage Build(Transform parent)
     {
         Image shade = UiBuilder.FullScreenPanel(parent, OptionsScreen.ControlsPageName, new Color(0f, 0f, 0f, 0.4f));
         shade.GameObject.SetActive(false);
         ControlsPage page = shade.GameObject.AddComponent<ControlsPage>();
-        Image card = UiBuilder.Panel(shade.Transform, "ControlsCard", UiBuilder.Center, new Vector2(150f, 0f), new Vector2(960f, 660f), CardColor, 18f);
+        // Right of the menu's coin box, over the options card it opens from.
+        Image card = UiBuilder.Panel(shade.Transform, "ControlsCard", UiBuilder.Center, new Vector2(150f, 0f), CardSize, CardColor, 18f);
         Transform c = card.Transform;
-        Text title = UiBuilder.Label(c, "Title", Id("controls.title"), UiBuilder.TopCenter, new Vector2(0f, -14f), new Vector2(900f, 50f), 34);
+        Text title = UiBuilder.Label(c, "Title", Id("controls.title"), UiBuilder.TopCenter, new Vector2(0f, -12f), new Vector2(900f, 48f), 34);
         title.FontStyle = FontStyle.Bold;
         title.Outline = true;
-        UiBuilder.Label(c, "KeysHeader", Id("controls.keys"), UiBuilder.TopLeft, new Vector2(330f, -62f), new Vector2(360f, 24f), 18, TextAnchor.MiddleCenter);
-        UiBuilder.Label(c, "PadHeader", Id("controls.gamepad"), UiBuilder.TopLeft, new Vector2(715f, -62f), new Vector2(220f, 24f), 18, TextAnchor.MiddleCenter);
-        for (int a = 0; a < (int)InputAction.Count; a++)
+        for (int p = 0; p < Pages.Length; p++)
         {
-            var action = (InputAction)a;
-            // The rows share the card above its buttons, however many actions there are.
-            float step = MathF.Min(37f, 496f / (int)InputAction.Count);
-            float y = -88f - a * step;
-            UiBuilder.Label(c, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, step - 2f), 19, TextAnchor.MiddleLeft);
-            for (int col = 0; col <= PadColumn; col++)
+            int shown = p;
+            Button tab = UiBuilder.Button(c, TabName(p), Id(s_pageTitles[p]), UiBuilder.TopCenter, new Vector2((p - (Pages.Length - 1) * 0.5f) * 280f, -66f),
+                new Vector2(260f, 44f), Cell, 20, () => page.ShowPage(shown));
+            page._tabs[p] = tab.GameObject.GetComponent<Image>();
+        }
+        UiBuilder.Label(c, "KeysHeader", Id("controls.keys"), UiBuilder.TopLeft, new Vector2(320f, -122f), new Vector2(370f, 24f), 18, TextAnchor.MiddleCenter);
+        UiBuilder.Label(c, "PadHeader", Id("controls.gamepad"), UiBuilder.TopLeft, new Vector2(700f, -122f), new Vector2(210f, 24f), 18, TextAnchor.MiddleCenter);
+        for (int p = 0; p < Pages.Length; p++)
+        {
+            RectTransform rows = UiBuilder.Stretch(c, PageName(p));
+            page._pages[p] = rows.GameObject;
+            for (int r = 0; r < Pages[p].Length; r++)
             {
-                int column = col;
-                float x = col == PadColumn ? 715f : 330f + col * 190f;
-                Button cell = UiBuilder.Button(c, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 220f : 180f, step - 3f), Cell, 17,
-                    () => page.Begin(action, column));
-                page._cells[a, col] = cell;
+                InputAction action = Pages[p][r];
+                float y = -150f - r * RowStep;
+                UiBuilder.Label(rows.Transform, "Action" + action, Id("action." + action), UiBuilder.TopLeft, new Vector2(34f, y), new Vector2(276f, RowStep - 4f), 19, TextAnchor.MiddleLeft);
+                for (int col = 0; col <= PadColumn; col++)
+                {
+                    int column = col;
+                    float x = col == PadColumn ? 700f : 320f + col * 190f;
+                    Button cell = UiBuilder.Button(rows.Transform, CellName(action, col), " ", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(col == PadColumn ? 210f : 180f, RowStep - 6f), Cell, 17,
+                        () => page.Begin(action, column));
+                    page._cells[(int)action, col] = cell;
+                }
             }
         }
+        page.ShowPage(0);
         UiBuilder.Button(c, ResetButtonName, Id("controls.reset"), UiBuilder.BottomCenter, new Vector2(-150f, 16f), new Vector2(280f, 52f), new Color(0.84f, 0.24f, 0.2f), 22,
             () =>
             {

@@ -14,7 +14,7 @@ public enum eLogType
 /// <summary>
 /// The scene's debug aids: a frames-per-second counter in <see cref="fpsLabel"/>, a free debug text, and the
 /// debug rays other behaviours draw through <see cref="DrawRay"/> (the stop gates' detection rays). On the
-/// desktop F3 switches the rays, the counter and the <see cref="FPSDisplay"/> together; <c>--debug</c> starts
+/// desktop the debug-overlays action (F3 unless rebound) switches the rays, the counter and the <see cref="FPSDisplay"/> together; <c>--debug</c> starts
 /// with them on.
 /// </summary>
 public sealed class MiscManager : Behaviour
@@ -72,7 +72,7 @@ public sealed class MiscManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F3)) SetOverlays(!isDebug);
+        if (Actions.Pressed(InputAction.DebugOverlays)) SetOverlays(!isDebug);
         if (!isFPS) return;
         frameCount++;
         dt += Time.UnscaledDeltaTime;
@@ -115,7 +115,7 @@ public sealed class MiscManager : Behaviour
     public void Reset() => RoadHaul.Engine.Scenes.Load(TestSceneName);
 }
 
-/// <summary>The scene's debug overlays, off until F3 or <c>--debug</c> switches them on.</summary>
+/// <summary>The scene's debug overlays, off until their action (F3) or <c>--debug</c> switches them on.</summary>
 public static class DebugOverlays
 {
     public static MiscManager AddToScene()

@@ -17,7 +17,15 @@ public sealed class DashboardParts
     public required TruckFuelManager FuelGauge { get; init; }
     public required Truck_Damage_Manager DamageGauge { get; init; }
     public required Text Speed { get; init; }
+
+    /// <summary>Which way the gearbox drives: D, R or N, in the player's language.</summary>
     public required Text Gear { get; init; }
+
+    /// <summary>The forward gear's number beside the D; empty in reverse and neutral.</summary>
+    public required Text GearNumber { get; init; }
+
+    /// <summary>The short notice over the speed that reverse has just been engaged.</summary>
+    public required GameObject ReverseNotice { get; init; }
 }
 
 /// <summary>
@@ -59,14 +67,25 @@ public static class DashboardBuilder
         speed.FontStyle = FontStyle.Bold;
         speed.Outline = true;
         UiBuilder.Label(dash, "SpeedUnit", Texts.Id("dash.speedUnit"), UiBuilder.Center, new Vector2(0f, -24f), new Vector2(120f, 26f), 20, color: Rim);
-        Image gearBox = UiBuilder.Panel(dash, "GearBox", UiBuilder.Center, new Vector2(0f, -50f), new Vector2(54f, 40f), Face, 8f);
+        Image gearBox = UiBuilder.Panel(dash, "GearBox", UiBuilder.Center, new Vector2(0f, -50f), new Vector2(64f, 40f), Face, 8f);
         gearBox.RaycastTarget = false;
-        Text gear = UiBuilder.Label(gearBox.Transform, "Gear", "N", UiBuilder.Center, Vector2.Zero, new Vector2(54f, 40f), 28, color: NeedleColor);
+        Text gear = UiBuilder.Label(gearBox.Transform, "Gear", Texts.Id(DashboardReadout.NeutralText), UiBuilder.Center, new Vector2(-8f, 0f), new Vector2(34f, 40f), 28, color: NeedleColor);
         gear.FontStyle = FontStyle.Bold;
+        Text gearNumber = UiBuilder.Label(gearBox.Transform, "GearNumber", string.Empty, UiBuilder.Center, new Vector2(16f, -5f), new Vector2(20f, 26f), 18, color: Rim);
+
+        // Between the two dial warnings, over the speed: backing off from a standstill must not go unnoticed.
+        Image reverse = UiBuilder.Panel(dash, DashboardReadout.ReverseNoticeName, UiBuilder.Center, new Vector2(0f, 104f), new Vector2(150f, 34f), DashboardReadout.ReverseColour, 8f);
+        reverse.RaycastTarget = false;
+        Text reverseText = UiBuilder.Label(reverse.Transform, "Text", Texts.Id(DashboardReadout.ReverseNoticeText), UiBuilder.Center, Vector2.Zero, new Vector2(150f, 34f), 22, color: Color.Black);
+        reverseText.FontStyle = FontStyle.Bold;
+        reverse.GameObject.SetActive(false);
 
         DashboardReadout readout = overlay.GameObject.AddComponent<DashboardReadout>();
         readout.Speed = speed;
         readout.Gear = gear;
+        readout.GearNumber = gearNumber;
+        readout.GearBox = gearBox;
+        readout.ReverseNotice = reverse.GameObject;
         MiniMap map = MiniMap.Build(overlay.Transform, UiBuilder.TopLeft, new Vector2(18f, -18f), 190f);
 
         overlay.GameObject.SetActive(false);
@@ -79,6 +98,8 @@ public static class DashboardBuilder
             DamageGauge = damage,
             Speed = speed,
             Gear = gear,
+            GearNumber = gearNumber,
+            ReverseNotice = reverse.GameObject,
         };
     }
 

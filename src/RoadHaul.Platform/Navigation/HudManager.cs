@@ -42,10 +42,20 @@ public sealed class HudManager : Behaviour
     public const float GivenWayAlpha = 0.3f;
 
     private List<MarkerView> _views = new(16);
-    private readonly List<RectTransform> _keepClear = new(12);
+    private readonly List<RectTransform> _keepClear = new(48);
+    // The graphic that shows each control, when it has one: a notice switched off by its image or text alone
+    // (the light cue's lamps and words) is not on screen, though its object is.
+    private readonly List<Graphic?> _keepClearLook = new(48);
+    // The rectangles of the controls shown this frame, worked out once for every icon to test against.
+    private UiRect[] _shownControls = new UiRect[48];
+    private int _shownControlCount;
 
-    /// <summary>An icon with its distance label, centred on the icon's point: what must stay clear of the HUD's controls.</summary>
-    public static readonly Vector2 LabelledIconSize = new(120f, 76f);
+    /// <summary>
+    /// An icon with its caption above and its distance below, centred on the icon's point: what must stay clear of
+    /// the HUD's controls. The distance's foot is 61 units under the point (half the ring, the gap, the label), the
+    /// caption's top 55 over it; a box only as tall as the ring left a caption sticking out from under a card.
+    /// </summary>
+    public static readonly Vector2 LabelledIconSize = new(120f, 122f);
     private Canvas? _canvas;
     private RectTransform? _layer;
 
@@ -141,7 +151,8 @@ public sealed class HudManager : Behaviour
                 MarkerView view = View(used++);
                 Place(view, m, cam, eye, w, h, size);
             }
-            GiveWay(used, size);
+            CollectShownControls(size);
+            GiveWay(used);
         }
         for (int i = used; i < _views.Count; i++) _views[i].Icon.GameObject.SetActive(false);
         ShownCount = used;
@@ -160,12 +171,12 @@ public sealed class HudManager : Behaviour
     }
 
     /// <summary>Icons that would be drawn over each other: the nearest target keeps its place, the others fade and drop their label.</summary>
-    private void GiveWay(int used, Vector2 canvasSize)
+    private void GiveWay(int used)
     {
         for (int i = 0; i < used; i++)
         {
             MarkerView view = _views[i];
-            bool covered = UnderControl(view.At, canvasSize);
+            bool covered = UnderControl(view.At);
             for (int j = 0; j < used && !covered; j++)
             {
                 if (j == i) continue;
@@ -187,17 +198,43 @@ public sealed class HudManager : Behaviour
     /// </summary>
     public void KeepClearOf(RectTransform control)
     {
-        if (!_keepClear.Contains(control)) _keepClear.Add(control);
+        if (_keepClear.Contains(control)) return;
+        _keepClear.Add(control);
+        _keepClearLook.Add(control.GameObject.GetComponent<Graphic>());
+        if (_shownControls.Length < _keepClear.Count) Array.Resize(ref _shownControls, _keepClear.Count * 2);
     }
 
-    private bool UnderControl(Vector2 at, Vector2 canvasSize)
+    /// <summary>How many controls the icons keep clear of.</summary>
+    public int KeptClearCount => _keepClear.Count;
+
+    /// <summary>Whether an icon standing at <paramref name="canvasPoint"/> now gives way to a HUD control shown over it.</summary>
+    public bool GivesWayAt(Vector2 canvasPoint)
     {
-        Vector2 half = LabelledIconSize * 0.5f;
+        if (_canvas is null) return false;
+        CollectShownControls(_canvas.CanvasSize(App.ScreenWidth, App.ScreenHeight));
+        return UnderControl(canvasPoint);
+    }
+
+    private void CollectShownControls(Vector2 canvasSize)
+    {
+        int n = 0;
         for (int i = 0; i < _keepClear.Count; i++)
         {
             RectTransform control = _keepClear[i];
             if (!control.IsAlive() || !control.GameObject.ActiveInHierarchy) continue;
-            UiRect r = control.GetRect(canvasSize);
+            Graphic? look = _keepClearLook[i];
+            if (look is not null && !look.Enabled) continue;
+            _shownControls[n++] = control.GetRect(canvasSize);
+        }
+        _shownControlCount = n;
+    }
+
+    private bool UnderControl(Vector2 at)
+    {
+        Vector2 half = LabelledIconSize * 0.5f;
+        for (int i = 0; i < _shownControlCount; i++)
+        {
+            UiRect r = _shownControls[i];
             if (at.X + half.X > r.X && at.X - half.X < r.XMax && at.Y + half.Y > r.Y && at.Y - half.Y < r.YMax) return true;
         }
         return false;
@@ -237,12 +274,10 @@ public sealed class HudManager : Behaviour
         else
         {
             // The arrows run round a frame inside the screen, raised off the bottom where the controls are.
-            // Behind the camera the projection mirrors: point the other way.
             float bottom = MathF.Min(ArrowBottomInset, canvasSize.Y * 0.5f - 1f);
             var frameCentre = new Vector2(centre.X, (bottom + canvasSize.Y - EdgeInset) * 0.5f);
             var half = new Vector2(centre.X - EdgeInset, (canvasSize.Y - EdgeInset - bottom) * 0.5f);
-            Vector2 dir = p - frameCentre;
-            if (!inFront) dir = -dir;
+            Vector2 dir = inFront ? p - frameCentre : BehindDirection(cam, world);
             if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, -1f);
             float scale = MathF.Min(MathF.Abs(half.X / (dir.X == 0f ? 1e-6f : dir.X)), MathF.Abs(half.Y / (dir.Y == 0f ? 1e-6f : dir.Y)));
             p = frameCentre + dir * scale;
@@ -277,6 +312,15 @@ public sealed class HudManager : Behaviour
             // The label stays upright under a turned arrow.
             view.Label.Transform.LocalRotation = Mathx.Euler(0f, 0f, -angle);
         }
+    }
+
+    // Behind the camera the projection mirrors through the middle of the screen, not through the raised frame the
+    // arrows run round, so turning it round pointed a target straight behind up the screen. Seen from above, the
+    // way to the target is its place beside and behind the camera: behind points down, left or right by its side.
+    private static Vector2 BehindDirection(Camera cam, Vector3 world)
+    {
+        Vector3 local = cam.Transform.InverseTransformPoint(world);
+        return new Vector2(local.X, MathF.Min(local.Z, -0.01f));
     }
 
     private MarkerView View(int index)

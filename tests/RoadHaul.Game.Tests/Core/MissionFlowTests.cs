@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Truck;
 using RoadHaul.Game.Tests.Truck.Jobs;
 
 namespace RoadHaul.Game.Tests.Core;
@@ -78,6 +79,33 @@ public sealed class MissionFlowTests
         mission.StartSequence(mission.MissionFailed(MissionFailCause.Crashes));
         run.Host.RunSeconds(3.2);
         Assert.Equal(MissionFailCauses.Describe(MissionFailCause.AiCarTouched), mission.FailedCauseText!.Content);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_the_level_is_won_or_lost_no_marker_shows_over_the_closing_shot_or_the_end_panel(bool won)
+    {
+        using LevelRun run = Driving();
+        GlobalGameObjects mission = GlobalGameObjects.instance!;
+        Assert.True(run.Host.RunUntil(() => Platform.HudManager.IsShowing && Platform.HudManager.Instance!.ShownCount > 0, 600));
+
+        if (won) PlayerTruckScript.instance!.EndCam!.SetActive(true);
+        else mission.StartSequence(mission.MissionFailed(MissionFailCause.Crashes));
+        GameObject panel = won ? mission.CompletePenal! : mission.FailedPenal!;
+        int frames = 0;
+        do
+        {
+            Assert.False(Platform.HudManager.IsShowing, $"markers drawn {frames} frames into the end");
+            run.Host.Step();
+        }
+        while (!panel.ActiveSelf && ++frames < 3000);
+        Assert.True(panel.ActiveSelf);
+
+        // A hand-over that finishes late (a detach, a camera glide) asks for the markers again: they stay away.
+        mission.EnableHudWaypoints();
+        run.Host.Step(5);
+        Assert.False(Platform.HudManager.IsShowing);
     }
 
     [Theory]

@@ -32,6 +32,18 @@ public sealed class ShareImageTests : IDisposable
     private bool NoticeShown => Share.Notice!.Transform.Parent!.GameObject.ActiveInHierarchy;
 
     [Fact]
+    public void The_share_follows_its_binding_not_the_F12_key()
+    {
+        Assert.Equal(BindResult.Bound, _host.Runtime.Actions.Bindings.BindKey(InputAction.Share, 0, Key.K, out _));
+        _host.Tap(Key.F12);
+        _host.Step(2);
+        Assert.Equal(0, _grabber.Calls);
+        _host.Tap(Key.K);
+        _host.Step(2);
+        Assert.Equal(1, _grabber.Calls);
+    }
+
+    [Fact]
     public void A_share_saves_the_drawn_frame_under_the_local_time_and_puts_text_link_subject_and_path_on_the_clipboard()
     {
         Share.shareImage();

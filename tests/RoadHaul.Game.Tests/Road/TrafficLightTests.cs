@@ -92,17 +92,21 @@ public sealed class TrafficLightTests
         Vector3 forward = lamp.Transform.Forward;
         Vector3 line = lamp.Transform.Position - forward * TrafficLightType.LineOffset;
         truck.Rotation = lamp.Transform.Rotation;
+        // The level built the notice with its HUD; only the red crossing puts it up.
+        GameObject notice = RedLightNotice.instance!.Panel!;
+        bool noticeShown = false;
         for (float d = -14f; d <= 14f; d += 0.25f)
         {
             truck.Position = line + forward * d;
             f.Host.Step();
+            noticeShown |= notice.ActiveSelf;
         }
         // Backing over it and crossing again is a second crossing; standing over it is not.
         for (int i = 0; i < 30; i++) f.Host.Step();
 
         Assert.Equal(before - chancesLost, f.Controller.collisonChanceValue);
-        Assert.Equal(chancesLost == 1, RedLightNotice.instance is not null);
-        if (chancesLost == 1) Assert.Equal("RED LIGHT", RedLightNotice.instance!.Panel!.GetComponentInChildren<Text>(includeInactive: true)!.Content);
+        Assert.Equal(chancesLost == 1, noticeShown);
+        Assert.Equal("RED LIGHT", notice.GetComponentInChildren<Text>(includeInactive: true)!.Content);
         Assert.Equal(chancesLost, f.Host.LogCapture.Count("Red light crossed"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Scenes.Menu;
@@ -190,5 +191,92 @@ public sealed class OptionsTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void Every_action_has_one_row_on_one_page_of_the_controls()
+    {
+        var seen = new List<InputAction>();
+        foreach (InputAction[] page in ControlsPage.Pages) seen.AddRange(page);
+        Assert.Equal(Enumerable.Range(0, (int)InputAction.Count).Select(a => (InputAction)a), seen.Order());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Each_page_of_the_controls_fits_its_card_and_nothing_on_it_overlaps(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        ControlsPage page = ControlsPage.Build(UiBuilder.Canvas("C").Transform);
+        page.Show();
+        host.Step();
+        RectTransform card = host.Find("ControlsCard")!.GetComponent<RectTransform>()!;
+        (Vector2 cMin, Vector2 cMax) = EventSystem.ScreenRectOf(card, width, height);
+        Assert.True(cMin.X >= 0f && cMin.Y >= 0f && cMax.X <= width && cMax.Y <= height, $"the card {cMin}-{cMax} leaves {width}x{height}");
+        for (int p = 0; p < ControlsPage.Pages.Length; p++)
+        {
+            host.Find(ControlsPage.TabName(p))!.GetComponent<Button>()!.Press();
+            host.Step();
+            Assert.Equal(p, page.PageShown);
+            var parts = new List<(string Name, Vector2 Min, Vector2 Max)>();
+            void Collect(Transform parent)
+            {
+                for (int i = 0; i < parent.ChildCount; i++)
+                {
+                    Transform child = parent.GetChild(i);
+                    if (!child.GameObject.ActiveSelf) continue;
+                    if (child.Name.StartsWith(ControlsPage.PageNamePrefix, StringComparison.Ordinal))
+                    {
+                        Collect(child);
+                        continue;
+                    }
+                    (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(child.GameObject.GetComponent<RectTransform>()!, width, height);
+                    Assert.True(min.X >= cMin.X - 0.5f && min.Y >= cMin.Y - 0.5f && max.X <= cMax.X + 0.5f && max.Y <= cMax.Y + 0.5f, $"{child.Name} sticks out of the card");
+                    parts.Add((child.Name, min, max));
+                }
+            }
+            Collect(card.Transform);
+            foreach (InputAction action in ControlsPage.Pages[p]) Assert.Contains(parts, x => x.Name == ControlsPage.CellName(action, 0));
+            Assert.Contains(parts, x => x.Name == ControlsPage.ResetButtonName);
+            for (int a = 0; a < parts.Count; a++)
+            {
+                for (int b = a + 1; b < parts.Count; b++)
+                {
+                    bool overlap = parts[a].Min.X < parts[b].Max.X - 0.5f && parts[b].Min.X < parts[a].Max.X - 0.5f
+                        && parts[a].Min.Y < parts[b].Max.Y - 0.5f && parts[b].Min.Y < parts[a].Max.Y - 0.5f;
+                    Assert.False(overlap, $"{parts[a].Name} overlaps {parts[b].Name} on page {p} at {width}x{height}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_share_and_debug_keys_are_rows_of_the_controls_and_a_new_key_takes_over_from_F3()
+    {
+        using var host = new HeadlessHost();
+        ControlsPage page = ControlsPage.Build(UiBuilder.Canvas("C").Transform);
+        MiscManager misc = DebugOverlays.AddToScene();
+        page.Show();
+        host.Step();
+        int gamePage = ControlsPage.PageOf(InputAction.Share);
+        Assert.Equal(gamePage, ControlsPage.PageOf(InputAction.DebugOverlays));
+        host.Find(ControlsPage.TabName(gamePage))!.GetComponent<Button>()!.Press();
+        host.Step();
+        Text Cell(InputAction action) => host.Find(ControlsPage.CellName(action, 0))!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("F12", Cell(InputAction.Share).Content);
+        Assert.Equal("F3", Cell(InputAction.DebugOverlays).Content);
+
+        host.Find(ControlsPage.CellName(InputAction.DebugOverlays, 0))!.GetComponent<Button>()!.Press();
+        host.Step(3);
+        host.Tap(Key.F5);
+        host.Step();
+        Assert.Equal("F5", Cell(InputAction.DebugOverlays).Content);
+        page.Back();
+        host.Tap(Key.F3);
+        host.Step();
+        Assert.False(misc.isDebug);
+        host.Tap(Key.F5);
+        host.Step();
+        Assert.True(misc.isDebug);
     }
 }

@@ -81,8 +81,7 @@ public sealed class DashboardReadoutTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    [Fact]
-    public void The_dashboard_shows_the_driven_trucks_speed_and_gear()
+    private (DashboardParts Parts, RoadHaul.Platform.VehicleController Vehicle) Drive()
     {
         Canvas hud = UiBuilder.Canvas("Hud");
         RoadHaul.Platform.VehicleControls controls = RoadHaul.Platform.VehicleControls.Build(hud.Transform);
@@ -92,14 +91,46 @@ public sealed class DashboardReadoutTests : IDisposable
         truck.GetComponent<RoadHaul.Platform.VehicleController>()!.Controls = controls;
         PlayerTruckScript script = truck.AddComponent<PlayerTruckScript>();
         _host.Step();
+        return (parts, script.Controller!);
+    }
+
+    [Fact]
+    public void The_dashboard_shows_the_driven_trucks_speed_and_which_way_it_drives()
+    {
+        (DashboardParts parts, RoadHaul.Platform.VehicleController vehicle) = Drive();
         Assert.Equal("0", parts.Speed.Content);
-        Assert.Equal(script.Controller!.GearName, parts.Gear.Content);
+        Assert.Equal(vehicle.Gear == 0 ? "N" : "D", parts.Gear.Content);
 
         _host.Hold(Key.Up);
         _host.Step(150);
-        RoadHaul.Platform.VehicleController vehicle = script.Controller!;
         Assert.True(vehicle.Speed > 5f);
+        Assert.True(vehicle.Gear > 0);
         Assert.Equal(((int)MathF.Round(vehicle.Speed)).ToString(System.Globalization.CultureInfo.InvariantCulture), parts.Speed.Content);
-        Assert.Equal(vehicle.GearName, parts.Gear.Content);
+        Assert.Equal("D", parts.Gear.Content);
+        Assert.Equal(vehicle.Gear.ToString(System.Globalization.CultureInfo.InvariantCulture), parts.GearNumber.Content);
+        Assert.False(parts.ReverseNotice.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "REVERSE")]
+    [InlineData(1, "MUNDUR")]
+    public void Holding_back_at_a_standstill_engages_reverse_and_says_so_for_a_moment(int language, string says)
+    {
+        _host.Runtime.Localization.SetLanguage(language);
+        (DashboardParts parts, RoadHaul.Platform.VehicleController vehicle) = Drive();
+        _host.Hold(Key.Down);
+        Assert.True(_host.RunUntil(() => vehicle.Gear < 0, 300));
+        _host.Step();
+        Assert.Equal("R", parts.Gear.Content);
+        Assert.Equal(string.Empty, parts.GearNumber.Content);
+        Assert.True(parts.ReverseNotice.ActiveSelf);
+        Assert.Equal(says, parts.ReverseNotice.GetComponentInChildren<Text>()!.Content);
+
+        // It is a notice, not a fixture: it goes after a moment while the truck backs on, the R stays.
+        _host.RunSeconds(DashboardReadout.ReverseNoticeSeconds + 0.1);
+        Assert.True(vehicle.Gear < 0);
+        Assert.False(parts.ReverseNotice.ActiveSelf);
+        Assert.Equal("R", parts.Gear.Content);
+        _host.Release(Key.Down);
     }
 }

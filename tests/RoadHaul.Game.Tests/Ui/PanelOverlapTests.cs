@@ -12,8 +12,9 @@ namespace RoadHaul.Game.Tests.Ui;
 /// <summary>The pop-ups and panels a player reads: no text or button over another, at rest or while sliding in.</summary>
 public sealed class PanelOverlapTests
 {
-    private static void Size(HeadlessHost host, int width, int height)
+    private static void Size(HeadlessHost host, int width, int height, int language = 0)
     {
+        host.Runtime.Localization.SetLanguage(language);
         host.Runtime.Services.ScreenWidth = width;
         host.Runtime.Services.ScreenHeight = height;
     }
@@ -31,12 +32,13 @@ public sealed class PanelOverlapTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void The_toll_popup_carries_the_trip_wallet_in_its_card_clear_of_the_title_at_every_frame(int width, int height)
+    [InlineData(1280, 720, 0)]
+    [InlineData(1920, 1080, 0)]
+    [InlineData(1280, 720, 1)]
+    public void The_toll_popup_carries_the_trip_wallet_in_its_card_clear_of_the_title_at_every_frame(int width, int height, int language)
     {
         using var f = new GameplayFixture(GameModes.Career);
-        Size(f.Host, width, height);
+        Size(f.Host, width, height, language);
         f.Host.Step();
         TollManager.TollStart();
         f.Host.Step();
@@ -46,9 +48,11 @@ public sealed class PanelOverlapTests
         CheckEveryFrameOfTheSlide(f.Host, card, "the toll popup");
 
         Assert.True(PanelLayout.Inside(wallet, card.GetComponent<RectTransform>()!));
+        Assert.False(PanelLayout.Overlaps(card.GetComponent<RectTransform>()!, f.Find("InstrumentPanel").GetComponent<RectTransform>()!), "the toll card lies over the dashboard");
         // It reads as the trip's own money, not as the coin balance the HUD shows beside it.
         Assert.Equal(Texts.Get("toll.wallet"), wallet.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!.Content);
-        Assert.Equal("10,000", wallet.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!.Content);
+        // Grouped as the language writes numbers.
+        Assert.Equal(language == 0 ? "10,000" : "10.000", wallet.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!.Content);
         Assert.Equal(0, StoredValues.TotalCoins);
 
         // Short of the price: the video takes the slot of the line that says what paying does.
@@ -59,19 +63,22 @@ public sealed class PanelOverlapTests
         Assert.True(f.Shown(f.Find(TollWiring.VideoButtonName)));
         Assert.False(f.Shown(f.Find("TollHint")));
         PanelLayout.AssertNoOverlap("the toll popup offering the video", card);
+        CheckEveryFrameOfTheSlide(f.Host, f.Find(TollWiring.NotEnoughName + "Card").Transform, "the shortage over the toll popup");
     }
 
     [Theory]
-    [InlineData(N.ShopPanel, 1280, 720)]
-    [InlineData(N.ShopPanel, 1920, 1080)]
-    [InlineData(N.DailyRewardPenal, 1280, 720)]
-    [InlineData(N.RateUsStartPenal, 1280, 720)]
-    [InlineData(N.VideoNotAvailablePenal, 1280, 720)]
-    [InlineData(N.QuitPanel, 1920, 1080)]
-    public void A_menu_pop_up_shows_its_texts_and_buttons_apart(string popup, int width, int height)
+    [InlineData(N.ShopPanel, 1280, 720, 0)]
+    [InlineData(N.ShopPanel, 1920, 1080, 0)]
+    [InlineData(N.ShopPanel, 1280, 720, 1)]
+    [InlineData(N.DailyRewardPenal, 1280, 720, 0)]
+    [InlineData(N.DailyRewardPenal, 1280, 720, 1)]
+    [InlineData(N.RateUsStartPenal, 1280, 720, 0)]
+    [InlineData(N.VideoNotAvailablePenal, 1280, 720, 0)]
+    [InlineData(N.QuitPanel, 1920, 1080, 0)]
+    public void A_menu_pop_up_shows_its_texts_and_buttons_apart(string popup, int width, int height, int language)
     {
         using var f = new MenuFixture();
-        Size(f.Host, width, height);
+        Size(f.Host, width, height, language);
         f.Open(SceneNames.MainMenuScene);
         GameObject panel = f.Find(popup);
         panel.SetActive(false);
@@ -81,24 +88,28 @@ public sealed class PanelOverlapTests
         CheckEveryFrameOfTheSlide(f.Host, f.Find(popup + "Card").Transform, popup);
     }
 
-    [Fact]
-    public void The_shops_ad_free_purchase_says_what_it_is_and_what_it_costs()
+    [Theory]
+    [InlineData(0, "5,000")]
+    [InlineData(1, "5.000")]
+    public void The_shops_ad_free_purchase_says_what_it_is_and_what_it_costs(int language, string price)
     {
         using var f = new MenuFixture();
+        f.Host.Runtime.Localization.SetLanguage(language);
         f.Open(SceneNames.MainMenuScene);
         f.Find(N.ShopPanel).SetActive(true);
         f.Host.Step();
         Text label = f.Find(N.RemoveAdsButton).Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal(Texts.Get("shop.removeAds").Replace("{0}", "5,000"), label.Content);
+        Assert.Equal(Texts.Get("shop.removeAds").Replace("{0}", price), label.Content);
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void The_pause_panel_holds_photo_with_its_other_buttons_off_the_dashboard(int width, int height)
+    [InlineData(1280, 720, 0)]
+    [InlineData(1920, 1080, 0)]
+    [InlineData(1280, 720, 1)]
+    public void The_pause_panel_holds_photo_with_its_other_buttons_off_the_dashboard(int width, int height, int language)
     {
         using var f = new GameplayFixture(GameModes.Career);
-        Size(f.Host, width, height);
+        Size(f.Host, width, height, language);
         f.Click("Truck1Card/DriveButton");
         f.Controller.SetStartDriveCam();
         f.Host.Step(5);

@@ -16,6 +16,8 @@ public sealed class PoliceCheckType : RoadEventType
 
     public override string Name => "PoliceCheck";
 
+    public override bool ClosesTheRoad => true;
+
     internal override object? ReadSettings(JsonFields slot) => LevelFileParser.ReadBox(slot, "trigger");
 
     public override void Build(RoadEventSite site)
@@ -45,6 +47,8 @@ public sealed class PoliceCheckType : RoadEventType
         siren.Loop = true;
         car.AddComponent<PoliceVehicleBehaviour>().siren = siren;
         flash.siren = siren;
+        // The check stands across the whole road: the rails keep a rig from going round it on the verge.
+        RoadEventFence.Build(site, root.Transform, 0f, site.Slot.Span * 0.5f);
     }
 
     private static GameObject BarLamp(RoadEventSite site, Transform parent, CarShape shape, string name, float side, Color color)

@@ -36,6 +36,8 @@ public sealed class RailwayCrossingType : RoadEventType
 
     public override string Name => "RailwayCrossing";
 
+    public override bool ClosesTheRoad => true;
+
     internal override object? ReadSettings(JsonFields slot)
     {
         var settings = new RailwayCrossingSettings(
@@ -121,6 +123,9 @@ public sealed class RailwayCrossingType : RoadEventType
             SceneColliders.AddTrigger(approach, new TriggerBox(Vector3.Zero, new Vector3(span + 24f, 5f, 8f)));
             approach.AddComponent<CrossingApproach>().crossing = crossing;
         }
+        // Along the track on both sides, through the posts: the rails cross only where the road does.
+        RoadEventFence.Build(site, root.Transform, -BarrierOffset, span * 0.5f + 0.7f, 0);
+        RoadEventFence.Build(site, root.Transform, BarrierOffset, span * 0.5f + 0.7f, 1);
         crossing.posAnim = anims;
         crossing.gate = gates;
         crossing.hurdles = hurdles;

@@ -22,6 +22,8 @@ public sealed class StopBarrierType : RoadEventType
 
     public override string Name => "StopBarrier";
 
+    public override bool ClosesTheRoad => true;
+
     /// <summary>What a barrier's rays see: the player's rig and the traffic, never the road or the scenery.</summary>
     public static int VehicleMask => (1 << VehicleLayers.PlayerVehicle) | (1 << RoadLayers.Traffic);
 
@@ -43,6 +45,40 @@ public sealed class StopBarrierType : RoadEventType
 
             AddGate<StopGate>(root.Transform, x, lane, n, arm);
         }
+        CloseTheRestOfTheRoad(site, root.Transform, span);
+        RoadEventFence.Build(site, root.Transform, 0f, span * 0.5f + 0.1f);
+    }
+
+    /// <summary>Road left open beside the slot's lanes narrower than this is kerb, not a way round, m.</summary>
+    public const float OpenRoadLimit = 1f;
+
+    // A barrier across one lane of a two-way road leaves the other open: the way round it. That lane gets an arm
+    // of its own, facing its own traffic, which lifts for the cars coming that way and is closed to a rig coming
+    // the wrong way. Road beyond the slot's right edge (the slot's own way) gets one more arm facing the slot's way.
+    private static void CloseTheRestOfTheRoad(RoadEventSite site, Transform root, float span)
+    {
+        (float left, float right) = site.RoadAcross();
+        Material painted = site.Materials.Painted;
+        float leftGap = -span * 0.5f - left;
+        if (leftGap > OpenRoadLimit)
+        {
+            var oncoming = new GameObject("Oncoming");
+            oncoming.Transform.SetParent(root, false);
+            oncoming.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
+            float x = -(left - span * 0.5f) * 0.5f;
+            ExtraLane(site, oncoming.Transform, x, leftGap, "O1", painted);
+        }
+        float rightGap = right - span * 0.5f;
+        if (rightGap > OpenRoadLimit) ExtraLane(site, root, (right + span * 0.5f) * 0.5f, rightGap, "R1", painted);
+    }
+
+    private static void ExtraLane(RoadEventSite site, Transform parent, float x, float width, string n, Material painted)
+    {
+        site.Visual(parent, "Post" + n, site.Mesh("GatePost", PropModels.GatePost), painted, new Vector3(x + width * 0.5f + 0.4f, 0f, 0f));
+        string key = "BarrierArm" + width.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        GameObject arm = site.Visual(parent, "Arm" + n, site.Mesh(key, () => ArmMesh(width)), painted, new Vector3(x, ArmHeight, 0f));
+        SceneColliders.AddSolid(arm, Vector3.Zero, new Vector3(width, 0.3f, 0.3f));
+        AddGate<StopGate>(parent, x, width, n, arm);
     }
 
     /// <summary>

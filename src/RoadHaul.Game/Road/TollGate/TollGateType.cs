@@ -23,6 +23,8 @@ public sealed class TollGateType : RoadEventType
 
     public override string Name => "TollGate";
 
+    public override bool ClosesTheRoad => true;
+
     internal override void CheckLevel(JsonFields events, IReadOnlyList<RoadEventSlot> slotsOfKind)
     {
         if (slotsOfKind.Count > 0 && !events.Has("tollPrice")) events.Error("tollPrice", "missing field (the level has toll gates)");
@@ -73,6 +75,8 @@ public sealed class TollGateType : RoadEventType
             TollGate gate = StopBarrierType.AddGate<TollGate>(root.Transform, x, lane, n, blocker);
             gate.plang = plang;
         }
+        // The rails run out from the outer booths, through their middles.
+        RoadEventFence.Build(site, root.Transform, 1.2f, span * 0.5f + 1.1f);
         root.SetActive(true);
     }
 

@@ -4,10 +4,17 @@ using RoadHaul.Engine;
 
 namespace RoadHaul.Game.Road.TrafficLight;
 
-/// <summary>The short "RED LIGHT" notice over the driving view, made the first time a scene needs it.</summary>
+/// <summary>
+/// The short "RED LIGHT" notice over the driving view. A level with lights builds it with its HUD, under the
+/// panels that stop the game and with the notices the markers give way to; anywhere else it is made the first
+/// time it is needed, on a canvas of its own.
+/// </summary>
 public sealed class RedLightNotice : Behaviour
 {
     public const string ObjectName = "RedLightNotice";
+
+    /// <summary>The notice's band: what the HUD's markers give way to while it shows.</summary>
+    public const string PanelName = "RedLightNoticePanel";
 
     /// <summary>How long the notice stays up, seconds of real time.</summary>
     public const float ShowSeconds = 1.6f;
@@ -23,15 +30,17 @@ public sealed class RedLightNotice : Behaviour
 
     public static void Show()
     {
-        RedLightNotice notice = instance ?? Create();
+        RedLightNotice notice = instance ?? Build(UiBuilder.Canvas(ObjectName, sortOrder: 40).Transform);
         notice.ShowNow();
     }
 
-    private static RedLightNotice Create()
+    /// <summary>The notice under <paramref name="parent"/> (a canvas, or an object filling one), hidden until shown.</summary>
+    public static RedLightNotice Build(Transform parent)
     {
-        Canvas canvas = UiBuilder.Canvas(ObjectName, sortOrder: 40);
-        RedLightNotice notice = canvas.GameObject.AddComponent<RedLightNotice>();
-        Image panel = UiBuilder.Panel(canvas.Transform, "Panel", UiBuilder.TopCenter, new Vector2(0f, -150f), new Vector2(300f, 64f), new Color(0.75f, 0.05f, 0.05f, 0.92f), 10f);
+        RectTransform holder = UiBuilder.Stretch(parent, ObjectName);
+        RedLightNotice notice = holder.GameObject.AddComponent<RedLightNotice>();
+        Image panel = UiBuilder.Panel(holder.Transform, PanelName, UiBuilder.TopCenter, new Vector2(0f, -150f), new Vector2(300f, 64f), new Color(0.75f, 0.05f, 0.05f, 0.92f), 10f);
+        panel.RaycastTarget = false;
         UiBuilder.Label(panel.Transform, "Text", string.Empty, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 64f), 36, TextAnchor.MiddleCenter, Color.White)
             .Show(Texts.Id(RoadEventTexts.RedLight));
         notice._panel = panel.GameObject;

@@ -63,7 +63,7 @@ public static partial class MainMenuScene
     /// <summary>The ad-free purchase, between the shop's text and its buttons; the coin bar shows what it cost.</summary>
     private static void AddRemoveAds(Transform shop, Menu_Manager menu)
     {
-        Button buy = MenuUi.Button(shop, N.RemoveAdsButton, Id("shop.removeAds", RemoveAdsPurchase.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)),
+        Button buy = MenuUi.Button(shop, N.RemoveAdsButton, Id("shop.removeAds", MoneyManager.Format(RemoveAdsPurchase.Price)),
             UiBuilder.Center, new Vector2(0f, -50f), new Vector2(360f, 54f), MenuUi.Accent, 24);
         RemoveAdsPurchase purchase = buy.GameObject.AddComponent<RemoveAdsPurchase>();
         purchase.BuyButton = buy;
