@@ -431,6 +431,7 @@ public static class GameTexts
         new("complete.newBest", "NEW! {0}", "BARU! {0}"),
         new("complete.distance", "DISTANCE", "JARAK"),
         new("complete.fuelUsed", "FUEL USED", "BBM TERPAKAI"),
+        new("complete.fuelUsedValue", "{0} of a tank", "{0} dari tangki"),
         new("complete.wearAdded", "WEAR ADDED", "KEAUSAN BARU"),
         new("complete.chancesUsed", "CHANCES USED", "KESEMPATAN DIPAKAI"),
         new("complete.parking", "PARKING", "PARKIR"),
