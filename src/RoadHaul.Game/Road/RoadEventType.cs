@@ -25,6 +25,12 @@ public abstract class RoadEventType
     /// <summary>Builds the scene objects of one slot.</summary>
     public abstract void Build(RoadEventSite site);
 
+    /// <summary>
+    /// The kind closes the road until the driver has done what it asks (a barrier, a toll, a crossing, a check):
+    /// the level marks the road past it, so that a reset after it puts the rig back there, not before it.
+    /// </summary>
+    public virtual bool ClosesTheRoad => false;
+
     /// <summary>Radius around the slot kept free of trees and houses.</summary>
     public virtual float Reach(RoadEventSlot slot) => slot.Span * 0.5f + 4f;
 
@@ -92,6 +98,33 @@ public sealed class RoadEventSite
     }
 
     private const float PavedMargin = 0.5f;
+
+    /// <summary>
+    /// The middle of the slot's own road <paramref name="past"/> metres on from the slot the way its traffic
+    /// goes, facing along the road; false without the level's roads.
+    /// </summary>
+    public bool AlongRoad(float past, out System.Numerics.Vector3 position, out System.Numerics.Quaternion rotation)
+    {
+        position = default;
+        rotation = System.Numerics.Quaternion.Identity;
+        FindOwnRoad();
+        if (_network is null || _ownRoad < 0) return false;
+        List<RoadSample> samples = _network.Samples[_ownRoad];
+        int at = 0;
+        for (int i = 1; i < samples.Count; i++)
+        {
+            if (MathF.Abs(samples[i].Distance - _ownAlong) < MathF.Abs(samples[at].Distance - _ownAlong)) at = i;
+        }
+        System.Numerics.Vector3 ahead = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, Slot.Pose.Rotation);
+        int step = System.Numerics.Vector3.Dot(samples[at].Tangent, ahead) >= 0f ? 1 : -1;
+        int k = at;
+        while (k + step >= 0 && k + step < samples.Count && MathF.Abs(samples[k].Distance - _ownAlong) < past) k += step;
+        System.Numerics.Vector3 facing = samples[k].Tangent * step;
+        facing.Y = 0f;
+        position = samples[k].Position;
+        rotation = Mathx.LookRotation(System.Numerics.Vector3.Normalize(facing));
+        return true;
+    }
 
     /// <summary>Along the road either side of the slot, its own road is not "another" surface.</summary>
     public const float OwnStretch = 24f;

@@ -74,7 +74,9 @@ public sealed class LevelContentBuilder
             counts.TryGetValue(slot.Type, out int n);
             counts[slot.Type] = ++n;
             string name = slot.Kind + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            slot.Type.Build(new RoadEventSite(slot, name, root, _materials, _meshes, scenery.Network, scenery));
+            var site = new RoadEventSite(slot, name, root, _materials, _meshes, scenery.Network, scenery);
+            slot.Type.Build(site);
+            if (slot.Type.ClosesTheRoad) RoadEventPassed.Build(site);
             scenery.Reserve(slot.Pose.Position, slot.Type.Reach(slot));
         }
     }

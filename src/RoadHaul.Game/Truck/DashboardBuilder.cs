@@ -58,8 +58,10 @@ public static class DashboardBuilder
         gauges.Transform.SetParent(hudRoot, false);
         TruckFuelManager fuel = gauges.AddComponent<TruckFuelManager>();
         Truck_Damage_Manager damage = gauges.AddComponent<Truck_Damage_Manager>();
-        fuel.Needle = Dial(dash, "FuelDial", new Vector2(-DialOffset, 0f), Texts.Id("dash.fuel"), "E", "F");
-        damage.Needle = Dial(dash, "DamageDial", new Vector2(DialOffset, 0f), Texts.Id("dash.truck"), "0", "100");
+        (fuel.Needle, fuel.Band) = Dial(dash, "FuelDial", new Vector2(-DialOffset, 0f), Texts.Id("dash.fuel"), "E", "F");
+        (damage.Needle, damage.Band) = Dial(dash, "DamageDial", new Vector2(DialOffset, 0f), Texts.Id("dash.truck"), "0", "100");
+        fuel.Band.Show(fuel.angle.Z);
+        damage.Band.Show(damage.angle.Z);
 
         Text speed = UiBuilder.Label(dash, "Speed", "0", UiBuilder.Center, new Vector2(0f, 18f), new Vector2(140f, 70f), 52);
         speed.FontStyle = FontStyle.Bold;
@@ -105,7 +107,7 @@ public static class DashboardBuilder
     /// One dial. The needle's own rotation is the gauge's angle (0 at the low end, -270 at the high end,
     /// clockwise); it hangs from a base turned 135 degrees so that angle 0 points at the low mark, lower left.
     /// </summary>
-    private static Transform Dial(Transform parent, string name, Vector2 position, TextId caption, string low, string high)
+    private static (Transform Needle, DialBand Band) Dial(Transform parent, string name, Vector2 position, TextId caption, string low, string high)
     {
         float radius = DialSize * 0.5f;
         Image rim = UiBuilder.Panel(parent, name, UiBuilder.Center, position, new Vector2(DialSize + 8f, DialSize + 8f), Rim, radius + 4f);
@@ -127,6 +129,19 @@ public static class DashboardBuilder
         UiBuilder.Label(f, "High", high, UiBuilder.Center, Polar(288f, radius - 20f), new Vector2(44f, 24f), 17, color: Tick);
         UiBuilder.Label(f, "Caption", caption, UiBuilder.Center, new Vector2(0f, radius * 0.36f), new Vector2(90f, 22f), 16, color: Rim);
 
+        // The band of dots inside the ticks, from the low mark round to the needle; drawn under the needle.
+        int dots = (int)(GaugeNeedle.Span / DialBand.DegreesPerDot);
+        DialBand band = face.GameObject.AddComponent<DialBand>();
+        band.Dots = new Image[dots];
+        band.LowDots = (int)(-GaugeNeedle.WarningFrom / DialBand.DegreesPerDot);
+        for (int i = 0; i < dots; i++)
+        {
+            Vector2 at = Polar(225f - DialBand.DegreesPerDot * (i + 0.5f), radius - 25f);
+            Image dot = UiBuilder.Panel(f, "Band" + i, UiBuilder.Center, at, new Vector2(7f, 7f), DialBand.Unlit, 3.5f);
+            dot.RaycastTarget = false;
+            band.Dots[i] = dot;
+        }
+
         RectTransform needleBase = UiBuilder.Element(f, "NeedleBase", UiBuilder.Center, Vector2.Zero, new Vector2(0f, 0f), UiBuilder.Center);
         needleBase.Transform.LocalEulerAngles = new Vector3(0f, 0f, 135f);
         // The needle turns about its foot, which sits on the dial's centre.
@@ -137,7 +152,7 @@ public static class DashboardBuilder
         bar.RaycastTarget = false;
         Image cap = UiBuilder.Panel(f, "Cap", UiBuilder.Center, Vector2.Zero, new Vector2(16f, 16f), Rim, 8f);
         cap.RaycastTarget = false;
-        return needle.Transform;
+        return (needle.Transform, band);
     }
 
     /// <summary>A point on the dial, by its angle counter-clockwise from the right and its distance from the centre.</summary>

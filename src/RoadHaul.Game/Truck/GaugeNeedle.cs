@@ -6,7 +6,7 @@ namespace RoadHaul.Game.Truck;
 /// <summary>
 /// The geometry the fuel and damage dials share: a needle turning about its z axis from 0 (empty, worn out)
 /// to -270 degrees (full, undamaged). Both gauges keep their working angle in float and step it per frame,
-/// so their figures (9000 frames of gas for a tank, the one-step lag after an animation) come from here.
+/// so their figures (9000 frames of gas for a tank, 20 degrees of gas before a full dial takes service) come from here.
 /// </summary>
 internal static class GaugeNeedle
 {

@@ -55,8 +55,14 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
     private readonly List<Collider> _contactsThisStep = new(4);
     private double _contactsStep = -1.0;
 
-    /// <summary>Where and which way the last route marker the truck passed stood: where a reset puts it back.</summary>
+    /// <summary>
+    /// Where and which way the last route marker the truck passed stood, or the road just past the last road
+    /// event it cleared, whichever came later: where a reset puts it back.
+    /// </summary>
     public (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? LastRouteMarker { get; private set; }
+
+    /// <summary>The truck has reached a place a reset may put it back at (the road past a cleared road event).</summary>
+    public void Passed(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) => LastRouteMarker = (position, rotation);
 
     /// <summary>The rigid body that holds the truck in place while kinematic.</summary>
     public Rigidbody? Body => GetComponent<Rigidbody>();

@@ -25,6 +25,9 @@ public sealed class TruckFuelManager : Behaviour, IFuelGauge
     /// <summary>The needle object on the dial; the gauge turns its own object when unset.</summary>
     public Transform? Needle;
 
+    /// <summary>The dial's lit band, which follows every angle the needle shows.</summary>
+    public DialBand? Band;
+
     public const float DrainPerFrame = 0.03f;
 
     /// <summary>Needle degrees driving has drained since the gauge was made; refills do not take it back.</summary>
@@ -62,9 +65,14 @@ public sealed class TruckFuelManager : Behaviour, IFuelGauge
             float step = previousFuel < target ? -fuelAnimationSpeed : fuelAnimationSpeed;
             zAngle += step;
             // The fraction is taken from the needle as shown before this step, so the step that reaches the
-            // target is never shown: zAngle stays one step ahead until the next drain clamps it.
+            // target is never shown. The working angle goes back to the needle: left a step ahead, the first
+            // frame of gas would show it and the needle would jump towards full with nothing put in the tank.
             fuelMeterRotation = GaugeNeedle.Fraction(angle.Z);
-            if (fuelMeterRotation >= target) yield break;
+            if (fuelMeterRotation >= target)
+            {
+                zAngle = angle.Z;
+                yield break;
+            }
             Show(GaugeNeedle.Clamp(zAngle));
             yield return null;
         }
@@ -87,6 +95,7 @@ public sealed class TruckFuelManager : Behaviour, IFuelGauge
         zAngle = z;
         angle.Z = z;
         GaugeNeedle.Apply(Needle ?? Transform, angle);
+        Band?.Show(z);
     }
 
     private void OnDrained()

@@ -24,6 +24,9 @@ public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
     /// <summary>The needle object on the dial; the gauge turns its own object when unset.</summary>
     public Transform? Needle;
 
+    /// <summary>The dial's lit band, which follows every angle the needle shows.</summary>
+    public DialBand? Band;
+
     public const float WearPerFrame = 0.02f;
 
     protected override void OnEnable()
@@ -53,9 +56,14 @@ public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
         {
             float step = previousDamage < target ? -DamageAnimationSpeed : DamageAnimationSpeed;
             zAngle += step;
-            // As on the fuel dial, the step that reaches the target is not shown until the next wear step.
+            // As on the fuel dial, the step that reaches the target is not shown, and the working angle goes
+            // back to the needle so the first wear step does not jump it towards undamaged.
             DamageMeterRotation = GaugeNeedle.Fraction(angle.Z);
-            if (DamageMeterRotation >= target) yield break;
+            if (DamageMeterRotation >= target)
+            {
+                zAngle = angle.Z;
+                yield break;
+            }
             Show(GaugeNeedle.Clamp(zAngle));
             yield return null;
         }
@@ -96,6 +104,7 @@ public sealed class Truck_Damage_Manager : Behaviour, IDamageGauge
         zAngle = z;
         angle.Z = z;
         GaugeNeedle.Apply(Needle ?? Transform, angle);
+        Band?.Show(z);
     }
 
     private void OnWorn()

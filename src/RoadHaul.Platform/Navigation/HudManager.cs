@@ -274,12 +274,10 @@ public sealed class HudManager : Behaviour
         else
         {
             // The arrows run round a frame inside the screen, raised off the bottom where the controls are.
-            // Behind the camera the projection mirrors: point the other way.
             float bottom = MathF.Min(ArrowBottomInset, canvasSize.Y * 0.5f - 1f);
             var frameCentre = new Vector2(centre.X, (bottom + canvasSize.Y - EdgeInset) * 0.5f);
             var half = new Vector2(centre.X - EdgeInset, (canvasSize.Y - EdgeInset - bottom) * 0.5f);
-            Vector2 dir = p - frameCentre;
-            if (!inFront) dir = -dir;
+            Vector2 dir = inFront ? p - frameCentre : BehindDirection(cam, world);
             if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, -1f);
             float scale = MathF.Min(MathF.Abs(half.X / (dir.X == 0f ? 1e-6f : dir.X)), MathF.Abs(half.Y / (dir.Y == 0f ? 1e-6f : dir.Y)));
             p = frameCentre + dir * scale;
@@ -314,6 +312,15 @@ public sealed class HudManager : Behaviour
             // The label stays upright under a turned arrow.
             view.Label.Transform.LocalRotation = Mathx.Euler(0f, 0f, -angle);
         }
+    }
+
+    // Behind the camera the projection mirrors through the middle of the screen, not through the raised frame the
+    // arrows run round, so turning it round pointed a target straight behind up the screen. Seen from above, the
+    // way to the target is its place beside and behind the camera: behind points down, left or right by its side.
+    private static Vector2 BehindDirection(Camera cam, Vector3 world)
+    {
+        Vector3 local = cam.Transform.InverseTransformPoint(world);
+        return new Vector2(local.X, MathF.Min(local.Z, -0.01f));
     }
 
     private MarkerView View(int index)

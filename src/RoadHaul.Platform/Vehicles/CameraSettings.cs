@@ -21,8 +21,13 @@ public sealed class CameraSettings : Behaviour
     /// <summary>How quickly the chase camera backs out again after a wall pulled it in, 1/s (it pulls in at once).</summary>
     public float WallReturnSmoothing { get; set; } = 3f;
 
-    /// <summary>How quickly it swings round behind a turning vehicle, 1/s.</summary>
-    public float YawSmoothing { get; set; } = 2.5f;
+    /// <summary>
+    /// How quickly it swings round behind a turning vehicle, 1/s. Quick enough that on a bend the view points
+    /// where the cab points (it trails by the turn rate over this), slow enough that a tap does not jerk it.
+    /// </summary>
+    public float YawSmoothing { get; set; } = DefaultYawSmoothing;
+
+    public const float DefaultYawSmoothing = 5f;
 
     /// <summary>How quickly it turns to look at the vehicle, 1/s.</summary>
     public float RotationSmoothing { get; set; } = 8f;

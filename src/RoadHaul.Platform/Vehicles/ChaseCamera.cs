@@ -19,6 +19,12 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The far chase keeps this many times the chase distance and height.</summary>
     public const float FarDistanceFactor = 1.7f, FarHeightFactor = 1.6f;
 
+    /// <summary>The share of the trailer's angle the view turns towards, 0 along the cab, 1 along the trailer.</summary>
+    public const float TrailerLean = 0.3f;
+
+    /// <summary>The fastest the camera swings round its vehicle, degrees per second: well above any turn a truck makes.</summary>
+    public const float MaxSwingRate = 110f;
+
     /// <summary>The top-down view's height above the truck, m.</summary>
     public const float TopDownHeight = 32f;
 
@@ -181,9 +187,13 @@ public sealed class ChaseCamera : Behaviour
         if (heading.LengthSquared() > 1e-6f)
         {
             float targetYaw = CameraRig.Yaw(heading);
-            // With a trailer on, look along the middle of the rig so a swinging trailer does not fill the view.
-            if (_vehicle.IsAlive() && _vehicle!.AttachedTrailer is not null) targetYaw += _vehicle.TrailerAngle * 0.5f;
-            _yaw += Mathx.DeltaAngle(_yaw, targetYaw) * CameraRig.Blend(s?.YawSmoothing ?? 2.5f, dt);
+            // With a trailer on, lean a little towards it so a swinging trailer does not fill the view; the cab's
+            // heading still leads, so a bend shows which way the cab points.
+            if (_vehicle.IsAlive() && _vehicle!.AttachedTrailer is not null) targetYaw += _vehicle.TrailerAngle * TrailerLean;
+            // A wide gap (the chase taking over from a scripted pose, a rig spun round) closes at a capped
+            // pace, so the quick follow on bends never whips the camera round the truck.
+            float swing = Mathx.DeltaAngle(_yaw, targetYaw) * CameraRig.Blend(s?.YawSmoothing ?? CameraSettings.DefaultYawSmoothing, dt);
+            _yaw += Math.Clamp(swing, -MaxSwingRate * dt, MaxSwingRate * dt);
         }
         float ease = CameraRig.Blend(s?.DistanceSmoothing ?? 1.5f, dt);
         _distance += (wantDistance - _distance) * ease;

@@ -55,7 +55,7 @@ public sealed class VehicleTuning
     public float MaxLateralAcceleration { get; set; } = 5.5f;
 
     /// <summary>How fast the steering follows a held key at walking pace, in full locks per second.</summary>
-    public float SteerRate { get; set; } = 2.6f;
+    public float SteerRate { get; set; } = 5.0f;
 
     /// <summary>
     /// The speed, m/s, at which the steering follows at half its walking-pace rate; faster still, slower still,
@@ -64,10 +64,10 @@ public sealed class VehicleTuning
     public float SteerRateHalfSpeed { get; set; } = 8f;
 
     /// <summary>How fast it returns to centre when released at walking pace, in full locks per second.</summary>
-    public float SteerReturnRate { get; set; } = 1.4f;
+    public float SteerReturnRate { get; set; } = 3.0f;
 
     /// <summary>Extra centring per m/s of speed, in full locks per second: the castor pulls harder on the move.</summary>
-    public float SelfCentring { get; set; } = 0.04f;
+    public float SelfCentring { get; set; } = 0.1f;
 
     /// <summary>
     /// How much of the road-wheel angle a small input gives, 0..1: below 1 the first part of the travel is

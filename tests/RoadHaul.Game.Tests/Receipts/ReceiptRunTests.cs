@@ -41,7 +41,7 @@ public sealed class ReceiptRunTests
         Assert.True(run.Drive.WaitUntil(() => mission.CompletePenal!.ActiveSelf, 900));
 
         Receipt r = RunMeter.instance!.Result!.Value;
-        // What the needles moved: each gas frame's step, less the step the start-up animation left over and the rounding of float steps near -270 degrees.
+        // What the needles moved: each gas frame's step, less the rounding of float steps near -270 degrees.
         Assert.InRange(r.FuelUsedPercent, (GasFrames - 2) * TruckFuelManager.DrainPerFrame / 2.7f, GasFrames * TruckFuelManager.DrainPerFrame / 2.7f + 1e-4f);
         Assert.InRange(r.WearAddedPercent, (GasFrames - 2) * Truck_Damage_Manager.WearPerFrame / 2.7f, GasFrames * Truck_Damage_Manager.WearPerFrame / 2.7f + 1e-4f);
         Assert.Equal(toll.price, r.TollsPaid);
@@ -55,7 +55,7 @@ public sealed class ReceiptRunTests
         run.Drive.WaitUntil(() => false, 200);
         Assert.Equal(2, Find(run, "CompletePenal/Panel").GetComponent<CompleteStars>()!.StarsShown);
 
-        Assert.Equal("1.3%", TextOf(run, "FuelValue"));
+        Assert.Equal("1.3% of a tank", TextOf(run, "FuelValue"));
         Assert.Equal("0.9%", TextOf(run, "WearValue"));
         Assert.Equal(toll.price.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(run, "TollsValue"));
         Assert.Equal("2", TextOf(run, "ChancesUsedValue"));

@@ -32,6 +32,49 @@ public sealed class DashboardTests : IDisposable
     }
 }
 
+public sealed class DialBandTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static int Lit(DialBand band) => band.Dots.Count(d => d.Color == DialBand.Lit || d.Color == DialBand.LitLow);
+
+    [Fact]
+    public void The_fuel_band_fills_from_empty_to_the_needle_and_shrinks_towards_empty_as_the_tank_drains()
+    {
+        Canvas hud = UiBuilder.Canvas("Hud");
+        DashboardParts parts = DashboardBuilder.Build(hud.Transform);
+        DialBand band = parts.FuelGauge.Band!;
+        Assert.Equal(27, band.Dots.Length);
+        Assert.Equal(0, Lit(band));
+
+        parts.FuelGauge.AnimateFuelMeter(0.8f, 20f);
+        _host.RunUntil(() => !parts.FuelGauge.fuelRoutine!.IsRunning, 100);
+        // -220 degrees shown: the first 22 dots lit, low mark first, the warning zone's three in red.
+        Assert.Equal(22, Lit(band));
+        Assert.True(band.Dots.Take(22).All(d => d.Color != DialBand.Unlit) && band.Dots.Skip(22).All(d => d.Color == DialBand.Unlit));
+        Assert.True(band.Dots.Take(3).All(d => d.Color == DialBand.LitLow));
+
+        // 400 frames of gas burn 12 degrees: the band loses a dot at its high end, never gains one.
+        int before = Lit(band);
+        for (int i = 0; i < 400; i++)
+        {
+            parts.FuelGauge.FuelConsumptionOnDrive();
+            Assert.True(Lit(band) <= before);
+        }
+        Assert.Equal(21, Lit(band));
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(-4.9f, 0)]
+    [InlineData(-5f, 1)]
+    [InlineData(-135f, 14)]
+    [InlineData(-270f, 27)]
+    public void A_dot_lights_once_the_needle_is_past_its_middle(float z, int lit) => Assert.Equal(lit, DialBand.LitFor(z, 27));
+}
+
 public sealed class DashboardReadoutTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new HeadlessHostOptions { FrameStep = 0.02 });

@@ -9,22 +9,23 @@ public sealed class GaugeNeedleTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    public static TheoryData<string, float, float, float, float, int> Animations => new()
+    public static TheoryData<string, float, float, float, int> Animations => new()
     {
-        // dial, target, speed, needle shown, working angle one step beyond, steps the animation takes
-        { "fuel", 0.5f, 20f, -140f, -160f, 8 },
-        { "damage", 0.5f, 20f, -140f, -160f, 8 },
-        { "fuel", 1f, 20f, -270f, -290f, 15 },
-        { "damage", 1f, 20f, -270f, -290f, 15 },
-        { "fuel", 1f, 1f, -270f, -271f, 271 },
-        { "damage", 0.25f, 20f, -80f, -100f, 5 },
+        // dial, target, speed, needle shown (and the working angle left with it), steps the animation takes
+        { "fuel", 0.5f, 20f, -140f, 8 },
+        { "damage", 0.5f, 20f, -140f, 8 },
+        { "fuel", 1f, 20f, -270f, 15 },
+        { "damage", 1f, 20f, -270f, 15 },
+        { "fuel", 1f, 1f, -270f, 271 },
+        { "damage", 0.25f, 20f, -80f, 5 },
     };
 
     [Theory]
     [MemberData(nameof(Animations))]
     public void Animation_from_empty_stops_on_the_first_shown_step_that_reaches_the_target(
-        string kind, float target, float speed, float shown, float working, int steps)
+        string kind, float target, float speed, float shown, int steps)
     {
+        float working = shown;
         Dial dial = _rig.DialOf(kind);
         dial.Animate(target, speed);
         // The first step runs as the animation starts; each later one a frame apart.
@@ -60,6 +61,25 @@ public sealed class GaugeNeedleTests : IDisposable
     }
 
     [Theory]
+    [InlineData("fuel", 0.8f)]
+    [InlineData("fuel", 0.5f)]
+    [InlineData("damage", 0.96f)]
+    [InlineData("damage", 0.64f)]
+    public void After_the_level_start_animation_driving_only_ever_moves_the_needle_towards_empty(string kind, float start)
+    {
+        Dial dial = _rig.DialOf(kind);
+        dial.Animate(start, 20f);
+        _rig.SettleAnimations();
+        float shown = dial.Shown();
+        for (int i = 0; i < 5; i++)
+        {
+            _rig.Gas(1);
+            Assert.True(dial.Shown() >= shown, $"the needle moved from {shown} to {dial.Shown()} on a frame of gas");
+            shown = dial.Shown();
+        }
+    }
+
+    [Theory]
     [InlineData("fuel", 0.03f)]
     [InlineData("damage", 0.02f)]
     public void Holding_the_gas_during_an_animation_slows_it_to_the_drive_step(string kind, float step)
@@ -77,15 +97,14 @@ public sealed class GaugeNeedleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("fuel", 667)]
-    [InlineData("damage", 1001)]
+    [InlineData("fuel", 666)]
+    [InlineData("damage", 1000)]
     public void A_full_dial_refuses_service_until_twenty_degrees_are_used(string kind, int framesBlocked)
     {
         Dial dial = _rig.DialOf(kind);
         dial.Animate(1f, 20f);
         _rig.SettleAnimations();
         Assert.False(dial.ServiceOpen());
-        // The first gas frame only clamps the step the animation left unshown back to full.
         _rig.Gas(framesBlocked);
         Assert.False(dial.ServiceOpen());
         _rig.Gas(1);
@@ -113,6 +132,6 @@ public sealed class GaugeNeedleTests : IDisposable
         _rig.Fuel.AnimateFuelMeter(0.5f, 20f);
         _rig.SettleAnimations();
         _rig.Fuel.checkFuelTank();
-        Assert.True(_rig.Host.LogCapture.Contains("FuelMeterRotaion-160"));
+        Assert.True(_rig.Host.LogCapture.Contains("FuelMeterRotaion-140"));
     }
 }

@@ -67,7 +67,7 @@ public sealed class ServiceStopTests : IDisposable
         Assert.Equal(-270f, _rig.Fuel.angle.Z);
         Assert.Equal(-270f, _rig.Fuel.zAngle);
         _rig.Host.Step(1);
-        Assert.Equal(-271f, _rig.Fuel.zAngle);
+        Assert.Equal(-270f, _rig.Fuel.zAngle);
         Assert.False(_rig.Fuel.fuelRoutine!.IsRunning);
     }
 

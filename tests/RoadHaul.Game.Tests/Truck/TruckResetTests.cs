@@ -181,4 +181,37 @@ public sealed class TruckResetTests
         Assert.False(run.Shown("ResetNotice"));
         run.Host.Release(Key.W);
     }
+
+    // A marker stands just before the barrier: a reset after the barrier must not send the rig back to it.
+    [Fact]
+    public void A_rig_past_a_barrier_it_got_through_is_reset_past_it_not_at_the_marker_before_it()
+    {
+        using LevelRun run = Driving(GameModes.TruckParking, level: 2);
+        RoadEventSlot slot = run.Level.RoadEvents.Slots.First(s => s.Type == RoadEventTypes.StopBarrier);
+        Vector3 ahead = Vector3.Transform(Vector3.UnitZ, slot.Pose.Rotation);
+        Transform passed = run.Host.Find("StopBarrier1" + RoadEventPassed.NameSuffix)!.Transform;
+        Assert.True(Vector3.Dot(passed.Position - slot.Pose.Position, ahead) > RoadEventPassed.Past - 3f);
+
+        // Through the barrier as a player drives it: stop at the arm, wait for it, go on along the road.
+        run.Truck.PlaceAt(slot.Pose.Position - ahead * 15f, slot.Pose.Rotation);
+        run.Host.Hold(Key.W);
+        Assert.True(run.Host.RunUntil(() => Vector3.Dot(run.TruckAt - slot.Pose.Position, ahead) > 6f, 900), "through the barrier");
+        run.Host.Release(Key.W);
+        run.Truck.PlaceAt(passed.Position - passed.Forward * 10f, passed.Rotation);
+        run.Host.Hold(Key.W);
+        Assert.True(Vector3.Dot(PlayerTruckScript.instance!.LastRouteMarker!.Value.Position - slot.Pose.Position, ahead) < 0f, "till then the reset's place was the marker before the barrier");
+        Assert.True(run.Host.RunUntil(() => Vector3.Distance(PlayerTruckScript.instance!.LastRouteMarker!.Value.Position, passed.Position) < 0.1f, 600), "the line past it was reached");
+        // Off the road into the field, then the reset.
+        run.Host.Hold(Key.A);
+        run.Host.RunSeconds(4);
+        run.Host.Release(Key.A);
+        run.Host.Release(Key.W);
+        run.Host.Tap(Key.R);
+        run.Host.Step();
+
+        Assert.True(Vector3.Distance(passed.Position, run.TruckAt) < TruckReset.ClearStep + 0.5f, $"at {run.TruckAt}, the line past the barrier at {passed.Position}");
+        Assert.True(Vector3.Dot(run.TruckAt - slot.Pose.Position, ahead) > 15f, "the whole rig stands past the barrier");
+        Assert.False(run.Truck.RigOverlapsSolid());
+        Assert.True(Vector3.Dot(run.Truck.Transform.Forward, passed.Forward) > 0.99f, "facing on along the road");
+    }
 }

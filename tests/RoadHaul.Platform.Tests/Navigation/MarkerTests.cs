@@ -101,6 +101,41 @@ public sealed class MarkerTests : IDisposable
         Assert.True(p.X < size.X * 0.5f);
     }
 
+    // The way an arrow points on the canvas: its sprite points up, and a positive turn is counter-clockwise there.
+    private static Vector2 Pointing(Image arrow)
+    {
+        Quaternion q = arrow.Transform.LocalRotation;
+        float turn = 2f * MathF.Atan2(q.Z, q.W) + MathF.PI * 0.5f;
+        return new Vector2(MathF.Cos(turn), MathF.Sin(turn));
+    }
+
+    public static TheoryData<string, Vector3, Vector3, Vector3, float> OffScreenTargets => new()
+    {
+        // view, camera, camera looks at, target, expected side (-1 left, 0 straight, 1 right)
+        { "chase, straight behind", new Vector3(0f, 8f, -16f), Vector3.Zero, new Vector3(0f, 0f, -60f), 0f },
+        { "chase, behind on the left", new Vector3(0f, 8f, -16f), Vector3.Zero, new Vector3(-25f, 0f, -50f), -1f },
+        { "chase, behind on the right", new Vector3(0f, 8f, -16f), Vector3.Zero, new Vector3(30f, 0f, -30f), 1f },
+        { "chase, below the view on the left", new Vector3(0f, 8f, -16f), Vector3.Zero, new Vector3(-8f, 0f, -13f), -1f },
+        { "top-down, behind on the left", new Vector3(0f, 30f, 0f), new Vector3(0f, 0f, 0.01f), new Vector3(-15f, 0f, -60f), -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffScreenTargets))]
+    public void An_arrow_for_a_target_behind_or_below_points_down_the_screen_on_the_targets_side(string view, Vector3 camera, Vector3 lookAt, Vector3 target, float side)
+    {
+        _ahead.Hide();
+        _camera.Position = camera;
+        _camera.LookAt(lookAt);
+        Target("Station", target);
+        _host.Step();
+        Image arrow = Assert.Single(ShownIcons());
+        Assert.Equal("marker_arrow", arrow.Sprite);
+        Vector2 points = Pointing(arrow);
+        Assert.True(points.Y < -0.3f, $"{view}: the arrow points {points}, not down");
+        if (side != 0f) Assert.True(MathF.Sign(points.X) == side, $"{view}: the arrow points {points}, to the wrong side");
+        else Assert.True(MathF.Abs(points.X) < 0.2f, $"{view}: the arrow points {points}, not straight down");
+    }
+
     [Fact]
     public void Markers_on_one_target_show_one_icon_and_a_farther_one_behind_a_nearer_one_gives_way()
     {

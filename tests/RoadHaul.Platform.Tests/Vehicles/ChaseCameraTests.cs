@@ -44,6 +44,28 @@ public sealed class ChaseCameraTests : DrivingScene
     }
 
     [Fact]
+    public void In_a_steady_bend_the_view_keeps_close_to_where_the_cab_points()
+    {
+        Drive(5f, Key.Up);
+        Host.Hold(Key.Right);
+        float worst = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            // Hold about 25 km/h round the bend.
+            if (Vehicle.Speed < 25f) Host.Hold(Key.Up);
+            else Host.Release(Key.Up);
+            Host.Step();
+            if (i > 150) worst = MathF.Max(worst, MathF.Abs(Mathx.DeltaAngle(Yaw(Truck.Transform.Forward), Yaw(_chase.Transform.Forward))));
+        }
+        Host.Release(Key.Right);
+        Host.Release(Key.Up);
+        Assert.True(Vehicle.Speed > 20f, $"{Vehicle.Speed} km/h");
+        Assert.True(worst < 13f, $"the view trails the cab by up to {worst} degrees");
+    }
+
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * Mathx.Rad2Deg;
+
+    [Fact]
     public void Chase_distance_needs_the_settings_object_and_then_eases_to_the_new_values()
     {
         _chase.SetChaseDistance(16f, 8f);

@@ -67,23 +67,54 @@ public sealed class VehicleDrivingTests : DrivingScene
         Assert.Equal(-1f, VehicleController.ShapedSteer(tuning, -1f), 4);
     }
 
+    [Theory]
+    [InlineData(25f)]
+    [InlineData(35f)]
+    public void A_held_key_reaches_a_useful_lock_quickly_at_town_speed_and_comes_back_briskly_when_let_go(float kmh)
+    {
+        (float turnIn, float comeBack) = SteeringTimes(kmh);
+        Assert.True(turnIn <= 0.5f, $"{kmh} km/h: {turnIn} s to 90 % of the travel");
+        Assert.True(comeBack <= 0.35f, $"{kmh} km/h: {comeBack} s back to 10 %");
+        // Faster still, the wheel turns in more slowly, so a tap at road speed stays a nudge.
+        Assert.True(SteeringTimes(kmh * 2f).TurnIn > turnIn);
+    }
+
+    /// <summary>Seconds a held right key takes to bring the steering to 90 % of its travel, and, let go from full, back to 10 %.</summary>
+    private (float TurnIn, float ComeBack) SteeringTimes(float kmh)
+    {
+        UpToSpeed(kmh);
+        Host.Hold(Key.Right);
+        int turnIn = 0;
+        for (; turnIn < 500 && Vehicle.Steer < 0.9f; turnIn++) Host.Step();
+        Run(1f);
+        Host.Release(Key.Right);
+        int back = 0;
+        for (; back < 500 && Vehicle.Steer > 0.1f; back++) Host.Step();
+        return (turnIn * (float)Step, back * (float)Step);
+    }
+
     /// <summary>Heading change, degrees, of a 0.35 s tap of the right key while the truck rolls at <paramref name="kmh"/>.</summary>
     private float HeadingChangeOfTap(float kmh)
     {
+        UpToSpeed(kmh);
+        float before = Truck.Transform.EulerAngles.Y;
+        Drive(0.35f, Key.Right);
+        Run(2f);
+        float after = Truck.Transform.EulerAngles.Y;
+        return MathF.Abs(Mathx.DeltaAngle(before, after));
+    }
+
+    /// <summary>A long straight run-up, and the gas let go at <paramref name="kmh"/>.</summary>
+    private void UpToSpeed(float kmh)
+    {
         Truck.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -400f), Quaternion.Identity);
         Host.Step();
-        // Up to speed with the gas, then hold it there by feathering.
         for (int i = 0; i < 3000 && Vehicle.Speed < kmh; i++)
         {
             Host.Hold(Key.Up);
             Host.Step();
         }
         Host.Release(Key.Up);
-        float before = Truck.Transform.EulerAngles.Y;
-        Drive(0.35f, Key.Right);
-        Run(2f);
-        float after = Truck.Transform.EulerAngles.Y;
-        return MathF.Abs(Mathx.DeltaAngle(before, after));
     }
 
     [Fact]

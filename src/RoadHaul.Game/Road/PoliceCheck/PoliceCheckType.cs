@@ -16,6 +16,8 @@ public sealed class PoliceCheckType : RoadEventType
 
     public override string Name => "PoliceCheck";
 
+    public override bool ClosesTheRoad => true;
+
     internal override object? ReadSettings(JsonFields slot) => LevelFileParser.ReadBox(slot, "trigger");
 
     public override void Build(RoadEventSite site)

@@ -36,6 +36,8 @@ public sealed class RailwayCrossingType : RoadEventType
 
     public override string Name => "RailwayCrossing";
 
+    public override bool ClosesTheRoad => true;
+
     internal override object? ReadSettings(JsonFields slot)
     {
         var settings = new RailwayCrossingSettings(

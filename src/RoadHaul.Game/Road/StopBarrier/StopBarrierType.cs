@@ -22,6 +22,8 @@ public sealed class StopBarrierType : RoadEventType
 
     public override string Name => "StopBarrier";
 
+    public override bool ClosesTheRoad => true;
+
     /// <summary>What a barrier's rays see: the player's rig and the traffic, never the road or the scenery.</summary>
     public static int VehicleMask => (1 << VehicleLayers.PlayerVehicle) | (1 << RoadLayers.Traffic);
 

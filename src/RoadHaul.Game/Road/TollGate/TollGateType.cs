@@ -23,6 +23,8 @@ public sealed class TollGateType : RoadEventType
 
     public override string Name => "TollGate";
 
+    public override bool ClosesTheRoad => true;
+
     internal override void CheckLevel(JsonFields events, IReadOnlyList<RoadEventSlot> slotsOfKind)
     {
         if (slotsOfKind.Count > 0 && !events.Has("tollPrice")) events.Error("tollPrice", "missing field (the level has toll gates)");
