@@ -456,9 +456,9 @@ public sealed class MissionHud
         return backdrop.GameObject;
     }
 
-    /// <summary>The complete panel's size and where it stands: right of centre, clear of the bottom-left banner the panel opens with.</summary>
+    /// <summary>The complete panel's size and where it stands: in the middle, stepping right off the bottom-left banner the panel opens with.</summary>
     public static readonly Vector2 CompletePanelSize = new(780f, 540f);
-    public static readonly Vector2 CompletePanelOffset = new(150f, -24f);
+    public static readonly Vector2 CompletePanelOffset = new(0f, -24f);
 
     /// <summary>
     /// The complete panel's bottom row has four slots of <see cref="CompleteButtonWidth"/>: NEXT LEVEL, RESTART,
@@ -472,6 +472,7 @@ public sealed class MissionHud
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "CompletePenal", new Color(0f, 0.08f, 0f, 0.45f));
         Image panel = Modal(backdrop.Transform, "Panel", Id("complete.title"), CompletePanelSize, CompletePanelOffset);
+        BannerClearance.AddTo(panel.GameObject, Vector2.UnitX);
         // The title keeps clear of SHARE in the corner.
         RectTransform title = panel.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!;
         title.SizeDelta = new Vector2(CompletePanelSize.X - 280f, title.SizeDelta.Y);
