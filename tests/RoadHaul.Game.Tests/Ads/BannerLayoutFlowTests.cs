@@ -105,6 +105,16 @@ public sealed class BannerLayoutFlowTests
             Assert.False(Overlap(("banner", bMin, bMax), ("panel", min, max)), $"the {b.Position} banner covers the complete panel");
             if (bMin.Y < max.Y && min.Y < bMax.Y) bannerRight = MathF.Max(bannerRight, bMax.X);
         }
+        // The button row, three or four of them, stands in the panel's middle.
+        float rowLeft = float.MaxValue, rowRight = float.MinValue;
+        foreach (Button b in mission.CompletePenal.GetComponentsInChildren<Button>())
+        {
+            if (b.GameObject.Name == MissionHud.ShareButtonName) continue;
+            (Vector2 bMin, Vector2 bMax) = Rect(b.GetComponent<RectTransform>()!);
+            rowLeft = MathF.Min(rowLeft, bMin.X);
+            rowRight = MathF.Max(rowRight, bMax.X);
+        }
+        Assert.Equal(centre, (rowLeft + rowRight) * 0.5f, 1);
         bool centred = MathF.Abs(centre - width * 0.5f) < 1f;
         if (mode == AdMode.NoFill) Assert.True(centred, $"the panel's middle is at {centre} of {width}");
         // Beside a banner, no farther right than clearing it takes (a margin of a few pixels).
