@@ -62,7 +62,7 @@ public sealed record CommandLineOptions
     /// <summary>Validate every level file and exit: 0 when all are valid.</summary>
     public bool CheckLevels { get; init; }
 
-    /// <summary>Start with the debug overlays (rays, frame counter) on; F3 switches them in play.</summary>
+    /// <summary>Start with the debug overlays (rays, frame counter) on; their action (F3 unless rebound) switches them in play.</summary>
     public bool Debug { get; init; }
 
     /// <summary>Let the autopilot play this level from the first scene and report the outcome; null plays by hand.</summary>
@@ -114,7 +114,7 @@ public static class CommandLine
             (o, v) => o with { BenchObjects = v }),
         CommandLineFlag.Value<RoadHaul.Platform.AdMode>("--ads", "fill|nofill|offline", "simulated ads fill, never fill, or behave as offline",
             ParseAds, (o, v) => o with { Ads = v }),
-        CommandLineFlag.Switch("--debug", "start with the debug overlays on: detection rays, frame time and counter (F3 switches them)",
+        CommandLineFlag.Switch("--debug", "start with the debug overlays on: detection rays, frame time and counter (F3, or the key bound to them, switches them)",
             o => o with { Debug = true }),
         CommandLineFlag.Switch("--check-levels", "validate every level file, print each problem with file and field, exit 1 if any",
             o => o with { CheckLevels = true }),

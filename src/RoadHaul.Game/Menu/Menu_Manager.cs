@@ -113,7 +113,9 @@ public sealed class Menu_Manager : Behaviour
 
     protected override void Update()
     {
-        if (_heldGreeting is not null && !(LoadingPanel?.ActiveSelf ?? false) && !(DailyRewardPenal?.ActiveSelf ?? false))
+        // A refused daily video brings up the no-video notice: the greeting waits for that too.
+        if (_heldGreeting is not null && !(LoadingPanel?.ActiveSelf ?? false) && !(DailyRewardPenal?.ActiveSelf ?? false) &&
+            !(VideoNotAvailablePenal?.ActiveSelf ?? false))
         {
             _heldGreeting.SetActive(true);
             _heldGreeting = null;

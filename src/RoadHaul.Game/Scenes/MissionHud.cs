@@ -431,7 +431,8 @@ public sealed class MissionHud
         UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.Center, PauseRow(2), PauseButton, Neutral, 26, g.MainMenu);
         ShareButton(panel.Transform);
         // Over the pause panel, so the options screen covers it while open.
-        Settings.OptionsScreen options = Settings.OptionsScreen.Build(root);
+        // The pause's banners hold the left of the screen.
+        Settings.OptionsScreen options = Settings.OptionsScreen.Build(root, clearOfLeftBanners: true);
         UiBuilder.Button(panel.Transform, PauseOptionsButtonName, Id("pause.options"), UiBuilder.Center, PauseLastRowHalf(-1), PauseHalfButton, Neutral, 24, options.Show);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;

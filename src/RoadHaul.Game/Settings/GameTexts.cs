@@ -228,7 +228,7 @@ public static class GameTexts
         new("options.uiScale", "UI SCALE", "UKURAN TAMPILAN"),
         new("options.controls", "CONTROLS", "KONTROL"),
         new("options.coach", "REVERSING COACH", "PEMANDU MUNDUR"),
-        new("options.coachFirstLevels", "First levels", "Level awal"),
+        new("options.coachFirstLevels", "Levels 1-3", "Level 1-3"),
         new("options.coachAlways", "Always", "Selalu"),
         new("options.coachOff", "Off", "Mati"),
         new("options.highContrast", "High-contrast HUD", "HUD kontras tinggi"),

@@ -57,13 +57,16 @@ public sealed class OptionsScreen : Behaviour
         return true;
     }
 
-    public static OptionsScreen Build(Transform parent)
+    /// <summary>
+    /// Builds the screen, its card centred or, where the screen's banners hold the left of the screen (the pause
+    /// panel's), right of centre clear of them.
+    /// </summary>
+    public static OptionsScreen Build(Transform parent, bool clearOfLeftBanners = false)
     {
         Image shade = UiBuilder.FullScreenPanel(parent, PanelName, new Color(0f, 0f, 0f, 0.6f));
         shade.GameObject.SetActive(false);
         OptionsScreen screen = shade.GameObject.AddComponent<OptionsScreen>();
-        // Right of centre: the menu's and the pause panel's banner holds the top left corner.
-        Image card = UiBuilder.Panel(shade.Transform, "OptionsCard", UiBuilder.Center, new Vector2(150f, 0f), new Vector2(940f, 610f), CardColor, 18f);
+        Image card = UiBuilder.Panel(shade.Transform, "OptionsCard", UiBuilder.Center, new Vector2(clearOfLeftBanners ? 150f : 0f, 0f), new Vector2(940f, 610f), CardColor, 18f);
         Transform c = card.Transform;
         Image head = UiBuilder.Panel(c, "Header", UiBuilder.TopCenter, Vector2.Zero, new Vector2(940f, 70f), Header, 18f);
         head.RaycastTarget = false;
@@ -84,10 +87,10 @@ public sealed class OptionsScreen : Behaviour
         Caption(c, Id("options.quality"), y);
         manager.qualityToggle = Group(c, y, [("QualityNormal", Id("options.qualityNormal")), ("QualityHigh", Id("options.qualityHigh"))], manager.SetQuality);
         y -= 66f;
-        Toggle mute = UiBuilder.Toggle(c, MuteToggleName, Id("options.soundOff"), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(210f, 48f), false);
+        Toggle mute = UiBuilder.Toggle(c, MuteToggleName, Id("options.soundOff"), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(210f, ToggleHeight), false);
         mute.OnValueChanged.AddListener(manager.ToggleMute);
         manager.muteToggle = mute;
-        Toggle full = UiBuilder.Toggle(c, FullScreenToggleName, Id("options.fullScreen"), UiBuilder.TopLeft, new Vector2(250f, y), new Vector2(210f, 48f), DesktopSettings.FullScreen);
+        Toggle full = UiBuilder.Toggle(c, FullScreenToggleName, Id("options.fullScreen"), UiBuilder.TopLeft, new Vector2(250f, y), new Vector2(210f, ToggleHeight), DesktopSettings.FullScreen);
         full.OnValueChanged.AddListener(on => DesktopSettings.FullScreen = on);
         screen._fullScreen = full;
         y -= 66f;
@@ -95,7 +98,7 @@ public sealed class OptionsScreen : Behaviour
         screen._coach = Group(c, y, [(CoachFirstLevelsName, Id("options.coachFirstLevels")), (CoachAlwaysName, Id("options.coachAlways")), (CoachOffName, Id("options.coachOff"))],
             i => HelpOptions.Coach = (CoachMode)i, width: 140f);
         y -= 66f;
-        Toggle contrast = UiBuilder.Toggle(c, HighContrastToggleName, Id("options.highContrast"), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, 48f), HelpOptions.HighContrast);
+        Toggle contrast = UiBuilder.Toggle(c, HighContrastToggleName, Id("options.highContrast"), UiBuilder.TopLeft, new Vector2(30f, y), new Vector2(300f, ToggleHeight), HelpOptions.HighContrast);
         contrast.OnValueChanged.AddListener(on => HelpOptions.HighContrast = on);
         screen._highContrast = contrast;
 
@@ -139,8 +142,14 @@ public sealed class OptionsScreen : Behaviour
         for (int i = 0; i < _coach.Length; i++) _coach[i]?.SetIsOnWithoutNotify(i == (int)HelpOptions.Coach);
     }
 
+    /// <summary>
+    /// Rows stand 66 units apart: a toggle row of this height leaves room above it for its caption, clear of the
+    /// row before.
+    /// </summary>
+    private const float ToggleHeight = 40f;
+
     private static void Caption(Transform card, TextId text, float y) =>
-        UiBuilder.Label(card, "Caption", text, UiBuilder.TopLeft, new Vector2(30f, y + 30f), new Vector2(420f, 24f), 18, TextAnchor.MiddleLeft, Muted);
+        UiBuilder.Label(card, "Caption", text, UiBuilder.TopLeft, new Vector2(30f, y + 23f), new Vector2(420f, 20f), 17, TextAnchor.MiddleLeft, Muted);
 
     /// <summary>Toggles of which exactly one is on; turning one on calls <paramref name="chosen"/> with its index.</summary>
     private static Toggle?[] Group(Transform card, float y, (string Name, TextId Label)[] items, Action<int> chosen, float width = 210f)
@@ -149,7 +158,7 @@ public sealed class OptionsScreen : Behaviour
         for (int i = 0; i < items.Length; i++)
         {
             int index = i;
-            Toggle t = UiBuilder.Toggle(card, items[i].Name, items[i].Label, UiBuilder.TopLeft, new Vector2(30f + i * (width + 10f), y), new Vector2(width, 48f), false);
+            Toggle t = UiBuilder.Toggle(card, items[i].Name, items[i].Label, UiBuilder.TopLeft, new Vector2(30f + i * (width + 10f), y), new Vector2(width, ToggleHeight), false);
             toggles[i] = t;
             t.OnValueChanged.AddListener(on =>
             {
@@ -171,11 +180,18 @@ public sealed class OptionsScreen : Behaviour
         return toggles;
     }
 
+    /// <summary>
+    /// The slider column's left edge: its knobs, at the bottom of their range, stand clear of the toggles. Bars are
+    /// thin enough that a knob (0.8 of the bar's height in radius) clears the next row's label.
+    /// </summary>
+    private const float SliderX = 500f;
+
     private static (Slider, Func<float>) SliderRow(Transform card, string name, TextId label, float y, float min, float max, Func<float> read, Action<float> write)
     {
-        UiBuilder.Label(card, name + "Label", label, UiBuilder.TopLeft, new Vector2(490f, y + 30f), new Vector2(330f, 24f), 18, TextAnchor.MiddleLeft, Muted);
-        Slider slider = UiBuilder.Slider(card, name, UiBuilder.TopLeft, new Vector2(490f, y - 8f), new Vector2(300f, 26f), min, max, read());
-        Text value = UiBuilder.Label(card, name + "Value", Percent(read()), UiBuilder.TopLeft, new Vector2(810f, y - 4f), new Vector2(100f, 34f), 22, TextAnchor.MiddleLeft);
+        UiBuilder.Label(card, name + "Label", label, UiBuilder.TopLeft, new Vector2(SliderX, y + 30f), new Vector2(330f, 20f), 17, TextAnchor.MiddleLeft, Muted);
+        Slider slider = UiBuilder.Slider(card, name, UiBuilder.TopLeft, new Vector2(SliderX, y - 6f), new Vector2(300f, 22f), min, max, read());
+        // Clear of the knob, which stands out past the bar's end at the top of the range.
+        Text value = UiBuilder.Label(card, name + "Value", Percent(read()), UiBuilder.TopLeft, new Vector2(SliderX + 334f, y), new Vector2(96f, 34f), 22, TextAnchor.MiddleLeft);
         slider.OnValueChanged.AddListener(v =>
         {
             write(v);

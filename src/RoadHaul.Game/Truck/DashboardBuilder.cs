@@ -74,17 +74,17 @@ public static class DashboardBuilder
         Text gearNumber = UiBuilder.Label(gearBox.Transform, "GearNumber", string.Empty, UiBuilder.Center, new Vector2(16f, -5f), new Vector2(20f, 26f), 18, color: Rim);
 
         // Between the two dial warnings, over the speed: backing off from a standstill must not go unnoticed.
-        Image reverse = UiBuilder.Panel(dash, DashboardReadout.ReverseNoticeName, UiBuilder.Center, new Vector2(0f, 104f), new Vector2(150f, 34f), DashboardReadout.ReverseColour, 8f);
+        Image reverse = UiBuilder.Panel(dash, DashboardReadout.ReverseNoticeName, UiBuilder.Center, new Vector2(0f, 104f), new Vector2(150f, 34f), Plate, 8f);
         reverse.RaycastTarget = false;
-        Text reverseText = UiBuilder.Label(reverse.Transform, "Text", Texts.Id(DashboardReadout.ReverseNoticeText), UiBuilder.Center, Vector2.Zero, new Vector2(150f, 34f), 22, color: Color.Black);
+        Text reverseText = UiBuilder.Label(reverse.Transform, "Text", Texts.Id(DashboardReadout.ReverseNoticeText), UiBuilder.Center, Vector2.Zero, new Vector2(150f, 34f), 22, color: DashboardReadout.ReverseColour);
         reverseText.FontStyle = FontStyle.Bold;
+        reverseText.Outline = true;
         reverse.GameObject.SetActive(false);
 
         DashboardReadout readout = overlay.GameObject.AddComponent<DashboardReadout>();
         readout.Speed = speed;
         readout.Gear = gear;
         readout.GearNumber = gearNumber;
-        readout.GearBox = gearBox;
         readout.ReverseNotice = reverse.GameObject;
         MiniMap map = MiniMap.Build(overlay.Transform, UiBuilder.TopLeft, new Vector2(18f, -18f), 190f);
 

@@ -21,9 +21,8 @@ public sealed class DashboardReadout : Behaviour
     /// <summary>How long the reverse notice stays up once reverse is engaged, seconds of game time.</summary>
     public const float ReverseNoticeSeconds = 2f;
 
-    public static readonly Color ReverseColour = new(1f, 0.78f, 0.2f, 0.95f);
-    private static readonly Color BoxColour = new(0.08f, 0.09f, 0.11f, 0.92f);
-    private static readonly Color DriveColour = new(1f, 0.45f, 0.1f);
+    /// <summary>The notice's words; its box is as dark as the dashboard's, so the high-contrast HUD makes it solid and keeps the colour.</summary>
+    public static readonly Color ReverseColour = new(1f, 0.78f, 0.2f);
 
     private static readonly string[] s_speeds = MakeNumbers(MaxShownSpeed);
     private static readonly string[] s_gears = MakeNumbers(16);
@@ -34,7 +33,6 @@ public sealed class DashboardReadout : Behaviour
     public Text? Speed;
     public Text? Gear;
     public Text? GearNumber;
-    public Image? GearBox;
     public GameObject? ReverseNotice;
 
     private int _shownSpeed = -1;
@@ -69,11 +67,9 @@ public sealed class DashboardReadout : Behaviour
         _shownGear = gear;
         bool reverse = gear < 0;
         Gear?.Show(Id(reverse ? ReverseText : gear == 0 ? NeutralText : DriveText));
-        if (Gear is not null) Gear.Color = reverse ? Color.Black : DriveColour;
         if (GearNumber is not null) GearNumber.Content = gear > 0 ? s_gears[Math.Min(gear, s_gears.Length - 1)] : string.Empty;
         // The letter stands in the middle of the box unless the gear's number stands beside it.
         if (Gear is not null) Gear.RectTransform.AnchoredPosition = new System.Numerics.Vector2(gear > 0 ? -8f : 0f, 0f);
-        if (GearBox is not null) GearBox.Color = reverse ? ReverseColour : BoxColour;
         // Engaged by the player (not found so when the level opens): say so for a moment.
         if (reverse && wasShown && vehicle is not null && vehicle.EngineRunning)
         {

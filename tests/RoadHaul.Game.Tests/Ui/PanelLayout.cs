@@ -23,10 +23,19 @@ internal static class PanelLayout
         GameObject o = t.GameObject;
         if (!o.ActiveInHierarchy) return;
         RectTransform? rt = o.GetComponent<RectTransform>();
-        if (rt is not null && o.GetComponent<Button>() is not null)
+        if (rt is not null && (o.GetComponent<Button>() is not null || o.GetComponent<Toggle>() is not null))
         {
             items.Add(Rect(o.Name, rt));
-            // The button's label and decorations are the button.
+            // The control's label and decorations are the control.
+            return;
+        }
+        if (rt is not null && o.GetComponent<Slider>() is not null)
+        {
+            // The knob, a disc of 0.8 of the bar's height in radius, stands out past the bar at either end.
+            Item bar = Rect(o.Name, rt);
+            float knob = 0.85f * (bar.Max.Y - bar.Min.Y);
+            float over = knob - 0.5f * (bar.Max.Y - bar.Min.Y);
+            items.Add(bar with { Min = bar.Min - new Vector2(knob, over), Max = bar.Max + new Vector2(knob, over) });
             return;
         }
         Text? text = o.GetComponent<Text>();

@@ -89,6 +89,23 @@ public sealed class PanelOverlapTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 0)]
+    [InlineData(1920, 1080, 0)]
+    [InlineData(1280, 720, 1)]
+    public void The_options_screen_keeps_its_captions_clear_of_the_rows_and_the_knobs_of_their_values(int width, int height, int language)
+    {
+        using var f = new MenuFixture();
+        Size(f.Host, width, height, language);
+        f.Open(SceneNames.MainMenuScene);
+        f.Find(RoadHaul.Game.Settings.OptionsScreen.PanelName).SetActive(true);
+        f.Host.Step();
+        CheckEveryFrameOfTheSlide(f.Host, f.Find("OptionsCard").Transform, "the options screen");
+        // Over the menu no banner holds the left of the screen: the card stands in the middle.
+        (System.Numerics.Vector2 min, System.Numerics.Vector2 max) = EventSystem.ScreenRectOf(f.Get<RectTransform>("OptionsCard"), width, height);
+        Assert.InRange((min.X + max.X) * 0.5f, width * 0.5f - 2f, width * 0.5f + 2f);
+    }
+
+    [Theory]
     [InlineData(0, "5,000")]
     [InlineData(1, "5.000")]
     public void The_shops_ad_free_purchase_says_what_it_is_and_what_it_costs(int language, string price)

@@ -26,10 +26,10 @@ public static partial class MainMenuScene
         AddVideoOffer(panels.Back[N.ShopWatchVideoButton], menu, panels);
 
         panels.RateUs = MenuUi.Popup(root, N.RateUsStartPenal, Id("menu.rate.title"), PopupSize, new Color(0.9f, 0.55f, 0.1f), out Transform rate);
+        // Five stars, drawn with the star the complete panel awards (plain discs read as coins).
         for (int i = 0; i < 5; i++)
         {
-            MenuUi.Shape(rate, "Star", UiBuilder.Center, new Vector2(-140f + i * 70f, 60f), new Vector2(52f, 52f), MenuUi.Gold, 26f);
-            MenuUi.Shape(rate, "StarShine", UiBuilder.Center, new Vector2(-146f + i * 70f, 68f), new Vector2(16f, 16f), new Color(1f, 0.94f, 0.6f), 8f);
+            MenuUi.Shape(rate, "Star", UiBuilder.Center, new Vector2(-140f + i * 70f, 60f), new Vector2(58f, 58f), MenuUi.Gold, 0f).Sprite = "star";
         }
         MenuUi.Label(rate, "RateText", Id("menu.rate.body"), UiBuilder.Center, new Vector2(0f, -28f),
             new Vector2(600f, 80f), 23, MenuUi.Muted);

@@ -71,7 +71,8 @@ public static class MenuHouseAds
         sky.RaycastTarget = false;
         Transform t = sky.Transform;
         float w = size.X, h = size.Y;
-        Shape(t, "Sun", new Vector2(w * 0.36f, h * 0.22f), new Vector2(h * 0.3f, h * 0.3f), new Color(1f, 0.95f, 0.7f), h * 0.15f);
+        // The sun stands over the vehicle, leaving the sky on the right to the title.
+        Shape(t, "Sun", new Vector2(-w * 0.3f, h * 0.26f), new Vector2(h * 0.26f, h * 0.26f), new Color(1f, 0.95f, 0.7f), h * 0.13f);
         Shape(t, "Ground", new Vector2(0f, -h * 0.36f), new Vector2(w, h * 0.28f), promo.Ground, 0f);
         Shape(t, "Stripe", new Vector2(0f, -h * 0.36f), new Vector2(w * 0.9f, h * 0.03f), new Color(0.95f, 0.9f, 0.6f), 0f);
         float body = promo.Long ? w * 0.34f : w * 0.2f;
@@ -84,7 +85,7 @@ public static class MenuHouseAds
             Shape(t, "Wheel", new Vector2(x + body * k, -h * 0.26f), new Vector2(h * 0.14f, h * 0.14f), new Color(0.08f, 0.08f, 0.09f), h * 0.07f);
         }
         Shape(t, "Wheel", new Vector2(x + body * 0.5f + h * 0.1f, -h * 0.26f), new Vector2(h * 0.14f, h * 0.14f), new Color(0.08f, 0.08f, 0.09f), h * 0.07f);
-        Text title = MenuUi.Label(t, "Title", Id(promo.TitleId), UiBuilder.Center, new Vector2(w * 0.2f, h * 0.04f), new Vector2(w * 0.56f, h * 0.4f),
+        Text title = MenuUi.Label(t, "Title", Id(promo.TitleId), UiBuilder.Center, new Vector2(w * 0.22f, h * 0.2f), new Vector2(w * 0.52f, h * 0.36f),
             (int)MathF.Max(14f, h * 0.2f), Color.White, bold: true);
         title.Outline = true;
         title.RaycastTarget = false;
