@@ -194,6 +194,29 @@ public sealed class ChaseCameraTests : DrivingScene
         Assert.Equal(ChaseView.Chase, _chase.View);
     }
 
+    [Fact]
+    public void From_above_the_world_holds_still_while_the_truck_turns_under_the_camera()
+    {
+        _chase.SetView(ChaseView.TopDown);
+        Run(6f);
+        Vector3 upScreen = Flat(_chase.Transform.Up);
+        Vector3 startHeading = Flat(Truck.Transform.Forward);
+        Drive(8f, Key.Up, Key.Right);
+        Drive(2f, Key.Up);
+        Run(1f);
+
+        float turned = MathF.Abs(Mathx.DeltaAngle(Yaw(startHeading), Yaw(Flat(Truck.Transform.Forward))));
+        Assert.True(turned > 60f, $"the truck turned {turned} degrees");
+        float spun = MathF.Abs(Mathx.DeltaAngle(Yaw(upScreen), Yaw(Flat(_chase.Transform.Up))));
+        Assert.True(spun < 3f, $"the picture turned {spun} degrees with the truck");
+        // Still framing the rig from above.
+        Vector3 toTruck = Vector3.Normalize(Truck.Transform.Position - CameraPosition);
+        Assert.True(Vector3.Dot(_chase.Transform.Forward, toTruck) > 0.95f);
+        Assert.True(Offset().Above > 25f);
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
+
     private bool InsideAnything() =>
         Physics.CheckSphere(CameraPosition, 0.3f, VehicleLayers.CameraBlockMask(VehicleLayers.PlayerVehicle), QueryTriggers.Ignore);
 }
