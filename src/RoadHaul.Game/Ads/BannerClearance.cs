@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoadHaul.Engine;
+using RoadHaul.Game.Ui;
 using RoadHaul.Platform;
 
 namespace RoadHaul.Game.Ads;
@@ -20,6 +21,7 @@ public sealed class BannerClearance : Behaviour
     private Canvas? _canvas;
     private Vector2 _home;
     private bool _homeKnown;
+    private PanelSlide? _slide;
 
     /// <summary>Adds the behaviour to an element laid out at its home position.</summary>
     public static BannerClearance AddTo(GameObject element, Vector2 away)
@@ -36,12 +38,15 @@ public sealed class BannerClearance : Behaviour
         if (_rect is null) return;
         if (!_homeKnown)
         {
-            _home = _rect.AnchoredPosition;
+            // A sliding panel may already be off screen on its way in: its home is where the slide brings it.
+            _slide = GetComponent<PanelSlide>();
+            _home = _slide?.RestPosition ?? _rect.AnchoredPosition;
             _homeKnown = true;
         }
         _canvas ??= _rect.Canvas;
         if (_canvas is null) return;
         Vector2 size = _canvas.CanvasSize(App.ScreenWidth, App.ScreenHeight);
+        Vector2 now = _rect.AnchoredPosition;
         _rect.AnchoredPosition = _home;
         UiRect at = _rect.GetRect(size);
         float shift = 0f;
@@ -55,6 +60,15 @@ public sealed class BannerClearance : Behaviour
             float needed = Away.X > 0f ? r.XMax + Margin - at.X : at.YMax - (r.Y - Margin);
             if (needed > shift) shift = needed;
         }
-        if (shift > 0f) _rect.AnchoredPosition = _home + Away * shift;
+        Vector2 placed = _home + Away * shift;
+        if (_slide is not null)
+        {
+            // The slide keeps the axis it eases along; the step aside is on the other one, judged where the
+            // panel will rest, so it does not jump sideways halfway in.
+            if (Away.X != 0f) now.X = placed.X;
+            else now.Y = placed.Y;
+            placed = now;
+        }
+        _rect.AnchoredPosition = placed;
     }
 }

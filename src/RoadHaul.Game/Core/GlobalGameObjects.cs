@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using System.Globalization;
 using RoadHaul.Engine;
@@ -89,6 +90,9 @@ public sealed partial class GlobalGameObjects : Behaviour
         if (StoredValues.Mode == GameModes.Career)
         {
             CrashChance?.Transform.Parent?.GameObject.SetActive(false);
+            // The level box shares the top's middle with the chances box; alone, it takes the middle itself.
+            if (LevelNumber?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } levelBox)
+                levelBox.AnchoredPosition = new Vector2(0f, levelBox.AnchoredPosition.Y);
         }
         else
         {

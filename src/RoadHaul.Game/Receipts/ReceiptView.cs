@@ -30,8 +30,8 @@ public sealed class ReceiptView : Behaviour
         }
         Set(Time, ReceiptFormat.Time(r.Seconds));
         Set(Distance, ReceiptFormat.Distance(r.Meters));
-        // Burnt on this run, as a share of a full tank: not what is left, and refills do not take it back.
-        Fuel?.Show(Id("complete.fuelUsedValue", ReceiptFormat.Percent(r.FuelUsedPercent)));
+        // Burnt on this run, as a share of a full tank (the row says so): not what is left, and refills do not take it back.
+        Set(Fuel, ReceiptFormat.Percent(r.FuelUsedPercent));
         Set(Wear, ReceiptFormat.Percent(r.WearAddedPercent));
         Set(Tolls, MoneyManager.Format(r.TollsPaid));
         Set(ChancesUsed, r.ChancesUsed.ToString(System.Globalization.CultureInfo.InvariantCulture));

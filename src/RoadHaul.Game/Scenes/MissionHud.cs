@@ -457,22 +457,24 @@ public sealed class MissionHud
         return backdrop.GameObject;
     }
 
-    /// <summary>The complete panel's size and where it stands: right of centre, clear of the bottom-left banner the panel opens with.</summary>
+    /// <summary>The complete panel's size and where it stands: in the middle, stepping right off the bottom-left banner the panel opens with.</summary>
     public static readonly Vector2 CompletePanelSize = new(780f, 540f);
-    public static readonly Vector2 CompletePanelOffset = new(150f, -24f);
+    public static readonly Vector2 CompletePanelOffset = new(0f, -24f);
 
     /// <summary>
-    /// The complete panel's bottom row has four slots of <see cref="CompleteButtonWidth"/>: NEXT LEVEL, RESTART,
-    /// MAIN MENU and, when the run can be watched again, WATCH REPLAY.
+    /// The complete panel's bottom row has three or four slots of <see cref="CompleteButtonWidth"/>: NEXT LEVEL,
+    /// RESTART, MAIN MENU and, when the run can be watched again, WATCH REPLAY.
     /// </summary>
     public const float CompleteButtonWidth = 176f;
 
-    public static Vector2 CompleteButtonSlot(int slot) => new((slot - 1.5f) * (CompleteButtonWidth + 12f), 22f);
+    /// <summary>Slot <paramref name="slot"/> of a row of <paramref name="count"/> buttons, the row centred in the panel.</summary>
+    public static Vector2 CompleteButtonSlot(int slot, int count) => new((slot - (count - 1) * 0.5f) * (CompleteButtonWidth + 12f), 22f);
 
     private GameObject Complete(Transform root, GlobalGameObjects g)
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "CompletePenal", new Color(0f, 0.08f, 0f, 0.45f));
         Image panel = Modal(backdrop.Transform, "Panel", Id("complete.title"), CompletePanelSize, CompletePanelOffset);
+        BannerClearance.AddTo(panel.GameObject, Vector2.UnitX);
         // The title keeps clear of SHARE in the corner.
         RectTransform title = panel.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!;
         title.SizeDelta = new Vector2(CompletePanelSize.X - 280f, title.SizeDelta.Y);
@@ -482,10 +484,12 @@ public sealed class MissionHud
         g.LevelCompleteChanceText = Row(panel.Transform, "Chances", Id("complete.chancesLeft"), ReceiptRows.RowY(2), Color.White, ReceiptRows.LeftX);
         ReceiptRows.Build(panel.Transform, Row);
         Vector2 button = new(CompleteButtonWidth, 60f);
-        UiBuilder.Button(panel.Transform, "NextLevelButton", Id("complete.nextLevel"), UiBuilder.BottomCenter, CompleteButtonSlot(0), button, Go, 20, g.NextLevel);
-        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, CompleteButtonSlot(1), button, Accent, 20, g.Restart);
-        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, CompleteButtonSlot(2), button, Neutral, 20, g.MainMenu);
-        if (Replays.WatchReplay.Offered(Runtime.Current)) WatchReplayButton(panel.Transform, CompleteButtonSlot(3), button, 20);
+        bool replay = Replays.WatchReplay.Offered(Runtime.Current);
+        int buttons = replay ? 4 : 3;
+        UiBuilder.Button(panel.Transform, "NextLevelButton", Id("complete.nextLevel"), UiBuilder.BottomCenter, CompleteButtonSlot(0, buttons), button, Go, 20, g.NextLevel);
+        UiBuilder.Button(panel.Transform, "RestartButton", Id("common.restart"), UiBuilder.BottomCenter, CompleteButtonSlot(1, buttons), button, Accent, 20, g.Restart);
+        UiBuilder.Button(panel.Transform, "MainMenuButton", Id("common.mainMenu"), UiBuilder.BottomCenter, CompleteButtonSlot(2, buttons), button, Neutral, 20, g.MainMenu);
+        if (replay) WatchReplayButton(panel.Transform, CompleteButtonSlot(3, buttons), button, 20);
         ShareButton(panel.Transform);
         backdrop.GameObject.SetActive(false);
         return backdrop.GameObject;

@@ -62,8 +62,9 @@ public abstract class PanelSlide : Behaviour
     /// Nothing more will move the panel towards its rest: it is there, its easing has been stopped, or it has
     /// nothing to slide. A control on a panel that is not settled is still on its way in.
     /// </summary>
+    // Judged by the slide's own position: a panel stepping aside from a banner across its slide is still settled.
     public bool Settled => rectObject is null || !IsActiveAndEnabled ||
-        (flag && Vector2.Distance(rectObject.AnchoredPosition, anchoredPosition) < ArrivedDistance);
+        (flag && Vector2.Distance(startingPosition, anchoredPosition) < ArrivedDistance);
 
     protected override void Awake()
     {

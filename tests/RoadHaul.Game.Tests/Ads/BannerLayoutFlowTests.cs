@@ -76,6 +76,51 @@ public sealed class BannerLayoutFlowTests
         Check(host, ads, "restarted", [(AdSize.Banner, AdPosition.TopLeft)], hud: true);
     }
 
+    [Theory]
+    [InlineData(AdMode.Fill, 1280, 720)]
+    [InlineData(AdMode.NoFill, 1280, 720)]
+    [InlineData(AdMode.Fill, 1920, 1080)]
+    public void The_complete_panel_stands_in_the_middle_and_steps_only_as_far_as_a_banner_needs(AdMode mode, int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Services.ScreenWidth = width;
+        host.Runtime.Services.ScreenHeight = height;
+        AdServices ads = AdServices.Install(host.Runtime, new AdSettings { Mode = mode });
+        Prefs.SetInt(StoredKeys.Mode, GameModes.Career);
+        GameScenes.Register(host.Runtime);
+        host.Runtime.Scenes.LoadImmediately(SceneNames.CareerMode);
+        host.RunSeconds(2);
+        GlobalGameObjects mission = GlobalGameObjects.instance!;
+        mission.StartSequence(mission.MissionComplete());
+        host.RunSeconds(GlobalGameObjects.EndSequenceRealSeconds + 3);
+        CloseAnyAd(host, ads);
+
+        (Vector2 min, Vector2 max) = Rect(mission.CompletePenal!.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!);
+        float centre = (min.X + max.X) * 0.5f;
+        float bannerRight = 0f;
+        foreach (BannerView b in ads.Banners)
+        {
+            if (!b.IsVisible) continue;
+            (Vector2 bMin, Vector2 bMax) = Rect(b.View!);
+            Assert.False(Overlap(("banner", bMin, bMax), ("panel", min, max)), $"the {b.Position} banner covers the complete panel");
+            if (bMin.Y < max.Y && min.Y < bMax.Y) bannerRight = MathF.Max(bannerRight, bMax.X);
+        }
+        // The button row, three or four of them, stands in the panel's middle.
+        float rowLeft = float.MaxValue, rowRight = float.MinValue;
+        foreach (Button b in mission.CompletePenal.GetComponentsInChildren<Button>())
+        {
+            if (b.GameObject.Name == MissionHud.ShareButtonName) continue;
+            (Vector2 bMin, Vector2 bMax) = Rect(b.GetComponent<RectTransform>()!);
+            rowLeft = MathF.Min(rowLeft, bMin.X);
+            rowRight = MathF.Max(rowRight, bMax.X);
+        }
+        Assert.Equal(centre, (rowLeft + rowRight) * 0.5f, 1);
+        bool centred = MathF.Abs(centre - width * 0.5f) < 1f;
+        if (mode == AdMode.NoFill) Assert.True(centred, $"the panel's middle is at {centre} of {width}");
+        // Beside a banner, no farther right than clearing it takes (a margin of a few pixels).
+        else Assert.True(centred || min.X - bannerRight < 12f * height / 720f, $"the panel starts at {min.X}, the banner ends at {bannerRight}");
+    }
+
     private static void CloseAnyAd(HeadlessHost host, AdServices ads)
     {
         for (int i = 0; i < 3 && ads.IsShowingFullScreen; i++)

@@ -120,9 +120,9 @@ public sealed class MissionFlowTests
         RectTransform panel = run.Host.Find("CompletePenal")!.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!;
         (Vector2 pMin, Vector2 pMax) = EventSystem.ScreenRectOf(panel, width, height);
         Assert.True(pMin.X >= 0f && pMin.Y >= 0f && pMax.X <= width && pMax.Y <= height, $"panel {pMin}-{pMax} leaves {width}x{height}");
-        // The panel opens with a 300 x 250 banner in the bottom-left corner, sized in the UI's units.
-        float scale = (pMax.X - pMin.X) / RoadHaul.Game.Scenes.MissionHud.CompletePanelSize.X;
-        Assert.True(pMin.X >= 300f * scale || pMax.Y <= height - 250f * scale, "the panel lies on the bottom-left banner");
+        // Laid out, the panel stands in the middle; it steps aside from the banner it opens with only while that
+        // banner is on screen (the banner layout tests show it with the banners).
+        Assert.InRange((pMin.X + pMax.X) * 0.5f, width / 2f - 1f, width / 2f + 1f);
 
         var parts = new List<(string Name, Vector2 Min, Vector2 Max)>();
         for (int i = 0; i < panel.Transform.ChildCount; i++)

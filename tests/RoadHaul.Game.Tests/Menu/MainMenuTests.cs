@@ -94,6 +94,27 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void With_no_video_to_show_the_greeting_waits_for_the_notice_too()
+    {
+        using var f = new MenuFixture(AdMode.NoFill, s =>
+        {
+            s.SetInt(StoredKeys.MainLoading, 1);
+            s.SetInt(StoredKeys.MainHomePenal, 1);
+        });
+        f.Open(SceneNames.MainMenuScene);
+        f.Host.RunSeconds(Menu_Manager.MainLoadingSeconds + 0.2);
+        f.Host.Step(f.LoadFrames);
+        f.Click(N.DailyRewardCollectButton);
+        f.Host.Step(5);
+        Assert.True(f.Shown(N.VideoNotAvailablePenal));
+        Assert.False(f.Shown(N.ShopPanel));
+
+        f.Click(N.VideoNotAvailableOkButton);
+        f.Host.Step();
+        Assert.True(f.Shown(N.ShopPanel));
+    }
+
+    [Fact]
     public void A_daily_reward_video_watched_to_the_end_also_closes_the_shop_waiting_behind_it()
     {
         using var f = new MenuFixture(store: s =>

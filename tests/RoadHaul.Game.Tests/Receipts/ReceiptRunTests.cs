@@ -55,7 +55,7 @@ public sealed class ReceiptRunTests
         run.Drive.WaitUntil(() => false, 200);
         Assert.Equal(2, Find(run, "CompletePenal/Panel").GetComponent<CompleteStars>()!.StarsShown);
 
-        Assert.Equal("1.3% of a tank", TextOf(run, "FuelValue"));
+        Assert.Equal("1.3%", TextOf(run, "FuelValue"));
         Assert.Equal("0.9%", TextOf(run, "WearValue"));
         Assert.Equal(toll.price.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(run, "TollsValue"));
         Assert.Equal("2", TextOf(run, "ChancesUsedValue"));

@@ -3,6 +3,7 @@ using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Core.Levels;
 using RoadHaul.Game.Road;
+using RoadHaul.Game.Road.RailwayCrossing;
 using RoadHaul.Game.Scenes;
 using RoadHaul.Game.Tests.Core;
 using RoadHaul.Game.Tests.Truck.Jobs;
@@ -125,6 +126,32 @@ public sealed class RoadEventBypassTests(ITestOutputHelper output)
             if (RoadNetwork.DistanceToSegment(q, new Vector2(line[i].Position.X, line[i].Position.Z), new Vector2(line[i + 1].Position.X, line[i + 1].Position.Z)) < half - 1f) return true;
         }
         return false;
+    }
+
+    // The train runs the track's whole length: no tree or house of the scenery may stand on it.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Nothing_of_the_scenery_stands_on_a_railway_track(string file)
+    {
+        using var host = new HeadlessHost();
+        VehicleLayers.Define();
+        Assert.True(LevelFile.TryLoad(Path.Combine(ContentPaths.LevelsDirectory, file), out LevelFileData? level, out string error), error);
+        var root = new GameObject("Level");
+        WorldBuilder.Build(level!, root.Transform, new SceneMaterials());
+        host.Step();
+        Transform scenery = root.Transform.Find("SceneryColliders")!;
+        var hits = new List<Collider>(8);
+        foreach (RoadEventSlot slot in level!.RoadEvents.Slots.Where(s => s.Type == RoadEventTypes.RailwayCrossing))
+        {
+            float length = slot.Get<RailwayCrossingSettings>().TrackLength;
+            Vector3 along = Vector3.Transform(Vector3.UnitX, slot.Pose.Rotation);
+            for (float x = -length; x <= length; x += 1f)
+            {
+                hits.Clear();
+                Physics.OverlapBox(slot.Pose.Position + along * x + Vector3.UnitY * 2f, new Vector3(0.5f, 1.5f, 2f), slot.Pose.Rotation, hits, Physics.AllLayers, QueryTriggers.Ignore);
+                Assert.DoesNotContain(hits, c => c.Transform.IsChildOf(scenery));
+            }
+        }
     }
 
     private static LevelRun Driving(int mode, int level)

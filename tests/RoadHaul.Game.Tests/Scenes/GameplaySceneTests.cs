@@ -76,6 +76,29 @@ public sealed class GameplaySceneTests
         if (level.DropOff is not null) Assert.Equal(Tags.TrailerPark, f.Find("DropOffPoint").Tag);
     }
 
+    [Theory]
+    [InlineData(GameModes.Career, new[] { "LevelBox" })]
+    [InlineData(GameModes.TruckParking, new[] { "LevelBox", "CrashCounter" })]
+    [InlineData(GameModes.Ttp, new[] { "LevelBox", "CrashCounter" })]
+    public void The_top_boxes_shown_stand_together_in_the_middle_of_the_screen(int mode, string[] shown)
+    {
+        using var f = new GameplayFixture(mode);
+        f.Host.Step(2);
+        RectTransform level = f.Find("LevelBox").GetComponent<RectTransform>()!;
+        Vector2 canvas = level.Canvas!.CanvasSize(App.ScreenWidth, App.ScreenHeight);
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (string name in new[] { "LevelBox", "CrashCounter" })
+        {
+            GameObject box = f.Find(name);
+            Assert.Equal(shown.Contains(name), box.ActiveInHierarchy);
+            if (!box.ActiveInHierarchy) continue;
+            UiRect r = box.GetComponent<RectTransform>()!.GetRect(canvas);
+            left = MathF.Min(left, r.X);
+            right = MathF.Max(right, r.XMax);
+        }
+        Assert.Equal(canvas.X * 0.5f, (left + right) * 0.5f, 1);
+    }
+
     [Fact]
     public void The_world_has_ground_roads_and_a_dressed_roadside_with_solid_scenery()
     {

@@ -37,8 +37,13 @@ public sealed class LevelMotionTests
         Assert.True(f.Host.RunUntil(() => coins.Landed == coins.Coins, 600));
         Assert.Equal(0, coins.Flying);
         Assert.Equal(f.TextOf(f.Find("HudCoinsText")), f.Host.Store.GetInt(StoredKeys.TotalCoins).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        // Every coin is back in the pool, and the early landings were flown again rather than made anew.
-        Assert.InRange(ObjectPool.Count(coins.coinTemplate!), 1, coins.Coins - 1);
+        // Every coin is back in the pool; flown again, the same coins go, none made anew.
+        int pooled = ObjectPool.Count(coins.coinTemplate!);
+        Assert.InRange(pooled, 1, coins.Coins);
+        coins.Enabled = false;
+        coins.Enabled = true;
+        Assert.True(f.Host.RunUntil(() => coins.Landed == coins.Coins, 600));
+        Assert.Equal(pooled, ObjectPool.Count(coins.coinTemplate!));
         var active = new List<CoinMove>();
         f.Host.Runtime.FindObjectsOfType(active);
         Assert.Empty(active);

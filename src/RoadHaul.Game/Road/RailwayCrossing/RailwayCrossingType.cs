@@ -123,6 +123,8 @@ public sealed class RailwayCrossingType : RoadEventType
             SceneColliders.AddTrigger(approach, new TriggerBox(Vector3.Zero, new Vector3(span + 24f, 5f, 8f)));
             approach.AddComponent<CrossingApproach>().crossing = crossing;
         }
+        // Trees and houses keep off the track the train runs along, not only off the crossing.
+        for (float x = -length; x <= length; x += 4f) site.Reserve(root.Transform.TransformPoint(new Vector3(x, 0f, 0f)), 3f);
         // Along the track on both sides, through the posts: the rails cross only where the road does.
         RoadEventFence.Build(site, root.Transform, -BarrierOffset, span * 0.5f + 0.7f, 0);
         RoadEventFence.Build(site, root.Transform, BarrierOffset, span * 0.5f + 0.7f, 1);
