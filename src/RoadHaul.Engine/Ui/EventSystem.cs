@@ -7,7 +7,8 @@ namespace RoadHaul.Engine;
 /// Topmost: the canvas with the highest sort order, then the element drawn last (later siblings over earlier
 /// ones, children over parents). An element accepts the pointer when it is an active graphic with
 /// <see cref="Graphic.RaycastTarget"/> set and no canvas group above it stops the pointer; the event goes to
-/// the first object from it up the hierarchy with a handler.
+/// the first object from it up the hierarchy with a handler. A click is a release on the element pressed; an
+/// element that moved since the press (a panel sliding in) is judged where the pointer lies on it.
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {

@@ -51,8 +51,8 @@ public sealed class Menu_Manager : Behaviour
 
     private Action<VideoAdResult>? _onVideoResult;
 
-    // The greeting the rotation chose while the start-up panels cover the menu: it waits for the daily reward
-    // to close, so the two pop-ups come one after the other rather than one over the other.
+    // The greeting the rotation chose while the start-up panels cover the menu: it waits for the loading panel,
+    // the daily reward and a no-video notice to close, so the pop-ups come one after the other, never stacked.
     private GameObject? _heldGreeting;
 
     /// <summary>The scene's ad manager, when it has one that is still there.</summary>
@@ -113,7 +113,7 @@ public sealed class Menu_Manager : Behaviour
 
     protected override void Update()
     {
-        // A refused daily video brings up the no-video notice: the greeting waits for that too.
+        // A refused daily video brings up the no-video notice, which the greeting waits for too.
         if (_heldGreeting is not null && !(LoadingPanel?.ActiveSelf ?? false) && !(DailyRewardPenal?.ActiveSelf ?? false) &&
             !(VideoNotAvailablePenal?.ActiveSelf ?? false))
         {

@@ -12,9 +12,9 @@ using static RoadHaul.Engine.Texts;
 namespace RoadHaul.Game.Scenes;
 
 /// <summary>
-/// The toll popup of a level with toll gates: the price, the wallet, PAY and — once the wallet is short — a
-/// video that lets the truck through; and the wallet's own not-enough-money panel over it. What the tolls took
-/// shows on the level's receipt.
+/// The toll popup of a level with toll gates: the price, the trip wallet in its card, PAY and — once the wallet
+/// is short — a video that lets the truck through; and the wallet's own not-enough-money panel over it. What the
+/// tolls took shows on the level's receipt.
 /// </summary>
 public static class TollWiring
 {
@@ -64,7 +64,7 @@ public static class TollWiring
         GameObject shortPanel = MenuUi.Popup(c, NotEnoughName, Id("garage.notEnough.title"), new Vector2(520f, 300f), MenuUi.Red, out Transform shortCard);
         CanvasGroup group = shortPanel.AddComponent<CanvasGroup>();
         MenuUi.Label(shortCard, "Caption", Id("toll.short"), UiBuilder.Center, new Vector2(0f, 30f), new Vector2(480f, 40f), 24, MenuUi.Muted);
-        wallet.notEnoughLabel = MenuUi.Label(shortCard, "Shortage", "0", UiBuilder.Center, new Vector2(0f, -20f), new Vector2(480f, 56f), 44, MenuUi.Gold, bold: true);
+        wallet.notEnoughLabel = MenuUi.Label(shortCard, "Shortage", "0", UiBuilder.Center, new Vector2(0f, -20f), new Vector2(480f, 56f), 44, WalletGreen, bold: true);
         MenuUi.Button(shortCard, NotEnoughOkName, Id("common.ok"), UiBuilder.BottomCenter, new Vector2(0f, 22f), new Vector2(220f, 64f), MenuUi.Grey, 28, () => shortPanel.SetActive(false));
         wallet.notEnoughMoneyGO = shortPanel;
         wallet.notEnoughMoneyGroup = group;

@@ -3,8 +3,9 @@ using RoadHaul.Engine;
 namespace RoadHaul.Game.Ui;
 
 /// <summary>
-/// Keeps its object shown exactly while another object is hidden, so a panel's slot holds one of the two and
-/// never both (a line of help where a button appears only when needed).
+/// Keeps one object shown exactly while another is hidden, so a panel's slot holds one of the two and never
+/// both (a line of help where a button appears only when needed). It may sit on any object that stays enabled
+/// with the two, such as the panel that holds them.
 /// </summary>
 public sealed class StandIn : Behaviour
 {

@@ -224,7 +224,9 @@ public sealed class ChaseCamera : Behaviour
         // A lamp arm or a gantry coming at the camera as the rig drives on: rise over it in good time rather
         // than hop through it when it arrives.
         float speed = _vehicle.IsAlive() ? _vehicle!.ForwardSpeed : 0f;
-        _fixtureLift += (FixtureLift(desired, ahead, MathF.Abs(speed)) - _fixtureLift) * CameraRig.Blend(FixtureLiftRate, dt);
+        // Driving on, fixtures come at the camera from the rig's side; backing up, from behind it.
+        Vector3 coming = speed >= 0f ? ahead : -ahead;
+        _fixtureLift += (FixtureLift(desired, coming, MathF.Abs(speed)) - _fixtureLift) * CameraRig.Blend(FixtureLiftRate, dt);
         desired.Y += _fixtureLift;
         // The camera rides with the vehicle; only its angle round it and its distance are smoothed, so it
         // neither lags at speed nor swings through the truck. A wall pulls it in at once; it backs out gently.
@@ -257,11 +259,13 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>
     /// How far to lift the camera at <paramref name="at"/> over the thin fixtures its lens would meet in the next
-    /// moments of driving along <paramref name="ahead"/> at <paramref name="speed"/> m/s: only those within its
-    /// height, and no more than <see cref="MaxFixtureLift"/>.
+    /// moments, coming from <paramref name="ahead"/> as the rig moves at <paramref name="speed"/> m/s: only those
+    /// within its height, and no more than <see cref="MaxFixtureLift"/>.
     /// </summary>
     private float FixtureLift(Vector3 at, Vector3 ahead, float speed)
     {
+        // A rig standing on its nose or tail has no flat heading to look along.
+        if (ahead.LengthSquared() < 0.5f) return 0f;
         float lead = 1f + speed * FixtureLead;
         Vector3 centre = at + ahead * (lead * 0.5f);
         var half = new Vector3(CameraRadius, CameraRadius, CameraRadius + lead * 0.5f);

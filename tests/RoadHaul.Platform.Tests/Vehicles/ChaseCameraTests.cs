@@ -173,6 +173,29 @@ public sealed class ChaseCameraTests : DrivingScene
     }
 
     [Fact]
+    public void Backing_under_a_gantry_the_camera_rises_over_it_as_well()
+    {
+        // Behind the truck at the height the camera rides; the truck backs towards and past it.
+        BoxCollider gantry = Wall(new Vector3(0f, 5.2f, -22f), new Vector3(20f, 1.75f, 0.5f));
+        gantry.GameObject.Layer = VehicleLayers.CameraClearance;
+        Run(1f);
+        Host.Hold(Key.Down);
+        float biggestStep = 0f, biggestPull = 0f, lastY = CameraPosition.Y, lastBehind = Offset().Behind;
+        for (int i = 0; i < 700 && CameraPosition.Z > gantry.Bounds.Min.Z - 3f; i++)
+        {
+            Host.Step();
+            Assert.False(Physics.CheckSphere(CameraPosition, 0.05f, 1 << VehicleLayers.CameraClearance, QueryTriggers.Ignore), $"camera inside the gantry at {CameraPosition}");
+            biggestStep = MathF.Max(biggestStep, MathF.Abs(CameraPosition.Y - lastY));
+            biggestPull = MathF.Max(biggestPull, MathF.Abs(Offset().Behind - lastBehind));
+            lastY = CameraPosition.Y;
+            lastBehind = Offset().Behind;
+        }
+        Host.Release(Key.Down);
+        Assert.True(CameraPosition.Z < gantry.Bounds.Min.Z - 3f, $"the camera got past the gantry: {CameraPosition}");
+        Assert.True(biggestStep < 0.2f && biggestPull < 0.3f, $"the camera moved up or down by {biggestStep} m, in or out by {biggestPull} m in a frame");
+    }
+
+    [Fact]
     public void The_camera_key_cycles_chase_far_chase_and_top_down()
     {
         Run(3f);
