@@ -15,7 +15,8 @@ namespace RoadHaul.DriveShot;
 /// quarter of the way) and "drive.png" (the last frame) into OUTDIR and prints one line with what happened.
 /// <c>RoadHaul.DriveShot level MODE OUTDIR [LEVEL [debug]]</c>: the autopilot plays a level of a mode (the first by
 /// default; with "debug" the debug overlays and detection rays are on) and keeps a picture at each stage of its play (see <see cref="AutopilotLevelShots"/>). <c>RoadHaul.DriveShot motion
-/// OUTDIR</c>: pictures of the moving world and panels (see <see cref="MotionShots"/>).
+/// OUTDIR</c>: pictures of the moving world and panels (see <see cref="MotionShots"/>). <c>RoadHaul.DriveShot hud MODE
+/// LEVEL OUTDIR</c>: the driving HUD's red-light and reverse notices (see <see cref="HudShots"/>).
 /// </summary>
 internal static class Program
 {
@@ -28,6 +29,7 @@ internal static class Program
         if (args.Length == 4 && args[0] == "traffic") return TrafficShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
         if (args.Length == 2 && args[0] == "ads") return AdShots.Run(Path.GetFullPath(args[1]));
         if (args.Length == 4 && args[0] == "bay") return BayShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
+        if (args.Length == 4 && args[0] == "hud") return HudShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
         if (args.Length == 2 && args[0] == "models") return ModelShots.Run(Path.GetFullPath(args[1]));
         if (args.Length == 2 && args[0] == "motion") return MotionShots.Run(Path.GetFullPath(args[1]));
         if (args.Length is 3 or 4 or 5 && args[0] == "level")

@@ -81,6 +81,8 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         Mission?.LerpCamZoomImg?.SetActive(true);
         instance = this;
         SubscribeImpacts();
+        _partsOnJobLine = 0;
+        _jobLineLeft = null;
     }
 
     protected override void Start()
@@ -98,6 +100,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (other.GameObject.CompareTag(Tags.ShowJobTrigger)) EnteredJobLine();
         if (!FirstContactThisStep(other)) return;
         GameObject point = other.GameObject;
 

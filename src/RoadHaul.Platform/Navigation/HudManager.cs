@@ -27,6 +27,8 @@ public sealed class HudManager : Behaviour
         public Color Color;
         public bool HasLabel;
         public bool HasCaption;
+        /// <summary>The side of the truck an arrow moved to last frame: -1 left, 1 right, 0 not moved.</summary>
+        public int ClearSide;
     }
 
     /// <summary>Two markers whose targets stand this close share one icon, m.</summary>
@@ -267,6 +269,7 @@ public sealed class HudManager : Behaviour
         float angle = 0f;
         if (onScreen)
         {
+            view.ClearSide = 0;
             icon.Sprite = "marker_ring";
             rt.SizeDelta = new Vector2(RingSize, RingSize);
             icon.CornerRadius = RingSize * 0.5f;
@@ -282,10 +285,14 @@ public sealed class HudManager : Behaviour
             float scale = MathF.Min(MathF.Abs(half.X / (dir.X == 0f ? 1e-6f : dir.X)), MathF.Abs(half.Y / (dir.Y == 0f ? 1e-6f : dir.Y)));
             p = frameCentre + dir * scale;
             // The middle of the bottom edge is where the truck is drawn: an arrow there moves to the side.
+            // A target straight behind sits on the line between the two sides: it keeps the side it took, rather
+            // than jumping across the truck from frame to frame.
             if (p.Y <= bottom + 1f && MathF.Abs(p.X - centre.X) < TruckClearHalfWidth)
             {
-                p.X = centre.X + (p.X < centre.X ? -TruckClearHalfWidth : TruckClearHalfWidth);
+                if (view.ClearSide == 0) view.ClearSide = p.X < centre.X ? -1 : 1;
+                p.X = centre.X + view.ClearSide * TruckClearHalfWidth;
             }
+            else view.ClearSide = 0;
             angle = MathF.Atan2(dir.Y, dir.X) * Mathx.Rad2Deg - 90f;
             icon.Sprite = "marker_arrow";
             rt.SizeDelta = new Vector2(ArrowSize, ArrowSize);

@@ -28,6 +28,12 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The top-down view's height above the truck, m.</summary>
     public const float TopDownHeight = 32f;
 
+    /// <summary>
+    /// Which way is up the screen in the top-down view, degrees of yaw: the way the rig faced when it was first
+    /// followed, so the level's road runs up the screen and the world holds still while the truck turns in it.
+    /// </summary>
+    public float TopDownYaw { get; private set; }
+
     private float _raise;
     private float _fixtureLift;
     private readonly List<Collider> _fixtures = new(8);
@@ -80,6 +86,7 @@ public sealed class ChaseCamera : Behaviour
         Target = target;
         _vehicle = target?.GameObject.GetComponent<VehicleController>();
         _following = false;
+        if (target is not null) TopDownYaw = CameraRig.Yaw(target.Forward);
     }
 
     /// <summary>Off: stop following and switch the camera component off (another camera takes over). On: both back.</summary>
@@ -153,7 +160,7 @@ public sealed class ChaseCamera : Behaviour
         }
         else if (View == ChaseView.TopDown)
         {
-            // Nearly straight down, a little behind so the way ahead sits up the screen.
+            // Nearly straight down, a little back from the truck along the view's fixed way up the screen.
             wantDistance = 6f;
             wantHeight = TopDownHeight;
         }
@@ -168,7 +175,8 @@ public sealed class ChaseCamera : Behaviour
         Vector3 look = pivot + new Vector3(0f, lookHeight, 0f);
         // A truck shoved hard against a wall can have its look point inside the wall: look from above it.
         for (int i = 0; i < 4 && Physics.CheckSphere(look, 0.2f, mask, QueryTriggers.Ignore); i++) look.Y += 3f;
-        Vector3 aim = View == ChaseView.TopDown ? look + ahead * 4f : look + ahead * (s?.LookAhead ?? 5f);
+        bool topDown = View == ChaseView.TopDown;
+        Vector3 aim = topDown ? look + ahead * 4f : look + ahead * (s?.LookAhead ?? 5f);
 
         if (!_following || Vector3.Distance(t.Position, _lastWritten) > ExternalMoveTolerance)
         {
@@ -184,7 +192,13 @@ public sealed class ChaseCamera : Behaviour
 
         Vector3 heading = target.Forward;
         heading.Y = 0f;
-        if (heading.LengthSquared() > 1e-6f)
+        if (topDown)
+        {
+            // From above the world holds still; only the way in and out of this view swings round.
+            float swing = Mathx.DeltaAngle(_yaw, TopDownYaw) * CameraRig.Blend(s?.YawSmoothing ?? CameraSettings.DefaultYawSmoothing, dt);
+            _yaw += Math.Clamp(swing, -MaxSwingRate * dt, MaxSwingRate * dt);
+        }
+        else if (heading.LengthSquared() > 1e-6f)
         {
             float targetYaw = CameraRig.Yaw(heading);
             // With a trailer on, lean a little towards it so a swinging trailer does not fill the view; the cab's
@@ -210,7 +224,9 @@ public sealed class ChaseCamera : Behaviour
         // A lamp arm or a gantry coming at the camera as the rig drives on: rise over it in good time rather
         // than hop through it when it arrives.
         float speed = _vehicle.IsAlive() ? _vehicle!.ForwardSpeed : 0f;
-        _fixtureLift += (FixtureLift(desired, ahead, MathF.Abs(speed)) - _fixtureLift) * CameraRig.Blend(FixtureLiftRate, dt);
+        // Driving on, fixtures come at the camera from the rig's side; backing up, from behind it.
+        Vector3 coming = speed >= 0f ? ahead : -ahead;
+        _fixtureLift += (FixtureLift(desired, coming, MathF.Abs(speed)) - _fixtureLift) * CameraRig.Blend(FixtureLiftRate, dt);
         desired.Y += _fixtureLift;
         // The camera rides with the vehicle; only its angle round it and its distance are smoothed, so it
         // neither lags at speed nor swings through the truck. A wall pulls it in at once; it backs out gently.
@@ -232,7 +248,10 @@ public sealed class ChaseCamera : Behaviour
         }
         Vector3 position = look + dir * _reach;
 
-        Quaternion want = Mathx.LookRotation(aim - position, Vector3.UnitY);
+        // Looking nearly straight down, the world's up would turn the picture with every wobble of the aim: the
+        // top-down view keeps its own way up the screen instead.
+        Vector3 screenUp = topDown ? new Vector3(-behind.X, 0f, -behind.Z) : Vector3.UnitY;
+        Quaternion want = Mathx.LookRotation(aim - position, screenUp);
         Quaternion rotation = Quaternion.Slerp(t.Rotation, want, CameraRig.Blend(s?.RotationSmoothing ?? 8f, dt));
         t.SetPositionAndRotation(position, rotation);
         _lastWritten = position;
@@ -240,11 +259,13 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>
     /// How far to lift the camera at <paramref name="at"/> over the thin fixtures its lens would meet in the next
-    /// moments of driving along <paramref name="ahead"/> at <paramref name="speed"/> m/s: only those within its
-    /// height, and no more than <see cref="MaxFixtureLift"/>.
+    /// moments, coming from <paramref name="ahead"/> as the rig moves at <paramref name="speed"/> m/s: only those
+    /// within its height, and no more than <see cref="MaxFixtureLift"/>.
     /// </summary>
     private float FixtureLift(Vector3 at, Vector3 ahead, float speed)
     {
+        // A rig standing on its nose or tail has no flat heading to look along.
+        if (ahead.LengthSquared() < 0.5f) return 0f;
         float lead = 1f + speed * FixtureLead;
         Vector3 centre = at + ahead * (lead * 0.5f);
         var half = new Vector3(CameraRadius, CameraRadius, CameraRadius + lead * 0.5f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
+using RoadHaul.Game.Road.TrafficLight;
 using RoadHaul.Game.Truck;
 using RoadHaul.Game.Tests.Truck.Jobs;
 
@@ -160,6 +161,21 @@ public sealed class MissionFlowTests
             Vector2 centre = (min + max) * 0.5f;
             Assert.InRange(centre.X, width / 2f - 1f, width / 2f + 1f);
             Assert.InRange(centre.Y, height / 2f - 1f, height / 2f + 1f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_red_light_notice_stands_clear_of_the_top_boxes_and_the_cards_that_open_there(int width, int height)
+    {
+        using var run = new LevelRun(GameModes.Career);
+        (Vector2 min, Vector2 max) = EventSystem.ScreenRectOf(run.Host.Find(RedLightNotice.PanelName)!.GetComponent<RectTransform>()!, width, height);
+        foreach (string name in new[] { "LevelBox", "CoinBox", "ResetNotice", RoadHaul.Game.Scenes.AdOfferWiring.PanelName, RoadHaul.Game.Scenes.TollWiring.WalletName })
+        {
+            (Vector2 oMin, Vector2 oMax) = EventSystem.ScreenRectOf(run.Host.Find(name)!.GetComponent<RectTransform>()!, width, height);
+            bool overlap = min.X < oMax.X && oMin.X < max.X && min.Y < oMax.Y && oMin.Y < max.Y;
+            Assert.False(overlap, $"the red-light notice lies on {name} at {width}x{height}");
         }
     }
 

@@ -115,6 +115,43 @@ public sealed class TollGateTests
         _ = car;
     }
 
+    // Cars coming the other way use the plaza's lanes too: one waiting beyond an arm must not stand there for
+    // good, nor make the arm drop while it still waits.
+    [Fact]
+    public void A_car_waiting_on_the_far_side_of_an_arm_is_let_through_and_the_arm_drops_on_its_timer()
+    {
+        using var t = new TollRig(price: 50, span: 10f, lanes: 2);
+        TollGate gate = t.Gates[0];
+        // Facing back down the plaza, its nose 2.5 m past the arm.
+        GameObject car = RoadEventRig.Vehicle(RoadLayers.Traffic, 4.8f, 7.3f, gate.Transform.Position.X);
+        t.Rig.Host.Step();
+        Assert.True(gate.isProcess, "the car beyond is seen");
+        Assert.False(t.Manager.popup!.ActiveSelf);
+        float seen = Time.TimeSinceStart;
+        Assert.True(t.Rig.Host.RunUntil(() => gate.isOpen, 400));
+        Assert.InRange(Time.TimeSinceStart - seen, 2.9f, 5.1f);
+        float opened = Time.TimeSinceStart;
+        // Still standing beyond, in sight of the slanted ray: the arm stays up for it.
+        t.Rig.Run(TollGate.TrafficOpenSeconds - 0.5);
+        Assert.True(gate.isOpen);
+        Assert.True(t.Rig.Host.RunUntil(() => !gate.isOpen, 120));
+        Assert.InRange(Time.TimeSinceStart - opened, TollGate.TrafficOpenSeconds - 0.1f, TollGate.TrafficOpenSeconds + 0.1f);
+        Assert.Equal(MoneyManager.StartingMoney, MoneyManager.Money);
+        Assert.Equal(0, t.Manager.Spent);
+        _ = car;
+    }
+
+    [Fact]
+    public void The_players_rig_beyond_an_arm_it_went_through_does_not_lift_it_again()
+    {
+        using var t = new TollRig(price: 50, span: 10f, lanes: 2);
+        TollGate gate = t.Gates[0];
+        TollRig.Player(VehicleLayers.PlayerVehicle, 14f, gate.Transform.Position.X);
+        t.Rig.Run(6);
+        Assert.False(gate.isProcess);
+        Assert.False(gate.isOpen);
+    }
+
     [Fact]
     public void The_canopy_stops_the_chase_camera_and_nothing_that_drives()
     {

@@ -137,6 +137,30 @@ public sealed class MarkerTests : IDisposable
     }
 
     [Fact]
+    public void An_arrow_for_a_target_straight_behind_keeps_its_side_of_the_truck_as_the_truck_sways()
+    {
+        _ahead.Hide();
+        _camera.Position = new Vector3(0f, 8f, -16f);
+        _camera.LookAt(Vector3.Zero);
+        WaypointMarker behind = Target("Repair", new Vector3(0.3f, 0f, -80f));
+        _host.Step();
+        Image arrow = Assert.Single(ShownIcons());
+        float side = MathF.Sign(arrow.RectTransform.AnchoredPosition.X - _hud.GetComponent<Canvas>()!.CanvasSize(App.ScreenWidth, App.ScreenHeight).X * 0.5f);
+        Assert.NotEqual(0f, side);
+        Vector2 size = _hud.GetComponent<Canvas>()!.CanvasSize(App.ScreenWidth, App.ScreenHeight);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            behind.Transform.Position = new Vector3(frame % 2 == 0 ? -0.3f : 0.3f, 0f, -80f);
+            _host.Step();
+            Assert.Equal(side, MathF.Sign(arrow.RectTransform.AnchoredPosition.X - size.X * 0.5f));
+        }
+        // Well off to the other side, it goes there.
+        behind.Transform.Position = new Vector3(-side * 60f, 0f, -80f);
+        _host.Step();
+        Assert.Equal(-side, MathF.Sign(arrow.RectTransform.AnchoredPosition.X - size.X * 0.5f));
+    }
+
+    [Fact]
     public void Markers_on_one_target_show_one_icon_and_a_farther_one_behind_a_nearer_one_gives_way()
     {
         // A second marker on the same station: one icon.

@@ -173,6 +173,29 @@ public sealed class ChaseCameraTests : DrivingScene
     }
 
     [Fact]
+    public void Backing_under_a_gantry_the_camera_rises_over_it_as_well()
+    {
+        // Behind the truck at the height the camera rides; the truck backs towards and past it.
+        BoxCollider gantry = Wall(new Vector3(0f, 5.2f, -22f), new Vector3(20f, 1.75f, 0.5f));
+        gantry.GameObject.Layer = VehicleLayers.CameraClearance;
+        Run(1f);
+        Host.Hold(Key.Down);
+        float biggestStep = 0f, biggestPull = 0f, lastY = CameraPosition.Y, lastBehind = Offset().Behind;
+        for (int i = 0; i < 700 && CameraPosition.Z > gantry.Bounds.Min.Z - 3f; i++)
+        {
+            Host.Step();
+            Assert.False(Physics.CheckSphere(CameraPosition, 0.05f, 1 << VehicleLayers.CameraClearance, QueryTriggers.Ignore), $"camera inside the gantry at {CameraPosition}");
+            biggestStep = MathF.Max(biggestStep, MathF.Abs(CameraPosition.Y - lastY));
+            biggestPull = MathF.Max(biggestPull, MathF.Abs(Offset().Behind - lastBehind));
+            lastY = CameraPosition.Y;
+            lastBehind = Offset().Behind;
+        }
+        Host.Release(Key.Down);
+        Assert.True(CameraPosition.Z < gantry.Bounds.Min.Z - 3f, $"the camera got past the gantry: {CameraPosition}");
+        Assert.True(biggestStep < 0.2f && biggestPull < 0.3f, $"the camera moved up or down by {biggestStep} m, in or out by {biggestPull} m in a frame");
+    }
+
+    [Fact]
     public void The_camera_key_cycles_chase_far_chase_and_top_down()
     {
         Run(3f);
@@ -193,6 +216,29 @@ public sealed class ChaseCameraTests : DrivingScene
         Host.Step();
         Assert.Equal(ChaseView.Chase, _chase.View);
     }
+
+    [Fact]
+    public void From_above_the_world_holds_still_while_the_truck_turns_under_the_camera()
+    {
+        _chase.SetView(ChaseView.TopDown);
+        Run(6f);
+        Vector3 upScreen = Flat(_chase.Transform.Up);
+        Vector3 startHeading = Flat(Truck.Transform.Forward);
+        Drive(8f, Key.Up, Key.Right);
+        Drive(2f, Key.Up);
+        Run(1f);
+
+        float turned = MathF.Abs(Mathx.DeltaAngle(Yaw(startHeading), Yaw(Flat(Truck.Transform.Forward))));
+        Assert.True(turned > 60f, $"the truck turned {turned} degrees");
+        float spun = MathF.Abs(Mathx.DeltaAngle(Yaw(upScreen), Yaw(Flat(_chase.Transform.Up))));
+        Assert.True(spun < 3f, $"the picture turned {spun} degrees with the truck");
+        // Still framing the rig from above.
+        Vector3 toTruck = Vector3.Normalize(Truck.Transform.Position - CameraPosition);
+        Assert.True(Vector3.Dot(_chase.Transform.Forward, toTruck) > 0.95f);
+        Assert.True(Offset().Above > 25f);
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
 
     private bool InsideAnything() =>
         Physics.CheckSphere(CameraPosition, 0.3f, VehicleLayers.CameraBlockMask(VehicleLayers.PlayerVehicle), QueryTriggers.Ignore);

@@ -34,6 +34,15 @@ public class StopGate : Behaviour, IPlayerHold
     /// the middle ray only.
     /// </summary>
     public float raySpread;
+
+    /// <summary>
+    /// Also watch the far side of the arm: traffic coming the other way through the lane (a toll plaza's lanes
+    /// on a two-way road) is let through after its wait and the arm drops on its timer. Only for a gate that
+    /// closes on a timer once open.
+    /// </summary>
+    public bool watchBehind;
+
+    private bool _openedForBehind;
     private Vector3 closePos;
     private Vector3 openPos;
 
@@ -71,6 +80,7 @@ public class StopGate : Behaviour, IPlayerHold
         {
             Vector3 close = CloseRayDirection();
             if (Cast(p, close, closeRayLength, out RaycastHit hit)) ProcessGate(hit);
+            else if (watchBehind && Cast(p, RearRayDirection(close), closeRayLength, out RaycastHit behind) && !IsPlayer(behind)) ProcessFromBehind();
             return;
         }
 
@@ -78,7 +88,9 @@ public class StopGate : Behaviour, IPlayerHold
         (Vector3 a, Vector3 b) = OpenRayDirections();
         if (Cast(p, a, openRayLength, out RaycastHit hitA))
         {
-            if (!Cast(p, b, openRayLength, out _))
+            // Lifted for a car from the far side, the arm waits for its timer: the slanted ray sees that car
+            // waiting beyond before it has moved.
+            if (!_openedForBehind && !Cast(p, b, openRayLength, out _))
             {
                 Log.Info("close gamte");
                 ClosingGate(hitA);
@@ -115,6 +127,24 @@ public class StopGate : Behaviour, IPlayerHold
         return Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Transform.Up, -90f * Mathx.Deg2Rad));
     }
 
+    /// <summary>The close ray mirrored through the arm's line: it looks down the far side's approach.</summary>
+    public Vector3 RearRayDirection(Vector3 close)
+    {
+        Vector3 ahead = Vector3.Normalize(Vector3.Cross(Transform.Right, Vector3.UnitY));
+        return close - ahead * (2f * Vector3.Dot(close, ahead));
+    }
+
+    private static bool IsPlayer(RaycastHit hit) => hit.Transform is { } t && t.GameObject.Layer == Platform.VehicleLayers.PlayerVehicle;
+
+    /// <summary>A car waits on the far side: after the same wait it is let through, against the arm's way.</summary>
+    public virtual void ProcessFromBehind()
+    {
+        isProcess = true;
+        _liftingForPlayer = false;
+        _openedForBehind = true;
+        Invoke(nameof(OpenGate), Rng.Range(closeDurationMin, closeDurationMax));
+    }
+
     /// <summary>Ray A (the pivot's down tilted about this object's right) and ray B (tilted about its forward).</summary>
     public (Vector3 A, Vector3 B) OpenRayDirections()
     {
@@ -147,6 +177,7 @@ public class StopGate : Behaviour, IPlayerHold
 
     public virtual void CloseGate()
     {
+        _openedForBehind = false;
         isOpen = false;
         isProcess = false;
         if (gate is not null) gate.Transform.Position = closePos;

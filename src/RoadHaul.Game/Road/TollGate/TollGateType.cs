@@ -74,6 +74,8 @@ public sealed class TollGateType : RoadEventType
 
             TollGate gate = StopBarrierType.AddGate<TollGate>(root.Transform, x, lane, n, blocker);
             gate.plang = plang;
+            // Oncoming cars drive through the plaza too; a toll arm drops on its timer once open for traffic.
+            gate.watchBehind = true;
         }
         // The rails run out from the outer booths, through their middles.
         RoadEventFence.Build(site, root.Transform, 1.2f, span * 0.5f + 1.1f);

@@ -16,6 +16,9 @@ public sealed class RedLightNotice : Behaviour
     /// <summary>The notice's band: what the HUD's markers give way to while it shows.</summary>
     public const string PanelName = "RedLightNoticePanel";
 
+    /// <summary>How far the notice's top edge stands below the top of the view, canvas units.</summary>
+    public const float TopOffset = 200f;
+
     /// <summary>How long the notice stays up, seconds of real time.</summary>
     public const float ShowSeconds = 1.6f;
 
@@ -39,7 +42,9 @@ public sealed class RedLightNotice : Behaviour
     {
         RectTransform holder = UiBuilder.Stretch(parent, ObjectName);
         RedLightNotice notice = holder.GameObject.AddComponent<RedLightNotice>();
-        Image panel = UiBuilder.Panel(holder.Transform, PanelName, UiBuilder.TopCenter, new Vector2(0f, -150f), new Vector2(300f, 64f), new Color(0.75f, 0.05f, 0.05f, 0.92f), 10f);
+        // Under the cards that open at the top of the view (a video offer, a crossing's skip, the toll wallet), so
+        // crossing a red light near one of them never writes over its words.
+        Image panel = UiBuilder.Panel(holder.Transform, PanelName, UiBuilder.TopCenter, new Vector2(0f, -TopOffset), new Vector2(300f, 64f), new Color(0.75f, 0.05f, 0.05f, 0.92f), 10f);
         panel.RaycastTarget = false;
         UiBuilder.Label(panel.Transform, "Text", string.Empty, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 64f), 36, TextAnchor.MiddleCenter, Color.White)
             .Show(Texts.Id(RoadEventTexts.RedLight));
