@@ -44,6 +44,12 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The middle of a cab over the ground under the vehicle, m: a roof that hides it is one to pass under.</summary>
     public const float CabMiddleHeight = 1.3f;
 
+    /// <summary>How high over a roof the camera must be before the slab no longer crowds the view, m.</summary>
+    public const float RoofViewClearance = 7f;
+
+    /// <summary>How far to either side of the camera a roof below still crowds the view, m.</summary>
+    public const float RoofViewReach = 3f;
+
     /// <summary>The most the camera rises out of its own rig or a parked trailer, m, and how fast it settles back, 1/s.</summary>
     public const float MaxRigLift = 8f, RigSettleRate = 2f;
 
@@ -270,6 +276,12 @@ public sealed class ChaseCamera : Behaviour
         {
             _reach = MathF.Max(0.5f, _reach - 0.25f);
         }
+        // Hanging just over a roof beside or behind the rig, the slab below would fill half the picture: come in
+        // off it, as from a wall.
+        for (int i = 0; i < 64 && _reach > 0.5f && OverRoof(look + dir * _reach, look.Y); i++)
+        {
+            _reach = MathF.Max(0.5f, _reach - 0.5f);
+        }
         Vector3 position = look + dir * _reach;
         // The view looks through its own rig and through parked trailers, so nothing above stopped the lens
         // ending up in one (a trailer swung round by a jackknife, the camera pulled in over it): rise out, at
@@ -293,6 +305,22 @@ public sealed class ChaseCamera : Behaviour
         Quaternion rotation = Quaternion.Slerp(t.Rotation, want, CameraRig.Blend(s?.RotationSmoothing ?? 8f, dt));
         t.SetPositionAndRotation(position, rotation);
         _lastWritten = position;
+    }
+
+    /// <summary>
+    /// Whether a roof (a camera-only slab whose underside is above <paramref name="lookY"/>) lies close under
+    /// <paramref name="at"/>, or close under it to one side, where it would crowd the lower part of the picture.
+    /// </summary>
+    private bool OverRoof(Vector3 at, float lookY)
+    {
+        List<Collider> hits = _fixtures;
+        hits.Clear();
+        var half = new Vector3(RoofViewReach, RoofViewClearance * 0.5f, RoofViewReach);
+        Physics.OverlapBox(at - new Vector3(0f, RoofViewClearance * 0.5f, 0f), half, Quaternion.Identity, hits, 1 << VehicleLayers.CameraBlocker, QueryTriggers.Ignore);
+        bool over = false;
+        for (int i = 0; i < hits.Count && !over; i++) over = hits[i].Bounds.Min.Y > lookY && hits[i].Bounds.Max.Y < at.Y;
+        hits.Clear();
+        return over;
     }
 
     /// <summary>

@@ -320,6 +320,30 @@ public sealed class ChaseCameraTests : DrivingScene
         Assert.True(Vector3.Dot(_chase.Transform.Forward, Vector3.Normalize(Position - CameraPosition)) > 0.7f);
     }
 
+    [Theory]
+    [InlineData(ChaseView.Chase)]
+    [InlineData(ChaseView.FarChase)]
+    public void Waiting_beside_a_station_the_camera_does_not_hang_over_its_canopy(ChaseView view)
+    {
+        // A canopy beside the road, behind the rig, under where the camera follows (a level crossing holds the
+        // truck by a fuel station).
+        BoxCollider roof = Wall(new Vector3(3f, 5.45f, -20.5f), new Vector3(12f, 0.5f, 16f));
+        roof.GameObject.Layer = VehicleLayers.CameraBlocker;
+        _chase.SetView(view);
+        for (int i = 0; i < 600; i++)
+        {
+            Host.Step();
+            if (i < 120) continue;
+            Vector3 at = CameraPosition;
+            bool over = at.X > roof.Bounds.Min.X && at.X < roof.Bounds.Max.X && at.Z > roof.Bounds.Min.Z && at.Z < roof.Bounds.Max.Z;
+            Assert.False(over && at.Y > roof.Bounds.Max.Y && at.Y - roof.Bounds.Max.Y < ChaseCamera.RoofViewClearance,
+                $"the camera hangs {at.Y - roof.Bounds.Max.Y} m over the canopy at {at}, its top filling the view");
+            Assert.False(InsideAnything(), $"camera inside the roof at {at}");
+        }
+        Vector3 toTruck = Vector3.Normalize(Truck.Transform.Position - CameraPosition);
+        Assert.True(Vector3.Dot(_chase.Transform.Forward, toTruck) > 0.9f);
+    }
+
     private bool InsideAnything() =>
         Physics.CheckSphere(CameraPosition, 0.3f, VehicleLayers.CameraBlockMask(VehicleLayers.PlayerVehicle), QueryTriggers.Ignore);
 }
