@@ -95,6 +95,7 @@ public sealed class MissionHud
         g.TruckSelectionPenal = TruckSelection(root, g);
         // Under the notices: buying a job from the list may open the not-enough-coins notice over it.
         JobPanels(root, g);
+        Ui.ChanceNotice.Build(root);
         _modalsFrom = root.ChildCount;
         g.FuelFillingPenal = Backdrop(root, "FuelFillingPenal");
         ShopHudBuilder.AddServiceOffer(g, g.FuelFillingPenal, fuel: true);
@@ -134,8 +135,8 @@ public sealed class MissionHud
         // Road events and offers.
         AdOfferWiring.PanelName, CrossingWiring.CardName, TollWiring.PopupName + "Card", TollWiring.WalletName, TollWiring.NotEnoughName + "Card",
         RedLightNotice.PanelName, LightCueWiring.HeadName, LightCueWiring.StopWordName, LightCueWiring.ReadyWordName, LightCueWiring.GoWordName,
-        // The reset's notice, the reversing coach and the share notice.
-        "ResetNotice", "Readout", CoachWiring.InsetName, Device.ShareImage.NoticeName,
+        // The reset's notice, the reversing coach, the share notice and the chance notice.
+        "ResetNotice", "Readout", CoachWiring.InsetName, Device.ShareImage.NoticeName, Ui.ChanceNotice.PanelName,
     ];
 
     /// <summary>Tells the marker layer which controls its icons give way to; call once every builder has added its part.</summary>
@@ -155,6 +156,12 @@ public sealed class MissionHud
         var controls = new List<RectTransform>();
         CollectControls(AllControls.Transform, controls);
         foreach (RectTransform control in controls) markers.KeepClearOf(control);
+        // The chance notice gives way to the same things, so it never lies over another notice or a control.
+        if (Ui.ChanceNotice.instance is { } chance)
+        {
+            foreach (RectTransform r in found) chance.GiveWayTo(r);
+            foreach (RectTransform r in controls) chance.GiveWayTo(r);
+        }
     }
 
     private static void FindAllUnder(Transform parent, string name, List<RectTransform> into)
