@@ -62,7 +62,7 @@ public sealed class ChanceNotice : Behaviour
     {
         RectTransform holder = UiBuilder.Stretch(parent, ObjectName);
         ChanceNotice notice = holder.GameObject.AddComponent<ChanceNotice>();
-        Image band = UiBuilder.Panel(holder.Transform, PanelName, UiBuilder.TopCenter, new Vector2(0f, HomeY - Size.Y * 0.5f), Size,
+        Image band = UiBuilder.Panel(holder.Transform, PanelName, UiBuilder.TopCenter, new Vector2(0f, HomeY), Size,
             new Color(0.55f, 0.2f, 0.02f, 0.94f), 10f);
         band.RaycastTarget = false;
         notice._text = UiBuilder.Label(band.Transform, "Text", string.Empty, UiBuilder.Center, Vector2.Zero, Size - new Vector2(20f, 4f), 22,
@@ -126,10 +126,10 @@ public sealed class ChanceNotice : Behaviour
         float x = band.AnchoredPosition.X;
         for (float top = HomeY; top >= LowestY; top -= Step)
         {
-            band.AnchoredPosition = new Vector2(x, top - Size.Y * 0.5f);
+            band.AnchoredPosition = new Vector2(x, top);
             if (!OverAnything(band.GetRect(size), scale, w, h)) return;
         }
-        band.AnchoredPosition = new Vector2(x, HomeY - Size.Y * 0.5f);
+        band.AnchoredPosition = new Vector2(x, HomeY);
     }
 
     private bool OverAnything(UiRect mine, float scale, int w, int h)

@@ -114,7 +114,7 @@ public sealed class ChanceNoticeTests
         // Once the others go, it stands at home again.
         foreach (RectTransform o in others) o.GameObject.SetActive(false);
         f.Host.Step();
-        Assert.Equal(ChanceNotice.HomeY - ChanceNotice.Size.Y * 0.5f, band.AnchoredPosition.Y, 3);
+        Assert.Equal(ChanceNotice.HomeY, band.AnchoredPosition.Y, 3);
     }
 
     private static UiRect RectOf(RectTransform rt) => rt.GetRect(rt.Canvas!.CanvasSize(App.ScreenWidth, App.ScreenHeight));
