@@ -311,6 +311,9 @@ public sealed class MissionHud
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "TruckSelectionPenal", new Color(0f, 0f, 0f, 0.25f));
         Image panel = Modal(backdrop.Transform, "Panel", Id("truck.choose"), new Vector2(780f, 440f), new Vector2(0f, -20f));
+        ChoiceBackButton.Add(panel.Transform, g);
+        RectTransform title = panel.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!;
+        title.SizeDelta = new Vector2(780f - ChoiceBackButton.TitleInset, title.SizeDelta.Y);
 
         TruckCard(panel.Transform, "Truck1Card", Id("truck.title", 1), Id("truck.1.description"), new Vector2(-185f, -24f), new Color(0.78f, 0.12f, 0.1f), () =>
         {
