@@ -81,6 +81,8 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
         Mission?.LerpCamZoomImg?.SetActive(true);
         instance = this;
         SubscribeImpacts();
+        _partsOnJobLine = 0;
+        _jobLineLeft = null;
     }
 
     protected override void Start()
@@ -98,6 +100,7 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (other.GameObject.CompareTag(Tags.ShowJobTrigger)) EnteredJobLine();
         if (!FirstContactThisStep(other)) return;
         GameObject point = other.GameObject;
 
@@ -119,7 +122,9 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
             HurdleHitEffect.Play(point.Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f));
             Vibration.Vibrate();
             _shakeInstance?.ShakeOnce(2f, 8f, 0.4f, 1f);
-            Mission?.TruckCollissionDetected();
+            // A crossing's barrier is a hurdle only while it is down.
+            bool barrier = point.GetComponentInParent<Road.RailwayCrossing.TrainGate>() is not null;
+            Mission?.TruckCollissionDetected(barrier ? ChanceCause.CrossingBarrier : ChanceCause.Obstacle);
         }
         if (point.CompareTag(Tags.FuelFillingPoint))
         {

@@ -68,6 +68,7 @@ public sealed class RailwayCrossingType : RoadEventType
         TrainGate crossing = root.AddComponent<TrainGate>();
         crossing.HalfSpan = span * 0.5f;
         crossing.HoldDistance = HoldDistance;
+        crossing.ApproachReach = ApproachDistance + 4f;
         crossing.speed = settings.Speed;
         var anims = new Animator?[2];
         var gates = new GameObject?[2];

@@ -3,6 +3,7 @@ using System.Numerics;
 using RoadHaul.Engine;
 using RoadHaul.Game.Core;
 using RoadHaul.Game.Settings;
+using RoadHaul.Game.Truck;
 
 namespace RoadHaul.Game.Road.RailwayCrossing;
 
@@ -43,12 +44,16 @@ public sealed class TrainGate : Behaviour, IRoadHold, IPlayerHold
     public float HoldDistance = 8f;
     public float HalfSpan = 5f;
 
+    /// <summary>How far from the track's middle a rig driving towards it has a pass started for it: the approach zones' reach.</summary>
+    public float ApproachReach = 49f;
+
     /// <summary>Hurdle triggers on the barriers: a closed barrier driven into costs one chance.</summary>
     public GameObject?[] hurdles = [];
 
     private bool _opening;
     private bool _closing;
     private bool _openStarted;
+    private bool _calledOff;
     private OptionEventHandler? _onMute;
     private TrainEventHandler? _onSkip;
 
@@ -98,6 +103,7 @@ public sealed class TrainGate : Behaviour, IRoadHold, IPlayerHold
         train.Transform.Rotation = Mathx.LookRotation(targetPosition - from.Position);
         Passes++;
         _openStarted = false;
+        _calledOff = false;
         StartSequence(nameof(CloseGate));
     }
 
@@ -130,6 +136,7 @@ public sealed class TrainGate : Behaviour, IRoadHold, IPlayerHold
 
     protected override void Update()
     {
+        WatchTheRig();
         if (!isProcess || train is null) return;
         Transform t = train.Transform;
         t.Position = Mathx.MoveTowards(t.Position, targetPosition, speed * Time.DeltaTime);
@@ -169,6 +176,52 @@ public sealed class TrainGate : Behaviour, IRoadHold, IPlayerHold
         yield return new WaitSeconds(RaiseSeconds);
         SetHeights(OpenHeight);
         _opening = false;
+    }
+
+    /// <summary>A pass was called off for a rig held before the track, and starts again once it drives on.</summary>
+    public bool CalledOff => _calledOff;
+
+    // A service stop (fuel, repair) can stand between an approach zone and the track. A rig held there while
+    // the warning ran would see the whole pass go by behind the station and then find the road open with no
+    // train: the warning is called off while it is held and given again once it drives on towards the track.
+    private void WatchTheRig()
+    {
+        if (!_closing && !_calledOff) return;
+        PlayerTruckScript? truck = PlayerTruckScript.instance;
+        if (!truck.IsAlive()) return;
+        Vector3 rig = truck!.Transform.Position;
+        Vector3 toTrack = Transform.Position - rig;
+        toTrack.Y = 0f;
+        float distance = toTrack.Length();
+        bool held = truck.Body is { IsKinematic: true };
+        if (_closing)
+        {
+            if (held && distance <= ApproachReach) CallOff();
+            return;
+        }
+        if (distance > ApproachReach + 20f)
+        {
+            _calledOff = false;
+            return;
+        }
+        if (Busy || held || distance <= HoldDistance + 3f || distance > ApproachReach) return;
+        Vector3 f = truck.Transform.Forward;
+        f.Y = 0f;
+        if (Vector3.Dot(f, toTrack) < 0.5f * f.Length() * distance) return;
+        _calledOff = false;
+        SetTrain();
+        TrainManager._Instance?.ShowButtonAd();
+    }
+
+    private void CallOff()
+    {
+        StopSequence(nameof(CloseGate));
+        _closing = false;
+        isProcess = false;
+        train?.SetActive(false);
+        warningSignal?.Stop();
+        _calledOff = true;
+        StartSequence(nameof(OpenGate));
     }
 
     public void SkipTrain()
