@@ -272,15 +272,11 @@ public sealed class ChaseCamera : Behaviour
         // Never inside anything: a roof or a corner the ray slipped past, or a lamp arm the view looks past,
         // still pushes the camera in, by no more than it takes to clear it.
         int bodyMask = VehicleLayers.CameraBodyMask(target.GameObject.Layer);
-        for (int i = 0; i < 48 && _reach > 0.5f && Physics.CheckSphere(look + dir * _reach, CameraRadius, bodyMask, QueryTriggers.Ignore); i++)
+        // Hanging just over a roof beside or behind the rig, the slab below would fill half the picture: come in
+        // off it too, as from a wall, and never into the slab on the way.
+        for (int i = 0; i < 96 && _reach > 0.5f && (Physics.CheckSphere(look + dir * _reach, CameraRadius, bodyMask, QueryTriggers.Ignore) || OverRoof(look + dir * _reach, look.Y)); i++)
         {
             _reach = MathF.Max(0.5f, _reach - 0.25f);
-        }
-        // Hanging just over a roof beside or behind the rig, the slab below would fill half the picture: come in
-        // off it, as from a wall.
-        for (int i = 0; i < 64 && _reach > 0.5f && OverRoof(look + dir * _reach, look.Y); i++)
-        {
-            _reach = MathF.Max(0.5f, _reach - 0.5f);
         }
         Vector3 position = look + dir * _reach;
         // The view looks through its own rig and through parked trailers, so nothing above stopped the lens
