@@ -134,7 +134,7 @@ public static class GameTexts
         new("truck.choose", "CHOOSE YOUR TRUCK", "PILIH TRUKMU"),
         new("truck.title", "TRUCK {0}", "TRUK {0}"),
         new("truck.1.description", "Cab-over tractor\nFree", "Traktor kabin datar\nGratis"),
-        new("truck.2.description", "Long-nose tractor\n2000 coins", "Traktor moncong panjang\n2000 koin"),
+        new("truck.2.description", "Long-nose tractor\nLocked", "Traktor moncong panjang\nTerkunci"),
         new("job.depot", "JOB DEPOT", "DEPO MUATAN"),
         new("job.depotBody", "Five trailers are waiting. Pick one to haul.", "Lima trailer sudah menunggu. Pilih satu untuk diangkut."),
         new("job.choose", "CHOOSE A JOB", "PILIH MUATAN"),
@@ -351,7 +351,7 @@ public static class GameTexts
         new("chance.obstacle", "Hit an obstacle: one chance used, {0} left.", "Menabrak rintangan: satu kesempatan terpakai, sisa {0}."),
         new("chance.crossingBarrier", "Hit the crossing barrier: one chance used, {0} left.", "Menabrak palang kereta: satu kesempatan terpakai, sisa {0}."),
         new("chance.redLight", "Ran a red light: one chance used, {0} left.", "Menerobos lampu merah: satu kesempatan terpakai, sisa {0}."),
-        new("truck.2.owned", "Long-nose tractor\nOwned", "Traktor moncong panjang\nSudah dimiliki"),
+        new("truck.2.name", "Long-nose tractor", "Traktor moncong panjang"),
         new("shop.owned", "OWNED", "DIMILIKI"),
         new("levels.lockedHow", "Level {0} opens when you win level {1}.", "Level {0} terbuka setelah kamu memenangkan level {1}."),
 
