@@ -140,7 +140,10 @@ public sealed partial class GlobalGameObjects : Behaviour
     }
 
     /// <summary>Counts one crash against the allowance; with none left the mission fails.</summary>
-    public void TruckCollissionDetected()
+    public void TruckCollissionDetected() => TruckCollissionDetected(ChanceCause.Obstacle);
+
+    /// <summary>Counts one crash against the allowance and says what it went on; with none left the mission fails.</summary>
+    public void TruckCollissionDetected(ChanceCause cause)
     {
         if (collisonChanceValue < 1)
         {
@@ -148,17 +151,23 @@ public sealed partial class GlobalGameObjects : Behaviour
             return;
         }
         GameObject.Find(ObjectNames.Warning_Sound)?.GetComponent<AudioSource>()?.Play();
-        collisonChanceValue--;
-        SetText(CrashChance, collisonChanceValue);
+        SpendChance(cause);
     }
 
     /// <summary>A reset outside Career costs one chance; with none left there is no reset. Returns whether one was spent.</summary>
     public bool SpendChanceOnReset()
     {
         if (collisonChanceValue < 1) return false;
+        SpendChance(ChanceCause.Reset);
+        return true;
+    }
+
+    /// <summary>Every chance goes through here, so none is spent without the player being told what for.</summary>
+    private void SpendChance(ChanceCause cause)
+    {
         collisonChanceValue--;
         SetText(CrashChance, collisonChanceValue);
-        return true;
+        Ui.ChanceNotice.Show(cause, collisonChanceValue);
     }
 
     /// <summary>The failure sequence for a known cause, which the failure panel then states.</summary>

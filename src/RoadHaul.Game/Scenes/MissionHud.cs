@@ -36,6 +36,7 @@ public sealed class MissionHud
     private static readonly Color Neutral = new(0.28f, 0.34f, 0.44f);
     private static readonly Color CoinGold = new(1f, 0.82f, 0.2f);
     private static readonly Color Muted = new(0.72f, 0.76f, 0.82f);
+    private static readonly Color OwnedColor = new(0.45f, 0.9f, 0.5f);
 
     private readonly List<Text> _coinTexts = new(4);
 
@@ -95,6 +96,7 @@ public sealed class MissionHud
         g.TruckSelectionPenal = TruckSelection(root, g);
         // Under the notices: buying a job from the list may open the not-enough-coins notice over it.
         JobPanels(root, g);
+        Ui.ChanceNotice.Build(root);
         _modalsFrom = root.ChildCount;
         g.FuelFillingPenal = Backdrop(root, "FuelFillingPenal");
         ShopHudBuilder.AddServiceOffer(g, g.FuelFillingPenal, fuel: true);
@@ -134,8 +136,8 @@ public sealed class MissionHud
         // Road events and offers.
         AdOfferWiring.PanelName, CrossingWiring.CardName, TollWiring.PopupName + "Card", TollWiring.WalletName, TollWiring.NotEnoughName + "Card",
         RedLightNotice.PanelName, LightCueWiring.HeadName, LightCueWiring.StopWordName, LightCueWiring.ReadyWordName, LightCueWiring.GoWordName,
-        // The reset's notice, the reversing coach and the share notice.
-        "ResetNotice", "Readout", CoachWiring.InsetName, Device.ShareImage.NoticeName,
+        // The reset's notice, the reversing coach, the share notice and the chance notice.
+        "ResetNotice", "Readout", CoachWiring.InsetName, Device.ShareImage.NoticeName, Ui.ChanceNotice.PanelName,
     ];
 
     /// <summary>Tells the marker layer which controls its icons give way to; call once every builder has added its part.</summary>
@@ -155,6 +157,12 @@ public sealed class MissionHud
         var controls = new List<RectTransform>();
         CollectControls(AllControls.Transform, controls);
         foreach (RectTransform control in controls) markers.KeepClearOf(control);
+        // The chance notice gives way to the same things, so it never lies over another notice or a control.
+        if (Ui.ChanceNotice.instance is { } chance)
+        {
+            foreach (RectTransform r in found) chance.GiveWayTo(r);
+            foreach (RectTransform r in controls) chance.GiveWayTo(r);
+        }
     }
 
     private static void FindAllUnder(Transform parent, string name, List<RectTransform> into)
@@ -304,6 +312,9 @@ public sealed class MissionHud
     {
         Image backdrop = UiBuilder.FullScreenPanel(root, "TruckSelectionPenal", new Color(0f, 0f, 0f, 0.25f));
         Image panel = Modal(backdrop.Transform, "Panel", Id("truck.choose"), new Vector2(780f, 440f), new Vector2(0f, -20f));
+        ChoiceBackButton.Add(panel.Transform, g);
+        RectTransform title = panel.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!;
+        title.SizeDelta = new Vector2(780f - ChoiceBackButton.TitleInset, title.SizeDelta.Y);
 
         TruckCard(panel.Transform, "Truck1Card", Id("truck.title", 1), Id("truck.1.description"), new Vector2(-185f, -24f), new Color(0.78f, 0.12f, 0.1f), () =>
         {
@@ -320,8 +331,10 @@ public sealed class MissionHud
         // Truck 2 can only be driven once bought: the shop's lock covers its drive button until then.
         Button drive2 = card2.Transform.Find("DriveButton")!.GameObject.GetComponent<Button>()!;
         ShopHudBuilder.AddLocks(g, drive2, []);
-        // Bought, the card says so instead of its price.
-        Text owned = UiBuilder.Label(card2.Transform, "SubtitleOwned", Id("truck.2.owned"), UiBuilder.Center, new Vector2(0f, -50f), new Vector2(300f, 56f), 20, TextAnchor.MiddleCenter, Muted);
+        // The price is on the buy button alone; bought, the card wears the shop's OWNED where "Locked" stood.
+        Text owned = UiBuilder.Label(card2.Transform, "SubtitleOwned", Id("truck.2.name"), UiBuilder.Center, new Vector2(0f, -36f), new Vector2(300f, 28f), 20, TextAnchor.MiddleCenter, Muted);
+        Text ownedWord = UiBuilder.Label(owned.Transform, "OwnedLabel", Id("shop.owned"), UiBuilder.Center, new Vector2(0f, -28f), new Vector2(300f, 28f), 20, TextAnchor.MiddleCenter, OwnedColor);
+        ownedWord.FontStyle = FontStyle.Bold;
         owned.GameObject.SetActive(false);
         LockedChoice truck2Lock = drive2.GetComponent<LockedChoice>()!;
         truck2Lock.LockedOnly = card2.Transform.Find("Subtitle")!.GameObject;

@@ -25,10 +25,11 @@ public static class TrailerChoiceHud
     {
         Image panel = UiBuilder.Panel(canvas, PanelName, UiBuilder.Center, new Vector2(0f, -10f), new Vector2(1060f, 380f), PanelColor, 16f);
         UiBuilder.Panel(panel.Transform, "Stripe", UiBuilder.TopCenter, Vector2.Zero, new Vector2(1060f, 6f), Accent, 3f).RaycastTarget = false;
-        Text title = UiBuilder.Label(panel.Transform, "Title", Id("trailer.choose"), UiBuilder.TopCenter, new Vector2(0f, -16f), new Vector2(1000f, 52f), 36);
+        Text title = UiBuilder.Label(panel.Transform, "Title", Id("trailer.choose"), UiBuilder.TopCenter, new Vector2(0f, -16f), new Vector2(1060f - ChoiceBackButton.TitleInset, 52f), 36);
         title.FontStyle = FontStyle.Bold;
         title.Outline = true;
         GameObject panelObject = panel.GameObject;
+        ChoiceBackButton.Add(panel.Transform, mission);
         var choices = new Button?[Loads.Length];
         for (int i = 0; i < Loads.Length; i++)
         {

@@ -122,7 +122,9 @@ public sealed partial class PlayerTruckScript : Behaviour, IPlayerTruck
             HurdleHitEffect.Play(point.Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f));
             Vibration.Vibrate();
             _shakeInstance?.ShakeOnce(2f, 8f, 0.4f, 1f);
-            Mission?.TruckCollissionDetected();
+            // A crossing's barrier is a hurdle only while it is down.
+            bool barrier = point.GetComponentInParent<Road.RailwayCrossing.TrainGate>() is not null;
+            Mission?.TruckCollissionDetected(barrier ? ChanceCause.CrossingBarrier : ChanceCause.Obstacle);
         }
         if (point.CompareTag(Tags.FuelFillingPoint))
         {

@@ -153,7 +153,8 @@ public sealed class TruckReset : Behaviour
         Resets++;
         _stuckFor = 0f;
         if (career) StartWait(truck);
-        else ShowNotice(Texts.Id("reset.chanceUsed"), 2f);
+        // The chance notice says what the chance went on; the stuck hint has done its work.
+        else HideNotice();
     }
 
     /// <summary>How far back along the road a reset looks for room when the marker stands in a road event, m.</summary>

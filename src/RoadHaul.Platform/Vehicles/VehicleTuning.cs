@@ -7,19 +7,19 @@ namespace RoadHaul.Platform;
 public sealed class VehicleTuning
 {
     /// <summary>Forward acceleration at full throttle from rest, m/s², before the power limit takes over.</summary>
-    public float LaunchAcceleration { get; set; } = 2.1f;
+    public float LaunchAcceleration { get; set; } = 2.8f;
 
     /// <summary>
-    /// How fast a key's full throttle comes in, per second: a tap creeps the truck forwards instead of
-    /// lurching it. Letting go cuts the drive at once.
+    /// How fast a key's full throttle comes in, per second: a quarter second takes the jolt out of a standing
+    /// start while a one-second press still rolls the rig a few metres. Letting go cuts the drive at once.
     /// </summary>
-    public float ThrottleRiseRate { get; set; } = 2.5f;
+    public float ThrottleRiseRate { get; set; } = 4f;
 
     /// <summary>Below this speed, km/h, the launch is softened so a standing truck does not leap off.</summary>
     public float GentleLaunchKmh { get; set; } = 12f;
 
     /// <summary>The share of the launch acceleration at a standstill; it rises to all of it at <see cref="GentleLaunchKmh"/>.</summary>
-    public float GentleLaunchShare { get; set; } = 0.75f;
+    public float GentleLaunchShare { get; set; } = 0.9f;
 
     /// <summary>Power per unit mass, m²/s³: above launch speed the drive force is this divided by speed.</summary>
     public float SpecificPower { get; set; } = 26f;

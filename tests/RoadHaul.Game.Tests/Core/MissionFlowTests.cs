@@ -38,6 +38,25 @@ public sealed class MissionFlowTests
         Assert.True(mission.AllControls.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GameModes.Career, false, true)]
+    [InlineData(GameModes.Career, false, false)]
+    [InlineData(GameModes.TruckParking, true, true)]
+    public void Before_the_level_starts_escape_or_back_on_the_choice_returns_to_the_menu(int mode, bool atTrailer, bool key)
+    {
+        using var run = new LevelRun(mode);
+        string panel = "TruckSelectionPenal";
+        if (atTrailer)
+        {
+            Assert.True(run.Drive.ClickIn("Truck1Card", "DriveButton"));
+            panel = RoadHaul.Game.Scenes.TrailerChoiceHud.PanelName;
+        }
+        Assert.True(run.Drive.WaitUntil(() => run.Shown(panel), 300), panel + " never showed");
+        if (key) run.Host.Tap(Key.Escape);
+        else Assert.True(run.Drive.ClickIn(panel, RoadHaul.Game.Scenes.ChoiceBackButton.Name));
+        Assert.True(run.Host.RunUntil(() => run.Host.Runtime.Scenes.ActiveSceneName == SceneNames.MainMenuScene, 600), "the menu never opened");
+    }
+
     [Fact]
     public void After_a_failure_the_truck_brakes_to_a_halt_the_keys_do_nothing_and_the_panel_says_why()
     {

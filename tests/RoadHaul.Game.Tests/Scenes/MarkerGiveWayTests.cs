@@ -31,6 +31,8 @@ public sealed class MarkerGiveWayTests
     [InlineData(GameModes.Career, 0, "AllControls/ResetNotice")]
     [InlineData(GameModes.Career, 0, "CoachPanel/Readout")]
     [InlineData(GameModes.Career, 0, "CoachPanel/CoachInset")]
+    // The chance line stands just under the level box: tried in its lower half, as the skip card is.
+    [InlineData(GameModes.Career, 0, "ChanceNotice/ChanceNoticePanel", -20f)]
     // These stand on the instrument panel's top edge: the icon is tried above them, clear of the panel.
     [InlineData(GameModes.Career, 0, "Dashboard/InstrumentPanel/ReverseNotice", 60f)]
     [InlineData(GameModes.Career, 0, "Dashboard/InstrumentPanel/FuelWarning", 60f)]

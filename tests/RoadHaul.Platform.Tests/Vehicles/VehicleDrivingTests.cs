@@ -203,6 +203,46 @@ public sealed class VehicleDrivingTests : DrivingScene
         Assert.Equal(Vehicle.Tuning.GearCount, topGear);
     }
 
+    [Theory]
+    [InlineData(false, 6f, 18f)]
+    [InlineData(true, 4f, 16f)]
+    public void A_one_second_press_from_rest_rolls_the_rig_a_few_metres_without_a_jolt(bool trailer, float rolledAtLeast, float kmhAfterThree)
+    {
+        if (trailer) Couple("Trailer1", 2);
+        float z0 = Position.Z;
+        Host.Hold(Key.Up);
+        float previous = 0f, worstJolt = 0f;
+        for (int i = 0; i < (int)(1f / Step); i++)
+        {
+            Host.Step();
+            float accel = (Vehicle.ForwardSpeed - previous) / (float)Step;
+            previous = Vehicle.ForwardSpeed;
+            // The first frames tell a lurch from a smooth pull: the drive must build up, not arrive at once.
+            if (i < 3) worstJolt = MathF.Max(worstJolt, accel);
+        }
+        Host.Release(Key.Up);
+        TimeUntil(() => Vehicle.Speed < 0.01f, 30f);
+        float rolled = Position.Z - z0;
+
+        Vehicle.PlaceAt(Vector3.Zero, Quaternion.Identity);
+        Drive(3f, Key.Up);
+
+        Assert.True(rolled >= rolledAtLeast, $"a one-second press rolled {rolled:F1} m");
+        Assert.True(rolled < rolledAtLeast * 2.5f, $"and no more than a short move: {rolled:F1} m");
+        Assert.True(worstJolt < 1.5f, $"the pull builds up: {worstJolt:F2} m/s² in the first frames");
+        Assert.True(Vehicle.Speed >= kmhAfterThree, $"three seconds of gas reach {Vehicle.Speed:F1} km/h");
+    }
+
+    private void Couple(string name, int kind)
+    {
+        // As the game couples: the truck's own trailer, kept inactive under it, is shown.
+        GameObject trailer = TruckBuilder.BuildTrailer(name, kind);
+        trailer.SetActive(false);
+        trailer.Transform.SetParent(Truck.Transform, false);
+        trailer.SetActive(true);
+        Assert.Same(trailer.Transform, Vehicle.AttachedTrailer);
+    }
+
     [Fact]
     public void The_steering_lock_narrows_as_speed_grows()
     {

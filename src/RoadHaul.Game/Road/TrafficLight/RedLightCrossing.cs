@@ -41,7 +41,7 @@ public sealed class RedLightCrossing : Behaviour
         {
             Charged++;
             Log.Info("Red light crossed at " + GameObject.Transform.Parent?.Name);
-            GlobalGameObjects.instance?.TruckCollissionDetected();
+            GlobalGameObjects.instance?.TruckCollissionDetected(ChanceCause.RedLight);
             RedLightNotice.Show();
         }
         _wasBefore = before;
