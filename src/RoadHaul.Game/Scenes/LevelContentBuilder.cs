@@ -203,7 +203,7 @@ public sealed class LevelContentBuilder
         // The cab's place, painted where the trigger is, past the far end of the trailer's white box; it comes and
         // goes with the trigger, so it shows only while the drop-off is the objective.
         Vector3 pad = drop.Volume.Size;
-        GameObject square = Visual(trigger.Transform, DropOffPadName, Cached("DropOffPad" + pad, () => PropModels.Pad(new Vector3(pad.X, 0f, pad.Z), new Color(1f, 0.85f, 0.1f))),
+        GameObject square = Visual(trigger.Transform, DropOffPadName, Cached("DropOffPad" + pad, () => PropModels.Pad(new Vector3(pad.X, 0f, pad.Z), new Color(1f, 0.45f, 0.08f))),
             _materials.Markings, castShadows: false);
         square.Transform.LocalPosition = new Vector3(drop.Volume.Center.X, 0f, drop.Volume.Center.Z);
         Placed("DropOffTruckPos", Tags.Untagged, drop.TruckPose, root);
