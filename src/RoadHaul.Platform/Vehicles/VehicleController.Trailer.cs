@@ -170,7 +170,7 @@ public sealed partial class VehicleController
             boxRotation = rotation * localRotation;
             if (!WorldProbe.HorizontalPush(center, half, boxRotation, CollisionMask, _body, out push)) return true;
         }
-        Apply(push, center, half, boxRotation, 0f, ref end, ref velocity, ref impact);
+        Apply(push, center, half, boxRotation, ref end, ref velocity, ref impact);
         return true;
     }
 
@@ -206,12 +206,6 @@ public sealed partial class VehicleController
     /// <summary>Whether a push meets the box from the side rather than at an end.</summary>
     private static bool OnFlank(Vector3 push, Quaternion boxRotation) =>
         MathF.Abs(Vector3.Dot(Vector3.Normalize(push), Flat(Vector3.Transform(Vector3.UnitZ, boxRotation)))) < 0.8f;
-
-    private float TrailerHalfWidth()
-    {
-        RelativeBox(Transform, _trailerBox!, out _, out _, out Vector3 half);
-        return half.X;
-    }
 
     private void UpdateTrailerWheels()
     {

@@ -316,8 +316,8 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
 
     /// <summary>
     /// One knock per meeting: a rig leaning on a wall or scraping past a trunk touches it every step, and the
-    /// trailer's nose often meets what the cab just glanced off. Only a contact after a clear moment, or a
-    /// harder hit than the meeting so far, is reported.
+    /// trailer often meets what the cab just glanced off. Only a contact after a clear moment, or a harder hit
+    /// than the meeting so far, is reported.
     /// </summary>
     private void ReportContact(float impact)
     {
@@ -399,15 +399,13 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         Vector3 center = end + Vector3.Transform(localCenter, rotation);
         Quaternion boxRotation = rotation * localRotation;
         if (!WorldProbe.HorizontalPush(center, half, boxRotation, CollisionMask, _body, out Vector3 push)) return;
-        // The trailer's nose is a little wider than the cab: clear that too, or it meets what the cab glanced off.
-        float beyond = HasTrailer && _trailerBox.IsAlive() ? MathF.Max(0f, TrailerHalfWidth() - half.X) : 0f;
-        Apply(push, center, half, boxRotation, beyond, ref end, ref velocity, ref impact);
+        Apply(push, center, half, boxRotation, ref end, ref velocity, ref impact);
     }
 
-    private void Apply(Vector3 push, Vector3 center, Vector3 half, Quaternion boxRotation, float clearance, ref Vector3 end, ref Vector3 velocity, ref float impact)
+    private void Apply(Vector3 push, Vector3 center, Vector3 half, Quaternion boxRotation, ref Vector3 end, ref Vector3 velocity, ref float impact)
     {
         Vector3 normal = Vector3.Normalize(push);
-        Glance(ref push, ref normal, center, half, boxRotation, clearance);
+        Glance(ref push, ref normal, center, half, boxRotation);
         end += push;
         _touching = true;
         float into = Vector3.Dot(velocity, normal);
@@ -418,11 +416,11 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
 
     /// <summary>
     /// A box that meets something end-on, but only by a corner (a trunk caught by the bumper's edge or by the
-    /// trailer's wider nose), slides off it sideways instead of stopping square against it: the contact acts
+    /// trailer's nose), slides off it sideways instead of stopping square against it: the contact acts
     /// as the slope between the two ways out, and a rig held against it on the gas is eased round it. Turns
     /// <paramref name="push"/> and the contact <paramref name="normal"/> into that slope's; false for a square hit.
     /// </summary>
-    private bool Glance(ref Vector3 push, ref Vector3 normal, Vector3 center, Vector3 half, Quaternion boxRotation, float clearance)
+    private bool Glance(ref Vector3 push, ref Vector3 normal, Vector3 center, Vector3 half, Quaternion boxRotation)
     {
         float reach = _tuning.GlanceOverlap;
         if (reach <= 0f) return false;
@@ -436,12 +434,12 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         if (across <= back)
         {
             // Nearer the side than the end: step out sideways and keep going.
-            push = aside * (across + clearance);
+            push = aside * across;
         }
         else
         {
             // Square enough to stay against it this step, but edged towards the way out.
-            push += aside * (across <= _tuning.GlanceStep ? across + clearance : _tuning.GlanceStep);
+            push += aside * MathF.Min(across, _tuning.GlanceStep);
         }
         // The plane through both ways out: a thin overlap at the corner leans it far round.
         normal = Vector3.Normalize(normal / back + aside / across);
