@@ -82,6 +82,8 @@ internal static class BayShots
                 PlayerTruckScript truck = PlayerTruckScript.instance ?? throw new InvalidOperationException("no player truck");
                 var controller = truck.Controller!;
                 ReversingTarget bay = Bay(runtime);
+                // Where the bay opens only after the drop-off, as if the trailer had been delivered.
+                for (Transform? t = bay.Transform; t is not null; t = t.Parent) t.GameObject.SetActive(true);
                 Transform b = bay.Transform;
                 Vector3 forward = b.Forward, right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
                 controller.PlaceAt(b.Position + forward * pose.Along + right * pose.Right + Vector3.UnitY * 0.3f, b.Rotation * Mathx.AngleAxis(pose.Yaw, Vector3.UnitY));

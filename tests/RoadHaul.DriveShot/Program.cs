@@ -16,7 +16,8 @@ namespace RoadHaul.DriveShot;
 /// <c>RoadHaul.DriveShot level MODE OUTDIR [LEVEL [debug]]</c>: the autopilot plays a level of a mode (the first by
 /// default; with "debug" the debug overlays and detection rays are on) and keeps a picture at each stage of its play (see <see cref="AutopilotLevelShots"/>). <c>RoadHaul.DriveShot motion
 /// OUTDIR</c>: pictures of the moving world and panels (see <see cref="MotionShots"/>). <c>RoadHaul.DriveShot hud MODE
-/// LEVEL OUTDIR</c>: the driving HUD's red-light and reverse notices (see <see cref="HudShots"/>).
+/// LEVEL OUTDIR</c>: the driving HUD's red-light and reverse notices (see <see cref="HudShots"/>). <c>RoadHaul.DriveShot
+/// camera MODE LEVEL OUTDIR</c>: the chase camera's views by roofs and tall props (see <see cref="CameraShots"/>).
 /// </summary>
 internal static class Program
 {
@@ -26,6 +27,7 @@ internal static class Program
     {
         if (args.Length == 4 && args[0] == "look") return LookShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
         if (args.Length == 1 && args[0] == "cull") return CullCheck.Run();
+        if (args.Length == 4 && args[0] == "camera") return CameraShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
         if (args.Length == 4 && args[0] == "traffic") return TrafficShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
         if (args.Length == 2 && args[0] == "ads") return AdShots.Run(Path.GetFullPath(args[1]));
         if (args.Length == 4 && args[0] == "bay") return BayShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));

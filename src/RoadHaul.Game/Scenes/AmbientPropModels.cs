@@ -8,6 +8,9 @@ public static class AmbientPropModels
 {
     public const float TurbineHubHeight = 34f;
 
+    /// <summary>The tower's radius at its foot, m.</summary>
+    public const float TurbineTowerRadius = 1.1f;
+
     private static readonly Color TurbineWhite = new(0.93f, 0.94f, 0.95f);
     private static readonly Color PoleGrey = new(0.62f, 0.64f, 0.66f);
     private static readonly Color SockOrange = new(0.98f, 0.45f, 0.1f);
@@ -16,7 +19,7 @@ public static class AmbientPropModels
     public static Mesh TurbineTower()
     {
         var mb = new MeshBuilder(256);
-        mb.AddCylinder(Vector3.Zero, 1.1f, TurbineHubHeight, TurbineWhite, 14, 0.6f);
+        mb.AddCylinder(Vector3.Zero, TurbineTowerRadius, TurbineHubHeight, TurbineWhite, 14, 0.6f);
         mb.AddBox(new Vector3(0f, TurbineHubHeight + 0.6f, -0.6f), new Vector3(1.6f, 1.6f, 4.2f), TurbineWhite, withBottom: true);
         return mb.ToMesh("TurbineTower");
     }

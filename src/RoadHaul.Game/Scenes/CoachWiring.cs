@@ -39,20 +39,25 @@ public static class CoachWiring
     {
         RectTransform root = UiBuilder.Stretch(canvas, PanelName);
         CoachPanel panel = root.GameObject.AddComponent<CoachPanel>();
-        // The readout under the top bar and the objective notice, clear of the minimap and the buttons down the right.
-        Image frame = UiBuilder.Panel(root.Transform, "Readout", UiBuilder.TopCenter, new Vector2(0f, -194f), new Vector2(470f, 60f), Card, 10f);
+        // The readout under the top bar and the objective notice, clear of the minimap and the buttons down the right,
+        // and above the reset notice. Each figure is named, and the last line says in words what to do.
+        Image frame = UiBuilder.Panel(root.Transform, "Readout", UiBuilder.TopCenter, new Vector2(0f, -206f), new Vector2(520f, 84f), Card, 10f);
         frame.RaycastTarget = false;
         panel.Frame = frame;
         Transform f = frame.Transform;
-        Image bar = UiBuilder.Panel(f, "StateBar", UiBuilder.MiddleLeft, new Vector2(4f, 0f), new Vector2(8f, 60f), CoachPanel.Stop, 4f);
+        Image bar = UiBuilder.Panel(f, "StateBar", UiBuilder.MiddleLeft, new Vector2(4f, 0f), new Vector2(8f, 84f), CoachPanel.Stop, 4f);
         bar.RaycastTarget = false;
         panel.StateBar = bar;
-        panel.Caption = Label(f, "Caption", Id("coach.hitch"), new Vector2(-148f, 13f), new Vector2(134f, 24f), 16, TextAnchor.MiddleLeft, new Color(0.75f, 0.8f, 0.88f));
-        panel.State = Label(f, "State", Id("coach.offLine"), new Vector2(-50f, -13f), new Vector2(330f, 28f), 18, TextAnchor.MiddleLeft, CoachPanel.Stop);
+        var dim = new Color(0.75f, 0.8f, 0.88f);
+        panel.Caption = Label(f, "Caption", Id("coach.hitch"), new Vector2(-160f, 25f), new Vector2(150f, 24f), 16, TextAnchor.MiddleLeft, dim);
+        panel.State = Label(f, "State", Id("coach.offLine"), new Vector2(-90f, -1f), new Vector2(290f, 28f), 18, TextAnchor.MiddleLeft, CoachPanel.Stop);
         panel.State.FontStyle = FontStyle.Bold;
-        panel.Distance = Label(f, "Distance", "0.0 m", new Vector2(150f, 13f), new Vector2(140f, 28f), 22, TextAnchor.MiddleRight, Color.White);
+        panel.DistanceCaption = Label(f, "DistanceCaption", Id("coach.toHitch"), new Vector2(112f, 25f), new Vector2(124f, 20f), 13, TextAnchor.MiddleRight, dim);
+        panel.Distance = Label(f, "Distance", "0.0 m", new Vector2(208f, 25f), new Vector2(84f, 28f), 22, TextAnchor.MiddleRight, Color.White);
         panel.Distance.FontStyle = FontStyle.Bold;
-        panel.Angle = Label(f, "Angle", "0\u00B0", new Vector2(150f, -14f), new Vector2(140f, 26f), 20, TextAnchor.MiddleRight, Color.White);
+        panel.AngleCaption = Label(f, "AngleCaption", Id("coach.angle"), new Vector2(112f, -1f), new Vector2(124f, 20f), 13, TextAnchor.MiddleRight, dim);
+        panel.Angle = Label(f, "Angle", "0\u00B0", new Vector2(208f, -1f), new Vector2(84f, 26f), 20, TextAnchor.MiddleRight, Color.White);
+        panel.Hint = Label(f, "Hint", Id("coach.hitchHint"), new Vector2(6f, -28f), new Vector2(492f, 22f), 15, TextAnchor.MiddleLeft, new Color(0.95f, 0.92f, 0.7f));
 
         // The inset sits down the right, between the reset button and the engine button.
         Vector2 size = new(176f, 140f);

@@ -195,6 +195,12 @@ public sealed class LevelAmbience
         // Rotors face along the road, so a driver sees them turn rather than edge-on.
         Quaternion facing = Mathx.LookRotation(new Vector3(roadTangent.X, 0f, roadTangent.Z));
         GameObject tower = Prop("WindTurbine", foot, facing, AmbientPropModels.TurbineTower());
+        float height = AmbientPropModels.TurbineHubHeight;
+        float width = AmbientPropModels.TurbineTowerRadius * 2f;
+        // A rig driven across the grass meets the tower; a camera keeps a tower's width off it, so the white
+        // shaft never fills the picture beside the truck.
+        SceneColliders.SolidBox(tower.Transform, "TowerBox", foot + new Vector3(0f, height * 0.5f, 0f), facing, new Vector3(width * 0.75f, height, width * 0.75f));
+        SceneColliders.CameraBox(tower.Transform, "TowerCameraBox", foot + new Vector3(0f, height * 0.5f, 0f), facing, new Vector3(width * 2f, height, width * 2f));
         GameObject rotor = Prop("Rotor", Vector3.Zero, Quaternion.Identity, AmbientPropModels.TurbineRotor(), tower.Transform);
         rotor.Transform.LocalPosition = new Vector3(0f, AmbientPropModels.TurbineHubHeight + 0.6f, 1.9f);
         rotor.Transform.LocalRotation = Mathx.Euler(0f, 0f, _random.Range(0f, 120f));

@@ -122,9 +122,16 @@ public sealed class LevelContentBuilder
                 break;
             case PlacedObjectKind.ParkingBay:
                 SceneColliders.AddTrigger(go, o.Volume);
-                Marker(go, new Color(1f, 0.78f, 0.1f), "marker.bay");
+                // The ring and the painted end bar stand where the level ends, over the trigger at the bay's far end,
+                // not at its middle: a player who stops with the cab under the ring has parked.
+                var end = new GameObject(BayEndName);
+                end.Transform.SetParent(go.Transform, false);
+                end.Transform.LocalPosition = new Vector3(o.Volume.Center.X, 0f, o.Volume.Center.Z);
+                Marker(end, new Color(1f, 0.78f, 0.1f), "marker.bay");
+                // Lower than other rings: from the chase camera it stays under the coach's readout as the truck comes in.
+                end.GetComponent<WaypointMarker>()!.HeightOffset = 3f;
                 var bay = new Vector3(4.2f, 0f, MathF.Max(9f, 2f * (o.Volume.Center.Z + o.Volume.Size.Z * 0.5f)));
-                Sibling(go, "ParkingBayLines", PropModels.BayLines(bay, new Color(1f, 0.85f, 0.1f)), _materials.Markings, root);
+                Sibling(go, "ParkingBayLines", PropModels.BayLines(bay, new Color(1f, 0.85f, 0.1f), o.Volume.Center, o.Volume.Size), _materials.Markings, root);
                 Truck.Coach.ReversingTarget.AddTo(go, Truck.Coach.ReversingTarget.TargetKind.Bay, go.Transform, o.BaySize);
                 break;
             case PlacedObjectKind.AdOffer:
@@ -232,6 +239,9 @@ public sealed class LevelContentBuilder
     }
 
     /// <summary>The objective's marker: its colour, and a word that says the same to a player who cannot tell the colours apart.</summary>
+    /// <summary>The child of the parking bay that carries its ring, over the trigger whose entry parks.</summary>
+    public const string BayEndName = "ParkingBayEnd";
+
     private static void Marker(GameObject objective, Color color, string captionId)
     {
         WaypointMarker marker = objective.AddComponent<WaypointMarker>();

@@ -36,6 +36,7 @@ public sealed class MissionHud
     private static readonly Color Neutral = new(0.28f, 0.34f, 0.44f);
     private static readonly Color CoinGold = new(1f, 0.82f, 0.2f);
     private static readonly Color Muted = new(0.72f, 0.76f, 0.82f);
+    private static readonly Color OwnedColor = new(0.45f, 0.9f, 0.5f);
 
     private readonly List<Text> _coinTexts = new(4);
 
@@ -330,8 +331,10 @@ public sealed class MissionHud
         // Truck 2 can only be driven once bought: the shop's lock covers its drive button until then.
         Button drive2 = card2.Transform.Find("DriveButton")!.GameObject.GetComponent<Button>()!;
         ShopHudBuilder.AddLocks(g, drive2, []);
-        // Bought, the card says so instead of its price.
-        Text owned = UiBuilder.Label(card2.Transform, "SubtitleOwned", Id("truck.2.owned"), UiBuilder.Center, new Vector2(0f, -50f), new Vector2(300f, 56f), 20, TextAnchor.MiddleCenter, Muted);
+        // The price is on the buy button alone; bought, the card wears the shop's OWNED where "Locked" stood.
+        Text owned = UiBuilder.Label(card2.Transform, "SubtitleOwned", Id("truck.2.name"), UiBuilder.Center, new Vector2(0f, -36f), new Vector2(300f, 28f), 20, TextAnchor.MiddleCenter, Muted);
+        Text ownedWord = UiBuilder.Label(owned.Transform, "OwnedLabel", Id("shop.owned"), UiBuilder.Center, new Vector2(0f, -28f), new Vector2(300f, 28f), 20, TextAnchor.MiddleCenter, OwnedColor);
+        ownedWord.FontStyle = FontStyle.Bold;
         owned.GameObject.SetActive(false);
         LockedChoice truck2Lock = drive2.GetComponent<LockedChoice>()!;
         truck2Lock.LockedOnly = card2.Transform.Find("Subtitle")!.GameObject;

@@ -145,11 +145,17 @@ public static class PropModels
         return mb.ToMesh("RepairShed");
     }
 
-    /// <summary>Painted bay lines round a box of <paramref name="size"/> on the ground, open at its back (-Z), where the truck drives in.</summary>
-    public static Mesh BayLines(Vector3 size, Color color)
+    /// <summary>
+    /// Painted bay lines round a box of <paramref name="size"/> on the ground, open at its back (-Z), where the
+    /// truck drives in: side lines, the far line and dashes across; with <paramref name="endCentre"/>, a white-edged bar
+    /// over the ground a trigger covers (its centre and <paramref name="endSize"/>): the part of the rig that
+    /// reaches the bar parks it.
+    /// </summary>
+    public static Mesh BayLines(Vector3 size, Color color, Vector3? endCentre = null, Vector3 endSize = default)
     {
-        var mb = new MeshBuilder(64);
+        var mb = new MeshBuilder(72);
         float hx = size.X * 0.5f, hz = size.Z * 0.5f, t = 0.2f, y = 0.06f;
+        if (endCentre is { } e) AddEndBar(mb, e, endSize, color, y);
         mb.AddBox(new Vector3(-hx, y, 0f), new Vector3(t, 0.02f, size.Z), color);
         mb.AddBox(new Vector3(hx, y, 0f), new Vector3(t, 0.02f, size.Z), color);
         mb.AddBox(new Vector3(0f, y, hz), new Vector3(size.X + t, 0.02f, t), color);
@@ -159,5 +165,11 @@ public static class PropModels
             mb.AddBox(new Vector3(0f, y, z), new Vector3(size.X * 0.7f, 0.02f, 0.12f), color * 0.85f);
         }
         return mb.ToMesh("BayLines");
+    }
+
+    private static void AddEndBar(MeshBuilder mb, Vector3 centre, Vector3 size, Color color, float y)
+    {
+        mb.AddBox(new Vector3(centre.X, y + 0.004f, centre.Z), new Vector3(size.X + 0.24f, 0.02f, size.Z + 0.24f), new Color(0.96f, 0.96f, 0.96f));
+        mb.AddBox(new Vector3(centre.X, y + 0.008f, centre.Z), new Vector3(size.X, 0.02f, size.Z), color);
     }
 }

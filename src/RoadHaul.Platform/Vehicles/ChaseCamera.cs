@@ -35,6 +35,24 @@ public sealed class ChaseCamera : Behaviour
     public float TopDownYaw { get; private set; }
 
     private float _raise;
+    private float _roofDrop;
+    private float _rigLift;
+
+    /// <summary>How quickly the camera drops under a roof over the way back, and rises again past it, 1/s.</summary>
+    public const float RoofDropRate = 5f;
+
+    /// <summary>The middle of a cab over the ground under the vehicle, m: a roof that hides it is one to pass under.</summary>
+    public const float CabMiddleHeight = 1.3f;
+
+    /// <summary>How high over a roof the camera must be before the slab no longer crowds the view, m.</summary>
+    public const float RoofViewClearance = 7f;
+
+    /// <summary>How far to either side of the camera a roof below still crowds the view, m.</summary>
+    public const float RoofViewReach = 3f;
+
+    /// <summary>The most the camera rises out of its own rig or a parked trailer, m, and how fast it settles back, 1/s.</summary>
+    public const float MaxRigLift = 8f, RigSettleRate = 2f;
+
     private float _fixtureLift;
     private readonly List<Collider> _fixtures = new(8);
 
@@ -217,10 +235,22 @@ public sealed class ChaseCamera : Behaviour
         var behind = new Vector3(-MathF.Sin(r), 0f, -MathF.Cos(r));
         Vector3 level = pivot + behind * _distance + new Vector3(0f, _height, 0f);
         // Pulled right in behind a wall, rise above the truck instead of pressing the lens to the wall; the
-        // need is judged from the unraised pose so the camera does not bob between the two.
-        bool walled = WorldProbe.Blocked(look, level, mask, out float levelHit) && levelHit < Vector3.Distance(look, level) * 0.45f;
+        // need is judged from the unraised pose so the camera does not bob between the two. A roof or canopy
+        // over the way back (its underside above the point looked at) is no wall: rising over it would leave
+        // its top filling the view and hiding the cab, so the camera drops under it instead. The roof is also
+        // looked for from the cab's middle: a camera just over a canopy sees the point it looks at while the
+        // slab hides the cab below it.
+        bool walled = false;
+        float drop = 0f;
+        if (WorldProbe.Blocked(look, level, mask, out float levelHit, out Collider? levelBlocker))
+        {
+            if (!Overhead(levelBlocker!, look.Y, level.Y, ref drop)) walled = levelHit < Vector3.Distance(look, level) * 0.45f;
+        }
+        Vector3 cabMiddle = pivot + new Vector3(0f, CabMiddleHeight, 0f);
+        if (WorldProbe.Blocked(cabMiddle, level, mask, out _, out Collider? lowBlocker)) Overhead(lowBlocker!, look.Y, level.Y, ref drop);
         _raise += ((walled ? 10f : 0f) - _raise) * CameraRig.Blend(2f, dt);
-        Vector3 desired = level + new Vector3(0f, _raise, 0f);
+        _roofDrop += (drop - _roofDrop) * CameraRig.Blend(RoofDropRate, dt);
+        Vector3 desired = level + new Vector3(0f, _raise - _roofDrop, 0f);
         // A lamp arm or a gantry coming at the camera as the rig drives on: rise over it in good time rather
         // than hop through it when it arrives.
         float speed = _vehicle.IsAlive() ? _vehicle!.ForwardSpeed : 0f;
@@ -242,11 +272,27 @@ public sealed class ChaseCamera : Behaviour
         // Never inside anything: a roof or a corner the ray slipped past, or a lamp arm the view looks past,
         // still pushes the camera in, by no more than it takes to clear it.
         int bodyMask = VehicleLayers.CameraBodyMask(target.GameObject.Layer);
-        for (int i = 0; i < 48 && _reach > 0.5f && Physics.CheckSphere(look + dir * _reach, CameraRadius, bodyMask, QueryTriggers.Ignore); i++)
+        // Hanging just over a roof beside or behind the rig, the slab below would fill half the picture: come in
+        // off it too, as from a wall, and never into the slab on the way.
+        for (int i = 0; i < 96 && _reach > 0.5f && (Physics.CheckSphere(look + dir * _reach, CameraRadius, bodyMask, QueryTriggers.Ignore) || OverRoof(look + dir * _reach, look.Y)); i++)
         {
             _reach = MathF.Max(0.5f, _reach - 0.25f);
         }
         Vector3 position = look + dir * _reach;
+        // The view looks through its own rig and through parked trailers, so nothing above stopped the lens
+        // ending up in one (a trailer swung round by a jackknife, the camera pulled in over it): rise out, at
+        // once, and settle back down gently once clear.
+        int rigMask = VehicleLayers.CameraLooksThroughMask(target.GameObject.Layer);
+        float rigNeed = 0f;
+        while (rigNeed < MaxRigLift && Physics.CheckSphere(position + new Vector3(0f, rigNeed, 0f), CameraRadius, rigMask, QueryTriggers.Ignore)) rigNeed += 0.25f;
+        _rigLift = rigNeed >= _rigLift ? rigNeed : _rigLift + (rigNeed - _rigLift) * CameraRig.Blend(RigSettleRate, dt);
+        if (_rigLift > 0f)
+        {
+            Vector3 lifted = position + new Vector3(0f, _rigLift, 0f);
+            // Never into a roof on the way up: as high as the roof allows.
+            for (int i = 0; i < 32 && lifted.Y > position.Y && Physics.CheckSphere(lifted, CameraRadius, bodyMask, QueryTriggers.Ignore); i++) lifted.Y -= 0.25f;
+            position = lifted;
+        }
 
         // Looking nearly straight down, the world's up would turn the picture with every wobble of the aim: the
         // top-down view keeps its own way up the screen instead.
@@ -255,6 +301,35 @@ public sealed class ChaseCamera : Behaviour
         Quaternion rotation = Quaternion.Slerp(t.Rotation, want, CameraRig.Blend(s?.RotationSmoothing ?? 8f, dt));
         t.SetPositionAndRotation(position, rotation);
         _lastWritten = position;
+    }
+
+    /// <summary>
+    /// Whether a roof (a camera-only slab whose underside is above <paramref name="lookY"/>) lies close under
+    /// <paramref name="at"/>, or close under it to one side, where it would crowd the lower part of the picture.
+    /// </summary>
+    private bool OverRoof(Vector3 at, float lookY)
+    {
+        List<Collider> hits = _fixtures;
+        hits.Clear();
+        var half = new Vector3(RoofViewReach, RoofViewClearance * 0.5f, RoofViewReach);
+        Physics.OverlapBox(at - new Vector3(0f, RoofViewClearance * 0.5f, 0f), half, Quaternion.Identity, hits, 1 << VehicleLayers.CameraBlocker, QueryTriggers.Ignore);
+        bool over = false;
+        for (int i = 0; i < hits.Count && !over; i++) over = hits[i].Bounds.Min.Y > lookY && hits[i].Bounds.Max.Y < at.Y;
+        hits.Clear();
+        return over;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="blocker"/> hangs over the way back to the camera (its underside above the point
+    /// looked at, at <paramref name="lookY"/>) and, if so, how far the camera at <paramref name="cameraY"/> must drop
+    /// to pass under it, no lower than a little over the point looked at.
+    /// </summary>
+    private static bool Overhead(Collider blocker, float lookY, float cameraY, ref float drop)
+    {
+        float underside = blocker.Bounds.Min.Y;
+        if (underside <= lookY) return false;
+        drop = MathF.Max(drop, cameraY - MathF.Max(lookY + 0.5f, underside - CameraRadius - 0.1f));
+        return true;
     }
 
     /// <summary>

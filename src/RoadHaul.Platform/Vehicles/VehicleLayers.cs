@@ -52,6 +52,12 @@ public static class VehicleLayers
     /// <summary>What a camera's lens must stay out of: what may block its view, and the thin fixtures it looks past.</summary>
     public static int CameraBodyMask(int vehicleLayer) => CameraBlockMask(vehicleLayer) | (1 << CameraClearance);
 
+    /// <summary>
+    /// What a camera looks through but must not sit in: the vehicle's own layer (its trailer) and the
+    /// "Ignore Raycast" layer that parked trailers stand on.
+    /// </summary>
+    public static int CameraLooksThroughMask(int vehicleLayer) => (vehicleLayer != 0 ? 1 << vehicleLayer : 0) | (1 << 2);
+
     /// <summary>Puts an object and everything under it on a layer.</summary>
     public static void SetLayerRecursively(GameObject obj, int layer)
     {

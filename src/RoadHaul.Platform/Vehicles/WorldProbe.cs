@@ -61,13 +61,18 @@ internal static class WorldProbe
     }
 
     /// <summary>The first solid hit on the segment from <paramref name="from"/> towards <paramref name="to"/>; its distance from <paramref name="from"/>.</summary>
-    public static bool Blocked(Vector3 from, Vector3 to, int mask, out float distance)
+    public static bool Blocked(Vector3 from, Vector3 to, int mask, out float distance) => Blocked(from, to, mask, out distance, out _);
+
+    /// <summary>The same, with the collider hit (null when nothing is).</summary>
+    public static bool Blocked(Vector3 from, Vector3 to, int mask, out float distance, out Collider? collider)
     {
+        collider = null;
         Vector3 d = to - from;
         distance = d.Length();
         if (distance < 1e-4f) return false;
         if (!Physics.Raycast(from, d / distance, out RaycastHit hit, distance, mask, QueryTriggers.Ignore)) return false;
         distance = hit.Distance;
+        collider = hit.Collider;
         return true;
     }
 }

@@ -12,6 +12,9 @@ public sealed class ShopLockTests
     {
         using var rig = new ShopRig(2500);
         GameObject buy = rig.Mission.BuyTruck2Btn!;
+        Transform card = rig.Find("Truck2Card").Transform;
+        // The price is written once, on the button that pays it.
+        Assert.Equal(["Buy 2000"], ShownTexts(card).Where(t => t.Contains("2000", StringComparison.Ordinal)));
         GameObject lockLook = rig.Truck2Choice.Transform.Find(ShopHudBuilder.LockName)!.GameObject;
         Assert.True(lockLook.ActiveSelf);
         Assert.False(rig.Truck2Choice.IsInteractable);
@@ -27,13 +30,22 @@ public sealed class ShopLockTests
         Assert.False(lockLook.ActiveSelf);
         Assert.True(rig.Truck2Choice.IsInteractable);
         // The card says it is owned, not its price.
-        Transform card = rig.Find("Truck2Card").Transform;
         Assert.False(card.Find("Subtitle")!.GameObject.ActiveSelf);
         Assert.True(card.Find("SubtitleOwned")!.GameObject.ActiveSelf);
+        List<string> shown = ShownTexts(card);
+        Assert.Contains("OWNED", shown);
+        Assert.DoesNotContain(shown, t => t.Contains("2000", StringComparison.Ordinal) || t.Contains("Locked", StringComparison.Ordinal));
 
         rig.Click(rig.Truck2Choice);
         Assert.True(rig.Truck2.ActiveSelf);
         Assert.False(rig.Mission.TruckSelectionPenal!.ActiveSelf);
+    }
+
+    private static List<string> ShownTexts(Transform card)
+    {
+        var texts = new List<Text>();
+        card.GameObject.GetComponentsInChildren(texts);
+        return texts.Where(t => t.GameObject.ActiveInHierarchy && t.Enabled).Select(t => t.Content).ToList();
     }
 
     [Fact]

@@ -63,6 +63,6 @@ public sealed class ChaseCameraClearanceTests
         Assert.Equal(AutoplayOutcome.Won, pilot.Outcome);
         Assert.True(chased > 1000, $"the chase camera followed for {chased} frames");
         Assert.All(views, v => Assert.True(v > 0, "every view was used"));
-        Assert.Empty(inside);
+        Assert.True(inside.Count == 0, string.Join("; ", inside));
     }
 }

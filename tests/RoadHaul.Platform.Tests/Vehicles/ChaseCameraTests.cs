@@ -152,7 +152,7 @@ public sealed class ChaseCameraTests : DrivingScene
         BoxCollider gantry = Wall(new Vector3(0f, 5.2f, 25f), new Vector3(20f, 1.75f, 0.5f));
         gantry.GameObject.Layer = layer;
         Host.Hold(Key.Up);
-        float biggestStep = 0f, last = Offset().Behind, biggestRise = 0f, lastY = CameraPosition.Y;
+        float biggestStep = 0f, last = Offset().Behind, biggestRise = 0f, lastY = CameraPosition.Y, highestBeneath = float.NegativeInfinity;
         bool passed = false;
         for (int i = 0; i < 900 && !passed; i++)
         {
@@ -163,13 +163,15 @@ public sealed class ChaseCameraTests : DrivingScene
             last = behind;
             biggestRise = MathF.Max(biggestRise, MathF.Abs(CameraPosition.Y - lastY));
             lastY = CameraPosition.Y;
+            if (MathF.Abs(CameraPosition.Z - gantry.Transform.Position.Z) < 1f) highestBeneath = MathF.Max(highestBeneath, CameraPosition.Y);
             passed = CameraPosition.Z > gantry.Bounds.Max.Z + 5f;
         }
         Host.Release(Key.Up);
         Assert.True(passed, $"the camera got past the gantry: {CameraPosition}");
-        // The camera rises over a thin fixture the view looks past, in good time; a roof or wall pulls it in at once.
+        // The camera rises over a thin fixture the view looks past, in good time; under a roof's edge hanging over
+        // the road it drops, as it does under a canopy, rather than climb over it and look down at its top.
         if (looksPast) Assert.True(biggestStep < 0.3f && biggestRise < 0.2f, $"the camera jumped in by {biggestStep} m, up or down by {biggestRise} m in a frame");
-        else Assert.True(biggestStep > 1f, $"the camera was pulled in by {biggestStep} m at most");
+        else Assert.True(highestBeneath < gantry.Bounds.Min.Y, $"the camera crossed the roof's edge at {highestBeneath} m, its underside is at {gantry.Bounds.Min.Y} m");
     }
 
     [Fact]
@@ -239,6 +241,108 @@ public sealed class ChaseCameraTests : DrivingScene
     }
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
+
+    [Theory]
+    [InlineData(ChaseView.Chase, 1f)]
+    [InlineData(ChaseView.Chase, 4f)]
+    [InlineData(ChaseView.Chase, 8f)]
+    [InlineData(ChaseView.FarChase, 1f)]
+    [InlineData(ChaseView.FarChase, 3f)]
+    [InlineData(ChaseView.FarChase, 4.5f)]
+    [InlineData(ChaseView.FarChase, 6f)]
+    [InlineData(ChaseView.FarChase, 9f)]
+    public void Leaving_a_canopy_and_stopping_by_it_the_roof_never_hides_the_cab(ChaseView view, float pastEdge)
+    {
+        // A station roof the truck starts under and drives out of; it stops just past its front edge, as at a service stop.
+        BoxCollider roof = Wall(new Vector3(0f, 5.45f, -2f), new Vector3(12f, 0.5f, 16f));
+        roof.GameObject.Layer = VehicleLayers.CameraBlocker;
+        _chase.SetView(view);
+        Run(4f);
+        float stopAt = roof.Bounds.Max.Z + pastEdge;
+        Host.Hold(Key.Up);
+        for (int i = 0; i < 1500 && Position.Z < stopAt; i++)
+        {
+            Host.Step();
+            Assert.False(InsideAnything(), $"camera inside the roof at {CameraPosition}");
+        }
+        Host.Release(Key.Up);
+        Host.Hold(Key.Down);
+        for (int i = 0; i < 400; i++)
+        {
+            // Held on the brake, then standing: the camera settles where it will stay while the panel is up.
+            if (Vehicle.Speed < 0.5f) Host.Release(Key.Down);
+            Host.Step();
+            Assert.False(InsideAnything(), $"camera inside the roof at {CameraPosition}");
+        }
+        Host.Release(Key.Down);
+        Run(4f);
+        // No climbing over the roof: from above, its top would fill the view.
+        float height = view == ChaseView.FarChase ? 6f * ChaseCamera.FarHeightFactor : 6f;
+        Assert.True(CameraPosition.Y < height + 0.5f, $"the camera climbed to {CameraPosition} over the roof (truck at {Position})");
+        foreach (Vector3 part in new[] { new Vector3(0f, 1.5f, 1f), new Vector3(0f, 3f, 0f), new Vector3(0f, 1.5f, -1f) })
+        {
+            Vector3 cab = Truck.Transform.TransformPoint(part);
+            Assert.False(Physics.Raycast(CameraPosition, cab - CameraPosition, out _, Vector3.Distance(cab, CameraPosition), 1 << VehicleLayers.CameraBlocker, QueryTriggers.Ignore),
+                $"the roof hides the cab at {cab} from the camera at {CameraPosition} (truck at {Position})");
+        }
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2.5f)]
+    [InlineData(3.5f)]
+    public void Jackknifed_and_pulled_in_by_a_post_the_camera_never_sits_in_its_own_trailer(float postBehind)
+    {
+        GameObject trailer = TruckBuilder.BuildTrailer("Trailer3", 3);
+        trailer.SetActive(false);
+        trailer.Transform.SetParent(Truck.Transform, false);
+        trailer.SetActive(true);
+        CameraSettings.Create();
+        _chase.SetChaseDistance(16f, 8f);
+        Drive(3f, Key.Up);
+        // Backing up with the wheel hard over folds the trailer round beside the cab.
+        Drive(5f, Key.Down, Key.Left);
+        Run(3f);
+        Assert.True(MathF.Abs(Vehicle.TrailerAngle) > 30f, $"the trailer stands at {Vehicle.TrailerAngle} degrees");
+        // A tree or a sign post close behind the cab, in the camera's line, pulls the camera in over the trailer
+        // (only cameras meet this one, so the rig stays as it is).
+        Vector3 towardsCamera = Flat(CameraPosition - Position);
+        BoxCollider post = Wall(Position + towardsCamera * postBehind + new Vector3(0f, 2f, 0f), new Vector3(0.5f, 4f, 0.5f));
+        post.GameObject.Layer = VehicleLayers.CameraBlocker;
+        int rig = 1 << VehicleLayers.PlayerVehicle;
+        for (int i = 0; i < 200; i++)
+        {
+            Host.Step();
+            Assert.False(Physics.CheckSphere(CameraPosition, 0.1f, rig, QueryTriggers.Ignore), $"camera inside its own rig at {CameraPosition}, frame {i}");
+            Assert.False(InsideAnything(), $"camera inside the post at {CameraPosition}");
+        }
+        // Still looking at the truck.
+        Assert.True(Vector3.Dot(_chase.Transform.Forward, Vector3.Normalize(Position - CameraPosition)) > 0.7f);
+    }
+
+    [Theory]
+    [InlineData(ChaseView.Chase)]
+    [InlineData(ChaseView.FarChase)]
+    public void Waiting_beside_a_station_the_camera_does_not_hang_over_its_canopy(ChaseView view)
+    {
+        // A canopy beside the road, behind the rig, under where the camera follows (a level crossing holds the
+        // truck by a fuel station).
+        BoxCollider roof = Wall(new Vector3(3f, 5.45f, -20.5f), new Vector3(12f, 0.5f, 16f));
+        roof.GameObject.Layer = VehicleLayers.CameraBlocker;
+        _chase.SetView(view);
+        for (int i = 0; i < 600; i++)
+        {
+            Host.Step();
+            if (i < 120) continue;
+            Vector3 at = CameraPosition;
+            bool over = at.X > roof.Bounds.Min.X && at.X < roof.Bounds.Max.X && at.Z > roof.Bounds.Min.Z && at.Z < roof.Bounds.Max.Z;
+            Assert.False(over && at.Y > roof.Bounds.Max.Y && at.Y - roof.Bounds.Max.Y < ChaseCamera.RoofViewClearance,
+                $"the camera hangs {at.Y - roof.Bounds.Max.Y} m over the canopy at {at}, its top filling the view");
+            Assert.False(InsideAnything(), $"camera inside the roof at {at}");
+        }
+        Vector3 toTruck = Vector3.Normalize(Truck.Transform.Position - CameraPosition);
+        Assert.True(Vector3.Dot(_chase.Transform.Forward, toTruck) > 0.9f);
+    }
 
     private bool InsideAnything() =>
         Physics.CheckSphere(CameraPosition, 0.3f, VehicleLayers.CameraBlockMask(VehicleLayers.PlayerVehicle), QueryTriggers.Ignore);

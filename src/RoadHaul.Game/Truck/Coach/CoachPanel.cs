@@ -21,7 +21,7 @@ public sealed class CoachPanel : Behaviour
     private float _scale = MinInsetScale;
 
     public Image? Frame, StateBar;
-    public Text? Caption, State, Distance, Angle;
+    public Text? Caption, State, Distance, Angle, DistanceCaption, AngleCaption, Hint;
     public GameObject? Inset;
     public Vector2 InsetSize;
     public Image? InsetOutline, InsetTarget, InsetTruck, InsetTrailer;
@@ -29,13 +29,28 @@ public sealed class CoachPanel : Behaviour
 
     private ReversingTarget.TargetKind? _captionKind;
     private int _stateShown = -1;
+    private string? _hintShown;
+
+    /// <summary>What the last line says to do: which end of the rig goes where, and which way to drive.</summary>
+    public static string HintId(ReversingTarget.TargetKind kind, bool reversing, bool towing) =>
+        kind == ReversingTarget.TargetKind.Hitch ? "coach.hitchHint"
+        : !reversing ? "coach.bayForward"
+        : towing ? "coach.bayReverseTrailer" : "coach.bayReverseTruck";
 
     public void Show(ReversingTarget target, bool succeeds, float distance, float angle, bool close, VehicleController vehicle, bool towing, ReadOnlySpan<RigPose> poses)
     {
         if (_captionKind != target.Kind)
         {
             _captionKind = target.Kind;
-            Caption?.Show(Id(target.Kind == ReversingTarget.TargetKind.Hitch ? "coach.hitch" : "coach.bay"));
+            bool hitch = target.Kind == ReversingTarget.TargetKind.Hitch;
+            Caption?.Show(Id(hitch ? "coach.hitch" : "coach.bay"));
+            DistanceCaption?.Show(Id(hitch ? "coach.toHitch" : "coach.toBar"));
+        }
+        string hint = HintId(target.Kind, vehicle.IsReversing, towing);
+        if (!ReferenceEquals(hint, _hintShown))
+        {
+            _hintShown = hint;
+            Hint?.Show(Id(hint));
         }
         int state = succeeds ? (target.Kind == ReversingTarget.TargetKind.Hitch ? 1 : 2) : 0;
         if (state != _stateShown)
