@@ -36,6 +36,13 @@ public sealed class TrailerArticulation
         _hasAxle = true;
     }
 
+    /// <summary>Moves the whole trailer by <paramref name="offset"/> on the ground, fold unchanged: a shove, not a pull.</summary>
+    public void Shift(Vector3 offset)
+    {
+        _axle.X += offset.X;
+        _axle.Z += offset.Z;
+    }
+
     /// <summary>Moves the trailer after the hitch moved to <paramref name="hitch"/> with the truck facing <paramref name="truckForward"/>.</summary>
     public void Step(Vector3 hitch, Vector3 truckForward)
     {

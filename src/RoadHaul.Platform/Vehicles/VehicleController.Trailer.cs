@@ -106,6 +106,8 @@ public sealed partial class VehicleController
             _body.AngularVelocity = Vector3.Zero;
         }
         _lastSetVelocity = Vector3.Zero;
+        _sinceContact = ContactMemory;
+        _contactImpact = 0f;
         if (HasTrailer)
         {
             _articulation.Reset(t.TransformPoint(HitchLocal), forward);
@@ -159,10 +161,51 @@ public sealed partial class VehicleController
         if (box is null || !box.IsAlive() || !box.Enabled || !box.GameObject.ActiveInHierarchy) return false;
         RelativeBox(Transform, box, out Vector3 localCenter, out Quaternion localRotation, out Vector3 half);
         Vector3 center = end + Vector3.Transform(localCenter, rotation);
-        if (!WorldProbe.HorizontalPush(center, half, rotation * localRotation, CollisionMask, _body, out Vector3 push)) return false;
-        Apply(push, ref end, ref velocity, ref impact);
+        Quaternion boxRotation = rotation * localRotation;
+        if (!WorldProbe.HorizontalPush(center, half, boxRotation, CollisionMask, _body, out Vector3 push)) return false;
+        if (OnFlank(push, boxRotation) && SwingTrailer(push, center, end, rotation, velocity, ref impact))
+        {
+            RelativeBox(Transform, box, out localCenter, out localRotation, out half);
+            center = end + Vector3.Transform(localCenter, rotation);
+            boxRotation = rotation * localRotation;
+            if (!WorldProbe.HorizontalPush(center, half, boxRotation, CollisionMask, _body, out push)) return true;
+        }
+        Apply(push, center, half, boxRotation, ref end, ref velocity, ref impact);
         return true;
     }
+
+    /// <summary>
+    /// Something pressing on the trailer's flank turns the trailer about the kingpin, as it would on the road,
+    /// rather than shoving the whole rig: a trailer that rubs a trunk in a turn scrapes past it while the truck
+    /// pulls on. What the swing cannot take (a push at the nose, or along the trailer) is left to the rig.
+    /// </summary>
+    private bool SwingTrailer(Vector3 push, Vector3 center, Vector3 rootEnd, Quaternion rotation, Vector3 velocity, ref float impact)
+    {
+        Vector3 hitch = rootEnd + Vector3.Transform(HitchLocal, rotation);
+        Vector3 arm = center - hitch;
+        arm.Y = 0f;
+        float reach = arm.LengthSquared();
+        if (reach < 1f) return false;
+        // A small turn about the hitch moves the box's middle this way per radian.
+        var sweep = new Vector3(arm.Z, 0f, -arm.X);
+        float turn = Vector3.Dot(push, sweep) / reach * Mathx.Rad2Deg;
+        float limit = _tuning.TrailerSwingPerStep;
+        if (MathF.Abs(turn) < 1e-3f || limit <= 0f) return false;
+        turn = Math.Clamp(turn, -limit, limit);
+        float before = _articulation.Angle;
+        Vector3 forward = Flat(Vector3.Transform(Vector3.UnitZ, rotation));
+        _articulation.Reset(hitch, forward, before + turn);
+        if (_articulation.Angle == before) return false;
+        PlaceTrailer();
+        _touching = true;
+        float into = Vector3.Dot(velocity, Vector3.Normalize(push));
+        if (into < 0f) impact = MathF.Max(impact, -into);
+        return true;
+    }
+
+    /// <summary>Whether a push meets the box from the side rather than at an end.</summary>
+    private static bool OnFlank(Vector3 push, Quaternion boxRotation) =>
+        MathF.Abs(Vector3.Dot(Vector3.Normalize(push), Flat(Vector3.Transform(Vector3.UnitZ, boxRotation)))) < 0.8f;
 
     private void UpdateTrailerWheels()
     {

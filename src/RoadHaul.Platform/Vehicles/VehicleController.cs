@@ -30,6 +30,9 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     private bool _reversing;
     private bool _lampsInitialised;
     private float _wheelSpin;
+    private bool _touching;
+    private float _sinceContact = ContactMemory;
+    private float _contactImpact;
     private bool _hornOn;
 
     public VehicleController() => _drivetrain = new Drivetrain(_tuning);
@@ -296,7 +299,10 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         if (HasTrailer)
         {
             StepTrailer(end, rotation, forward);
+            Vector3 stepped = end;
             if (ResolveTrailer(ref end, ref velocity, rotation, ref impact)) ResolveBody(ref end, ref velocity, rotation, ref impact);
+            // Pushed out, the trailer moved with the rig: its axle must too, or the next step swings it back in.
+            _articulation.Shift(end - stepped);
         }
 
         _drivetrain.Speed = Vector3.Dot(velocity, forward);
@@ -305,8 +311,32 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         _body.Velocity = _lastSetVelocity;
         _wheelSpin += v * dt / MathF.Max(0.05f, WheelRadius) * Mathx.Rad2Deg;
         UpdateLampStates();
-        if (impact > 0.5f) Collided?.Invoke(impact * 3.6f);
+        ReportContact(impact);
     }
+
+    /// <summary>
+    /// One knock per meeting: a rig leaning on a wall or scraping past a trunk touches it every step, and the
+    /// trailer often meets what the cab just glanced off. Only a contact after a clear moment, or a harder hit
+    /// than the meeting so far, is reported.
+    /// </summary>
+    private void ReportContact(float impact)
+    {
+        bool fresh = _sinceContact >= ContactMemory || impact > _contactImpact + FreshHitMargin;
+        if (impact > 0.5f && fresh) Collided?.Invoke(impact * 3.6f);
+        if (_touching)
+        {
+            _sinceContact = 0f;
+            _contactImpact = MathF.Max(_contactImpact, impact);
+        }
+        else if ((_sinceContact += Time.FixedDeltaTime) >= ContactMemory) _contactImpact = 0f;
+        _touching = false;
+    }
+
+    /// <summary>How long, s, the rig must be clear of everything before a touch counts as a new meeting.</summary>
+    private const float ContactMemory = 0.5f;
+
+    /// <summary>How much harder than the meeting so far, m/s, a hit must be to count while still in it.</summary>
+    private const float FreshHitMargin = 1f;
 
     private void Hold(Transform t)
     {
@@ -367,18 +397,53 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     {
         if (!BodyBox(out Vector3 localCenter, out Quaternion localRotation, out Vector3 half)) return;
         Vector3 center = end + Vector3.Transform(localCenter, rotation);
-        if (!WorldProbe.HorizontalPush(center, half, rotation * localRotation, CollisionMask, _body, out Vector3 push)) return;
-        Apply(push, ref end, ref velocity, ref impact);
+        Quaternion boxRotation = rotation * localRotation;
+        if (!WorldProbe.HorizontalPush(center, half, boxRotation, CollisionMask, _body, out Vector3 push)) return;
+        Apply(push, center, half, boxRotation, ref end, ref velocity, ref impact);
     }
 
-    private void Apply(Vector3 push, ref Vector3 end, ref Vector3 velocity, ref float impact)
+    private void Apply(Vector3 push, Vector3 center, Vector3 half, Quaternion boxRotation, ref Vector3 end, ref Vector3 velocity, ref float impact)
     {
-        end += push;
         Vector3 normal = Vector3.Normalize(push);
+        Glance(ref push, ref normal, center, half, boxRotation);
+        end += push;
+        _touching = true;
         float into = Vector3.Dot(velocity, normal);
         if (into >= 0f) return;
         velocity = ImpactVelocity(_tuning, velocity, normal, into);
         impact = MathF.Max(impact, -into);
+    }
+
+    /// <summary>
+    /// A box that meets something end-on, but only by a corner (a trunk caught by the bumper's edge or by the
+    /// trailer's nose), slides off it sideways instead of stopping square against it: the contact acts
+    /// as the slope between the two ways out, and a rig held against it on the gas is eased round it. Turns
+    /// <paramref name="push"/> and the contact <paramref name="normal"/> into that slope's; false for a square hit.
+    /// </summary>
+    private bool Glance(ref Vector3 push, ref Vector3 normal, Vector3 center, Vector3 half, Quaternion boxRotation)
+    {
+        float reach = _tuning.GlanceOverlap;
+        if (reach <= 0f) return false;
+        if (OnFlank(normal, boxRotation)) return false;
+        Vector3 length = Flat(Vector3.Transform(Vector3.UnitZ, boxRotation));
+        Vector3 side = new(length.Z, 0f, -length.X);
+        if (!WorldProbe.SideClearance(center, half, boxRotation, side, reach, CollisionMask, _body, out float shift)) return false;
+        float back = push.Length();
+        float across = MathF.Max(MathF.Abs(shift), 1e-3f);
+        Vector3 aside = side * MathF.Sign(shift);
+        if (across <= back)
+        {
+            // Nearer the side than the end: step out sideways and keep going.
+            push = aside * across;
+        }
+        else
+        {
+            // Square enough to stay against it this step, but edged towards the way out.
+            push += aside * MathF.Min(across, _tuning.GlanceStep);
+        }
+        // The plane through both ways out: a thin overlap at the corner leans it far round.
+        normal = Vector3.Normalize(normal / back + aside / across);
+        return true;
     }
 
     /// <summary>

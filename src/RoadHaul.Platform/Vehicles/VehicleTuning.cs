@@ -83,6 +83,18 @@ public sealed class VehicleTuning
 
     public float HardImpactKmh { get; set; } = 8f;
 
+    /// <summary>
+    /// A box met end-on by something overlapping its side by no more than this, m, glances off it sideways
+    /// instead of stopping square: a trunk caught by a bumper's corner or a trailer's nose.
+    /// </summary>
+    public float GlanceOverlap { get; set; } = 0.4f;
+
+    /// <summary>How far a rig pressed against such a corner is edged sideways each step, m.</summary>
+    public float GlanceStep { get; set; } = 0.01f;
+
+    /// <summary>How far something pressing on the trailer's flank may turn it about the kingpin in one step, degrees.</summary>
+    public float TrailerSwingPerStep { get; set; } = 3f;
+
     /// <summary>How fast sideways motion (after a shove off a wall) dies away, 1/s.</summary>
     public float LateralGrip { get; set; } = 8f;
 

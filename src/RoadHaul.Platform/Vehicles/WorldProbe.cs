@@ -21,6 +21,33 @@ internal static class WorldProbe
         return true;
     }
 
+    /// <summary>
+    /// The shortest slide along <paramref name="side"/>, either way and no longer than <paramref name="maxShift"/>,
+    /// that takes the box clear of the solid world: signed, positive along <paramref name="side"/>. False when
+    /// neither way clears within the limit (the box sits square on what it met).
+    /// </summary>
+    public static bool SideClearance(Vector3 center, Vector3 halfExtents, Quaternion rotation, Vector3 side, float maxShift, int mask, Rigidbody? self, out float shift)
+    {
+        shift = 0f;
+        float best = float.MaxValue;
+        for (int sign = 1; sign >= -1; sign -= 2)
+        {
+            if (HorizontalPush(center + side * (sign * maxShift), halfExtents, rotation, mask, self, out _)) continue;
+            float clear = maxShift, blocked = 0f;
+            // A few halvings find the edge to a couple of centimetres, which is all a nudge needs.
+            for (int i = 0; i < 5; i++)
+            {
+                float mid = 0.5f * (clear + blocked);
+                if (HorizontalPush(center + side * (sign * mid), halfExtents, rotation, mask, self, out _)) blocked = mid;
+                else clear = mid;
+            }
+            if (clear < MathF.Abs(best)) best = sign * clear;
+        }
+        if (best == float.MaxValue) return false;
+        shift = best;
+        return true;
+    }
+
     /// <summary>The ground height under a point, searched from <paramref name="above"/> over the point down to <paramref name="below"/> under it.</summary>
     public static bool GroundHeight(Vector3 point, float above, float below, int mask, out float height)
     {
