@@ -57,6 +57,9 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     /// <summary>The fifth wheel in the truck's own space: where a trailer's kingpin sits.</summary>
     public Vector3 HitchLocal { get; set; } = new(0f, 1.3f, -1.6f);
 
+    /// <summary>Where the rear axle group sits along the truck, m in its own space: what it turns about.</summary>
+    public float RearAxleZ { get; set; } = -2.1f;
+
     /// <summary>Layers the truck collides with; every layer but its own and the UI's when left at 0.</summary>
     public int CollisionMask { get; set; }
 
@@ -408,7 +411,7 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         Vector3 travel = velocity;
         push = Apply(push, center, half, boxRotation, ref end, ref velocity, ref impact, out bool glanced);
         // A corner that glances off has its own way round; turning as well would swing it back in.
-        if (!turnOff || glanced || !TurnOffContact(push, center, half, boxRotation, end, travel, ref rotation, out float absorbed)) return false;
+        if (!turnOff || glanced || !TurnOffContact(push, center, half, boxRotation, travel, ref end, ref rotation, out float absorbed)) return false;
         // What the turn takes up is not lost into the wall: the bumper slides along it and the truck keeps rolling.
         velocity = Vector3.Lerp(velocity, travel, absorbed);
         return true;
@@ -435,8 +438,10 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     /// <paramref name="absorbed"/> is the share of the motion into the wall it takes up. A square meeting has no
     /// lever and turns nothing.
     /// </summary>
-    private bool TurnOffContact(Vector3 push, Vector3 center, Vector3 half, Quaternion boxRotation, Vector3 pivot, Vector3 travel, ref Quaternion rotation, out float absorbed)
+    private bool TurnOffContact(Vector3 push, Vector3 center, Vector3 half, Quaternion boxRotation, Vector3 travel, ref Vector3 end, ref Quaternion rotation, out float absorbed)
     {
+        // The rear wheels carry the truck round: they are what it turns about.
+        Vector3 pivot = end + Flat(Vector3.Transform(Vector3.UnitZ, rotation)) * RearAxleZ;
         absorbed = 0f;
         float limit = _tuning.ContactTurnPerStep;
         float depth = push.Length();
@@ -466,7 +471,9 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         float needed = into * Time.FixedDeltaTime / lever * Mathx.Rad2Deg;
         float turn = Math.Clamp(needed, -limit, limit);
         absorbed = turn / needed;
-        rotation = Quaternion.Normalize(Mathx.AngleAxis(turn, Vector3.UnitY) * rotation);
+        Quaternion spin = Mathx.AngleAxis(turn, Vector3.UnitY);
+        rotation = Quaternion.Normalize(spin * rotation);
+        end = pivot + Vector3.Transform(end - pivot, spin);
         return true;
     }
 
@@ -483,8 +490,10 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     {
         float reach = _tuning.GlanceOverlap;
         if (reach <= 0f) return false;
-        if (OnFlank(normal, boxRotation)) return false;
         Vector3 length = Flat(Vector3.Transform(Vector3.UnitZ, boxRotation));
+        // Pushed square off its own end face, something narrow is poking into it; pushed off at a slant, the
+        // box's corner is in a wall's face, and turning along the wall is the way out.
+        if (MathF.Abs(Vector3.Dot(normal, length)) < 0.98f) return false;
         Vector3 side = new(length.Z, 0f, -length.X);
         if (!WorldProbe.SideClearance(center, half, boxRotation, side, reach, CollisionMask, _body, out float shift)) return false;
         float back = push.Length();

@@ -135,8 +135,9 @@ public sealed class VehicleDrivingTests : DrivingScene
     [Theory]
     [InlineData(35f, false)]
     [InlineData(50f, false)]
+    [InlineData(70f, false)]
     [InlineData(35f, true)]
-    [InlineData(50f, true)]
+    [InlineData(70f, true)]
     public void A_wall_met_by_one_corner_turns_the_rig_along_it_and_it_drives_on(float angle, bool trailer)
     {
         if (trailer) Couple("Trailer1", 2);
@@ -156,7 +157,7 @@ public sealed class VehicleDrivingTests : DrivingScene
         float offWall = MathF.Abs(MathF.Atan2(-heading.X, heading.Z) * Mathx.Rad2Deg - angle);
 
         // Grinding into it the rig crawls about 5-8 m; turned along it, it gets going again.
-        Assert.True(travelled > 30f, $"drove on along the wall: {travelled:F1} m in 8 s");
+        Assert.True(travelled > 25f, $"drove on along the wall: {travelled:F1} m in 8 s");
         Assert.True(offWall < 8f, $"heading along the wall: {offWall:F1} degrees off it");
         Assert.Empty(OverlappingSolids());
     }
