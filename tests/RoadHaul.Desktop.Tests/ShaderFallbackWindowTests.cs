@@ -15,8 +15,9 @@ public sealed class ShaderFallbackWindowTests : IClassFixture<VirtualScreen>
     public void A_lit_shader_that_fails_to_compile_is_named_and_the_level_is_still_drawn_lit()
     {
         var broken = new Dictionary<string, string> { ["ROADHAUL_FAIL_SHADERS"] = "lit" };
+        // The last frame falls while the truck drives up to the depot, before the job panels dim the view.
         using var game = new GameProcess(_screen.Display, dataDir: null,
-            ["--autoplay", "1:0", "--frames", "700", "--screenshot", "shot.png"], broken);
+            ["--autoplay", "1:0", "--frames", "620", "--screenshot", "shot.png"], broken);
         game.WaitForExit(Patience);
         string log = game.Log;
         Assert.Contains("Shader 'lit'", log);

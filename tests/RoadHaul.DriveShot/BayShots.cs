@@ -29,7 +29,15 @@ internal static class BayShots
         ("reverse-off-line", -34f, 1.2f, 172f, Key.Down, 200),
     ];
 
-    public static int Run(int mode, int level, string folder)
+    /// <summary>For the drop-off: metres short of its trigger, facing along it, key held and frames.</summary>
+    private static readonly (string Name, float Along, float Right, float Yaw, Key Key, int Frames)[] DropOffPoses =
+    [
+        ("approach", 18f, 0f, 0f, Key.Space, 150),
+        ("closer", 18f, 0f, 0f, Key.Up, 300),
+        ("arriving", 18f, 0f, 0f, Key.Up, 520),
+    ];
+
+    public static int Run(int mode, int level, string folder, bool dropOff = false)
     {
         Directory.CreateDirectory(folder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -38,7 +46,7 @@ internal static class BayShots
         int shots = 0;
         try
         {
-            foreach (var pose in Poses)
+            foreach (var pose in dropOff ? DropOffPoses : Poses)
             {
                 using var runtime = new Runtime(new RuntimeOptions { Clock = new VirtualClock(1.0 / 60.0), InMemoryStore = true });
                 runtime.Store.SetInt(StoredKeys.Mode, mode);
@@ -81,6 +89,22 @@ internal static class BayShots
                 }
                 PlayerTruckScript truck = PlayerTruckScript.instance ?? throw new InvalidOperationException("no player truck");
                 var controller = truck.Controller!;
+                if (dropOff)
+                {
+                    GameObject trigger = runtime.AllObjects.First(o => !o.IsDestroyed && o.Name == "DropOffPoint");
+                    trigger.SetActive(true);
+                    GameObject.Find("TrailerCheckArea")?.SetActive(false);
+                    Vector3 f = trigger.Transform.Forward;
+                    controller.PlaceAt(trigger.Transform.Position - f * pose.Along + Vector3.UnitY * 0.3f, trigger.Transform.Rotation * Mathx.AngleAxis(pose.Yaw, Vector3.UnitY));
+                    for (int i = 0; i < 30; i++) runtime.Step();
+                    runtime.Input.SetKey(pose.Key, true);
+                    for (int i = 0; i < pose.Frames; i++) runtime.Step();
+                    runtime.Input.SetKey(pose.Key, false);
+                    capture = Path.Combine(folder, "dropoff-" + pose.Name + ".png");
+                    runtime.Step();
+                    Console.WriteLine($"{pose.Name}: notice={GameObject.Find(RoadHaul.Game.Scenes.CouplingHud.DropOffNoticeName)?.ActiveInHierarchy} detach={GameObject.Find(RoadHaul.Game.Scenes.CouplingHud.DetachTrailerBtnName)?.ActiveInHierarchy}");
+                    continue;
+                }
                 ReversingTarget bay = Bay(runtime);
                 // Where the bay opens only after the drop-off, as if the trailer had been delivered.
                 for (Transform? t = bay.Transform; t is not null; t = t.Parent) t.GameObject.SetActive(true);
@@ -102,7 +126,7 @@ internal static class BayShots
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{pose.Name}: coach={(coach?.Target is not null)} succeed={coach?.WouldSucceed} distance={coach?.Distance:0.0} angle={coach?.AngleError:0} parked={parked} speed={controller.Speed:0.0}"));
             }
-            return shots == Poses.Length ? 0 : 1;
+            return shots == (dropOff ? DropOffPoses : Poses).Length ? 0 : 1;
         }
         finally
         {

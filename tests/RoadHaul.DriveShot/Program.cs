@@ -30,6 +30,7 @@ internal static class Program
         if (args.Length == 4 && args[0] == "camera") return CameraShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
         if (args.Length == 4 && args[0] == "traffic") return TrafficShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
         if (args.Length == 2 && args[0] == "ads") return AdShots.Run(Path.GetFullPath(args[1]));
+        if (args.Length == 4 && args[0] == "dropoff") return BayShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]), dropOff: true);
         if (args.Length == 4 && args[0] == "bay") return BayShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
         if (args.Length == 4 && args[0] == "hud") return HudShots.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), Path.GetFullPath(args[3]));
         if (args.Length == 2 && args[0] == "models") return ModelShots.Run(Path.GetFullPath(args[1]));

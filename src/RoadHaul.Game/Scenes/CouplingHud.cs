@@ -9,7 +9,7 @@ namespace RoadHaul.Game.Scenes;
 
 /// <summary>
 /// The on-screen part of jobs and trailer coupling on the mission's canvas: the attach and detach buttons, the
-/// reverse notice, the coupling progress bar, the depot notice and the fade overlay. Every
+/// reverse notice, the coupling progress bar, the depot and drop-off notices and the fade overlay. Every
 /// piece starts hidden; the coupling behaviours show them.
 /// </summary>
 public sealed class CouplingHud
@@ -28,6 +28,9 @@ public sealed class CouplingHud
     public GameObject PleaseAttachReverse { get; private init; } = null!;
     public Slider TrailerAttachWaitSlider { get; private init; } = null!;
     public GameObject AttachTrailerNotice { get; private init; } = null!;
+    public GameObject DropOffNotice { get; private init; } = null!;
+
+    public const string DropOffNoticeName = "DropOffNotice";
     public GameObject Fade { get; private init; } = null!;
 
     /// <summary>Text ids of the bar's caption, one for each way.</summary>
@@ -68,6 +71,7 @@ public sealed class CouplingHud
             PleaseAttachReverse = Notice(canvas, "PleaseAttachReverse", Id("coupling.reverseNotice"), new Vector2(0f, -150f)),
             TrailerAttachWaitSlider = slider,
             AttachTrailerNotice = Notice(canvas, "AttachTrailerNotice", Id(DepotNoticeText), new Vector2(0f, -96f)),
+            DropOffNotice = Notice(canvas, DropOffNoticeName, Id("coupling.dropOffNotice"), new Vector2(0f, -150f)),
             Fade = fade,
         };
         attachObject.SetActive(false);

@@ -104,6 +104,7 @@ public static class JobSiteWiring
         drop.TrailerDetachPointMain = display;
         drop.NextParking = bay;
         drop.TruckPos = Find(root, "DropOffTruckPos")?.Transform;
+        trigger.AddComponent<DropOffHint>().Notice = hud.DropOffNotice;
         return trigger;
     }
 

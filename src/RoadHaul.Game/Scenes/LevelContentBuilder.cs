@@ -200,6 +200,12 @@ public sealed class LevelContentBuilder
         GameObject trigger = Placed("DropOffPoint", drop.Tag, drop.Pose, root);
         SceneColliders.AddTrigger(trigger, drop.Volume);
         Marker(trigger, new Color(1f, 0.78f, 0.1f), "marker.dropOff");
+        // The cab's place, painted where the trigger is, past the far end of the trailer's white box; it comes and
+        // goes with the trigger, so it shows only while the drop-off is the objective.
+        Vector3 pad = drop.Volume.Size;
+        GameObject square = Visual(trigger.Transform, DropOffPadName, Cached("DropOffPad" + pad, () => PropModels.Pad(new Vector3(pad.X, 0f, pad.Z), new Color(1f, 0.45f, 0.08f))),
+            _materials.Markings, castShadows: false);
+        square.Transform.LocalPosition = new Vector3(drop.Volume.Center.X, 0f, drop.Volume.Center.Z);
         Placed("DropOffTruckPos", Tags.Untagged, drop.TruckPose, root);
         GameObject bay = Placed("DropOffBay", Tags.Untagged, drop.TrailerPose, root);
         Visual(bay.Transform, "Lines", PropModels.BayLines(new Vector3(3.4f, 0f, TrailerLength + 1f), Palette.LaneWhite), _materials.Markings, castShadows: false);
@@ -241,6 +247,9 @@ public sealed class LevelContentBuilder
     /// <summary>The objective's marker: its colour, and a word that says the same to a player who cannot tell the colours apart.</summary>
     /// <summary>The child of the parking bay that carries its ring, over the trigger whose entry parks.</summary>
     public const string BayEndName = "ParkingBayEnd";
+
+    /// <summary>The painted square under the drop-off trigger, where the cab goes.</summary>
+    public const string DropOffPadName = "DropOffPad";
 
     private static void Marker(GameObject objective, Color color, string captionId)
     {

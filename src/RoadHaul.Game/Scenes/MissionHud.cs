@@ -129,7 +129,7 @@ public sealed class MissionHud
         "PauseButton", ResetButtonName, "LevelBox", "CrashCounter", "CoinBox", "MiniMap",
         "InstrumentPanel", "FuelWarning", "DamageWarning", DashboardReadout.ReverseNoticeName,
         // Coupling.
-        "TrailerAttachWaitSlider", CouplingHud.AttachTrailerBtnName, CouplingHud.DetachTrailerBtnName, "PleaseAttachReverse", "AttachTrailerNotice",
+        "TrailerAttachWaitSlider", CouplingHud.AttachTrailerBtnName, CouplingHud.DetachTrailerBtnName, "PleaseAttachReverse", "AttachTrailerNotice", CouplingHud.DropOffNoticeName,
         // Service stops: the progress bar, the notices after it, the offers and the cards that answer them.
         "FuelFillSlider", "Fuel_Filled_SuccessIMG", "FuelTankIsAlreadyFullIMG", "DamageRepairSuccessIMG", "DamageAlreadyRepaired",
         "ParkingImage", "SuccessNotisfication", "FuelOffer", "RepairOffer", "Notice",

@@ -167,6 +167,14 @@ public static class PropModels
         return mb.ToMesh("BayLines");
     }
 
+    /// <summary>A white-edged pad of <paramref name="size"/> on the ground round the origin: where a part of the truck goes.</summary>
+    public static Mesh Pad(Vector3 size, Color color)
+    {
+        var mb = new MeshBuilder(8);
+        AddEndBar(mb, Vector3.Zero, size, color, 0.06f);
+        return mb.ToMesh("Pad");
+    }
+
     private static void AddEndBar(MeshBuilder mb, Vector3 centre, Vector3 size, Color color, float y)
     {
         mb.AddBox(new Vector3(centre.X, y + 0.004f, centre.Z), new Vector3(size.X + 0.24f, 0.02f, size.Z + 0.24f), new Color(0.96f, 0.96f, 0.96f));

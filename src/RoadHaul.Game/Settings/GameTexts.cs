@@ -161,6 +161,8 @@ public static class GameTexts
         new("coupling.reverseNotice", "Reverse into the trailer: the back of the truck goes under it.", "Mundur ke trailer: bagian belakang truk masuk ke bawahnya."),
         new("coupling.depotNotice", "Back under the ringed trailer and attach it.\nLeaving the depot without it fails the job.",
             "Mundur ke bawah trailer yang bercincin lalu pasang.\nKeluar dari depo tanpa trailer menggagalkan tugas."),
+        new("coupling.dropOffNotice", "Drop-off: drive the cab onto the orange square\nat the far end of the white box.",
+            "Tempat antar: bawa kabin ke atas kotak oranye\ndi ujung kotak putih."),
         new("coupling.leftWithoutTrailer", "You don't attach truck", "Kamu belum memasang trailer"),
         new("toast.tankFilled", "TANK FILLED", "TANGKI PENUH"),
         new("toast.tankFull", "TANK ALREADY FULL", "TANGKI SUDAH PENUH"),

@@ -308,17 +308,32 @@ public sealed class HudManager : Behaviour
         bool captioned = marker.CaptionId is not null;
         view.HasCaption = captioned;
         view.Caption.GameObject.SetActive(captioned);
+        // Caption above and distance below the icon, upright, on the screen: under a turned arrow they would turn
+        // round it, and an arrow pointing down put its distance above it, on the label of the marker above.
+        float iconHalf = (onScreen ? RingSize : ArrowSize) * 0.5f;
         if (captioned)
         {
             view.Caption.Content = Texts.Get(marker.CaptionId!);
             view.Caption.Transform.LocalRotation = Mathx.Euler(0f, 0f, -angle);
+            view.Caption.RectTransform.AnchoredPosition = Unturned(new Vector2(0f, iconHalf + CaptionGap), angle);
         }
         if (marker.ShowDistance)
         {
             view.Label.Content = DistanceLabels.For(view.Distance);
-            // The label stays upright under a turned arrow.
             view.Label.Transform.LocalRotation = Mathx.Euler(0f, 0f, -angle);
+            view.Label.RectTransform.AnchoredPosition = Unturned(new Vector2(0f, -(iconHalf + LabelGap)), angle);
         }
+    }
+
+    /// <summary>From the edge of the icon to the middle of its distance label below and its caption above, canvas units.</summary>
+    public const float LabelGap = 26f, CaptionGap = 22f;
+
+    /// <summary>The offset in an icon turned by <paramref name="degrees"/> that lands at <paramref name="onScreen"/> from its middle.</summary>
+    public static Vector2 Unturned(Vector2 onScreen, float degrees)
+    {
+        float r = -degrees * Mathx.Deg2Rad;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(onScreen.X * c - onScreen.Y * s, onScreen.X * s + onScreen.Y * c);
     }
 
     // Behind the camera the projection mirrors through the middle of the screen, not through the raised frame the
@@ -337,10 +352,10 @@ public sealed class HudManager : Behaviour
             Image icon = UiBuilder.Panel(_layer!.Transform, "Marker", UiBuilder.BottomLeft, Vector2.Zero, new Vector2(RingSize, RingSize), Color.White);
             icon.RaycastTarget = false;
             icon.RectTransform.Pivot = UiBuilder.Center;
-            Text label = UiBuilder.Label(icon.Transform, "Distance", string.Empty, UiBuilder.BottomCenter, new Vector2(0f, -26f), new Vector2(120f, 24f), 18);
+            Text label = UiBuilder.Label(icon.Transform, "Distance", string.Empty, UiBuilder.Center, new Vector2(0f, -(RingSize * 0.5f + LabelGap)), new Vector2(120f, 24f), 18);
             label.RectTransform.Pivot = UiBuilder.Center;
             label.Outline = true;
-            Text caption = UiBuilder.Label(icon.Transform, "Caption", string.Empty, UiBuilder.TopCenter, new Vector2(0f, 22f), new Vector2(120f, 20f), 15);
+            Text caption = UiBuilder.Label(icon.Transform, "Caption", string.Empty, UiBuilder.Center, new Vector2(0f, RingSize * 0.5f + CaptionGap), new Vector2(120f, 20f), 15);
             caption.RectTransform.Pivot = UiBuilder.Center;
             caption.FontStyle = FontStyle.Bold;
             caption.Outline = true;

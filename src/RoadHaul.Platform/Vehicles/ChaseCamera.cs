@@ -248,6 +248,9 @@ public sealed class ChaseCamera : Behaviour
         }
         Vector3 cabMiddle = pivot + new Vector3(0f, CabMiddleHeight, 0f);
         if (WorldProbe.Blocked(cabMiddle, level, mask, out _, out Collider? lowBlocker)) Overhead(lowBlocker!, look.Y, level.Y, ref drop);
+        // A parked trailer is looked through rather than pulled in for, but standing between the camera and the
+        // cab (the one just uncoupled, right behind the truck) it hides the truck as it drives off: rise over it.
+        if (WorldProbe.Blocked(cabMiddle, level, VehicleLayers.ParkedTrailerMask, out _)) walled = true;
         _raise += ((walled ? 10f : 0f) - _raise) * CameraRig.Blend(2f, dt);
         _roofDrop += (drop - _roofDrop) * CameraRig.Blend(RoofDropRate, dt);
         Vector3 desired = level + new Vector3(0f, _raise - _roofDrop, 0f);

@@ -56,7 +56,10 @@ public static class VehicleLayers
     /// What a camera looks through but must not sit in: the vehicle's own layer (its trailer) and the
     /// "Ignore Raycast" layer that parked trailers stand on.
     /// </summary>
-    public static int CameraLooksThroughMask(int vehicleLayer) => (vehicleLayer != 0 ? 1 << vehicleLayer : 0) | (1 << 2);
+    public static int CameraLooksThroughMask(int vehicleLayer) => (vehicleLayer != 0 ? 1 << vehicleLayer : 0) | ParkedTrailerMask;
+
+    /// <summary>The "Ignore Raycast" layer parked trailers stand on: solid to vehicles, looked through by cameras.</summary>
+    public const int ParkedTrailerMask = 1 << 2;
 
     /// <summary>Puts an object and everything under it on a layer.</summary>
     public static void SetLayerRecursively(GameObject obj, int layer)

@@ -126,12 +126,21 @@ public sealed class MarkerTests : IDisposable
         _ahead.Hide();
         _camera.Position = camera;
         _camera.LookAt(lookAt);
-        Target("Station", target);
+        Target("Station", target).CaptionId = "marker.caption";
         _host.Step();
         Image arrow = Assert.Single(ShownIcons());
         Assert.Equal("marker_arrow", arrow.Sprite);
         Vector2 points = Pointing(arrow);
         Assert.True(points.Y < -0.3f, $"{view}: the arrow points {points}, not down");
+        // Its distance stays below it and its caption above it on the screen, however the arrow turns.
+        Quaternion q = arrow.Transform.LocalRotation;
+        float turn = 2f * MathF.Atan2(q.Z, q.W);
+        foreach ((string child, float sign) in new[] { ("Distance", -1f), ("Caption", 1f) })
+        {
+            Vector2 local = arrow.Transform.Find(child)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition;
+            var onScreen = new Vector2(local.X * MathF.Cos(turn) - local.Y * MathF.Sin(turn), local.X * MathF.Sin(turn) + local.Y * MathF.Cos(turn));
+            Assert.True(MathF.Abs(onScreen.X) < 0.5f && onScreen.Y * sign > _hud.ArrowSize * 0.5f, $"{view}: the {child} label sits at {onScreen} from the arrow");
+        }
         if (side != 0f) Assert.True(MathF.Sign(points.X) == side, $"{view}: the arrow points {points}, to the wrong side");
         else Assert.True(MathF.Abs(points.X) < 0.2f, $"{view}: the arrow points {points}, not straight down");
     }

@@ -344,6 +344,33 @@ public sealed class ChaseCameraTests : DrivingScene
         Assert.True(Vector3.Dot(_chase.Transform.Forward, toTruck) > 0.9f);
     }
 
+    [Fact]
+    public void Driving_off_from_a_trailer_just_uncoupled_the_camera_rises_so_the_trailer_does_not_hide_the_cab()
+    {
+        Run(3f);
+        // The trailer left standing where it was coupled, right behind the cab, on the layer cameras look through.
+        GameObject parked = TruckBuilder.BuildTrailer("Parked", 3);
+        // Its nose just clear of the cab's back (the truck starts square along +Z).
+        BoxCollider trailerBox = parked.GetComponent<TrailerRig>()!.BodyCollider!;
+        float gap = Vehicle.BodyCollider!.Bounds.Min.Z - trailerBox.Bounds.Max.Z - 0.3f;
+        parked.Transform.Position += new Vector3(Position.X, 0f, Position.Z + gap);
+        VehicleLayers.SetLayerRecursively(parked, 2);
+        int hiddenFrames = 0;
+        Host.Hold(Key.Up);
+        for (int i = 0; i < 400; i++)
+        {
+            // Pulling away at a walk, as off a drop-off.
+            if (Vehicle.Speed > 8f) Host.Release(Key.Up);
+            else Host.Hold(Key.Up);
+            Host.Step();
+            Vector3 cab = Truck.Transform.TransformPoint(new Vector3(0f, 2f, 0f));
+            if (Physics.Raycast(CameraPosition, cab - CameraPosition, out _, Vector3.Distance(cab, CameraPosition), VehicleLayers.ParkedTrailerMask, QueryTriggers.Ignore)) hiddenFrames++;
+        }
+        Host.Release(Key.Up);
+        Assert.True(Position.Z > 10f, $"the truck drove off to {Position}");
+        Assert.True(hiddenFrames * Step < 0.5, $"the parked trailer hid the cab for {hiddenFrames * Step:0.00} s");
+    }
+
     private bool InsideAnything() =>
         Physics.CheckSphere(CameraPosition, 0.3f, VehicleLayers.CameraBlockMask(VehicleLayers.PlayerVehicle), QueryTriggers.Ignore);
 }

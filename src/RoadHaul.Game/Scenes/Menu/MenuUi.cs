@@ -95,8 +95,9 @@ internal static class MenuUi
         Shape(body.Transform, "HeaderEdge", UiBuilder.TopCenter, new Vector2(0f, -50f), new Vector2(size.X, 24f), headerColor, 0f);
         Label(header.Transform, "Title", title, UiBuilder.Center, Vector2.Zero, new Vector2(size.X - 40f, 70f), 34, Color.White, bold: true);
         card = body.Transform;
-        // Every pop-up's card drops in from the top each time it opens.
-        PanelMotion.Slide<UI_SlideIn>(body.Transform, PanelSlide.SlideType.FromTop, 0f);
+        // Every pop-up's card comes in from the side each time it opens: the menu's banners hold the top and the
+        // foot of the screen and are drawn over everything, so a card dropping in would pass under them.
+        PanelMotion.Slide<UI_SlideIn>(body.Transform, PanelSlide.SlideType.FromRight, 0f);
         shade.GameObject.SetActive(false);
         return shade.GameObject;
     }
