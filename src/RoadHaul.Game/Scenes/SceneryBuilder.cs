@@ -152,7 +152,7 @@ public sealed class SceneryBuilder
             {
                 if (_random.Value < 0.35f) continue;
                 float w = _random.Range(8f, 16f), d = _random.Range(8f, 14f), h = _random.Range(5f, 16f);
-                float setback = road.Width * 0.5f + clearance + d * 0.5f + _random.Range(0f, 6f);
+                float setback = road.Width * 0.5f + clearance + d * 0.5f + _random.Range(0f, 6f) + OutsideOfBend(s, i, side) * BendSetback;
                 Vector3 centre = s[i].Position + s[i].Right * (side * setback);
                 float radius = MathF.Sqrt(w * w + d * d) * 0.5f;
                 Vector2 flat = RoadNetwork.Flat(centre);
@@ -251,6 +251,28 @@ public sealed class SceneryBuilder
         return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 
+    /// <summary>How far from any paved ground the trees scattered over the flat land keep, m.</summary>
+    public const float ScatterClearance = 9f;
+
+    /// <summary>How much farther back buildings and roadside trees stand on the outside of a sharp bend, m.</summary>
+    public const float BendSetback = 10f;
+
+    /// <summary>Samples either side of a point that tell how the road bends there (30 m each way).</summary>
+    private const int BendReach = 15;
+
+    /// <summary>
+    /// 0 on a straight or on the inside of a bend, rising to 1 on the outside of a bend that turns 40 degrees or more
+    /// within 30 m either side: a rig that runs wide there runs onto grass, not into a wall or a trunk.
+    /// </summary>
+    public static float OutsideOfBend(List<RoadSample> s, int i, int side)
+    {
+        Vector3 before = s[Math.Max(0, i - BendReach)].Tangent, after = s[Math.Min(s.Count - 1, i + BendReach)].Tangent;
+        Vector3 inward = after - before;
+        if (Vector3.Dot(s[i].Right * side, inward) >= 0f) return 0f;
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(before), Vector3.Normalize(after)), -1f, 1f)) * Mathx.Rad2Deg;
+        return Math.Clamp((turned - 10f) / 30f, 0f, 1f);
+    }
+
     private void PlaceRoadsideTrees(RoadLayout road, List<RoadSample> s, MeshBuilder trees, Transform colliders)
     {
         float clearance = road.Kerbs ? RoadBuilder.KerbWidth + RoadBuilder.PavementWidth + 1.5f : 4f;
@@ -259,7 +281,7 @@ public sealed class SceneryBuilder
             for (int side = -1; side <= 1; side += 2)
             {
                 if (_random.Value < 0.45f) continue;
-                float setback = road.Width * 0.5f + clearance + _random.Range(0.5f, 9f);
+                float setback = road.Width * 0.5f + clearance + _random.Range(0.5f, 9f) + OutsideOfBend(s, i, side) * BendSetback;
                 Vector3 p = s[i].Position + s[i].Right * (side * setback) + s[i].Tangent * _random.Range(-2f, 2f);
                 TryTree(trees, colliders, RoadNetwork.Flat(p), clearance);
             }
@@ -276,7 +298,7 @@ public sealed class SceneryBuilder
             var p = new Vector2(_random.Range(min.X, max.X), _random.Range(min.Y, max.Y));
             // Only on the flat ground by the roads: the hills beyond rise above the trees' feet.
             if (_network.DistanceToPaved(new Vector3(p.X, 0f, p.Y), TerrainBuilder.FlatBand) > TerrainBuilder.FlatBand - 3f) continue;
-            TryTree(trees, colliders, p, 9f);
+            TryTree(trees, colliders, p, ScatterClearance);
         }
     }
 

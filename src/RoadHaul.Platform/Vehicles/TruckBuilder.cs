@@ -147,6 +147,7 @@ public static partial class TruckBuilder
         vc.BrakeLamps = [brakes];
         vc.ReverseLamps = [reverse];
         vc.Tuning.Wheelbase = l.FrontAxle - (l.RearAxle1 + l.RearAxle2) * 0.5f;
+        vc.RearAxleZ = (l.RearAxle1 + l.RearAxle2) * 0.5f;
         vc.SetHeadlights(false);
         brakes.SetActive(false);
         reverse.SetActive(false);

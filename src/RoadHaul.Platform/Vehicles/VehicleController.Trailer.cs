@@ -170,7 +170,7 @@ public sealed partial class VehicleController
             boxRotation = rotation * localRotation;
             if (!WorldProbe.HorizontalPush(center, half, boxRotation, CollisionMask, _body, out push)) return true;
         }
-        Apply(push, center, half, boxRotation, ref end, ref velocity, ref impact);
+        Apply(push, center, half, boxRotation, ref end, ref velocity, ref impact, out _);
         return true;
     }
 

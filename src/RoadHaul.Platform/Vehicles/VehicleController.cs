@@ -57,6 +57,9 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     /// <summary>The fifth wheel in the truck's own space: where a trailer's kingpin sits.</summary>
     public Vector3 HitchLocal { get; set; } = new(0f, 1.3f, -1.6f);
 
+    /// <summary>Where the rear axle group sits along the truck, m in its own space: what it turns about.</summary>
+    public float RearAxleZ { get; set; } = -2.1f;
+
     /// <summary>Layers the truck collides with; every layer but its own and the UI's when left at 0.</summary>
     public int CollisionMask { get; set; }
 
@@ -295,12 +298,17 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         FollowGround(ref end);
 
         float impact = 0f;
-        ResolveBody(ref end, ref velocity, rotation, ref impact);
+        if (ResolveBody(ref end, ref velocity, ref rotation, ref impact, turnOff: true))
+        {
+            t.Rotation = rotation;
+            forward = Flat(Vector3.Transform(Vector3.UnitZ, rotation));
+            right = new Vector3(forward.Z, 0f, -forward.X);
+        }
         if (HasTrailer)
         {
             StepTrailer(end, rotation, forward);
             Vector3 stepped = end;
-            if (ResolveTrailer(ref end, ref velocity, rotation, ref impact)) ResolveBody(ref end, ref velocity, rotation, ref impact);
+            if (ResolveTrailer(ref end, ref velocity, rotation, ref impact)) ResolveBody(ref end, ref velocity, ref rotation, ref impact, turnOff: false);
             // Pushed out, the trailer moved with the rig: its axle must too, or the next step swings it back in.
             _articulation.Shift(end - stepped);
         }
@@ -393,26 +401,84 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
         if (WorldProbe.GroundHeight(end, 0.45f, 1.5f, CollisionMask, out float ground)) end.Y = ground;
     }
 
-    private void ResolveBody(ref Vector3 end, ref Vector3 velocity, Quaternion rotation, ref float impact)
+    /// <summary>Pushes the truck's body out of the world; true when <paramref name="turnOff"/> let the contact turn the truck.</summary>
+    private bool ResolveBody(ref Vector3 end, ref Vector3 velocity, ref Quaternion rotation, ref float impact, bool turnOff)
     {
-        if (!BodyBox(out Vector3 localCenter, out Quaternion localRotation, out Vector3 half)) return;
+        if (!BodyBox(out Vector3 localCenter, out Quaternion localRotation, out Vector3 half)) return false;
         Vector3 center = end + Vector3.Transform(localCenter, rotation);
         Quaternion boxRotation = rotation * localRotation;
-        if (!WorldProbe.HorizontalPush(center, half, boxRotation, CollisionMask, _body, out Vector3 push)) return;
-        Apply(push, center, half, boxRotation, ref end, ref velocity, ref impact);
+        if (!WorldProbe.HorizontalPush(center, half, boxRotation, CollisionMask, _body, out Vector3 push)) return false;
+        Vector3 travel = velocity;
+        push = Apply(push, center, half, boxRotation, ref end, ref velocity, ref impact, out bool glanced);
+        // A corner that glances off has its own way round; turning as well would swing it back in.
+        if (!turnOff || glanced || !TurnOffContact(push, center, half, boxRotation, travel, ref end, ref rotation, out float absorbed)) return false;
+        // What the turn takes up is not lost into the wall: the bumper slides along it and the truck keeps rolling.
+        velocity = Vector3.Lerp(velocity, travel, absorbed);
+        return true;
     }
 
-    private void Apply(Vector3 push, Vector3 center, Vector3 half, Quaternion boxRotation, ref Vector3 end, ref Vector3 velocity, ref float impact)
+    /// <summary>Pushes the rig out by <paramref name="push"/> (or the glance made of it); returns the push applied.</summary>
+    private Vector3 Apply(Vector3 push, Vector3 center, Vector3 half, Quaternion boxRotation, ref Vector3 end, ref Vector3 velocity, ref float impact, out bool glanced)
     {
         Vector3 normal = Vector3.Normalize(push);
-        Glance(ref push, ref normal, center, half, boxRotation);
+        glanced = Glance(ref push, ref normal, center, half, boxRotation);
         end += push;
         _touching = true;
         float into = Vector3.Dot(velocity, normal);
-        if (into >= 0f) return;
+        if (into >= 0f) return push;
         velocity = ImpactVelocity(_tuning, velocity, normal, into);
         impact = MathF.Max(impact, -into);
+        return push;
     }
+
+    /// <summary>
+    /// A wall met by one corner turns the truck about its rear axle, away from the wall, as a bumper dragged
+    /// along it does: the rig comes round to run along what it met instead of grinding into it at a crawl.
+    /// The turn is the one that keeps the corner from going further in, up to a limit a step;
+    /// <paramref name="absorbed"/> is the share of the motion into the wall it takes up. A square meeting has no
+    /// lever and turns nothing.
+    /// </summary>
+    private bool TurnOffContact(Vector3 push, Vector3 center, Vector3 half, Quaternion boxRotation, Vector3 travel, ref Vector3 end, ref Quaternion rotation, out float absorbed)
+    {
+        // The rear wheels carry the truck round: they are what it turns about.
+        Vector3 pivot = end + Flat(Vector3.Transform(Vector3.UnitZ, rotation)) * RearAxleZ;
+        absorbed = 0f;
+        float limit = _tuning.ContactTurnPerStep;
+        float depth = push.Length();
+        if (limit <= 0f || depth < 1e-5f) return false;
+        Vector3 normal = push / depth;
+        float into = -Vector3.Dot(travel, normal);
+        if (into <= 0f) return false;
+        Vector3 along = Flat(Vector3.Transform(Vector3.UnitZ, boxRotation)) * half.Z;
+        Vector3 across = new Vector3(along.Z, 0f, -along.X) * (half.X / MathF.Max(half.Z, 1e-4f));
+        // Where it bears: the corners that sink deepest against the push, averaged, so a square hit is mid-face.
+        float deepest = float.MinValue;
+        for (int i = 0; i < 4; i++) deepest = MathF.Max(deepest, -Vector3.Dot(Corner(along, across, i), normal));
+        Vector3 contact = Vector3.Zero;
+        int count = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 c = Corner(along, across, i);
+            if (-Vector3.Dot(c, normal) < deepest - 0.05f) continue;
+            contact += c;
+            count++;
+        }
+        Vector3 arm = center + contact / count - pivot;
+        arm.Y = 0f;
+        // A turn of one radian moves the contact this far along the push.
+        float lever = arm.Z * normal.X - arm.X * normal.Z;
+        if (MathF.Abs(lever) < 0.3f) return false;
+        float needed = into * Time.FixedDeltaTime / lever * Mathx.Rad2Deg;
+        float turn = Math.Clamp(needed, -limit, limit);
+        absorbed = turn / needed;
+        Quaternion spin = Mathx.AngleAxis(turn, Vector3.UnitY);
+        rotation = Quaternion.Normalize(spin * rotation);
+        end = pivot + Vector3.Transform(end - pivot, spin);
+        return true;
+    }
+
+    private static Vector3 Corner(Vector3 along, Vector3 across, int i) =>
+        ((i & 1) == 0 ? along : -along) + ((i & 2) == 0 ? across : -across);
 
     /// <summary>
     /// A box that meets something end-on, but only by a corner (a trunk caught by the bumper's edge or by the
@@ -424,8 +490,10 @@ public sealed partial class VehicleController : Behaviour, RoadHaul.Platform.Con
     {
         float reach = _tuning.GlanceOverlap;
         if (reach <= 0f) return false;
-        if (OnFlank(normal, boxRotation)) return false;
         Vector3 length = Flat(Vector3.Transform(Vector3.UnitZ, boxRotation));
+        // Pushed square off its own end face, something narrow is poking into it; pushed off at a slant, the
+        // box's corner is in a wall's face, and turning along the wall is the way out.
+        if (MathF.Abs(Vector3.Dot(normal, length)) < 0.98f) return false;
         Vector3 side = new(length.Z, 0f, -length.X);
         if (!WorldProbe.SideClearance(center, half, boxRotation, side, reach, CollisionMask, _body, out float shift)) return false;
         float back = push.Length();

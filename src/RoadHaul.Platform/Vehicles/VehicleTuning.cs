@@ -92,6 +92,9 @@ public sealed class VehicleTuning
     /// <summary>How far a rig pressed against such a corner is edged sideways each step, m.</summary>
     public float GlanceStep { get; set; } = 0.01f;
 
+    /// <summary>How far a wall met by a corner may turn the truck away from it in one step, degrees.</summary>
+    public float ContactTurnPerStep { get; set; } = 1f;
+
     /// <summary>How far something pressing on the trailer's flank may turn it about the kingpin in one step, degrees.</summary>
     public float TrailerSwingPerStep { get; set; } = 3f;
 

@@ -132,6 +132,36 @@ public sealed class VehicleDrivingTests : DrivingScene
         Assert.Empty(OverlappingSolids());
     }
 
+    [Theory]
+    [InlineData(35f, false)]
+    [InlineData(50f, false)]
+    [InlineData(70f, false)]
+    [InlineData(35f, true)]
+    [InlineData(70f, true)]
+    public void A_wall_met_by_one_corner_turns_the_rig_along_it_and_it_drives_on(float angle, bool trailer)
+    {
+        if (trailer) Couple("Trailer1", 2);
+        // A long wall across the path, meeting the heading at this many degrees: the right front corner hits first.
+        Wall(new Vector3(0f, 2f, 8f), new Vector3(200f, 4f, 0.5f), yaw: 90f - angle);
+        Host.Hold(Key.Up);
+        float travelled = 0f;
+        Vector3 last = Position;
+        for (int i = 0; i < (int)(8f / Step); i++)
+        {
+            Host.Step();
+            travelled += Vector3.Distance(last, Position);
+            last = Position;
+        }
+        Host.Release(Key.Up);
+        Vector3 heading = Truck.Transform.Forward;
+        float offWall = MathF.Abs(MathF.Atan2(-heading.X, heading.Z) * Mathx.Rad2Deg - angle);
+
+        // Grinding into it the rig crawls about 5-8 m; turned along it, it gets going again.
+        Assert.True(travelled > 25f, $"drove on along the wall: {travelled:F1} m in 8 s");
+        Assert.True(offWall < 8f, $"heading along the wall: {offWall:F1} degrees off it");
+        Assert.Empty(OverlappingSolids());
+    }
+
     [Fact]
     public void Kinematic_hold_keeps_the_truck_still_under_throttle_and_releases_it_from_rest()
     {
