@@ -25,80 +25,53 @@ internal static class AdShots
         GameScenes.Register(runtime);
         GameScenes.StartRun(runtime);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Program.Width, Program.Height, "RoadHaul ads");
-        if (!Raylib.IsWindowReady())
+        using ShotWindow? window = ShotWindow.Open(runtime, "RoadHaul ads", "ads", TraceLogLevel.Error);
+        if (window is null) return 1;
+        void Steps(double seconds)
         {
-            Console.Error.WriteLine("ads: no window");
-            return 1;
+            for (int i = 0; i < (int)(seconds * 60); i++) runtime.Step();
         }
-        int shots = 0;
-        try
+        void CloseAd()
         {
-            using var presenter = new FramePresenter(runtime.Log);
-            string? pending = null;
-            runtime.Render = rt =>
+            for (int n = 0; n < 3 && ads.IsShowingFullScreen; n++)
             {
-                // Only the pictures are drawn: the flow itself runs at the speed of the simulation.
-                if (pending is null) return;
-                Raylib.BeginDrawing();
-                presenter.Draw(rt, Program.Width, Program.Height);
-                if (pending is not null && ScreenCapture.Capture(pending, out _)) shots++;
-                pending = null;
-                Raylib.EndDrawing();
-            };
-            runtime.Services.ScreenWidth = Program.Width;
-            runtime.Services.ScreenHeight = Program.Height;
-            void Steps(double seconds)
-            {
-                for (int i = 0; i < (int)(seconds * 60); i++) runtime.Step();
+                Steps(1.5);
+                ads.CloseButton?.OnClick.Invoke();
+                Steps(0.1);
             }
-            void CloseAd()
-            {
-                for (int n = 0; n < 3 && ads.IsShowingFullScreen; n++)
-                {
-                    Steps(1.5);
-                    ads.CloseButton?.OnClick.Invoke();
-                    Steps(0.1);
-                }
-            }
-            void Shot(string name)
-            {
-                pending = Path.Combine(folder, name + "-1280x720.png");
-                runtime.Step();
-            }
-            GlobalGameObjects Open()
-            {
-                GlobalGameObjects m = DriverSeat.Take(runtime, SceneNames.CareerMode);
-                Steps(2);
-                return m;
-            }
+        }
+        void Shot(string name)
+        {
+            window.Take(Path.Combine(folder, name + "-1280x720.png"));
+            runtime.Step();
+        }
+        GlobalGameObjects Open()
+        {
+            GlobalGameObjects m = DriverSeat.Take(runtime, SceneNames.CareerMode);
+            Steps(2);
+            return m;
+        }
 
-            GlobalGameObjects mission = Open();
-            Shot("driving");
-            mission.GamePause();
-            CloseAd();
-            Shot("pause");
-            mission.ResumeGame();
-            Steps(0.5);
-            mission.StartSequence(mission.MissionFailed());
-            Steps(GlobalGameObjects.EndSequenceRealSeconds + 1.5);
-            CloseAd();
-            Steps(0.5);
-            Shot("fail");
+        GlobalGameObjects mission = Open();
+        Shot("driving");
+        mission.GamePause();
+        CloseAd();
+        Shot("pause");
+        mission.ResumeGame();
+        Steps(0.5);
+        mission.StartSequence(mission.MissionFailed());
+        Steps(GlobalGameObjects.EndSequenceRealSeconds + 1.5);
+        CloseAd();
+        Steps(0.5);
+        Shot("fail");
 
-            mission = Open();
-            mission.StartSequence(mission.MissionComplete());
-            Steps(GlobalGameObjects.EndSequenceRealSeconds + 1.5);
-            CloseAd();
-            Steps(0.5);
-            Shot("complete");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-        Console.WriteLine($"ads shots={shots}");
-        return shots == 4 ? 0 : 1;
+        mission = Open();
+        mission.StartSequence(mission.MissionComplete());
+        Steps(GlobalGameObjects.EndSequenceRealSeconds + 1.5);
+        CloseAd();
+        Steps(0.5);
+        Shot("complete");
+        Console.WriteLine($"ads shots={window.Shots}");
+        return window.Shots == 4 ? 0 : 1;
     }
 }

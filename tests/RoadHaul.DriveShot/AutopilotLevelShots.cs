@@ -29,70 +29,41 @@ internal static class AutopilotLevelShots
         string prefix = (mode switch { GameModes.Career => "career", GameModes.TruckParking => "truckparking", _ => "ttp" })
             + levelIndex.ToString("00", CultureInfo.InvariantCulture);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Program.Width, Program.Height, "RoadHaul autopilot level");
-        if (!Raylib.IsWindowReady())
+        using ShotWindow? window = ShotWindow.Open(runtime, "RoadHaul autopilot level", "level");
+        if (window is null) return 1;
+        RoadHaul.Game.Settings.MiscManager.StartOn = debug;
+        AutoplayRun.StartGame(runtime, AdMode.NoFill);
+        var pilot = new Autopilot(runtime, new AutoplayTarget(mode, levelIndex));
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var queue = new Queue<(long Due, string Stage)>();
+        string levelScene = SceneNames.ForMode(mode)!;
+        long frame = 0;
+        int n = 0;
+        pilot.StageChanged += s =>
         {
-            Console.Error.WriteLine("level: no window");
-            return 1;
-        }
-        int shots = 0;
-        try
+            // The level's own stages: the boot and menu screens have their own tests.
+            if (runtime.Scenes.ActiveSceneName != levelScene) return;
+            // A stage met again after a wait (driving on past a barrier that lifted) gets a second picture.
+            string key = taken.Contains(s) && s.StartsWith("driving", StringComparison.Ordinal) ? s + " again" : s;
+            if (taken.Count >= MaxShots || !taken.Add(key)) return;
+            queue.Enqueue((frame + Settle, key));
+        };
+        while (pilot.Outcome == AutoplayOutcome.Running && frame < AutoplayRun.DefaultFrameLimit)
         {
-            using var presenter = new FramePresenter(runtime.Log);
-            string? pending = null;
-            runtime.Render = rt =>
+            pilot.Tick();
+            if (queue.Count > 0 && queue.Peek().Due <= frame)
             {
-                // Only the pictures are drawn: the play itself runs at the speed of the simulation.
-                if (pending is null) return;
-                Raylib.BeginDrawing();
-                presenter.Draw(rt, Program.Width, Program.Height);
-                if (ScreenCapture.Capture(pending, out string why)) shots++;
-                else Console.Error.WriteLine($"{pending}: {why}");
-                Raylib.EndDrawing();
-                pending = null;
-            };
-            runtime.Services.ScreenWidth = Program.Width;
-            runtime.Services.ScreenHeight = Program.Height;
-            RoadHaul.Game.Settings.MiscManager.StartOn = debug;
-            AutoplayRun.StartGame(runtime, AdMode.NoFill);
-            var pilot = new Autopilot(runtime, new AutoplayTarget(mode, levelIndex));
-            var taken = new HashSet<string>(StringComparer.Ordinal);
-            var queue = new Queue<(long Due, string Stage)>();
-            string levelScene = SceneNames.ForMode(mode)!;
-            long frame = 0;
-            int n = 0;
-            pilot.StageChanged += s =>
-            {
-                // The level's own stages: the boot and menu screens have their own tests.
-                if (runtime.Scenes.ActiveSceneName != levelScene) return;
-                // A stage met again after a wait (driving on past a barrier that lifted) gets a second picture.
-                string key = taken.Contains(s) && s.StartsWith("driving", StringComparison.Ordinal) ? s + " again" : s;
-                if (taken.Count >= MaxShots || !taken.Add(key)) return;
-                queue.Enqueue((frame + Settle, key));
-            };
-            while (pilot.Outcome == AutoplayOutcome.Running && frame < AutoplayRun.DefaultFrameLimit)
-            {
-                pilot.Tick();
-                if (queue.Count > 0 && queue.Peek().Due <= frame)
-                {
-                    string stage = queue.Dequeue().Stage;
-                    pending = Path.Combine(folder, $"{prefix}-{++n:00}-{stage.Replace(' ', '-').Replace(':', '-')}.png");
-                }
-                runtime.Step();
-                frame++;
+                string stage = queue.Dequeue().Stage;
+                window.Take(Path.Combine(folder, $"{prefix}-{++n:00}-{stage.Replace(' ', '-').Replace(':', '-')}.png"));
             }
-            for (int i = 0; i < Settle; i++) runtime.Step();
-            pending = Path.Combine(folder, $"{prefix}-{++n:00}-end.png");
             runtime.Step();
-            AutoplayResult result = pilot.Result();
-            Console.WriteLine($"reached={AutoplayResult.OutcomeName(result.Outcome)} shots={shots}");
-            return result.Won ? 0 : 1;
+            frame++;
         }
-        finally
-        {
-            runtime.Render = null;
-            Raylib.CloseWindow();
-        }
+        for (int i = 0; i < Settle; i++) runtime.Step();
+        window.Take(Path.Combine(folder, $"{prefix}-{++n:00}-end.png"));
+        runtime.Step();
+        AutoplayResult result = pilot.Result();
+        Console.WriteLine($"reached={AutoplayResult.OutcomeName(result.Outcome)} shots={window.Shots}");
+        return result.Won ? 0 : 1;
     }
 }

@@ -24,68 +24,40 @@ internal static class CameraShots
         Directory.CreateDirectory(folder);
         using var runtime = new Runtime(new RuntimeOptions { Clock = new VirtualClock(1.0 / 60.0), InMemoryStore = true });
         runtime.Store.SetInt(StoredKeys.LevelUnlockMode(mode)!, 10);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Program.Width, Program.Height, "RoadHaul camera shots");
-        if (!Raylib.IsWindowReady())
+        using ShotWindow? window = ShotWindow.Open(runtime, "RoadHaul camera shots", "camera");
+        if (window is null) return 1;
+        AutoplayRun.StartGame(runtime, AdMode.NoFill);
+        var pilot = new Autopilot(runtime, new AutoplayTarget(mode, levelIndex));
+        var cameras = new List<ChaseCamera>();
+        var near = new List<Collider>();
+        long frame = 0, chased = 0, lastShot = -Gap;
+        while (pilot.Outcome == AutoplayOutcome.Running && frame < AutoplayRun.DefaultFrameLimit)
         {
-            Console.Error.WriteLine("camera: no window");
-            return 1;
-        }
-        int shots = 0;
-        try
-        {
-            using var presenter = new FramePresenter(runtime.Log);
-            string? pending = null;
-            runtime.Render = rt =>
+            pilot.Tick();
+            if (cameras.Count == 0 || !cameras[0].IsAlive())
             {
-                if (pending is null) return;
-                Raylib.BeginDrawing();
-                presenter.Draw(rt, Program.Width, Program.Height);
-                if (ScreenCapture.Capture(pending, out string why)) shots++;
-                else Console.Error.WriteLine($"{pending}: {why}");
-                Raylib.EndDrawing();
-                pending = null;
-            };
-            runtime.Services.ScreenWidth = Program.Width;
-            runtime.Services.ScreenHeight = Program.Height;
-            AutoplayRun.StartGame(runtime, AdMode.NoFill);
-            var pilot = new Autopilot(runtime, new AutoplayTarget(mode, levelIndex));
-            var cameras = new List<ChaseCamera>();
-            var near = new List<Collider>();
-            long frame = 0, chased = 0, lastShot = -Gap;
-            while (pilot.Outcome == AutoplayOutcome.Running && frame < AutoplayRun.DefaultFrameLimit)
-            {
-                pilot.Tick();
-                if (cameras.Count == 0 || !cameras[0].IsAlive())
-                {
-                    cameras.Clear();
-                    runtime.FindObjectsOfType(cameras);
-                }
-                ChaseCamera? chase = cameras.Count > 0 ? cameras[0] : null;
-                if (chase is not null && chase.ChaseEnabled && chase.Camera is { Enabled: true } && chase.Target is not null)
-                {
-                    if (++chased % ViewFrames == 0) chase.CycleView();
-                    near.Clear();
-                    Physics.OverlapSphere(chase.Transform.Position, Near, near, 1 << VehicleLayers.CameraBlocker, QueryTriggers.Ignore);
-                    if (near.Count > 0 && frame - lastShot >= Gap && shots < MaxShots)
-                    {
-                        lastShot = frame;
-                        Vector3 at = chase.Transform.Position;
-                        string name = string.Create(CultureInfo.InvariantCulture, $"cam-{mode}-{levelIndex}-{frame:00000}-{chase.View}-{near[0].GameObject.Name}.png");
-                        pending = Path.Combine(folder, name);
-                        Console.WriteLine($"{name} camera {at}");
-                    }
-                }
-                runtime.Step();
-                frame++;
+                cameras.Clear();
+                runtime.FindObjectsOfType(cameras);
             }
-            Console.WriteLine($"reached={AutoplayResult.OutcomeName(pilot.Result().Outcome)} shots={shots}");
-            return pilot.Result().Won ? 0 : 1;
+            ChaseCamera? chase = cameras.Count > 0 ? cameras[0] : null;
+            if (chase is not null && chase.ChaseEnabled && chase.Camera is { Enabled: true } && chase.Target is not null)
+            {
+                if (++chased % ViewFrames == 0) chase.CycleView();
+                near.Clear();
+                Physics.OverlapSphere(chase.Transform.Position, Near, near, 1 << VehicleLayers.CameraBlocker, QueryTriggers.Ignore);
+                if (near.Count > 0 && frame - lastShot >= Gap && window.Shots < MaxShots)
+                {
+                    lastShot = frame;
+                    Vector3 at = chase.Transform.Position;
+                    string name = string.Create(CultureInfo.InvariantCulture, $"cam-{mode}-{levelIndex}-{frame:00000}-{chase.View}-{near[0].GameObject.Name}.png");
+                    window.Take(Path.Combine(folder, name));
+                    Console.WriteLine($"{name} camera {at}");
+                }
+            }
+            runtime.Step();
+            frame++;
         }
-        finally
-        {
-            runtime.Render = null;
-            Raylib.CloseWindow();
-        }
+        Console.WriteLine($"reached={AutoplayResult.OutcomeName(pilot.Result().Outcome)} shots={window.Shots}");
+        return pilot.Result().Won ? 0 : 1;
     }
 }
