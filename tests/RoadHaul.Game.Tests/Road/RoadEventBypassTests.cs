@@ -22,17 +22,24 @@ public sealed class RoadEventBypassTests(ITestOutputHelper output)
 
     private static readonly Vector3 RigHalf = new(1.25f, 0.8f, 0.25f);
 
-    [Theory]
-    [MemberData(nameof(Files))]
-    public void No_rig_gets_past_a_road_event_beside_its_lanes(string file)
+    // The level's world as the scene builds it (roads, scenery, road events), stepped once so it stands.
+    private static (LevelFileData Level, Transform Root) BuildWorld(HeadlessHost host, string file)
     {
-        using var host = new HeadlessHost();
         VehicleLayers.Define();
         Assert.True(LevelFile.TryLoad(Path.Combine(ContentPaths.LevelsDirectory, file), out LevelFileData? level, out string error), error);
         var root = new GameObject("Level");
         WorldBuilder.Build(level!, root.Transform, new SceneMaterials());
         host.Step();
-        var network = new RoadNetwork(level!.Roads);
+        return (level!, root.Transform);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void No_rig_gets_past_a_road_event_beside_its_lanes(string file)
+    {
+        using var host = new HeadlessHost();
+        (LevelFileData level, Transform root) = BuildWorld(host, file);
+        var network = new RoadNetwork(level.Roads);
         var counts = new Dictionary<RoadEventType, int>();
         var hits = new List<Collider>(16);
         int lines = 0;
@@ -42,8 +49,8 @@ public sealed class RoadEventBypassTests(ITestOutputHelper output)
             counts[slot.Type] = ++n;
             if (slot.Type == RoadEventTypes.TrafficLight) continue;
             string name = slot.Kind + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Transform ev = root.Transform.Find(name) ?? throw new InvalidOperationException($"{file}: no {name}");
-            var site = new RoadEventSite(slot, name, root.Transform, new SceneMaterials(), new Dictionary<string, Mesh>(), network);
+            Transform ev = root.Find(name) ?? throw new InvalidOperationException($"{file}: no {name}");
+            var site = new RoadEventSite(slot, name, root, new SceneMaterials(), new Dictionary<string, Mesh>(), network);
             (float left, float right) = site.RoadAcross();
             Quaternion facing = slot.Pose.Rotation;
             Vector3 across = Vector3.Transform(Vector3.UnitX, facing), ahead = Vector3.Transform(Vector3.UnitZ, facing);
@@ -72,7 +79,7 @@ public sealed class RoadEventBypassTests(ITestOutputHelper output)
             }
         }
         output.WriteLine($"{file}: {lines} lines");
-        YardOnlyThroughItsGate(file, level, root.Transform, hits);
+        YardOnlyThroughItsGate(file, level, root, hits);
     }
 
     // Rigs driven straight at the end yard from all round it, over the fields, meet its rails before they are
@@ -134,14 +141,10 @@ public sealed class RoadEventBypassTests(ITestOutputHelper output)
     public void Nothing_of_the_scenery_stands_on_a_railway_track(string file)
     {
         using var host = new HeadlessHost();
-        VehicleLayers.Define();
-        Assert.True(LevelFile.TryLoad(Path.Combine(ContentPaths.LevelsDirectory, file), out LevelFileData? level, out string error), error);
-        var root = new GameObject("Level");
-        WorldBuilder.Build(level!, root.Transform, new SceneMaterials());
-        host.Step();
-        Transform scenery = root.Transform.Find("SceneryColliders")!;
+        (LevelFileData level, Transform root) = BuildWorld(host, file);
+        Transform scenery = root.Find("SceneryColliders")!;
         var hits = new List<Collider>(8);
-        foreach (RoadEventSlot slot in level!.RoadEvents.Slots.Where(s => s.Type == RoadEventTypes.RailwayCrossing))
+        foreach (RoadEventSlot slot in level.RoadEvents.Slots.Where(s => s.Type == RoadEventTypes.RailwayCrossing))
         {
             float length = slot.Get<RailwayCrossingSettings>().TrackLength;
             Vector3 along = Vector3.Transform(Vector3.UnitX, slot.Pose.Rotation);
